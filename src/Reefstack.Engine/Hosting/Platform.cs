@@ -1,0 +1,77 @@
+using Reefstack.Engine.Device;
+using Reefstack.Engine.Online;
+using Reefstack.Engine.Storage;
+using Reefstack.Engine.Timing;
+
+namespace Reefstack.Engine.Hosting;
+
+/// <summary>
+/// The one static door through which the game's static helpers reach the running host's services.
+/// The host fills it when it starts and <see cref="Reset"/> empties it; pure engine code takes its services as
+/// instances instead.
+/// </summary>
+public static class Platform
+{
+    private static ILog? log;
+    private static IWallClock? wallClock;
+    private static IKeyValueStore? store;
+    private static IAnalyticsService? analytics;
+    private static IRandomSource? random;
+    private static GameClock? clock;
+
+    /// <summary>The log. Before a host sets one, lines go to the console.</summary>
+    public static ILog Log
+    {
+        get => log ??= new ConsoleLog();
+        set => log = value;
+    }
+
+    /// <summary>The device clock. Before a host sets one, the real clock.</summary>
+    public static IWallClock WallClock
+    {
+        get => wallClock ??= new SystemWallClock();
+        set => wallClock = value;
+    }
+
+    /// <summary>The persistent key-value store. Before a host sets one, an in-memory store.</summary>
+    public static IKeyValueStore Store
+    {
+        get => store ??= new MemoryKeyValueStore();
+        set => store = value;
+    }
+
+    /// <summary>The analytics service. Before a host sets one, events are dropped.</summary>
+    public static IAnalyticsService Analytics
+    {
+        get => analytics ??= new NullAnalyticsService();
+        set => analytics = value;
+    }
+
+    /// <summary>The random source. Before a host sets one, a system-seeded source.</summary>
+    public static IRandomSource Random
+    {
+        get => random ??= new SeededRandom();
+        set => random = value;
+    }
+
+    /// <summary>The game clock. Before a host sets one, a clock that stays at zero.</summary>
+    public static GameClock Clock
+    {
+        get => clock ??= new GameClock();
+        set => clock = value;
+    }
+
+    /// <summary>The application identifier, as the store page and the data folder know the game.</summary>
+    public static string ApplicationId { get; set; } = "com.reefstack.game";
+
+    /// <summary>Forgets every service, so the next read gets the defaults.</summary>
+    public static void Reset()
+    {
+        log = null;
+        wallClock = null;
+        store = null;
+        analytics = null;
+        random = null;
+        clock = null;
+    }
+}

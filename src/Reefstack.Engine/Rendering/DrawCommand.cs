@@ -1,0 +1,26 @@
+namespace Reefstack.Engine.Rendering;
+
+/// <summary>One thing to paint on the logical screen (1080×1920 logical pixels, origin bottom left, y up).</summary>
+public struct DrawCommand
+{
+    /// <summary>What to paint.</summary>
+    public DrawKind Kind;
+
+    /// <summary>Where to paint, in logical pixels.</summary>
+    public RectF Rect;
+
+    /// <summary>The fill or text colour; the top colour of a gradient.</summary>
+    public Color32 Color;
+
+    /// <summary>The bottom colour of a gradient.</summary>
+    public Color32 Color2;
+
+    /// <summary>Corner rounding of a rectangle, 0 (square) to 1 (fully round).</summary>
+    public float Roundness;
+
+    /// <summary>The text of a text command.</summary>
+    public string? Text;
+
+    /// <summary>The text height in logical pixels.</summary>
+    public float FontSize;
+}

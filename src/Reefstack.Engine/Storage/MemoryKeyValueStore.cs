@@ -1,0 +1,84 @@
+namespace Reefstack.Engine.Storage;
+
+/// <summary>A key-value store that lives in memory only; the base of the file store and the store of headless tests.</summary>
+public class MemoryKeyValueStore : IKeyValueStore
+{
+    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+
+    /// <summary>Guards <see cref="Values"/>; subclasses that persist from another thread take it too.</summary>
+    protected object Gate { get; } = new();
+
+    /// <summary>The values held now. Callers hold <see cref="Gate"/> while they read or change it.</summary>
+    protected Dictionary<string, StoredValue> Values => values;
+
+    /// <inheritdoc />
+    public bool HasKey(string key)
+    {
+        lock (Gate)
+        {
+            return values.ContainsKey(key);
+        }
+    }
+
+    /// <inheritdoc />
+    public int GetInt(string key, int absent = 0)
+    {
+        lock (Gate)
+        {
+            return values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? v.IntValue : absent;
+        }
+    }
+
+    /// <inheritdoc />
+    public float GetFloat(string key, float absent = 0f)
+    {
+        lock (Gate)
+        {
+            return values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float ? v.FloatValue : absent;
+        }
+    }
+
+    /// <inheritdoc />
+    public string GetString(string key, string absent = "")
+    {
+        lock (Gate)
+        {
+            return values.TryGetValue(key, out var v) && v.Kind == StoredKind.String ? v.StringValue! : absent;
+        }
+    }
+
+    /// <inheritdoc />
+    public void SetInt(string key, int value) => Set(key, StoredValue.FromInt(value));
+
+    /// <inheritdoc />
+    public void SetFloat(string key, float value) => Set(key, StoredValue.FromFloat(value));
+
+    /// <inheritdoc />
+    public void SetString(string key, string value) => Set(key, StoredValue.FromString(value ?? string.Empty));
+
+    /// <inheritdoc />
+    public virtual void Flush()
+    {
+    }
+
+    /// <summary>Called after every change, with <see cref="Gate"/> released; a persisting store schedules its write here.</summary>
+    protected virtual void OnChanged()
+    {
+    }
+
+    private void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            if (values.TryGetValue(key, out var old) && old.Equals(value))
+            {
+                return;
+            }
+
+            values[key] = value;
+        }
+
+        OnChanged();
+    }
+}
