@@ -1,5 +1,6 @@
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Online;
+using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Timing;
 
@@ -18,6 +19,8 @@ public static class Platform
     private static IAnalyticsService? analytics;
     private static IRandomSource? random;
     private static GameClock? clock;
+    private static SceneManager? scenes;
+    private static ResourceLibrary? resources;
 
     /// <summary>The log. Before a host sets one, lines go to the console.</summary>
     public static ILog Log
@@ -61,6 +64,20 @@ public static class Platform
         set => clock = value;
     }
 
+    /// <summary>The running host's scene manager; reading it before a host starts is a programming error.</summary>
+    public static SceneManager Scenes
+    {
+        get => scenes ?? throw new InvalidOperationException("No host is running.");
+        set => scenes = value;
+    }
+
+    /// <summary>Resource loading by path. Before a host sets one, an empty library.</summary>
+    public static ResourceLibrary Resources
+    {
+        get => resources ??= new ResourceLibrary();
+        set => resources = value;
+    }
+
     /// <summary>The application identifier, as the store page and the data folder know the game.</summary>
     public static string ApplicationId { get; set; } = "com.reefstack.game";
 
@@ -73,5 +90,7 @@ public static class Platform
         analytics = null;
         random = null;
         clock = null;
+        scenes = null;
+        resources = null;
     }
 }

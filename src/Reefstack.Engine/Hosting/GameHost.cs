@@ -1,0 +1,198 @@
+using Reefstack.Engine.Rendering;
+using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Timing;
+
+namespace Reefstack.Engine.Hosting;
+
+/// <summary>
+/// Runs the game frame by frame. Each <see cref="Frame"/>: (1) the clock advances and input is delivered;
+/// (2) due start steps run; (3) per-frame steps run in creation order; (4) due delayed calls and resumed
+/// routines run; (5) tweens advance; a scene load asked during the frame happens; (6) the draw list is filled.
+/// The host publishes its services through <see cref="Platform"/> when it starts.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly List<Action> inputSystems = new();
+    private readonly List<Action> tweenSystems = new();
+    private bool started;
+    private bool quit;
+
+    /// <summary>Creates a host with <paramref name="services"/>; nothing runs until <see cref="Start"/>.</summary>
+    public GameHost(HostServices services)
+    {
+        Services = services ?? throw new ArgumentNullException(nameof(services));
+        Clock = new GameClock();
+        Scheduler = new Scheduler(Clock);
+        Scenes = new SceneManager(Clock, Scheduler);
+    }
+
+    /// <summary>The services the host was built with.</summary>
+    public HostServices Services { get; }
+
+    /// <summary>The game clock.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>Delayed calls and routines.</summary>
+    public Scheduler Scheduler { get; }
+
+    /// <summary>Scene loading and the component lifecycle.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>The paint commands of the last frame.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>True between a pause and the following resume.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>True once <see cref="Quit"/> has run.</summary>
+    public bool HasQuit => quit;
+
+    /// <summary>Adds a system that runs every frame at <paramref name="phase"/>.</summary>
+    public void AddSystem(FramePhase phase, Action tick)
+    {
+        ArgumentNullException.ThrowIfNull(tick);
+        (phase == FramePhase.Input ? inputSystems : tweenSystems).Add(tick);
+    }
+
+    /// <summary>Publishes the services through <see cref="Platform"/> and loads the scene with <paramref name="buildIndex"/>.</summary>
+    public void Start(int buildIndex = 0)
+    {
+        if (started)
+        {
+            throw new InvalidOperationException("The host has already started.");
+        }
+
+        started = true;
+        Publish();
+        Scenes.LoadScene(buildIndex);
+    }
+
+    /// <summary>Runs one whole frame that took <paramref name="realSeconds"/> of real time.</summary>
+    public void Frame(float realSeconds)
+    {
+        if (!started || quit)
+        {
+            return;
+        }
+
+        Clock.Advance(realSeconds);
+        Scenes.BeginFrame();
+        try
+        {
+            RunAll(inputSystems);
+            Scenes.RunStarts();
+            Scenes.RunUpdates();
+            Scheduler.Run();
+            RunAll(tweenSystems);
+        }
+        finally
+        {
+            Scenes.EndFrame();
+        }
+
+        FillDrawList();
+    }
+
+    /// <summary>Sends the application pause (true) or resume (false) notification; pausing flushes the store.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!started || quit || paused == IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        Scenes.BroadcastPause(paused);
+        if (paused)
+        {
+            Services.Store.Flush();
+        }
+    }
+
+    /// <summary>Tells the host the window gained or lost the focus; losing it flushes the store.</summary>
+    public void NotifyFocus(bool focused)
+    {
+        if (started && !quit && !focused)
+        {
+            Services.Store.Flush();
+        }
+    }
+
+    /// <summary>Sends the quit notification once, unloads every scene and flushes the store.</summary>
+    public void Quit()
+    {
+        if (quit)
+        {
+            return;
+        }
+
+        quit = true;
+        if (started)
+        {
+            Scenes.BroadcastQuit();
+            Scenes.UnloadAll();
+        }
+
+        Services.Store.Flush();
+    }
+
+    private static void RunAll(List<Action> systems)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i]();
+        }
+    }
+
+    private void Publish()
+    {
+        Platform.Log = Services.Log;
+        Platform.WallClock = Services.WallClock;
+        Platform.Store = Services.Store;
+        Platform.Analytics = Services.Analytics;
+        Platform.Random = Services.Random;
+        Platform.Clock = Clock;
+        Platform.Scenes = Scenes;
+        Platform.Resources = Services.Resources;
+    }
+
+    private void FillDrawList()
+    {
+        DrawList.Clear();
+        if (Scenes.ActiveScene is { } scene)
+        {
+            for (var i = 0; i < scene.RootCount; i++)
+            {
+                Draw(scene.GetRoot(i));
+            }
+        }
+
+        var persistent = Scenes.PersistentScene;
+        for (var i = 0; i < persistent.RootCount; i++)
+        {
+            Draw(persistent.GetRoot(i));
+        }
+    }
+
+    private void Draw(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            var c = obj.GetComponentAt(i);
+            if (c is IDrawable drawable && c.Enabled && !c.IsDestroyed)
+            {
+                drawable.Draw(DrawList);
+            }
+        }
+
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            Draw(obj.Transform.GetChild(i).SceneObject);
+        }
+    }
+}
