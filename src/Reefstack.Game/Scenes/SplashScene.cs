@@ -1,0 +1,20 @@
+using Reefstack.Engine.Scenes;
+using Reefstack.Game.Art;
+using Reefstack.Game.Frame;
+
+namespace Reefstack.Game.Scenes;
+
+/// <summary>The first scene: the splash, which hands over to the game scene after a second.</summary>
+public static class SplashScene
+{
+    /// <summary>Build index of the splash scene.</summary>
+    public const int BuildIndex = 0;
+
+    /// <summary>Builds the splash scene's objects.</summary>
+    public static void Build(Scene scene)
+    {
+        var splash = scene.CreateObject("Splash");
+        splash.AddComponent<SplashView>();
+        splash.AddComponent<Splash>();
+    }
+}
