@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Reefstack.Engine.Storage;
 
 /// <summary>A key-value store that lives in memory only; the base of the file store and the store of headless tests.</summary>
@@ -61,7 +63,10 @@ public class MemoryKeyValueStore : IKeyValueStore
     {
     }
 
-    /// <summary>Called after every change, with <see cref="Gate"/> released; a persisting store schedules its write here.</summary>
+    /// <summary>
+    /// Called after every change that alters a value, with <see cref="Gate"/> held; a persisting store schedules its write here.
+    /// It runs on the caller's thread, so it must be quick and must not touch the disk.
+    /// </summary>
     protected virtual void OnChanged()
     {
     }
@@ -71,14 +76,15 @@ public class MemoryKeyValueStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         lock (Gate)
         {
-            if (values.TryGetValue(key, out var old) && old.Equals(value))
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out var existed);
+            if (existed && slot.Equals(value))
             {
+                // The same value again (the wallet re-saving an unchanged balance) is not a change and costs no write.
                 return;
             }
 
-            values[key] = value;
+            slot = value;
+            OnChanged();
         }
-
-        OnChanged();
     }
 }

@@ -1,0 +1,515 @@
+using System.Buffers;
+using System.Diagnostics;
+using System.Globalization;
+using Reefstack.Engine.Device;
+
+namespace Reefstack.Engine.Storage;
+
+/// <summary>
+/// The key-value store kept in one JSON file in the data folder, written by a background thread.
+/// <para>
+/// Layout of the file (no whitespace, keys in ordinal order, non-ASCII escaped):
+/// <c>{"version":1,"values":{"gameGem":{"i":3},"gameOxi":{"f":12.5},"upgradeData":{"s":"..."}},"sha256":"..."}</c>.
+/// Each key holds an object with exactly one member whose name is its kind: "i" a 32-bit int, "f" a finite 32-bit
+/// float, "s" a string. "sha256" is the lower-case hex SHA-256 of every byte before <c>,"sha256"</c>. A file is valid
+/// only when it is exactly this: strict JSON, members in this order, version 1, no unknown member or kind, no duplicate
+/// key, every number in range and finite, nothing after the document, and a matching checksum.
+/// </para>
+/// <para>
+/// Writing: the document goes to "save.json.tmp" in the same folder, is flushed to disk, renamed over "save.json",
+/// and the folder is flushed. At most once per <see cref="FileStoreOptions.BackupInterval"/> (and at the first write
+/// of each run) the old save is first rotated into "save.json.bak1" … "save.json.bakN", newest first.
+/// Loading tries "save.json", then a valid "save.json.tmp", then the backups newest first; a bad main file is moved
+/// aside to "save.json.corrupt-&lt;UTC time&gt;" and one error line is logged.
+/// </para>
+/// </summary>
+public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
+{
+    private readonly ILog log;
+    private readonly string folder;
+    private readonly string tempPath;
+    private readonly string[] backupPaths;
+    private readonly long writeDelayTicks;
+    private readonly long retryDelayTicks;
+    private readonly long backupIntervalTicks;
+    private readonly Thread writer;
+    private readonly ArrayBufferWriter<byte> document = new(4096);
+    private KeyValuePair<string, StoredValue>[] snapshot = new KeyValuePair<string, StoredValue>[64];
+
+    // Everything below is guarded by Gate. Versions count changes; a write persists the version it snapshotted.
+    private long version;
+    private long persistedVersion;
+    private bool dirty;
+    private long dirtySince;
+    private long retryAfter;
+    private bool flushRequested;
+    private bool stopping;
+    private bool disposed;
+    private long attemptsStarted;
+    private long lastFailedAttempt;
+    private int writeAttempts;
+    private int writesSucceeded;
+
+    // Used by the writer thread only.
+    private long lastRotation;
+    private bool failing;
+
+    /// <summary>
+    /// Opens the store in <paramref name="dataFolder"/> (created if missing), loading the newest valid save or backup
+    /// on the calling thread, and starts the background writer. Problems with the files are logged, never thrown;
+    /// only a folder that cannot be created throws its IO error.
+    /// </summary>
+    public FileKeyValueStore(string dataFolder, ILog log, FileStoreOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        ArgumentNullException.ThrowIfNull(log);
+        options ??= new FileStoreOptions();
+        if (string.IsNullOrWhiteSpace(options.FileName) || Path.GetFileName(options.FileName) != options.FileName)
+        {
+            throw new ArgumentException("The save file name must be a bare file name.", nameof(options));
+        }
+
+        ArgumentOutOfRangeException.ThrowIfNegative(options.BackupCount, nameof(options));
+        this.log = log;
+        folder = Path.GetFullPath(dataFolder);
+        FilePath = Path.Combine(folder, options.FileName);
+        tempPath = FilePath + ".tmp";
+        backupPaths = new string[options.BackupCount];
+        for (var i = 0; i < backupPaths.Length; i++)
+        {
+            backupPaths[i] = FilePath + ".bak" + (i + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
+        writeDelayTicks = ToTicks(options.WriteDelay);
+        retryDelayTicks = ToTicks(options.RetryDelay);
+        backupIntervalTicks = ToTicks(options.BackupInterval);
+
+        Directory.CreateDirectory(folder);
+        var needsRewrite = Load();
+        if (needsRewrite)
+        {
+            // Loaded from a temp file or a backup: write a sound main file again soon.
+            lock (Gate)
+            {
+                OnChanged();
+            }
+        }
+
+        writer = new Thread(WriterLoop) { IsBackground = true, Name = "Reefstack store writer" };
+        writer.Start();
+    }
+
+    /// <summary>The full path of the main save file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>True while some change in memory has not yet been written to disk.</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return version != persistedVersion;
+            }
+        }
+    }
+
+    /// <summary>Write attempts made so far, successful or not.</summary>
+    internal int WriteAttempts
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return writeAttempts;
+            }
+        }
+    }
+
+    /// <summary>Writes that reached the disk so far.</summary>
+    internal int WritesSucceeded
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return writesSucceeded;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes every pending change now and returns once it is on disk, or once a write begun after this call has
+    /// failed (the failure is logged and retried later). Returns at once when nothing is pending or after Dispose.
+    /// </summary>
+    public override void Flush()
+    {
+        lock (Gate)
+        {
+            if (stopping || version == persistedVersion)
+            {
+                return;
+            }
+
+            var target = version;
+            var startedBefore = attemptsStarted;
+            flushRequested = true;
+            Monitor.PulseAll(Gate);
+            while (persistedVersion < target && lastFailedAttempt <= startedBefore && !stopping)
+            {
+                Monitor.Wait(Gate);
+            }
+        }
+    }
+
+    /// <summary>Flushes pending changes and stops the writer. Later changes stay in memory only.</summary>
+    public void Dispose()
+    {
+        lock (Gate)
+        {
+            if (disposed)
+            {
+                return;
+            }
+
+            disposed = true;
+        }
+
+        Flush();
+        lock (Gate)
+        {
+            stopping = true;
+            Monitor.PulseAll(Gate);
+        }
+
+        writer.Join();
+    }
+
+    /// <inheritdoc />
+    protected override void OnChanged()
+    {
+        version++;
+        if (!dirty)
+        {
+            dirty = true;
+            dirtySince = Stopwatch.GetTimestamp();
+            Monitor.PulseAll(Gate);
+        }
+    }
+
+    private static long ToTicks(TimeSpan span) => (long)(Math.Clamp(span.TotalSeconds, 0, 86400) * Stopwatch.Frequency);
+
+    private bool Load()
+    {
+        var mainExists = File.Exists(FilePath);
+        string mainProblem = string.Empty;
+        if (mainExists)
+        {
+            var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            if (TryReadFile(FilePath, values, out mainProblem))
+            {
+                Adopt(values);
+                return false;
+            }
+        }
+
+        string? source = null;
+        Dictionary<string, StoredValue>? loaded = null;
+        var badBackups = 0;
+        var candidates = new List<string>(backupPaths.Length + 1) { tempPath };
+        candidates.AddRange(backupPaths);
+        foreach (var candidate in candidates)
+        {
+            if (!File.Exists(candidate))
+            {
+                continue;
+            }
+
+            var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            if (TryReadFile(candidate, values, out _))
+            {
+                source = candidate;
+                loaded = values;
+                break;
+            }
+
+            if (candidate != tempPath)
+            {
+                badBackups++;
+            }
+        }
+
+        if (loaded != null)
+        {
+            Adopt(loaded);
+        }
+
+        if (mainExists)
+        {
+            var aside = MoveAside();
+            var fallback = source != null ? $"{source} was loaded instead" : "no valid backup was found, so the game starts from an empty save";
+            log.Error($"The save file {FilePath} could not be loaded ({mainProblem}); it was {aside} and {fallback}.");
+        }
+        else if (source == tempPath)
+        {
+            log.Info($"The last save was interrupted before it was renamed; loaded it from {tempPath}.");
+        }
+        else if (source != null)
+        {
+            log.Error($"The save file {FilePath} is missing; loaded the backup {source}.");
+        }
+        else if (badBackups > 0)
+        {
+            log.Error($"The save file {FilePath} is missing and no backup beside it could be read; the game starts from an empty save.");
+        }
+
+        // A lone unfinished temp file is the very first save of a game, cut short: nothing was lost worth an error.
+        return source != null;
+    }
+
+    private static bool TryReadFile(string path, Dictionary<string, StoredValue> values, out string problem)
+    {
+        try
+        {
+            if (new FileInfo(path).Length > SaveFileFormat.MaxFileBytes)
+            {
+                problem = "the file is too large";
+                return false;
+            }
+
+            return SaveFileFormat.TryRead(File.ReadAllBytes(path), values, out problem);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = "it could not be read: " + ex.Message;
+            return false;
+        }
+    }
+
+    private void Adopt(Dictionary<string, StoredValue> loaded)
+    {
+        lock (Gate)
+        {
+            foreach (var (key, value) in loaded)
+            {
+                Values[key] = value;
+            }
+        }
+    }
+
+    private string MoveAside()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = $"{FilePath}.corrupt-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        }
+
+        try
+        {
+            File.Move(FilePath, aside);
+            return "kept as " + aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return "left in place (it could not be moved aside: " + ex.Message + ")";
+        }
+    }
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            int count;
+            long snapshotVersion;
+            long attempt;
+            long snapshotTime;
+            lock (Gate)
+            {
+                if (!WaitForWork())
+                {
+                    return;
+                }
+
+                flushRequested = false;
+                snapshotVersion = version;
+                attempt = ++attemptsStarted;
+                snapshotTime = Stopwatch.GetTimestamp();
+                count = TakeSnapshot();
+            }
+
+            var ok = TryWrite(count, out var error);
+            Array.Clear(snapshot, 0, count);
+            Report(ok, error);
+
+            lock (Gate)
+            {
+                writeAttempts++;
+                if (ok)
+                {
+                    writesSucceeded++;
+                    persistedVersion = snapshotVersion;
+                    dirty = version != persistedVersion;
+                    retryAfter = 0;
+
+                    // Changes made while writing wait their own delay, so a steady stream of changes is written
+                    // once per delay rather than back to back.
+                    dirtySince = snapshotTime;
+                }
+                else
+                {
+                    lastFailedAttempt = attempt;
+                    retryAfter = Stopwatch.GetTimestamp() + retryDelayTicks;
+                }
+
+                Monitor.PulseAll(Gate);
+            }
+        }
+    }
+
+    // Called with Gate held. Returns false when the writer should stop.
+    private bool WaitForWork()
+    {
+        while (true)
+        {
+            if (stopping)
+            {
+                return false;
+            }
+
+            if (!dirty)
+            {
+                Monitor.Wait(Gate);
+                continue;
+            }
+
+            if (flushRequested)
+            {
+                return true;
+            }
+
+            var due = Math.Max(dirtySince + writeDelayTicks, retryAfter);
+            var wait = due - Stopwatch.GetTimestamp();
+            if (wait <= 0)
+            {
+                return true;
+            }
+
+            Monitor.Wait(Gate, TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency) + TimeSpan.FromMilliseconds(1));
+        }
+    }
+
+    // Called with Gate held: copies the values so the file is built without holding up the game.
+    private int TakeSnapshot()
+    {
+        var values = Values;
+        if (snapshot.Length < values.Count)
+        {
+            snapshot = new KeyValuePair<string, StoredValue>[Math.Max(values.Count, snapshot.Length * 2)];
+        }
+
+        var count = 0;
+        foreach (var entry in values)
+        {
+            snapshot[count++] = entry;
+        }
+
+        return count;
+    }
+
+    private bool TryWrite(int count, out Exception? error)
+    {
+        error = null;
+        try
+        {
+            Array.Sort(snapshot, 0, count, KeyOrder.Instance);
+            document.ResetWrittenCount();
+            SaveFileFormat.Write(document, snapshot.AsSpan(0, count));
+
+            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(document.WrittenSpan);
+                stream.Flush(flushToDisk: true);
+            }
+
+            var now = Stopwatch.GetTimestamp();
+            if (backupPaths.Length > 0 && (lastRotation == 0 || now - lastRotation >= backupIntervalTicks))
+            {
+                RotateBackups();
+                lastRotation = now;
+            }
+
+            File.Move(tempPath, FilePath, overwrite: true);
+            DirectorySync.TryFlush(folder);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            // The writer thread must survive anything: the old save stays and the write is retried.
+            error = ex;
+            TryDeleteTemp();
+            return false;
+        }
+    }
+
+    // Each step is an atomic rename; a kill between the last two leaves only the temp file, which loading prefers.
+    private void RotateBackups()
+    {
+        for (var i = backupPaths.Length - 1; i > 0; i--)
+        {
+            if (File.Exists(backupPaths[i - 1]))
+            {
+                File.Move(backupPaths[i - 1], backupPaths[i], overwrite: true);
+            }
+        }
+
+        if (File.Exists(FilePath))
+        {
+            File.Move(FilePath, backupPaths[0], overwrite: true);
+        }
+    }
+
+    private void TryDeleteTemp()
+    {
+        try
+        {
+            if (File.Exists(tempPath))
+            {
+                File.Delete(tempPath);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temp file is harmless: the next write replaces it and loading checks it.
+        }
+    }
+
+    private void Report(bool ok, Exception? error)
+    {
+        if (ok)
+        {
+            if (failing)
+            {
+                failing = false;
+                log.Info($"The game is saved again to {FilePath}.");
+            }
+
+            return;
+        }
+
+        if (!failing)
+        {
+            failing = true;
+            log.Error($"Could not save the game to {FilePath} ({error?.Message}); the previous save is kept and saving will be retried.");
+        }
+    }
+
+    private sealed class KeyOrder : IComparer<KeyValuePair<string, StoredValue>>
+    {
+        public static readonly KeyOrder Instance = new();
+
+        public int Compare(KeyValuePair<string, StoredValue> x, KeyValuePair<string, StoredValue> y) =>
+            string.CompareOrdinal(x.Key, y.Key);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Reefstack.Engine.Storage;
+
+/// <summary>The file name and timings of a <see cref="FileKeyValueStore"/>; the defaults are the game's.</summary>
+public sealed class FileStoreOptions
+{
+    /// <summary>The save file's name inside the data folder (default "save.json"); a bare name, no folders.</summary>
+    public string FileName { get; init; } = "save.json";
+
+    /// <summary>How long the writer gathers changes after the first one before it writes them (default 0.5 seconds).</summary>
+    public TimeSpan WriteDelay { get; init; } = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>How long the writer waits after a failed write before it tries again (default 5 seconds).</summary>
+    public TimeSpan RetryDelay { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>The shortest time between two backup rotations (default 60 seconds); the first write of a run always rotates.</summary>
+    public TimeSpan BackupInterval { get; init; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>How many rotating backups are kept beside the save (default 3; 0 keeps none).</summary>
+    public int BackupCount { get; init; } = 3;
+}
