@@ -1,0 +1,205 @@
+using System.Globalization;
+using Reefstack.Engine.Hosting;
+using Reefstack.Engine.Storage;
+using Reefstack.Game.Frame;
+using Reefstack.Game.Rewards;
+
+namespace Reefstack.Game.State;
+
+/// <summary>
+/// The typed door to every saved value. Nothing is cached: each getter reads the store and each setter writes it
+/// at once. A missing key, or one holding another kind of value, reads as the value's absent value.
+/// </summary>
+public static class GameData
+{
+    private const string ClaimOnlineRewardPrefix = "claimed_online_reward";
+
+    private static IKeyValueStore Store => Platform.Store;
+
+    /// <summary>Sound effects on; absent reads on.</summary>
+    public static bool soundOn
+    {
+        get => GetBool(KeynameData.keySound, true);
+        set => SetBool(KeynameData.keySound, value);
+    }
+
+    /// <summary>Vibration on; absent reads on.</summary>
+    public static bool vibrateOn
+    {
+        get => GetBool(KeynameData.keyVibrate, true);
+        set => SetBool(KeynameData.keyVibrate, value);
+    }
+
+    /// <summary>Music switch; absent reads on.</summary>
+    public static bool musicOn
+    {
+        get => GetBool(KeynameData.keyMusic, true);
+        set => SetBool(KeynameData.keyMusic, value);
+    }
+
+    /// <summary>Seconds played since the last daily reset; absent reads 0.</summary>
+    public static int playtimeSecond
+    {
+        get => Store.GetInt(KeynameData.playtimeSecond, 0);
+        set => Store.SetInt(KeynameData.playtimeSecond, value);
+    }
+
+    /// <summary>Current game level; absent reads 1.</summary>
+    public static int gameLevel
+    {
+        get => Store.GetInt(KeynameData.gameLevel, 1);
+        set => Store.SetInt(KeynameData.gameLevel, value);
+    }
+
+    /// <summary>Gem balance; absent reads 0.</summary>
+    public static int gameGem
+    {
+        get => Store.GetInt(KeynameData.gameGem, 0);
+        set => Store.SetInt(KeynameData.gameGem, value);
+    }
+
+    /// <summary>Oxi balance; absent reads 0.</summary>
+    public static float gameOxi
+    {
+        get => Store.GetFloat(KeynameData.gameOxi, 0f);
+        set => Store.SetFloat(KeynameData.gameOxi, value);
+    }
+
+    /// <summary>The fish upgrade record as JSON text; absent reads empty.</summary>
+    public static string upgradeData
+    {
+        get => Store.GetString(KeynameData.upgradeData, "");
+        set => Store.SetString(KeynameData.upgradeData, value);
+    }
+
+    /// <summary>Day string of the last daily check; absent reads empty.</summary>
+    public static string lastDate
+    {
+        get => Store.GetString(KeynameData.keyLastDate, "");
+        set => Store.SetString(KeynameData.keyLastDate, value);
+    }
+
+    /// <summary>Days on which the daily reward was offered so far; absent reads 0.</summary>
+    public static int dayCount
+    {
+        get => Store.GetInt(KeynameData.keyDayCount, 0);
+        set => Store.SetInt(KeynameData.keyDayCount, value);
+    }
+
+    /// <summary>x3 booster duration in seconds; absent reads 10.</summary>
+    public static int featureDurationX3
+    {
+        get => Store.GetInt(KeynameData.featureDurationX3, 10);
+        set => Store.SetInt(KeynameData.featureDurationX3, value);
+    }
+
+    /// <summary>Auto-tap booster duration in seconds; absent reads 10.</summary>
+    public static int featureDurationAutoTap
+    {
+        get => Store.GetInt(KeynameData.featureDurationAutoTap, 10);
+        set => Store.SetInt(KeynameData.featureDurationAutoTap, value);
+    }
+
+    /// <summary>Seconds of income that time travel pays; absent reads 10.</summary>
+    public static int featureDurationTimeTravel
+    {
+        get => Store.GetInt(KeynameData.featureDurationTimeTravel, 10);
+        set => Store.SetInt(KeynameData.featureDurationTimeTravel, value);
+    }
+
+    /// <summary>Most seconds of absence the offline reward pays; absent reads 60.</summary>
+    public static int featureDurationOfflineTime
+    {
+        get => Store.GetInt(KeynameData.featureDurationOfflineTime, 60);
+        set => Store.SetInt(KeynameData.featureDurationOfflineTime, value);
+    }
+
+    /// <summary>Level-ups today, up to the mission target; a write above the target is ignored.</summary>
+    public static int questCountLevelup
+    {
+        get => Store.GetInt(KeynameData.keyQuestCountLevelup, 0);
+        set => SetCapped(KeynameData.keyQuestCountLevelup, value, GameConst.questCountLevelup);
+    }
+
+    /// <summary>Fish taps today, up to the mission target; a write above the target is ignored.</summary>
+    public static int questCountTapFish
+    {
+        get => Store.GetInt(KeynameData.keyQuestCountTapFish, 0);
+        set => SetCapped(KeynameData.keyQuestCountTapFish, value, GameConst.questCountTapFish);
+    }
+
+    /// <summary>Fish upgrades today, up to the mission target; a write above the target is ignored.</summary>
+    public static int questCountFishUpgrade
+    {
+        get => Store.GetInt(KeynameData.keyQuestCountFishUpgrade, 0);
+        set => SetCapped(KeynameData.keyQuestCountFishUpgrade, value, GameConst.questCountFishUpgrade);
+    }
+
+    /// <summary>Lucky spins today, up to the mission target; a write above the target is ignored.</summary>
+    public static int questCountSpin
+    {
+        get => Store.GetInt(KeynameData.keyQuestCountSpin, 0);
+        set => SetCapped(KeynameData.keyQuestCountSpin, value, GameConst.questCountLuckySpin);
+    }
+
+    /// <summary>x3 uses today, up to the mission target; a write above the target is ignored.</summary>
+    public static int questCountX3
+    {
+        get => Store.GetInt(KeynameData.keyQuestCountX3, 0);
+        set => SetCapped(KeynameData.keyQuestCountX3, value, GameConst.questCountX3);
+    }
+
+    /// <summary>Auto-tap uses today, up to the mission target; a write above the target is ignored.</summary>
+    public static int questCountAutoTap
+    {
+        get => Store.GetInt(KeynameData.keyQuestCountAutoTap, 0);
+        set => SetCapped(KeynameData.keyQuestCountAutoTap, value, GameConst.questCountAutoTap);
+    }
+
+    /// <summary>Time-travel uses today, up to the mission target; a write above the target is ignored.</summary>
+    public static int questCountTimeTravel
+    {
+        get => Store.GetInt(KeynameData.keyQuestCountTimeTravel, 0);
+        set => SetCapped(KeynameData.keyQuestCountTimeTravel, value, GameConst.questCountTimeTravel);
+    }
+
+    /// <summary>The current time in whole Unix seconds, as <see cref="Utilities.GetCurrentTimestamp"/> gives it.</summary>
+    public static int GetCurrentTimestamp() => Utilities.GetCurrentTimestamp();
+
+    /// <summary>Remembers now as the moment the player last left the game.</summary>
+    public static void SaveLastTime() => Store.SetInt(KeynameData.lastTimestampOnline, GetCurrentTimestamp());
+
+    /// <summary>Unix seconds of the last pause or quit; now when the game has never been left.</summary>
+    public static int GetLastTime() => Store.GetInt(KeynameData.lastTimestampOnline, GetCurrentTimestamp());
+
+    /// <summary>True when the mission's reward was claimed since the last daily reset.</summary>
+    public static bool IsClaimQuest(QuestType questType) => GetBool(ClaimQuestKey(questType), false);
+
+    /// <summary>Saves whether the mission's reward was claimed today.</summary>
+    public static void SetClaimQuest(QuestType questType, bool isClaimed) => SetBool(ClaimQuestKey(questType), isClaimed);
+
+    /// <summary>True when the playtime-reward node was claimed since the last daily reset.</summary>
+    public static bool IsClaimOnlineReward(int nodeIndex) => GetBool(ClaimOnlineRewardKey(nodeIndex), false);
+
+    /// <summary>Saves whether the playtime-reward node was claimed today.</summary>
+    public static void SetClaimOnlineReward(int nodeIndex, bool isClaimed) => SetBool(ClaimOnlineRewardKey(nodeIndex), isClaimed);
+
+    private static string ClaimQuestKey(QuestType questType) => KeynameData.keynameDataClaimed + questType.ToString();
+
+    private static string ClaimOnlineRewardKey(int nodeIndex) =>
+        ClaimOnlineRewardPrefix + nodeIndex.ToString(CultureInfo.InvariantCulture);
+
+    private static bool GetBool(string key, bool absent) => Store.GetInt(key, absent ? 1 : 0) == 1;
+
+    private static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+
+    private static void SetCapped(string key, int value, int cap)
+    {
+        if (value > cap)
+        {
+            return;
+        }
+
+        Store.SetInt(key, value);
+    }
+}

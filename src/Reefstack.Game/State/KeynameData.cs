@@ -1,0 +1,77 @@
+namespace Reefstack.Game.State;
+
+/// <summary>The names of the saved keys, and the name of the fish animator's level parameter.</summary>
+public static class KeynameData
+{
+    /// <summary>Sound effects switch.</summary>
+    public const string keySound = "keySound";
+
+    /// <summary>Vibration switch.</summary>
+    public const string keyVibrate = "keyVibrate";
+
+    /// <summary>Music switch.</summary>
+    public const string keyMusic = "keyMusic";
+
+    /// <summary>Not a saved key: the fish animator's integer parameter that picks a fish's look.</summary>
+    public const string levelAnimation = "level";
+
+    /// <summary>Current game level.</summary>
+    public const string gameLevel = "gameLevel";
+
+    /// <summary>Seconds played since the last daily reset.</summary>
+    public const string playtimeSecond = "playtimeSecond";
+
+    /// <summary>Oxi balance.</summary>
+    public const string gameOxi = "gameOxi";
+
+    /// <summary>Gem balance.</summary>
+    public const string gameGem = "gameGem";
+
+    /// <summary>The fish upgrade record as JSON text.</summary>
+    public const string upgradeData = "upgradeData";
+
+    /// <summary>Day string of the last daily check.</summary>
+    public const string keyLastDate = "keyLastDate";
+
+    /// <summary>Days on which the daily reward was offered.</summary>
+    public const string keyDayCount = "keyDayCount";
+
+    /// <summary>x3 booster duration.</summary>
+    public const string featureDurationX3 = "featureDurationX3";
+
+    /// <summary>Auto-tap booster duration.</summary>
+    public const string featureDurationAutoTap = "featureDurationAutoTap";
+
+    /// <summary>Seconds of income paid by time travel.</summary>
+    public const string featureDurationTimeTravel = "featureDurationTimeTravel";
+
+    /// <summary>Most seconds of absence paid by the offline reward.</summary>
+    public const string featureDurationOfflineTime = "featureDurationOfflineTime";
+
+    /// <summary>Unix seconds of the last pause or quit.</summary>
+    public const string lastTimestampOnline = "lastTimestampOnline";
+
+    /// <summary>Level-up mission counter.</summary>
+    public const string keyQuestCountLevelup = "keyQuestCountLevelup";
+
+    /// <summary>Tap-fish mission counter.</summary>
+    public const string keyQuestCountTapFish = "keyQuestCountTapFish";
+
+    /// <summary>Lucky-spin mission counter.</summary>
+    public const string keyQuestCountSpin = "keyQuestCountSpin";
+
+    /// <summary>Fish-upgrade mission counter.</summary>
+    public const string keyQuestCountFishUpgrade = "keyQuestCountFishUpgrade";
+
+    /// <summary>x3 mission counter.</summary>
+    public const string keyQuestCountX3 = "keyQuestCountX3";
+
+    /// <summary>Auto-tap mission counter.</summary>
+    public const string keyQuestCountAutoTap = "keyQuestCountAutoTap";
+
+    /// <summary>Time-travel mission counter.</summary>
+    public const string keyQuestCountTimeTravel = "keyQuestCountTimeTravel";
+
+    /// <summary>Prefix of the mission claim flags; the mission's name follows it.</summary>
+    public const string keynameDataClaimed = "keynameDataClaimed";
+}
