@@ -23,4 +23,19 @@ public struct DrawCommand
 
     /// <summary>The text height in logical pixels.</summary>
     public float FontSize;
+
+    /// <summary>Where the text sits in its rectangle.</summary>
+    public TextAlignment Alignment;
+
+    /// <summary>The colour of the text's soft outline; fully transparent for none.</summary>
+    public Color32 OutlineColor;
+
+    /// <summary>The texture of a triangles command; null paints the tint alone.</summary>
+    public Texture? Texture;
+
+    /// <summary>The first vertex of a triangles command in <see cref="DrawList.Vertices"/>.</summary>
+    public int VertexStart;
+
+    /// <summary>How many vertices a triangles command uses (a multiple of three).</summary>
+    public int VertexCount;
 }

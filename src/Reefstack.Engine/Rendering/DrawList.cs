@@ -13,9 +13,15 @@ public sealed class DrawList
     public const float LogicalHeight = 1920f;
 
     private DrawCommand[] commands = new DrawCommand[64];
+    private DrawVertex[] vertices = new DrawVertex[1024];
+    private int vertexCount;
+    private int clipDepth;
 
     /// <summary>How many commands the frame holds.</summary>
     public int Count { get; private set; }
+
+    /// <summary>A displacement of the whole picture in logical pixels (the screen shake); zero when still.</summary>
+    public System.Numerics.Vector2 Offset { get; set; }
 
     /// <summary>The colour the whole window is cleared to, letterbox bars included.</summary>
     public Color32 ClearColor { get; set; } = new(4, 18, 38);
@@ -23,8 +29,22 @@ public sealed class DrawList
     /// <summary>The command at <paramref name="index"/>, by reference.</summary>
     public ref readonly DrawCommand this[int index] => ref commands[index];
 
-    /// <summary>Forgets every command, keeping the storage.</summary>
-    public void Clear() => Count = 0;
+    /// <summary>How many vertices the frame's triangles use.</summary>
+    public int VertexCount => vertexCount;
+
+    /// <summary>The vertices of the frame's triangles; only the first <see cref="VertexCount"/> are in use.</summary>
+    public ReadOnlySpan<DrawVertex> Vertices => vertices.AsSpan(0, vertexCount);
+
+    /// <summary>How many clips are open.</summary>
+    public int ClipDepth => clipDepth;
+
+    /// <summary>Forgets every command and vertex, keeping the storage.</summary>
+    public void Clear()
+    {
+        Count = 0;
+        vertexCount = 0;
+        clipDepth = 0;
+    }
 
     /// <summary>Adds a filled rectangle.</summary>
     public void Rectangle(RectF rect, Color32 color, float roundness = 0f) =>
@@ -41,6 +61,79 @@ public sealed class DrawList
     /// <summary>Adds a line of text centred in <paramref name="rect"/>, <paramref name="fontSize"/> logical pixels tall.</summary>
     public void Text(RectF rect, string text, float fontSize, Color32 color) =>
         Add(new DrawCommand { Kind = DrawKind.Text, Rect = rect, Text = text, FontSize = fontSize, Color = color });
+
+    /// <summary>Adds a line of text placed in <paramref name="rect"/> by <paramref name="alignment"/>, with a soft outline unless <paramref name="outline"/> is transparent.</summary>
+    public void Text(RectF rect, string text, float fontSize, Color32 color, TextAlignment alignment, Color32 outline) =>
+        Add(new DrawCommand { Kind = DrawKind.Text, Rect = rect, Text = text, FontSize = fontSize, Color = color, Alignment = alignment, OutlineColor = outline });
+
+    /// <summary>
+    /// Reserves <paramref name="count"/> vertices (three per triangle) painted with <paramref name="texture"/> and
+    /// returns them to fill. Consecutive reservations with the same texture share one command.
+    /// </summary>
+    public Span<DrawVertex> Triangles(Texture? texture, int count)
+    {
+        if (count <= 0 || count % 3 != 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(count), "Triangles need a positive multiple of three vertices.");
+        }
+
+        if (vertexCount + count > vertices.Length)
+        {
+            Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + count));
+        }
+
+        var start = vertexCount;
+        vertexCount += count;
+        if (Count > 0 && commands[Count - 1].Kind == DrawKind.Triangles && commands[Count - 1].Texture == texture
+            && commands[Count - 1].VertexStart + commands[Count - 1].VertexCount == start)
+        {
+            commands[Count - 1].VertexCount += count;
+        }
+        else
+        {
+            Add(new DrawCommand { Kind = DrawKind.Triangles, Texture = texture, VertexStart = start, VertexCount = count });
+        }
+
+        return vertices.AsSpan(start, count);
+    }
+
+    /// <summary>
+    /// Adds one textured quad: corners in logical pixels in the order bottom left, bottom right, top right, top
+    /// left; <paramref name="uv"/> is the texture's source rectangle in 0-to-1 units (x, y from the top left, width, height).
+    /// </summary>
+    public void Quad(Texture? texture, System.Numerics.Vector2 bottomLeft, System.Numerics.Vector2 bottomRight, System.Numerics.Vector2 topRight, System.Numerics.Vector2 topLeft, RectF uv, Color32 color)
+    {
+        var v = Triangles(texture, 6);
+        var uvBottomLeft = new System.Numerics.Vector2(uv.X, uv.Y + uv.Height);
+        var uvBottomRight = new System.Numerics.Vector2(uv.X + uv.Width, uv.Y + uv.Height);
+        var uvTopRight = new System.Numerics.Vector2(uv.X + uv.Width, uv.Y);
+        var uvTopLeft = new System.Numerics.Vector2(uv.X, uv.Y);
+        v[0] = new DrawVertex(bottomLeft, uvBottomLeft, color);
+        v[1] = new DrawVertex(bottomRight, uvBottomRight, color);
+        v[2] = new DrawVertex(topRight, uvTopRight, color);
+        v[3] = new DrawVertex(bottomLeft, uvBottomLeft, color);
+        v[4] = new DrawVertex(topRight, uvTopRight, color);
+        v[5] = new DrawVertex(topLeft, uvTopLeft, color);
+    }
+
+    /// <summary>Paints only inside <paramref name="rect"/> (logical pixels) until the matching <see cref="PopClip"/>.</summary>
+    public void PushClip(RectF rect)
+    {
+        clipDepth++;
+        Add(new DrawCommand { Kind = DrawKind.PushClip, Rect = rect });
+    }
+
+    /// <summary>Ends the innermost clip; does nothing when none is open.</summary>
+    public void PopClip()
+    {
+        if (clipDepth == 0)
+        {
+            return;
+        }
+
+        clipDepth--;
+        Add(new DrawCommand { Kind = DrawKind.PopClip });
+    }
 
     private void Add(in DrawCommand command)
     {

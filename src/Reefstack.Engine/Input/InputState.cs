@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Reefstack.Engine.Input;
+
+/// <summary>
+/// What the player did since the last frame, as the backend polled it: the pointer in logical pixels (origin
+/// bottom left, y up), its primary button, the wheel and the keys. The host owns one; the backend fills it at
+/// the start of each frame, and the game reads it.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] keysPressed = new bool[Enum.GetValues<Key>().Length];
+
+    /// <summary>The pointer position in logical pixels; outside the logical screen when the pointer is in the letterbox bars or away.</summary>
+    public Vector2 PointerPosition { get; private set; } = new(-1f, -1f);
+
+    /// <summary>True while the primary button is held.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>True in the frame the primary button went down.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>True in the frame the primary button went up.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Wheel notches this frame: positive away from the player (up), negative towards.</summary>
+    public float Wheel { get; private set; }
+
+    /// <summary>True when the pointer lies on the logical screen.</summary>
+    public bool PointerOnScreen =>
+        PointerPosition.X >= 0f && PointerPosition.Y >= 0f && PointerPosition.X <= 1080f && PointerPosition.Y <= 1920f;
+
+    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
+    public bool IsKeyPressed(Key key) => keysPressed[(int)key];
+
+    /// <summary>Starts a new frame of input: forgets the edges of the last one, keeps the held state and position.</summary>
+    public void BeginFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        Wheel = 0f;
+        Array.Clear(keysPressed);
+    }
+
+    /// <summary>Moves the pointer to <paramref name="position"/> in logical pixels.</summary>
+    public void SetPointer(Vector2 position) => PointerPosition = position;
+
+    /// <summary>Records the primary button going down (true) or up (false) this frame.</summary>
+    public void SetButton(bool down)
+    {
+        if (down == PointerHeld)
+        {
+            return;
+        }
+
+        PointerHeld = down;
+        if (down)
+        {
+            PointerPressed = true;
+        }
+        else
+        {
+            PointerReleased = true;
+        }
+    }
+
+    /// <summary>Adds <paramref name="notches"/> of wheel movement this frame.</summary>
+    public void AddWheel(float notches) => Wheel += notches;
+
+    /// <summary>Records that <paramref name="key"/> went down this frame.</summary>
+    public void PressKey(Key key) => keysPressed[(int)key] = true;
+}

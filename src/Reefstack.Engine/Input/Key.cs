@@ -1,0 +1,35 @@
+namespace Reefstack.Engine.Input;
+
+/// <summary>The keys the game listens to.</summary>
+public enum Key
+{
+    /// <summary>Escape: closes the top popup.</summary>
+    Escape,
+
+    /// <summary>F11: toggles full screen.</summary>
+    F11,
+
+    /// <summary>Page Up.</summary>
+    PageUp,
+
+    /// <summary>Page Down.</summary>
+    PageDown,
+
+    /// <summary>The up arrow.</summary>
+    Up,
+
+    /// <summary>The down arrow.</summary>
+    Down,
+
+    /// <summary>The left arrow.</summary>
+    Left,
+
+    /// <summary>The right arrow.</summary>
+    Right,
+
+    /// <summary>Enter or Return.</summary>
+    Enter,
+
+    /// <summary>The space bar.</summary>
+    Space,
+}
