@@ -1,0 +1,78 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Reefstack.Engine.Device;
+
+namespace Reefstack.Engine.RaylibBackend;
+
+/// <summary>
+/// Routes Raylib's own log lines (warnings and worse) into the game's log. While the window is being opened the
+/// lines are held back instead, so a machine without a display gets one clear message rather than a page of
+/// driver chatter.
+/// </summary>
+internal static class RaylibTraceLog
+{
+    private static readonly object Gate = new();
+    private static ILog? target;
+    private static List<string>? held;
+
+    /// <summary>Sends Raylib's warnings and errors to <paramref name="log"/> from now on.</summary>
+    public static unsafe void Install(ILog log)
+    {
+        lock (Gate)
+        {
+            target = log;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnTraceLog);
+    }
+
+    /// <summary>Keeps the lines that arrive from now on instead of writing them.</summary>
+    public static void Hold()
+    {
+        lock (Gate)
+        {
+            held = new List<string>();
+        }
+    }
+
+    /// <summary>Stops holding lines and returns those held so far.</summary>
+    public static IReadOnlyList<string> Release()
+    {
+        lock (Gate)
+        {
+            var lines = held ?? new List<string>();
+            held = null;
+            return lines;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void OnTraceLog(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            var line = "raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args)).TrimEnd();
+            lock (Gate)
+            {
+                if (held is not null)
+                {
+                    held.Add(line);
+                }
+                else if (level >= (int)TraceLogLevel.Error)
+                {
+                    target?.Error(line);
+                }
+                else
+                {
+                    target?.Info(line);
+                }
+            }
+        }
+        catch (Exception)
+        {
+            // An exception must never unwind into native code; a lost log line is the lesser harm.
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using System.Globalization;
+
+namespace Reefstack;
+
+/// <summary>The options the game was started with, read from its command line.</summary>
+public sealed record CommandLine
+{
+    /// <summary>The number of frames shown before a screenshot when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    /// <summary>The help text printed by --help and after a command-line mistake.</summary>
+    public const string Usage =
+        """
+        Usage: Reefstack [options]
+
+        Reefstack, an idle aquarium game.
+
+        Options:
+          --data-dir DIR     keep the saves in DIR instead of the usual data folder
+                             (the REEFSTACK_DATA_DIR environment variable does the same)
+          --screenshot FILE  save a PNG picture of the window to FILE after some frames, then quit
+          --frames N         frames to show before the screenshot (default 60, about one second)
+          -h, --help         show this help and quit
+        """;
+
+    /// <summary>The data folder asked for with --data-dir, or null for the usual one.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The full path the screenshot goes to, or null when none was asked for.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to show before the screenshot.</summary>
+    public int ScreenshotFrames { get; init; } = DefaultScreenshotFrames;
+
+    /// <summary>True when --help was given.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads <paramref name="args"/>; false with a one-line reason when they are not understood.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLine options, out string error)
+    {
+        options = new CommandLine();
+        error = string.Empty;
+        int? frames = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                inlineValue = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
+
+            switch (arg)
+            {
+                case "-h" or "--help" when inlineValue is null:
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, inlineValue, out var dir) || dir.Trim().Length == 0)
+                    {
+                        error = "--data-dir needs a folder, as in --data-dir ~/reefstack-saves";
+                        return false;
+                    }
+
+                    options = options with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, inlineValue, out var file) || file.Trim().Length == 0)
+                    {
+                        error = "--screenshot needs a file name, as in --screenshot shot.png";
+                        return false;
+                    }
+
+                    if (!TryFullPath(file, out var fullPath))
+                    {
+                        error = $"--screenshot cannot write to \"{file}\": that is not a usable file name";
+                        return false;
+                    }
+
+                    options = options with { ScreenshotPath = fullPath };
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, inlineValue, out var text)
+                        || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+                        || n < 1)
+                    {
+                        error = "--frames needs a whole number of frames from 1 up, as in --frames 120";
+                        return false;
+                    }
+
+                    frames = n;
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option \"{args[i]}\"" : $"unexpected argument \"{args[i]}\"";
+                    return false;
+            }
+        }
+
+        if (frames is not null)
+        {
+            if (options.ScreenshotPath is null && !options.ShowHelp)
+            {
+                error = "--frames only counts frames for --screenshot; give --screenshot FILE too";
+                return false;
+            }
+
+            options = options with { ScreenshotFrames = frames.Value };
+        }
+
+        return true;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inlineValue, out string value)
+    {
+        if (inlineValue is not null)
+        {
+            value = inlineValue;
+            return true;
+        }
+
+        // A following option is a forgotten value, not a folder that happens to start with a dash.
+        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+            return true;
+        }
+
+        value = string.Empty;
+        return false;
+    }
+
+    private static bool TryFullPath(string path, out string fullPath)
+    {
+        try
+        {
+            fullPath = Path.GetFullPath(path);
+            return !Path.EndsInDirectorySeparator(fullPath) && !Directory.Exists(fullPath);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            fullPath = string.Empty;
+            return false;
+        }
+    }
+}

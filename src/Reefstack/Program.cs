@@ -1,0 +1,112 @@
+using Reefstack.Engine.Device;
+using Reefstack.Engine.Hosting;
+using Reefstack.Engine.Online;
+using Reefstack.Engine.RaylibBackend;
+using Reefstack.Engine.Storage;
+using Reefstack.Engine.Timing;
+using Reefstack.Game.Scenes;
+
+namespace Reefstack;
+
+/// <summary>The desktop game: reads the command line, opens the data folder and the window, and runs the game.</summary>
+internal static class Program
+{
+    /// <summary>Runs the game; returns 0 on a clean exit, 1 when it could not run, 2 for a command-line mistake.</summary>
+    public static int Main(string[] args)
+    {
+        try
+        {
+            if (!CommandLine.TryParse(args, out var options, out var error))
+            {
+                Console.Error.WriteLine("Reefstack: " + error + ".");
+                Console.Error.WriteLine();
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            }
+
+            if (options.ShowHelp)
+            {
+                Console.Out.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("Reefstack stopped on an unexpected error: " + e.Message);
+            return 1;
+        }
+    }
+
+    private static int Run(CommandLine options)
+    {
+        string folder;
+        try
+        {
+            folder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("Reefstack cannot use its data folder: " + e.Message);
+            return 1;
+        }
+
+        if (!DataFolderLock.TryAcquire(folder, out var held, out var lockMessage))
+        {
+            Console.Error.WriteLine(lockMessage);
+            return 1;
+        }
+
+        using var folderLock = held;
+        using var log = new RunLog();
+        log.OpenFile(folder);
+        log.Info("Reefstack is starting; saves are kept in " + folder + ".");
+
+        var window = new RaylibWindow(log);
+        FileKeyValueStore? store = null;
+        JsonLinesAnalyticsService? analytics = null;
+        try
+        {
+            if (!window.TryOpen(new WindowOptions(), out var windowError))
+            {
+                log.Error(windowError);
+                return 1;
+            }
+
+            var wallClock = new SystemWallClock();
+            store = new FileKeyValueStore(folder, log);
+            analytics = new JsonLinesAnalyticsService(folder, log, wallClock);
+            var host = new GameHost(new HostServices
+            {
+                Log = log,
+                WallClock = wallClock,
+                Store = store,
+                Analytics = analytics,
+                Random = new SeededRandom(),
+            });
+            GameScenes.Register(host);
+
+            var loop = new DesktopLoop(host, window, log)
+            {
+                ScreenshotPath = options.ScreenshotPath,
+                ScreenshotFrames = options.ScreenshotFrames,
+            };
+            var exitCode = loop.Run();
+            if (loop.Failure is not null)
+            {
+                log.Detail(loop.Failure.ToString());
+            }
+
+            return exitCode;
+        }
+        finally
+        {
+            // The window goes first so closing feels instant; the store is flushed last, after everything that
+            // might still write to it.
+            window.Dispose();
+            analytics?.Dispose();
+            store?.Dispose();
+        }
+    }
+}

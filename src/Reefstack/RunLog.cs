@@ -1,0 +1,91 @@
+using System.Globalization;
+using Reefstack.Engine.Device;
+
+namespace Reefstack;
+
+/// <summary>
+/// The running game's log: every line goes to the console and, with a time stamp, to reefstack.log in the data
+/// folder (started afresh each run), so a player can send the last run's log with a bug report.
+/// </summary>
+public sealed class RunLog : ILog, IDisposable
+{
+    /// <summary>The log file's name inside the data folder.</summary>
+    public const string FileName = "reefstack.log";
+
+    private readonly object gate = new();
+    private readonly ConsoleLog console = new();
+    private StreamWriter? file;
+
+    /// <summary>Writes to the console only, until <see cref="OpenFile"/> adds the file.</summary>
+    public RunLog()
+    {
+    }
+
+    /// <summary>Starts writing to reefstack.log in <paramref name="folder"/> as well; false (and console only) when it cannot.</summary>
+    public bool OpenFile(string folder)
+    {
+        try
+        {
+            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.Create, FileAccess.Write, FileShare.Read);
+            lock (gate)
+            {
+                file?.Dispose();
+                file = new StreamWriter(stream) { AutoFlush = true };
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            console.Error("The log file could not be opened in " + folder + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <inheritdoc />
+    public void Info(string message)
+    {
+        console.Info(message);
+        ToFile("info", message);
+    }
+
+    /// <inheritdoc />
+    public void Error(string message)
+    {
+        console.Error(message);
+        ToFile("error", message);
+    }
+
+    /// <summary>Writes <paramref name="message"/> to the log file only: details a player need not see on the console.</summary>
+    public void Detail(string message) => ToFile("detail", message);
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    private void ToFile(string level, string message)
+    {
+        lock (gate)
+        {
+            if (file is null)
+            {
+                return;
+            }
+
+            try
+            {
+                file.WriteLine(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + level + " " + message);
+            }
+            catch (IOException)
+            {
+                // A full disk must not stop the game; the console still has the line.
+            }
+        }
+    }
+}
