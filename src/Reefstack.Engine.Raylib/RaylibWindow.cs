@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Hosting;
+using Reefstack.Engine.Input;
 using Reefstack.Engine.Rendering;
 
 namespace Reefstack.Engine.RaylibBackend;
@@ -36,6 +37,11 @@ public sealed class RaylibWindow : IWindowBackend
 
     /// <inheritdoc />
     public float FrameSeconds => open ? Raylib.GetFrameTime() : 0f;
+
+    /// <inheritdoc />
+    public void ReadInput(InputState input)
+    {
+    }
 
     /// <inheritdoc />
     public bool TryOpen(WindowOptions options, out string error)

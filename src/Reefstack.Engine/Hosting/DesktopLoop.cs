@@ -88,6 +88,8 @@ public sealed class DesktopLoop
                 host.NotifyFocus(focused);
             }
 
+            host.Input.BeginFrame();
+            window.ReadInput(host.Input);
             host.Frame(window.FrameSeconds);
             window.Present(host.DrawList);
             FramesPresented++;

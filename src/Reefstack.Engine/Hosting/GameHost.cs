@@ -1,3 +1,5 @@
+using Reefstack.Engine.Device;
+using Reefstack.Engine.Input;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Timing;
@@ -24,6 +26,8 @@ public sealed class GameHost
         Clock = new GameClock();
         Scheduler = new Scheduler(Clock);
         Scenes = new SceneManager(Clock, Scheduler);
+        Shake = new ScreenShake();
+        Vibration = new Vibration(services.VibrationDevice, Shake, () => Clock.RealtimeSinceStartup);
     }
 
     /// <summary>The services the host was built with.</summary>
@@ -37,6 +41,15 @@ public sealed class GameHost
 
     /// <summary>Scene loading and the component lifecycle.</summary>
     public SceneManager Scenes { get; }
+
+    /// <summary>What the player did this frame; the window fills it before each <see cref="Frame"/>.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>The device vibration facility.</summary>
+    public Vibration Vibration { get; }
+
+    /// <summary>The picture's shake, the desktop's vibration when nothing can rumble.</summary>
+    public ScreenShake Shake { get; }
 
     /// <summary>The paint commands of the last frame.</summary>
     public DrawList DrawList { get; } = new();
@@ -154,11 +167,16 @@ public sealed class GameHost
         Platform.Clock = Clock;
         Platform.Scenes = Scenes;
         Platform.Resources = Services.Resources;
+        Platform.Input = Input;
+        Platform.Audio = Services.Audio;
+        Platform.Vibration = Vibration;
+        Platform.AddressOpener = Services.AddressOpener;
     }
 
     private void FillDrawList()
     {
         DrawList.Clear();
+        DrawList.Offset = Shake.Offset(Clock.RealtimeSinceStartup);
         if (Scenes.ActiveScene is { } scene)
         {
             for (var i = 0; i < scene.RootCount; i++)

@@ -1,3 +1,4 @@
+using Reefstack.Engine.Audio;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
@@ -22,6 +23,8 @@ public sealed class HeadlessHost
         Store = store ?? new MemoryKeyValueStore();
         Host = new GameHost(new HostServices
         {
+            Audio = Audio,
+            AddressOpener = AddressOpener,
             Log = Log,
             WallClock = WallClock,
             Store = Store,
@@ -38,6 +41,12 @@ public sealed class HeadlessHost
 
     /// <summary>The in-memory log.</summary>
     public MemoryLog Log { get; }
+
+    /// <summary>The silent sound output, which remembers what it was asked to play.</summary>
+    public SilentAudioDevice Audio { get; } = new();
+
+    /// <summary>The address opener, which remembers what it was asked to open.</summary>
+    public NoAddressOpener AddressOpener { get; } = new();
 
     /// <summary>The store.</summary>
     public IKeyValueStore Store { get; }

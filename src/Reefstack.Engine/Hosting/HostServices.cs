@@ -1,3 +1,4 @@
+using Reefstack.Engine.Audio;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Online;
 using Reefstack.Engine.Scenes;
@@ -23,6 +24,15 @@ public sealed record HostServices
 
     /// <summary>The random source.</summary>
     public IRandomSource Random { get; init; } = new SeededRandom();
+
+    /// <summary>The sound output; silent unless the backend provides one.</summary>
+    public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
+
+    /// <summary>What can rumble (a gamepad); null when nothing can, so vibrations shake the picture.</summary>
+    public IVibrationDevice? VibrationDevice { get; init; }
+
+    /// <summary>Opens web and store addresses.</summary>
+    public IAddressOpener AddressOpener { get; init; } = new NoAddressOpener();
 
     /// <summary>Resource loading by path.</summary>
     public ResourceLibrary Resources { get; init; } = new();

@@ -1,3 +1,4 @@
+using Reefstack.Engine.Input;
 using Reefstack.Engine.Rendering;
 
 namespace Reefstack.Engine.Hosting;
@@ -22,6 +23,9 @@ public interface IWindowBackend : IDisposable
 
     /// <summary>Real seconds the previous frame took.</summary>
     float FrameSeconds { get; }
+
+    /// <summary>Records into <paramref name="input"/> what the player did since the last frame (pointer in logical pixels, button, wheel, keys).</summary>
+    void ReadInput(InputState input);
 
     /// <summary>Paints the frame's commands, shows them and polls the window's events for the next frame.</summary>
     void Present(DrawList drawList);

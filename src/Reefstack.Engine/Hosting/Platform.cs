@@ -1,4 +1,7 @@
+using Reefstack.Engine.Audio;
 using Reefstack.Engine.Device;
+using Reefstack.Engine.Input;
+using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Online;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
@@ -21,6 +24,10 @@ public static class Platform
     private static GameClock? clock;
     private static SceneManager? scenes;
     private static ResourceLibrary? resources;
+    private static InputState? input;
+    private static IAudioDevice? audio;
+    private static Vibration? vibration;
+    private static IAddressOpener? addressOpener;
 
     /// <summary>The log. Before a host sets one, lines go to the console.</summary>
     public static ILog Log
@@ -78,6 +85,34 @@ public static class Platform
         set => resources = value;
     }
 
+    /// <summary>What the player did this frame. Before a host sets one, an input where nothing happens.</summary>
+    public static InputState Input
+    {
+        get => input ??= new InputState();
+        set => input = value;
+    }
+
+    /// <summary>The sound output. Before a host sets one, a silent device.</summary>
+    public static IAudioDevice Audio
+    {
+        get => audio ??= new SilentAudioDevice();
+        set => audio = value;
+    }
+
+    /// <summary>The device vibration facility. Before a host sets one, a facility that only shakes a picture nobody sees.</summary>
+    public static Vibration Vibration
+    {
+        get => vibration ??= new Vibration(null, new ScreenShake(), static () => 0.0);
+        set => vibration = value;
+    }
+
+    /// <summary>Opens web and store addresses. Before a host sets one, an opener that refuses.</summary>
+    public static IAddressOpener AddressOpener
+    {
+        get => addressOpener ??= new NoAddressOpener();
+        set => addressOpener = value;
+    }
+
     /// <summary>The application identifier, as the store page and the data folder know the game.</summary>
     public static string ApplicationId { get; set; } = "com.reefstack.game";
 
@@ -92,5 +127,9 @@ public static class Platform
         clock = null;
         scenes = null;
         resources = null;
+        input = null;
+        audio = null;
+        vibration = null;
+        addressOpener = null;
     }
 }

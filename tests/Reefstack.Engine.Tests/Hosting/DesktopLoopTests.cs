@@ -201,6 +201,10 @@ public sealed class DesktopLoopTests
 
     private sealed class FakeWindow : IWindowBackend
     {
+        public void ReadInput(Reefstack.Engine.Input.InputState input)
+        {
+        }
+
         public bool CloseRequested { get; set; }
 
         public bool IsMinimized { get; set; }
