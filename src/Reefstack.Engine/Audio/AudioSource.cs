@@ -1,0 +1,25 @@
+using Reefstack.Engine.Hosting;
+using Reefstack.Engine.Scenes;
+
+namespace Reefstack.Engine.Audio;
+
+/// <summary>A player of one-shot clips: while it is enabled on an active object, each one-shot plays, layered over the rest.</summary>
+public sealed class AudioSource : Component
+{
+    /// <summary>The volume of every one-shot, 0 to 1.</summary>
+    public float Volume { get; set; } = 1f;
+
+    /// <summary>The device this source plays on; the host's sound output unless set.</summary>
+    public IAudioDevice? Device { get; set; }
+
+    /// <summary>Plays <paramref name="clip"/> once when the source is enabled and active; otherwise does nothing.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        if (clip is null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        (Device ?? Platform.Audio).PlayOneShot(clip, Math.Clamp(Volume * volumeScale, 0f, 1f));
+    }
+}
