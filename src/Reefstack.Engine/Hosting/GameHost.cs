@@ -3,6 +3,7 @@ using Reefstack.Engine.Input;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Timing;
+using Reefstack.Engine.Tweening;
 
 namespace Reefstack.Engine.Hosting;
 
@@ -26,6 +27,8 @@ public sealed class GameHost
         Clock = new GameClock();
         Scheduler = new Scheduler(Clock);
         Scenes = new SceneManager(Clock, Scheduler);
+        Tweens = new TweenRunner(Clock);
+        Pointer = new PointerRouter(Input, Scenes);
         Shake = new ScreenShake();
         Vibration = new Vibration(services.VibrationDevice, Shake, () => Clock.RealtimeSinceStartup);
     }
@@ -41,6 +44,12 @@ public sealed class GameHost
 
     /// <summary>Scene loading and the component lifecycle.</summary>
     public SceneManager Scenes { get; }
+
+    /// <summary>Every running tween; advanced after the delayed calls of each frame.</summary>
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Routes presses, drags, releases and clicks to the topmost interface widget or world collider.</summary>
+    public PointerRouter Pointer { get; }
 
     /// <summary>What the player did this frame; the window fills it before each <see cref="Frame"/>.</summary>
     public InputState Input { get; } = new();
@@ -92,10 +101,12 @@ public sealed class GameHost
         Scenes.BeginFrame();
         try
         {
+            Pointer.Route();
             RunAll(inputSystems);
             Scenes.RunStarts();
             Scenes.RunUpdates();
             Scheduler.Run();
+            Tweens.Tick();
             RunAll(tweenSystems);
         }
         finally
@@ -168,6 +179,7 @@ public sealed class GameHost
         Platform.Scenes = Scenes;
         Platform.Resources = Services.Resources;
         Platform.Input = Input;
+        Platform.Tweens = Tweens;
         Platform.Audio = Services.Audio;
         Platform.Vibration = Vibration;
         Platform.AddressOpener = Services.AddressOpener;
@@ -177,40 +189,6 @@ public sealed class GameHost
     {
         DrawList.Clear();
         DrawList.Offset = Shake.Offset(Clock.RealtimeSinceStartup);
-        if (Scenes.ActiveScene is { } scene)
-        {
-            for (var i = 0; i < scene.RootCount; i++)
-            {
-                Draw(scene.GetRoot(i));
-            }
-        }
-
-        var persistent = Scenes.PersistentScene;
-        for (var i = 0; i < persistent.RootCount; i++)
-        {
-            Draw(persistent.GetRoot(i));
-        }
-    }
-
-    private void Draw(SceneObject obj)
-    {
-        if (!obj.ActiveSelf || obj.IsDestroyed)
-        {
-            return;
-        }
-
-        for (var i = 0; i < obj.ComponentCount; i++)
-        {
-            var c = obj.GetComponentAt(i);
-            if (c is IDrawable drawable && c.Enabled && !c.IsDestroyed)
-            {
-                drawable.Draw(DrawList);
-            }
-        }
-
-        for (var i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            Draw(obj.Transform.GetChild(i).SceneObject);
-        }
+        SceneDrawer.DrawScenes(Scenes, DrawList);
     }
 }

@@ -6,6 +6,7 @@ using Reefstack.Engine.Online;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Timing;
+using Reefstack.Engine.Tweening;
 
 namespace Reefstack.Engine.Hosting;
 
@@ -25,6 +26,7 @@ public static class Platform
     private static SceneManager? scenes;
     private static ResourceLibrary? resources;
     private static InputState? input;
+    private static TweenRunner? tweens;
     private static IAudioDevice? audio;
     private static Vibration? vibration;
     private static IAddressOpener? addressOpener;
@@ -78,6 +80,9 @@ public static class Platform
         set => scenes = value;
     }
 
+    /// <summary>True when a host has published its scene manager.</summary>
+    public static bool HasScenes => scenes is not null;
+
     /// <summary>Resource loading by path. Before a host sets one, an empty library.</summary>
     public static ResourceLibrary Resources
     {
@@ -90,6 +95,13 @@ public static class Platform
     {
         get => input ??= new InputState();
         set => input = value;
+    }
+
+    /// <summary>The running tweens. Before a host sets them, a runner on the default clock.</summary>
+    public static TweenRunner Tweens
+    {
+        get => tweens ??= new TweenRunner(Clock);
+        set => tweens = value;
     }
 
     /// <summary>The sound output. Before a host sets one, a silent device.</summary>
@@ -128,6 +140,7 @@ public static class Platform
         scenes = null;
         resources = null;
         input = null;
+        tweens = null;
         audio = null;
         vibration = null;
         addressOpener = null;

@@ -6,12 +6,18 @@ public sealed record WindowOptions
     /// <summary>The title bar text.</summary>
     public string Title { get; init; } = "Reefstack";
 
-    /// <summary>The window's client width in screen pixels.</summary>
+    /// <summary>The window's client width in screen pixels, used when no remembered placement applies.</summary>
     public int Width { get; init; } = 540;
 
-    /// <summary>The window's client height in screen pixels.</summary>
+    /// <summary>The window's client height in screen pixels, used when no remembered placement applies.</summary>
     public int Height { get; init; } = 960;
 
     /// <summary>The frame-rate cap in frames per second; 0 for none.</summary>
     public int TargetFps { get; init; } = 60;
+
+    /// <summary>True to wait for the screen's refresh before showing a frame.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>The folder where the window remembers its size and place between runs; null to forget them.</summary>
+    public string? DataFolder { get; init; }
 }

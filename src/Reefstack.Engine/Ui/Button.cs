@@ -1,0 +1,107 @@
+using Reefstack.Engine.Input;
+using Reefstack.Engine.Scenes;
+
+namespace Reefstack.Engine.Ui;
+
+/// <summary>
+/// A button: a press and release on it calls its click listeners. Its target graphic (the image on its own
+/// object unless set) shows its state: darker while held, grey and flat while not interactable. A button that
+/// is not interactable, or whose component is disabled, ignores clicks but still keeps them from reaching
+/// anything beneath it; it consumes every click it receives.
+/// </summary>
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    private bool interactable = true;
+    private bool held;
+    private Graphic? targetGraphic;
+    private bool targetResolved;
+
+    /// <summary>True (the default) when the button responds to clicks; false shows it disabled.</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            interactable = value;
+            if (!value)
+            {
+                held = false;
+            }
+
+            ShowState();
+        }
+    }
+
+    /// <summary>The click listeners, called in order when the button is clicked while interactable and enabled.</summary>
+    public ListenerList OnClick { get; } = new();
+
+    /// <summary>The graphic that shows the button's state; the image on the button's own object unless set.</summary>
+    public Graphic? TargetGraphic
+    {
+        get
+        {
+            if (!targetResolved)
+            {
+                targetGraphic ??= SceneObject.GetComponent<Image>();
+                targetResolved = targetGraphic is not null;
+            }
+
+            return targetGraphic;
+        }
+
+        set
+        {
+            targetGraphic?.SetState(GraphicState.Normal);
+            targetGraphic = value;
+            targetResolved = value is not null;
+            ShowState();
+        }
+    }
+
+    /// <summary>True while the pointer holds the button down.</summary>
+    public bool IsPressed => held;
+
+    /// <inheritdoc />
+    public void OnPointerDown(PointerEvent pointer)
+    {
+        held = interactable;
+        ShowState();
+    }
+
+    /// <inheritdoc />
+    public void OnPointerUp(PointerEvent pointer)
+    {
+        held = false;
+        ShowState();
+    }
+
+    /// <inheritdoc />
+    public void OnPointerClick(PointerEvent pointer)
+    {
+        if (interactable && IsActiveAndEnabled)
+        {
+            OnClick.Invoke();
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnable() => ShowState();
+
+    /// <inheritdoc />
+    protected internal override void OnDisable()
+    {
+        // A disabled button component shows its graphic as coloured, as the game's cool-down buttons expect.
+        held = false;
+        TargetGraphic?.SetState(GraphicState.Normal);
+    }
+
+    private void ShowState()
+    {
+        if (!Enabled || IsDestroyed)
+        {
+            return;
+        }
+
+        TargetGraphic?.SetState(!interactable ? GraphicState.Disabled : held ? GraphicState.Pressed : GraphicState.Normal);
+    }
+}
