@@ -12,6 +12,9 @@ internal sealed class GameFont : IDisposable
     /// <summary>The size the glyphs are rasterised at, in window pixels.</summary>
     public const int BaseSize = 96;
 
+    /// <summary>The <see cref="Source"/> of Raylib's built-in font.</summary>
+    public const string BuiltIn = "built-in";
+
     private static readonly string[] Candidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -40,7 +43,7 @@ internal sealed class GameFont : IDisposable
     /// <summary>The loaded Raylib font.</summary>
     public Font Font { get; }
 
-    /// <summary>Where the glyphs came from: a file path, or "built-in".</summary>
+    /// <summary>Where the glyphs came from: a file path, or <see cref="BuiltIn"/>.</summary>
     public string Source { get; }
 
     /// <summary>Loads the first candidate font that exists and loads cleanly; the built-in font when none does.</summary>
@@ -57,7 +60,9 @@ internal sealed class GameFont : IDisposable
             var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // Small type is drawn at a tenth of the rasterised size or less; mipmaps keep it from breaking up.
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 return new GameFont(font, owned: true, path);
             }
 
@@ -65,7 +70,7 @@ internal sealed class GameFont : IDisposable
         }
 
         log.Info("No TrueType font found in the usual places; text uses the built-in font.");
-        return new GameFont(Raylib.GetFontDefault(), owned: false, "built-in");
+        return new GameFont(Raylib.GetFontDefault(), owned: false, BuiltIn);
     }
 
     public void Dispose()

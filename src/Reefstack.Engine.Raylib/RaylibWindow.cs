@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Hosting;
@@ -9,18 +8,16 @@ namespace Reefstack.Engine.RaylibBackend;
 
 /// <summary>
 /// The desktop window, drawn with Raylib: a resizable window that shows the logical screen letterboxed and
-/// centred, paints a frame's draw list with y flipped, and writes screenshots.
+/// centred, paints a frame's draw list with y flipped, reads the mouse and keys, toggles full screen on F11,
+/// remembers its size and place in the data folder, and writes screenshots.
 /// </summary>
 public sealed class RaylibWindow : IWindowBackend
 {
-    // The built-in bitmap font looks cramped without a little space between letters; TrueType fonts carry their own.
-    private const float DefaultFontSpacing = 0.1f;
-
     private readonly ILog log;
-    private readonly TextCache texts = new();
-    private GameFont? font;
-    private float fontSpacing;
+    private FramePainter? painter;
     private DrawList? lastFrame;
+    private string? placementPath;
+    private WindowPlacement? windowed;
     private bool open;
 
     /// <summary>Creates a closed window whose Raylib messages go to <paramref name="log"/>.</summary>
@@ -38,10 +35,11 @@ public sealed class RaylibWindow : IWindowBackend
     /// <inheritdoc />
     public float FrameSeconds => open ? Raylib.GetFrameTime() : 0f;
 
-    /// <inheritdoc />
-    public void ReadInput(InputState input)
-    {
-    }
+    /// <summary>True while the window covers its monitor (borderless full screen).</summary>
+    public bool IsFullScreen => open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The painter, for the drawing benchmark; null while the window is closed.</summary>
+    internal FramePainter? Painter => painter;
 
     /// <inheritdoc />
     public bool TryOpen(WindowOptions options, out string error)
@@ -58,12 +56,17 @@ public sealed class RaylibWindow : IWindowBackend
             return false;
         }
 
+        var remembered = LoadPlacement(options);
         try
         {
             RaylibTraceLog.Install(log);
             RaylibTraceLog.Hold();
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-            Raylib.InitWindow(Math.Max(options.Width, 1), Math.Max(options.Height, 1), options.Title);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(options.VSync ? flags | ConfigFlags.VSyncHint : flags);
+            Raylib.InitWindow(
+                remembered?.Width ?? Math.Max(options.Width, 1),
+                remembered?.Height ?? Math.Max(options.Height, 1),
+                options.Title);
 
             // Any further Raylib call after a failed start crashes the process, so this check comes first.
             if (!Raylib.IsWindowReady())
@@ -91,34 +94,93 @@ public sealed class RaylibWindow : IWindowBackend
         }
 
         open = true;
+
+        // Esc belongs to the game (it closes the top popup); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(135, 240);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetTargetFPS(Math.Max(options.TargetFps, 0));
-        font = GameFont.Load(log);
-        fontSpacing = font.Source == "built-in" ? DefaultFontSpacing : 0f;
-        log.Info($"Window open at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}; text font: {font.Source}.");
+        if (remembered is { } placement)
+        {
+            Restore(placement);
+        }
+
+        windowed = CurrentPlacement();
+        painter = new FramePainter(GameFont.Load(log));
+        log.Info($"Window open at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}; text font: {painter.Font.Source}.");
         error = string.Empty;
         return true;
     }
 
     /// <inheritdoc />
-    public void Present(DrawList drawList)
+    public void ReadInput(InputState input)
     {
         if (!open)
         {
             return;
         }
 
+        var mouse = Raylib.GetMousePosition();
+        input.SetPointer(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToLogical(mouse.X, mouse.Y));
+
+        // Raylib samples the button once a frame: a press and release that both fall between two frames never
+        // reach it, so the held state is all there is to read.
+        input.SetButton(Raylib.IsMouseButtonDown(MouseButton.Left));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.AddWheel(wheel);
+        }
+
+        // The queue of keys pressed this frame also holds a key pressed and let go between two frames.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (!KeyMap.TryMap(key, out var mapped))
+            {
+                continue;
+            }
+
+            input.PressKey(mapped);
+            if (mapped == Key.F11)
+            {
+                ToggleFullScreen();
+            }
+        }
+    }
+
+    /// <summary>Switches between the window and borderless full screen on the window's monitor.</summary>
+    public void ToggleFullScreen()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        if (!IsFullScreen && !Raylib.IsWindowMinimized())
+        {
+            windowed = CurrentPlacement();
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <inheritdoc />
+    public void Present(DrawList drawList)
+    {
+        if (!open || painter is null)
+        {
+            return;
+        }
+
         lastFrame = drawList;
         Raylib.BeginDrawing();
-        Paint(drawList);
+        painter.Paint(drawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
     }
 
     /// <inheritdoc />
     public bool TrySaveScreenshot(string path, out string error)
     {
-        if (!open)
+        if (!open || painter is null)
         {
             error = "The window is not open.";
             return false;
@@ -138,7 +200,7 @@ public sealed class RaylibWindow : IWindowBackend
             Raylib.BeginDrawing();
             if (lastFrame is not null)
             {
-                Paint(lastFrame);
+                painter.Paint(lastFrame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
 
             var image = Raylib.LoadImageFromScreen();
@@ -162,7 +224,7 @@ public sealed class RaylibWindow : IWindowBackend
         }
     }
 
-    /// <inheritdoc />
+    /// <summary>Remembers the window's size and place (as a window, not full screen), frees what was uploaded and closes the window.</summary>
     public void Dispose()
     {
         if (!open)
@@ -170,9 +232,12 @@ public sealed class RaylibWindow : IWindowBackend
             return;
         }
 
+        SavePlacement();
         open = false;
-        font?.Dispose();
-        font = null;
+        painter?.Font.Dispose();
+        painter?.Dispose();
+        painter = null;
+        lastFrame = null;
         Raylib.CloseWindow();
     }
 
@@ -201,84 +266,88 @@ public sealed class RaylibWindow : IWindowBackend
         }
     }
 
-    private void Paint(DrawList drawList)
+    private static WindowPlacement CurrentPlacement()
     {
-        Raylib.ClearBackground(ToRaylib(drawList.ClearColor));
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (box.Scale <= 0f)
-        {
-            return;
-        }
-
-        // Nothing the game paints may spill into the bars around the logical screen.
-        Raylib.BeginScissorMode(
-            (int)MathF.Round(box.OffsetX),
-            (int)MathF.Round(box.OffsetY),
-            (int)MathF.Round(box.ViewWidth),
-            (int)MathF.Round(box.ViewHeight));
-        for (var i = 0; i < drawList.Count; i++)
-        {
-            Paint(in drawList[i], box);
-        }
-
-        Raylib.EndScissorMode();
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    private void Paint(in DrawCommand command, Letterbox box)
+    private static MonitorArea Monitor(int index)
     {
-        switch (command.Kind)
-        {
-            case DrawKind.Rectangle:
-                var rect = box.ToWindow(command.Rect);
-                if (command.Roundness > 0f)
-                {
-                    Raylib.DrawRectangleRounded(rect, Math.Min(command.Roundness, 1f), 0, ToRaylib(command.Color));
-                }
-                else
-                {
-                    Raylib.DrawRectangleRec(rect, ToRaylib(command.Color));
-                }
-
-                break;
-            case DrawKind.VerticalGradient:
-                var top = ToRaylib(command.Color);
-                var bottom = ToRaylib(command.Color2);
-                Raylib.DrawRectangleGradientEx(box.ToWindow(command.Rect), top, bottom, bottom, top);
-                break;
-            case DrawKind.Circle:
-                var r = command.Rect;
-                var centre = box.ToWindow(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
-                Raylib.DrawCircleV(centre, r.Width * 0.5f * box.Scale, ToRaylib(command.Color));
-                break;
-            case DrawKind.Text:
-                PaintText(in command, box);
-                break;
-        }
+        var position = Raylib.GetMonitorPosition(index);
+        return new MonitorArea((int)position.X, (int)position.Y, Raylib.GetMonitorWidth(index), Raylib.GetMonitorHeight(index));
     }
 
-    private void PaintText(in DrawCommand command, Letterbox box)
+    private WindowPlacement? LoadPlacement(WindowOptions options)
     {
-        if (font is null || string.IsNullOrEmpty(command.Text) || command.FontSize <= 0f)
+        if (string.IsNullOrEmpty(options.DataFolder))
         {
-            return;
+            placementPath = null;
+            return null;
         }
 
-        var face = font.Font;
-        var entry = texts.Get(command.Text, face, face.BaseSize * fontSpacing);
-        var size = command.FontSize * box.Scale;
-        var measured = entry.SizeAtBase * (size / face.BaseSize);
-        var rect = box.ToWindow(command.Rect);
-        var position = new Vector2(
-            rect.X + ((rect.Width - measured.X) * 0.5f),
-            rect.Y + ((rect.Height - measured.Y) * 0.5f));
-        unsafe
+        placementPath = Path.Combine(options.DataFolder, WindowPlacement.FileName);
+        if (WindowPlacement.TryLoad(placementPath, out var placement, out var problem))
         {
-            fixed (byte* text = entry.Utf8)
+            return placement;
+        }
+
+        if (File.Exists(placementPath))
+        {
+            log.Info("The window's remembered size and place are ignored: " + problem + ".");
+        }
+
+        return null;
+    }
+
+    // The window opened at the remembered size, centred; it moves to the remembered place only when that place
+    // is on a monitor that is still there, and shrinks to fit when the monitor has become smaller.
+    private void Restore(WindowPlacement placement)
+    {
+        var count = Math.Clamp(Raylib.GetMonitorCount(), 0, 16);
+        Span<MonitorArea> monitors = stackalloc MonitorArea[count];
+        for (var i = 0; i < count; i++)
+        {
+            monitors[i] = Monitor(i);
+        }
+
+        if (placement.IsOnAnyMonitor(monitors))
+        {
+            Raylib.SetWindowPosition(placement.X, placement.Y);
+        }
+        else if (count > 0)
+        {
+            log.Info($"The window's remembered place ({placement.X},{placement.Y}) is off every monitor; it opens centred instead.");
+        }
+
+        if (count > 0)
+        {
+            var current = Monitor(Math.Clamp(Raylib.GetCurrentMonitor(), 0, count - 1));
+            var width = Math.Min(placement.Width, current.Width);
+            var height = Math.Min(placement.Height, current.Height);
+            if (width != placement.Width || height != placement.Height)
             {
-                Raylib.DrawTextEx(face, (sbyte*)text, position, size, size * fontSpacing, ToRaylib(command.Color));
+                Raylib.SetWindowSize(Math.Max(width, WindowPlacement.MinWidth), Math.Max(height, WindowPlacement.MinHeight));
             }
         }
     }
 
-    private static Color ToRaylib(Color32 c) => new(c.R, c.G, c.B, c.A);
+    private void SavePlacement()
+    {
+        if (placementPath is null)
+        {
+            return;
+        }
+
+        // Full screen and minimised are passing states; the window as the player last arranged it is what to keep.
+        if (!IsFullScreen && !Raylib.IsWindowMinimized() && !Raylib.IsWindowFullscreen())
+        {
+            windowed = CurrentPlacement();
+        }
+
+        if (windowed is { } placement && !placement.TrySave(placementPath, out var error))
+        {
+            log.Error(error);
+        }
+    }
 }

@@ -64,15 +64,20 @@ internal static class Program
         log.Info("Reefstack is starting; saves are kept in " + folder + ".");
 
         var window = new RaylibWindow(log);
+        RaylibAudioDevice? audio = null;
+        RaylibGamepad? gamepad = null;
         FileKeyValueStore? store = null;
         JsonLinesAnalyticsService? analytics = null;
         try
         {
-            if (!window.TryOpen(new WindowOptions(), out var windowError))
+            if (!window.TryOpen(new WindowOptions { DataFolder = folder }, out var windowError))
             {
                 log.Error(windowError);
                 return 1;
             }
+
+            audio = new RaylibAudioDevice(log);
+            gamepad = new RaylibGamepad(log);
 
             var wallClock = new SystemWallClock();
             store = new FileKeyValueStore(folder, log);
@@ -84,6 +89,9 @@ internal static class Program
                 Store = store,
                 Analytics = analytics,
                 Random = new SeededRandom(),
+                Audio = audio,
+                VibrationDevice = gamepad,
+                AddressOpener = new DesktopAddressOpener(log),
             });
             GameScenes.Register(host);
 
@@ -102,9 +110,11 @@ internal static class Program
         }
         finally
         {
-            // The window goes first so closing feels instant; the store is flushed last, after everything that
-            // might still write to it.
+            // The window goes first so closing feels instant (sounds still playing may finish meanwhile); the
+            // store is flushed last, after everything that might still write to it.
             window.Dispose();
+            audio?.Dispose();
+            gamepad?.Dispose();
             analytics?.Dispose();
             store?.Dispose();
         }

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Raylib_cs;
+using Reefstack.Engine.Rendering;
+
+namespace Reefstack.Engine.RaylibBackend;
+
+/// <summary>
+/// Paints one frame's draw list into the window: logical pixels (y up) through the letterbox into window pixels
+/// (y down), the screen shake added to everything, clips as scissor rectangles, text in the game's font.
+/// </summary>
+internal sealed class FramePainter : IDisposable
+{
+    // The built-in bitmap font looks cramped without a little space between letters; TrueType fonts carry their own.
+    private const float DefaultFontSpacing = 0.1f;
+
+    // The eight directions of a text's outline, as unit offsets; the diagonals are shortened to keep it round.
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly GameFont font;
+    private readonly float fontSpacing;
+    private readonly TextCache texts = new();
+    private readonly ClipStack clips = new();
+
+    /// <summary>Paints text in <paramref name="font"/>.</summary>
+    public FramePainter(GameFont font)
+    {
+        this.font = font;
+        fontSpacing = font.Source == GameFont.BuiltIn ? DefaultFontSpacing : 0f;
+    }
+
+    /// <summary>The textures on the graphics card.</summary>
+    public TextureCache Textures { get; } = new();
+
+    /// <summary>The font text is painted in.</summary>
+    public GameFont Font => font;
+
+    /// <summary>Paints <paramref name="drawList"/> into a window of <paramref name="width"/>×<paramref name="height"/> window pixels; call between BeginDrawing and EndDrawing.</summary>
+    public void Paint(DrawList drawList, int width, int height)
+    {
+        Raylib.ClearBackground(ToRaylib(drawList.ClearColor));
+        var box = Letterbox.Fit(width, height);
+        if (box.Scale <= 0f)
+        {
+            return;
+        }
+
+        // Sprites mirrored by a negative scale wind the other way; in a flat picture both faces must show.
+        Rlgl.DisableBackfaceCulling();
+
+        // The shake moves the picture inside the letterbox; the bars and the screen's own clip stay still.
+        var view = box with
+        {
+            OffsetX = box.OffsetX + (drawList.Offset.X * box.Scale),
+            OffsetY = box.OffsetY - (drawList.Offset.Y * box.Scale),
+        };
+        clips.Begin(new Rectangle(box.OffsetX, box.OffsetY, box.ViewWidth, box.ViewHeight));
+        var vertices = drawList.Vertices;
+        for (var i = 0; i < drawList.Count; i++)
+        {
+            Paint(in drawList[i], view, vertices);
+        }
+
+        clips.End();
+        Textures.EndFrame();
+    }
+
+    /// <summary>Frees the textures on the graphics card.</summary>
+    public void Dispose() => Textures.Dispose();
+
+    private void Paint(in DrawCommand command, Letterbox view, ReadOnlySpan<DrawVertex> vertices)
+    {
+        switch (command.Kind)
+        {
+            case DrawKind.Rectangle:
+                var rect = view.ToWindow(command.Rect);
+                if (command.Roundness > 0f)
+                {
+                    Raylib.DrawRectangleRounded(rect, Math.Min(command.Roundness, 1f), 0, ToRaylib(command.Color));
+                }
+                else
+                {
+                    Raylib.DrawRectangleRec(rect, ToRaylib(command.Color));
+                }
+
+                break;
+            case DrawKind.VerticalGradient:
+                var top = ToRaylib(command.Color);
+                var bottom = ToRaylib(command.Color2);
+                Raylib.DrawRectangleGradientEx(view.ToWindow(command.Rect), top, bottom, bottom, top);
+                break;
+            case DrawKind.Circle:
+                var r = command.Rect;
+                var centre = view.ToWindow(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+                Raylib.DrawCircleV(centre, r.Width * 0.5f * view.Scale, ToRaylib(command.Color));
+                break;
+            case DrawKind.Text:
+                PaintText(in command, view);
+                break;
+            case DrawKind.Triangles:
+                PaintTriangles(in command, view, vertices);
+                break;
+            case DrawKind.PushClip:
+                clips.Push(view.ToWindow(command.Rect));
+                break;
+            case DrawKind.PopClip:
+                clips.Pop();
+                break;
+        }
+    }
+
+    private void PaintTriangles(in DrawCommand command, Letterbox view, ReadOnlySpan<DrawVertex> vertices)
+    {
+        var start = Math.Max(command.VertexStart, 0);
+        var end = Math.Min(start + command.VertexCount, vertices.Length);
+        end = start + ((end - start) / 3 * 3);
+        if (end <= start)
+        {
+            return;
+        }
+
+        // Raylib's batch keeps a texture only with quads, as its own sprite drawing does, so triangles go out as
+        // quads: the two triangles of a sprite's quad as one, any other triangle with its last corner doubled.
+        Rlgl.SetTexture(Textures.Get(command.Texture).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var color = vertices[start].Color;
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var i = start;
+        while (i < end)
+        {
+            // A full batch is drawn and a fresh one begun between quads, never inside one.
+            Rlgl.CheckRenderBatchLimit(4);
+            if (i + 6 <= end && Same(in vertices[i + 3], in vertices[i]) && Same(in vertices[i + 4], in vertices[i + 2]))
+            {
+                Emit(in vertices[i], view, ref color);
+                Emit(in vertices[i + 1], view, ref color);
+                Emit(in vertices[i + 2], view, ref color);
+                Emit(in vertices[i + 5], view, ref color);
+                i += 6;
+            }
+            else
+            {
+                Emit(in vertices[i], view, ref color);
+                Emit(in vertices[i + 1], view, ref color);
+                Emit(in vertices[i + 2], view, ref color);
+                Emit(in vertices[i + 2], view, ref color);
+                i += 3;
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Emit(in DrawVertex v, Letterbox view, ref Color32 color)
+    {
+        if (v.Color != color)
+        {
+            color = v.Color;
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        }
+
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        var p = view.ToWindow(v.Position.X, v.Position.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static bool Same(in DrawVertex a, in DrawVertex b) =>
+        a.Position == b.Position && a.Uv == b.Uv && a.Color == b.Color;
+
+    private void PaintText(in DrawCommand command, Letterbox view)
+    {
+        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0f)
+        {
+            return;
+        }
+
+        var face = font.Font;
+        var entry = texts.Get(command.Text, face, face.BaseSize * fontSpacing);
+        var size = command.FontSize * view.Scale;
+        var measured = entry.SizeAtBase * (size / face.BaseSize);
+        var rect = view.ToWindow(command.Rect);
+        var x = command.Alignment switch
+        {
+            TextAlignment.Left => rect.X,
+            TextAlignment.Right => rect.X + rect.Width - measured.X,
+            _ => rect.X + ((rect.Width - measured.X) * 0.5f),
+        };
+
+        // Whole pixels keep the glyphs' edges where the font drew them, which reads sharper.
+        var position = new Vector2(MathF.Round(x), MathF.Round(rect.Y + ((rect.Height - measured.Y) * 0.5f)));
+        var spacing = size * fontSpacing;
+        unsafe
+        {
+            fixed (byte* text = entry.Utf8)
+            {
+                if (command.OutlineColor.A > 0)
+                {
+                    var outline = ToRaylib(command.OutlineColor);
+                    var reach = MathF.Max(1f, size / 24f);
+                    for (var d = 0; d < OutlineDirections.Length; d++)
+                    {
+                        Raylib.DrawTextEx(face, (sbyte*)text, position + (OutlineDirections[d] * reach), size, spacing, outline);
+                    }
+                }
+
+                Raylib.DrawTextEx(face, (sbyte*)text, position, size, spacing, ToRaylib(command.Color));
+            }
+        }
+    }
+
+    private static Color ToRaylib(Color32 c) => new(c.R, c.G, c.B, c.A);
+}
