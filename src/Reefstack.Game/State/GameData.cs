@@ -3,6 +3,7 @@ using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Storage;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Rewards;
+using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.State;
 
@@ -16,18 +17,26 @@ public static class GameData
 
     private static IKeyValueStore Store => Platform.Store;
 
-    /// <summary>Sound effects on; absent reads on.</summary>
+    /// <summary>Sound effects on; absent reads on. Setting it switches the sound-effect player first, then saves.</summary>
     public static bool soundOn
     {
         get => GetBool(KeynameData.keySound, true);
-        set => SetBool(KeynameData.keySound, value);
+        set
+        {
+            SoundManager.ApplySoundSwitch(value);
+            SetBool(KeynameData.keySound, value);
+        }
     }
 
-    /// <summary>Vibration on; absent reads on.</summary>
+    /// <summary>Vibration on; absent reads on. Setting it sets the vibration facility's flag first, then saves.</summary>
     public static bool vibrateOn
     {
         get => GetBool(KeynameData.keyVibrate, true);
-        set => SetBool(KeynameData.keyVibrate, value);
+        set
+        {
+            Platform.Vibration.On = value;
+            SetBool(KeynameData.keyVibrate, value);
+        }
     }
 
     /// <summary>Music switch; absent reads on.</summary>

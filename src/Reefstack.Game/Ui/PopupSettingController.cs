@@ -1,0 +1,99 @@
+using Reefstack.Engine.Hosting;
+using Reefstack.Engine.Rendering;
+using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Ui;
+using Reefstack.Game.Services;
+using Reefstack.Game.State;
+
+namespace Reefstack.Game.Ui;
+
+/// <summary>The settings popup: sound, music and vibration toggles, and the rate button that opens the store page.</summary>
+public sealed class PopupSettingController : Component
+{
+    /// <summary>The store page's address before the application identifier.</summary>
+    public const string StoreAddressPrefix = "market://details?id=";
+
+    /// <summary>Picture of the sound toggle.</summary>
+    public Image? imgButtonSound;
+
+    /// <summary>Picture of the vibration toggle.</summary>
+    public Image? imgButtonVibrate;
+
+    /// <summary>Picture of the music toggle.</summary>
+    public Image? imgButtonMusic;
+
+    /// <summary>Picture of a toggle that is on.</summary>
+    public Sprite? sprtOn;
+
+    /// <summary>Picture of a toggle that is off.</summary>
+    public Sprite? sprtOff;
+
+    /// <summary>Flips the sound switch.</summary>
+    public void OnSoundTapped()
+    {
+        GameData.soundOn = !GameData.soundOn;
+        Show(imgButtonSound, GameData.soundOn);
+    }
+
+    /// <summary>Flips the music switch (saved only).</summary>
+    public void OnMusicTapped()
+    {
+        GameData.musicOn = !GameData.musicOn;
+        Show(imgButtonMusic, GameData.musicOn);
+    }
+
+    /// <summary>Flips the vibration switch; switching it on vibrates once.</summary>
+    public void OnVibrateTapped()
+    {
+        GameData.vibrateOn = !GameData.vibrateOn;
+        if (GameData.vibrateOn)
+        {
+            Platform.Vibration.VibrateShort();
+        }
+
+        Show(imgButtonVibrate, GameData.vibrateOn);
+    }
+
+    /// <summary>Opens the store page.</summary>
+    public void OnRateTapped() => OnOpenStore();
+
+    /// <summary>Opens the game's page in the store with the platform's address opener; a failure is logged.</summary>
+    public void OnOpenStore()
+    {
+        var address = StoreAddressPrefix + Platform.ApplicationId;
+        if (!Platform.AddressOpener.TryOpen(address, out var error))
+        {
+            Platform.Log.Error("The store page " + address + " could not be opened: " + error + ".");
+        }
+    }
+
+    /// <summary>The close button's own step: nothing (the popup's animation closes it).</summary>
+    public void OnCloseTapped()
+    {
+    }
+
+    /// <summary>Shows the sound and vibration pictures for the saved switches.</summary>
+    public void UpdateViewButtonSettings()
+    {
+        Show(imgButtonSound, GameData.soundOn);
+        Show(imgButtonVibrate, GameData.vibrateOn);
+    }
+
+    /// <summary>Refreshes the toggles and reports the popup.</summary>
+    protected override void OnEnable()
+    {
+        UpdateViewButtonSettings();
+
+        // The music picture follows the saved switch too, so a restart never shows a stale toggle.
+        Show(imgButtonMusic, GameData.musicOn);
+        AnalyticsLog.LogEvent("popup_show_setting");
+    }
+
+    private void Show(Image? image, bool on)
+    {
+        if (image is not null)
+        {
+            image.Sprite = on ? sprtOn : sprtOff;
+        }
+    }
+}
