@@ -127,9 +127,18 @@ public sealed class FullscreenSprite : SceneSingleton<FullscreenSprite>
         }
 
         isMoving = true;
-        onMoveCompleted ??= () => isMoving = false;
+        onMoveCompleted ??= OnMoveCompleted;
         _camera.Transform.TweenMoveY(Platform.Tweens, isUp ? y + GameConst.ySpacingLevel : y - GameConst.ySpacingLevel, MoveDuration)
             .OnComplete(onMoveCompleted);
+    }
+
+    private void OnMoveCompleted()
+    {
+        isMoving = false;
+        if (_camera is not null)
+        {
+            Platform.Log.Info("The camera rests at height " + _camera.Transform.Position.Y.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + ".");
+        }
     }
 
     /// <summary>Fits the background to the camera's view and measures the view.</summary>

@@ -15,7 +15,7 @@ public sealed class GameArt
     {
         Panel = NineSlice("panel", 96, 36f);
         PanelShadow = Shadow("panel-shadow", 128, 52f);
-        Pill = NineSlice("pill", 96, 48f);
+        Pill = NineSlice("pill", 112, 48f);
         Circle = Disc("circle", 128);
         Gear = PaintGear();
         Close = PaintClose();
@@ -28,6 +28,7 @@ public sealed class GameArt
         LightStreak = PaintStreak();
         Rays = PaintRays();
         Background = PaintBackground();
+        Tank = PaintTank();
     }
 
     /// <summary>The pictures, made on first use and shared by every later game scene.</summary>
@@ -77,6 +78,9 @@ public sealed class GameArt
 
     /// <summary>The tall picture behind the whole stack of tanks (pivot at its centre).</summary>
     public Sprite Background { get; }
+
+    /// <summary>One tank of the stack: glass, a sand bed, pebbles and water plants; 4.5 by 5 world units.</summary>
+    public Sprite Tank { get; }
 
     private static readonly Color32 White = new(255, 255, 255);
 
@@ -230,19 +234,42 @@ public sealed class GameArt
 
     private static Sprite PaintRays()
     {
-        const int width = 512;
+        const int width = 384;
         const int height = 512;
         var texture = new Texture("rays", width, height);
         var painter = new PixelPainter(texture);
-        var origin = new Vector2(width / 2f, 0f);
-        for (var i = 0; i < 7; i++)
+
+        // The rays spring from a point above the picture, so they enter the water already wide, and fade with depth.
+        var origin = new Vector2(width / 2f, -120f);
+        ReadOnlySpan<float> angles = [-0.30f, -0.17f, -0.05f, 0.06f, 0.19f, 0.31f];
+        ReadOnlySpan<float> widths = [0.045f, 0.03f, 0.055f, 0.035f, 0.05f, 0.03f];
+        for (var y = 0; y < height; y++)
         {
-            var angle = (MathF.PI / 2f) + ((i - 3) * 0.16f);
-            var spread = 0.035f + (0.01f * (i % 3));
-            var far = 560f;
-            var a = origin + (new Vector2(MathF.Cos(angle - spread), MathF.Sin(angle - spread)) * far);
-            var b = origin + (new Vector2(MathF.Cos(angle + spread), MathF.Sin(angle + spread)) * far);
-            painter.Polygon(new[] { origin, a, b }, new Color32(200, 235, 255, 26));
+            for (var x = 0; x < width; x++)
+            {
+                var d = new Vector2(x + 0.5f, y + 0.5f) - origin;
+                var angle = MathF.Atan2(d.X, d.Y);
+                var fade = 1f - (d.Length() / (height + 120f));
+                if (fade <= 0f)
+                {
+                    continue;
+                }
+
+                var light = 0f;
+                for (var i = 0; i < angles.Length; i++)
+                {
+                    var t = MathF.Abs(angle - angles[i]) / widths[i];
+                    if (t < 1f)
+                    {
+                        light += (1f - (t * t)) * (1f - (t * t));
+                    }
+                }
+
+                if (light > 0f)
+                {
+                    painter.Blend(x, y, new Color32(210, 240, 255, (byte)Math.Min(255f, 70f * light * fade * fade)), 1f);
+                }
+            }
         }
 
         return new Sprite(texture, pivot: new Vector2(0.5f, 1f));
@@ -258,6 +285,58 @@ public sealed class GameArt
         painter.VerticalGradient(0, 0, width, height / 2, new Color32(60, 170, 220), new Color32(22, 98, 164));
         painter.VerticalGradient(0, height / 2, width, height / 2, new Color32(22, 98, 164), new Color32(6, 30, 72));
         return new Sprite(texture, pixelsPerUnit: 64f / 4.5f);
+    }
+
+    private static Sprite PaintTank()
+    {
+        const int width = 288;
+        const int height = 320;
+        var texture = new Texture("tank", width, height);
+        var painter = new PixelPainter(texture);
+
+        // Water lighter at the surface, behind glass with a bright rim, a little apart from the next tank of the stack.
+        painter.VerticalGradient(8, 14, width - 16, height - 24, new Color32(58, 156, 210), new Color32(16, 78, 146));
+        painter.RoundedRect(6f, 8f, width - 12f, height - 16f, 18f, new Color32(150, 220, 255, 24));
+        painter.Line(new Vector2(10, 14), new Vector2(width - 10, 14), 4f, new Color32(210, 245, 255, 150));
+        painter.Line(new Vector2(8, 20), new Vector2(8, height - 22), 4f, new Color32(200, 240, 255, 90));
+        painter.Line(new Vector2(width - 8, 20), new Vector2(width - 8, height - 22), 4f, new Color32(200, 240, 255, 90));
+
+        // Sand bed with a gentle wave along its top.
+        var sand = new Vector2[34];
+        for (var i = 0; i < 32; i++)
+        {
+            var x = 8f + (i * (width - 16f) / 31f);
+            sand[i] = new Vector2(x, height - 58f + (7f * MathF.Sin(i * 0.55f)));
+        }
+
+        sand[32] = new Vector2(width - 8f, height - 10f);
+        sand[33] = new Vector2(8f, height - 10f);
+        painter.Polygon(sand, new Color32(214, 184, 128));
+        painter.RoundedRect(8f, height - 26f, width - 16f, 16f, 8f, new Color32(176, 144, 92));
+
+        // Water plants rooted in the sand, swaying a little as they rise.
+        PaintPlant(painter, 34f, height - 52f, 120f, new Color32(46, 170, 120));
+        PaintPlant(painter, 52f, height - 50f, 84f, new Color32(70, 196, 140));
+        PaintPlant(painter, width - 44f, height - 54f, 140f, new Color32(40, 150, 110));
+        PaintPlant(painter, width - 66f, height - 50f, 92f, new Color32(84, 204, 150));
+
+        painter.Ellipse(108f, height - 40f, 14f, 9f, new Color32(150, 160, 176));
+        painter.Ellipse(126f, height - 36f, 9f, 6f, new Color32(120, 130, 150));
+        painter.Ellipse(190f, height - 42f, 12f, 8f, new Color32(196, 120, 110));
+        return new Sprite(texture, pixelsPerUnit: 64f);
+    }
+
+    private static void PaintPlant(PixelPainter painter, float x, float y, float tall, Color32 color)
+    {
+        const int segments = 8;
+        var from = new Vector2(x, y);
+        for (var i = 1; i <= segments; i++)
+        {
+            var t = i / (float)segments;
+            var to = new Vector2(x + (9f * MathF.Sin(t * 5f)), y - (tall * t));
+            painter.Line(from, to, 9f * (1.15f - t), color);
+            from = to;
+        }
     }
 
     private static void Punch(Texture texture, float cx, float cy, float radius)

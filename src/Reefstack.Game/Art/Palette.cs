@@ -34,4 +34,19 @@ public static class Palette
 
     /// <summary>Primary buttons: warm coral.</summary>
     public static readonly Color32 Coral = new(255, 122, 89);
+
+    /// <summary>Secondary buttons.</summary>
+    public static readonly Color32 Teal = new(36, 168, 178);
+
+    /// <summary>The face of popups and panels.</summary>
+    public static readonly Color32 PanelFace = new(22, 58, 112);
+
+    /// <summary>Rows and wells set into a panel.</summary>
+    public static readonly Color32 PanelWell = new(14, 40, 84);
+
+    /// <summary>Gems and the highlights that go with them.</summary>
+    public static readonly Color32 Gold = new(255, 204, 64);
+
+    /// <summary>The backdrop that dims the game behind a popup (its alpha is animated).</summary>
+    public static readonly Color32 Dim = new(2, 10, 26);
 }

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Reefstack.Engine.Rendering;
+using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Ui;
+using Reefstack.Game.Art;
+using Reefstack.Game.Ui;
+
+namespace Reefstack.Game.Scenes;
+
+/// <summary>Lays out the settings popup: a dimmed backdrop and a panel with three toggles, the rate button and a close button.</summary>
+internal static class SettingsPopupBuilder
+{
+    private static readonly Vector2 PanelSize = new(880f, 980f);
+
+    /// <summary>Builds the popup, inactive, under <paramref name="canvas"/> and returns its animation.</summary>
+    public static PopupAnimation Build(Scene scene, Transform canvas, GameArt art)
+    {
+        var root = UiKit.Fill(scene, "PopupSetting", canvas);
+        var popup = root.SceneObject.AddComponent<PopupAnimation>();
+        var controller = root.SceneObject.AddComponent<PopupSettingController>();
+
+        // A tap on the dimmed game behind the panel closes the popup too.
+        var backdrop = UiKit.Image(UiKit.Fill(scene, "Background", root.Transform), null, ((ColorF)Palette.Dim).WithAlpha(0f), catchesPointer: true);
+        backdrop.SceneObject.AddComponent<Button>().OnClick.AddListener(popup.OnHide);
+
+        var panel = UiKit.Rect(scene, "Content", root.Transform, new Vector2(0f, 40f), PanelSize);
+        UiKit.Shadow(scene, panel.Transform, Vector2.Zero, PanelSize, art.PanelShadow);
+        UiKit.Image(UiKit.Rect(scene, "Face", panel.Transform, Vector2.Zero, PanelSize), art.Panel, Palette.PanelFace, catchesPointer: true);
+        UiKit.Label(UiKit.Rect(scene, "txtTitle", panel.Transform, new Vector2(0f, 390f), new Vector2(700f, 110f)), "Settings", UiKit.TitleSize);
+
+        controller.sprtOn = art.ToggleOn;
+        controller.sprtOff = art.ToggleOff;
+        controller.imgButtonSound = Row(scene, panel.Transform, art, 210f, "Sound", art.IconSound, controller.OnSoundTapped);
+        controller.imgButtonMusic = Row(scene, panel.Transform, art, 50f, "Music", art.IconMusic, controller.OnMusicTapped);
+        controller.imgButtonVibrate = Row(scene, panel.Transform, art, -110f, "Vibration", art.IconVibrate, controller.OnVibrateTapped);
+
+        RateButton(scene, panel.Transform, art, controller);
+        CloseButton(scene, panel.Transform, art, popup, controller);
+
+        popup.animationType = PopupAnimationType.scale;
+        popup.backgroundEndAlpha = 0.75f;
+        popup.background = backdrop;
+        popup.content = panel;
+        root.SceneObject.SetActive(false);
+        return popup;
+    }
+
+    private static Image Row(Scene scene, Transform panel, GameArt art, float y, string caption, Sprite icon, Action onTapped)
+    {
+        var row = UiKit.Rect(scene, "Row" + caption, panel, new Vector2(0f, y), new Vector2(760f, 140f));
+        UiKit.Image(row, art.Panel, Palette.PanelWell);
+        UiKit.Image(UiKit.Rect(scene, "Icon", row.Transform, new Vector2(-300f, 0f), new Vector2(92f, 92f)), icon, Palette.TypeSoft);
+        UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-40f, 0f), new Vector2(360f, 90f)), caption, UiKit.BodySize, TextAlignment.Left);
+        var toggle = UiKit.Image(UiKit.Rect(scene, "btn" + caption, row.Transform, new Vector2(250f, 0f), new Vector2(176f, 96f)), art.ToggleOn, ColorF.White);
+        UiKit.Button(toggle, onTapped);
+        return toggle;
+    }
+
+    private static void RateButton(Scene scene, Transform panel, GameArt art, PopupSettingController controller)
+    {
+        var size = new Vector2(560f, 150f);
+        UiKit.Shadow(scene, panel, new Vector2(0f, -300f), size - new Vector2(20f, 20f), art.PanelShadow);
+        var face = UiKit.Image(UiKit.Rect(scene, "btnRate", panel, new Vector2(0f, -300f), size), art.Pill, Palette.Coral);
+        UiKit.Button(face, controller.OnRateTapped);
+
+        // The streak sweeps inside the straight middle of the capsule, clear of its round ends.
+        var glass = UiKit.Rect(scene, "Glass", face.Transform, Vector2.Zero, new Vector2(size.X - size.Y, size.Y));
+        glass.SceneObject.AddComponent<RectMask>();
+        var streak = UiKit.Image(UiKit.Rect(scene, "Light", glass.Transform, Vector2.Zero, new Vector2(80f, 260f)), art.LightStreak, ColorF.White);
+        streak.PreserveAspect = false;
+        streak.Transform.LocalAngleZ = -20f;
+        var star = UiKit.Image(UiKit.Rect(scene, "Star", face.Transform, new Vector2(-170f, 0f), new Vector2(96f, 96f)), art.Star, Palette.Gold);
+        star.SceneObject.AddComponent<RotateAnimation>().rotateSpeed = 0.6f;
+        UiKit.Label(UiKit.Rect(scene, "txtRate", face.Transform, new Vector2(40f, 0f), new Vector2(320f, 100f)), "Rate us", UiKit.BodySize);
+
+        var effect = face.SceneObject.AddComponent<EffectButton>();
+        effect.objLight = streak.Transform;
+        effect.duration = 0.8f;
+    }
+
+    private static void CloseButton(Scene scene, Transform panel, GameArt art, PopupAnimation popup, PopupSettingController controller)
+    {
+        var position = new Vector2((PanelSize.X * 0.5f) - 30f, (PanelSize.Y * 0.5f) - 30f);
+        var face = UiKit.Image(UiKit.Rect(scene, "btnClose", panel, position, new Vector2(124f, 124f)), art.Circle, Palette.Coral);
+        var button = UiKit.Button(face, controller.OnCloseTapped);
+        button.OnClick.AddListener(popup.OnHide);
+        UiKit.Image(UiKit.Rect(scene, "Icon", face.Transform, Vector2.Zero, new Vector2(84f, 84f)), art.Close, ColorF.White);
+    }
+}

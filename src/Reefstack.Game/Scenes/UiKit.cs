@@ -1,0 +1,79 @@
+using System.Numerics;
+using Reefstack.Engine.Rendering;
+using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Ui;
+
+namespace Reefstack.Game.Scenes;
+
+/// <summary>Small layout helpers for the scene builders: rectangles, images, labels and buttons placed as a scene file places them.</summary>
+internal static class UiKit
+{
+    /// <summary>The three type sizes of the interface, in logical pixels.</summary>
+    public const float TitleSize = 76f;
+
+    /// <summary>Body text.</summary>
+    public const float BodySize = 54f;
+
+    /// <summary>Small captions.</summary>
+    public const float CaptionSize = 40f;
+
+    private static readonly ColorF TypeShadow = new(0f, 0.06f, 0.16f, 0.55f);
+
+    /// <summary>An interface object under <paramref name="parent"/>, centred on its anchor at <paramref name="position"/> with <paramref name="size"/>.</summary>
+    public static RectTransform Rect(Scene scene, string name, Transform parent, Vector2 position, Vector2 size, Vector2? anchor = null)
+    {
+        var rect = scene.CreateObject(name, parent).AddComponent<RectTransform>();
+        var a = anchor ?? new Vector2(0.5f, 0.5f);
+        rect.AnchorMin = a;
+        rect.AnchorMax = a;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    /// <summary>A rectangle stretched over its whole parent.</summary>
+    public static RectTransform Fill(Scene scene, string name, Transform parent)
+    {
+        var rect = scene.CreateObject(name, parent).AddComponent<RectTransform>();
+        rect.FillParent();
+        return rect;
+    }
+
+    /// <summary>An image of <paramref name="sprite"/> tinted <paramref name="color"/>; nine-slice sprites are drawn sliced.</summary>
+    public static Image Image(RectTransform rect, Sprite? sprite, ColorF color, bool catchesPointer = false)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.Type = sprite is not null && sprite.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
+        image.PreserveAspect = image.Type == ImageType.Simple && sprite is not null;
+        image.RaycastTarget = catchesPointer;
+        return image;
+    }
+
+    /// <summary>A white label with a soft dark outline, readable over the water.</summary>
+    public static Label Label(RectTransform rect, string text, float size, TextAlignment alignment = TextAlignment.Center)
+    {
+        var label = rect.SceneObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Alignment = alignment;
+        label.Color = ColorF.White;
+        label.OutlineColor = TypeShadow;
+        return label;
+    }
+
+    /// <summary>A button drawn by <paramref name="face"/>, which shows its pressed and disabled states.</summary>
+    public static Button Button(Image face, Action onClick)
+    {
+        var button = face.SceneObject.AddComponent<Button>();
+        face.RaycastTarget = true;
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A soft shadow laid under a panel of <paramref name="size"/> at <paramref name="position"/>.</summary>
+    public static Image Shadow(Scene scene, Transform parent, Vector2 position, Vector2 size, Sprite shadow) =>
+        Image(Rect(scene, "Shadow", parent, position + new Vector2(0f, -14f), size + new Vector2(44f, 44f)), shadow, ColorF.White);
+}
