@@ -1,0 +1,109 @@
+using System.Diagnostics;
+
+namespace Reefstack.Window.Tests;
+
+/// <summary>Real pointer and key input through the X server's test extension (xdotool), aimed at the game's window.</summary>
+internal static class Xdo
+{
+    /// <summary>Why input cannot be synthesized here, or null when it can.</summary>
+    public static string? UnavailableReason =>
+        GameProcess.NoDisplayReason ?? (Find() is null ? "xdotool is not installed, so no real input can be sent to the window." : null);
+
+    /// <summary>The game's window id, waiting up to ten seconds for it to be mapped.</summary>
+    public static string FindGameWindow()
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (DateTime.UtcNow < until)
+        {
+            var found = Run("search", "--onlyvisible", "--name", "^Reefstack$").Trim();
+            if (found.Length > 0)
+            {
+                return found.Split('\n')[0].Trim();
+            }
+
+            Thread.Sleep(100);
+        }
+
+        throw new InvalidOperationException("The game's window was not found.");
+    }
+
+    /// <summary>Focuses <paramref name="window"/> and presses, drags and releases the left button from one window pixel to another in small steps.</summary>
+    public static void Drag(string window, int x, int fromY, int toY)
+    {
+        Run("windowfocus", "--sync", window);
+        Run("mousemove", "--window", window, x.ToString(), fromY.ToString());
+        Run("mousedown", "1");
+        Thread.Sleep(100);
+        var step = Math.Sign(toY - fromY) * 12;
+        for (var y = fromY + step; Math.Abs(toY - y) >= Math.Abs(step); y += step)
+        {
+            Run("mousemove", "--window", window, x.ToString(), y.ToString());
+            Thread.Sleep(30);
+        }
+
+        Run("mousemove", "--window", window, x.ToString(), toY.ToString());
+        Thread.Sleep(100);
+        Run("mouseup", "1");
+    }
+
+    /// <summary>Clicks the left button at a window pixel, held long enough for a frame to see it.</summary>
+    public static void Click(string window, int x, int y)
+    {
+        Run("windowfocus", "--sync", window);
+        Run("mousemove", "--window", window, x.ToString(), y.ToString());
+        Run("mousedown", "1");
+        Thread.Sleep(100);
+        Run("mouseup", "1");
+    }
+
+    /// <summary>Presses and releases a key (an X key name such as "Prior"), held for a tenth of a second.</summary>
+    public static void Key(string window, string key)
+    {
+        Run("windowfocus", "--sync", window);
+        Run("keydown", key);
+        Thread.Sleep(100);
+        Run("keyup", key);
+    }
+
+    /// <summary>Turns the mouse wheel one notch over the window: button 4 is away from the player, 5 towards.</summary>
+    public static void Wheel(string window, int x, int y, bool away)
+    {
+        Run("windowfocus", "--sync", window);
+        Run("mousemove", "--window", window, x.ToString(), y.ToString());
+        Run("click", away ? "4" : "5");
+    }
+
+    private static string Run(params string[] args)
+    {
+        var info = new ProcessStartInfo(Find() ?? "xdotool")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info)!;
+        var text = process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return text;
+    }
+
+    private static string? Find()
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            var path = Path.Combine(folder, "xdotool");
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        return null;
+    }
+}
