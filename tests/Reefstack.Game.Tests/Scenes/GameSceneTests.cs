@@ -1,0 +1,168 @@
+using System.Numerics;
+using Reefstack.Engine.Input;
+using Reefstack.Engine.Rendering;
+using Reefstack.Engine.Ui;
+using Reefstack.Game.Aquarium;
+using Reefstack.Game.Art;
+using Reefstack.Game.State;
+using Reefstack.Game.Ui;
+
+namespace Reefstack.Game.Tests.Scenes;
+
+/// <summary>The game scene as the player meets it: the aquarium, the steps between tanks and the settings popup.</summary>
+[Collection(SceneTestCollection.Name)]
+public sealed class GameSceneTests
+{
+    // Logical screen points (pixels, y up) of the scene's controls.
+    private static readonly Vector2 SettingsButton = new(976f, 1816f);
+    private static readonly Vector2 CloseButton = new(950f, 1460f);
+    private static readonly Vector2 SoundToggle = new(790f, 1210f);
+    private static readonly Vector2 MusicToggle = new(790f, 1050f);
+    private static readonly Vector2 RateButton = new(540f, 700f);
+    private static readonly Vector2 Middle = new(540f, 900f);
+
+    [Fact]
+    public void The_background_fits_the_view_and_eleven_tanks_stand_one_step_apart()
+    {
+        using var game = new GameSceneFixture();
+        var camera = game.Find<Camera>();
+        var fullscreen = game.Find<FullscreenSprite>();
+
+        Assert.Equal(new Vector3(0f, 0f, -10f), camera.Transform.Position);
+        Assert.Equal(4.5f, fullscreen.cameraSize.X, 4);
+        Assert.Equal(8f, fullscreen.cameraSize.Y, 4);
+
+        // The picture spans the view's width and its bottom edge is the view's bottom at the first tank.
+        var bounds = GameArt.Shared.Background.Bounds * fullscreen.Transform.LocalScale.X;
+        Assert.Equal(4.5f, bounds.X, 4);
+        Assert.Equal(-4f, fullscreen.Transform.Position.Y - (bounds.Y / 2f), 3);
+
+        for (var i = 0; i < 11; i++)
+        {
+            Assert.Equal(5f * i, game.Object("Tanks/Tank " + (i + 1)).Transform.Position.Y, 4);
+        }
+
+        Assert.False(game.Object("Canvas/PopupSetting").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_drag_on_the_aquarium_steps_the_camera_and_one_on_the_popup_does_not()
+    {
+        using var game = new GameSceneFixture();
+        var camera = game.Find<Camera>();
+
+        game.Drag(Middle, Middle - new Vector2(0f, 200f));
+        game.Wait(1.1f);
+        Assert.Equal(5f, camera.Transform.Position.Y, 4);
+
+        game.Tap(SettingsButton.X, SettingsButton.Y);
+        game.Wait(0.3f);
+        game.Drag(new Vector2(100f, 300f), new Vector2(100f, 100f));
+        game.Wait(1.1f);
+        Assert.Equal(5f, camera.Transform.Position.Y, 4);
+    }
+
+    [Theory]
+    [InlineData("page up", 1, 5f)]
+    [InlineData("up arrow", 2, 5f)]
+    [InlineData("wheel away", 3, 5f)]
+    [InlineData("page down at the bottom", 4, 0f)]
+    [InlineData("wheel towards at the bottom", 5, 0f)]
+    public void Keys_and_the_wheel_step_the_camera_as_a_swipe_does(string what, int input, float expected)
+    {
+        using var game = new GameSceneFixture();
+        Act(game, input);
+        game.Wait(1.1f);
+        Assert.True(MathF.Abs(game.Find<Camera>().Transform.Position.Y - expected) < 1e-3f, what);
+    }
+
+    [Fact]
+    public void A_second_key_during_a_step_is_dropped_and_the_next_after_it_is_honoured()
+    {
+        using var game = new GameSceneFixture();
+        var camera = game.Find<Camera>();
+
+        game.Press(Key.PageUp);
+        game.Wait(0.5f);
+        game.Press(Key.PageUp);
+        game.Wait(0.6f);
+        Assert.Equal(5f, camera.Transform.Position.Y, 4);
+
+        game.Press(Key.PageUp);
+        game.Wait(1.1f);
+        Assert.Equal(10f, camera.Transform.Position.Y, 4);
+    }
+
+    [Fact]
+    public void The_settings_button_opens_the_popup_which_Esc_and_the_close_button_close_once_it_has_appeared()
+    {
+        using var game = new GameSceneFixture();
+        var popup = game.Object("Canvas/PopupSetting");
+
+        game.Tap(SettingsButton.X, SettingsButton.Y);
+        Assert.True(popup.ActiveSelf);
+        Assert.Contains(game.Headless.Log.Infos, line => line.Contains("popup_show_setting", StringComparison.Ordinal));
+
+        // While it opens, a close is ignored, and the tanks do not move under it.
+        game.Press(Key.Escape);
+        game.Press(Key.PageUp);
+        game.Wait(0.3f);
+        Assert.True(popup.ActiveSelf);
+        Assert.Equal(0f, game.Find<Camera>().Transform.Position.Y, 4);
+
+        game.Press(Key.Escape);
+        game.Wait(0.3f);
+        Assert.False(popup.ActiveSelf);
+
+        game.Tap(SettingsButton.X, SettingsButton.Y);
+        game.Wait(0.3f);
+        game.Tap(CloseButton.X, CloseButton.Y);
+        game.Wait(0.3f);
+        Assert.False(popup.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_button_clicks_with_sound_until_the_sound_toggle_turns_it_off()
+    {
+        using var game = new GameSceneFixture();
+        var audio = game.Headless.Audio;
+        var click = game.Find<SoundManager>().listSound[SoundManager.SoundClick];
+
+        game.Tap(SettingsButton.X, SettingsButton.Y);
+        game.Wait(0.3f);
+        Assert.Equal(new[] { click }, audio.Played);
+
+        game.Tap(SoundToggle.X, SoundToggle.Y);
+        Assert.False(GameData.soundOn);
+        Assert.Same(GameArt.Shared.ToggleOff, game.Object("Canvas/PopupSetting/Content/RowSound/btnSound").GetComponent<Image>()!.Sprite);
+
+        audio.Clear();
+        game.Tap(MusicToggle.X, MusicToggle.Y);
+        Assert.Empty(audio.Played);
+        Assert.False(GameData.musicOn);
+    }
+
+    [Fact]
+    public void The_rate_button_asks_the_address_opener_for_the_store_page()
+    {
+        using var game = new GameSceneFixture();
+        game.Tap(SettingsButton.X, SettingsButton.Y);
+        game.Wait(0.3f);
+
+        game.Tap(RateButton.X, RateButton.Y);
+
+        Assert.Equal(new[] { "market://details?id=com.reefstack.game" }, game.Headless.AddressOpener.Asked);
+    }
+
+    private static void Act(GameSceneFixture game, int input)
+    {
+        switch (input)
+        {
+            case 1: game.Press(Key.PageUp); break;
+            case 2: game.Press(Key.Up); break;
+            case 3: game.Wheel(1f); break;
+            case 4: game.Press(Key.PageDown); break;
+            default: game.Wheel(-1f); break;
+        }
+    }
+}
