@@ -29,6 +29,9 @@ public sealed class GameArt
         Rays = PaintRays();
         Background = PaintBackground();
         Tank = PaintTank();
+        Gem = PaintGem();
+        OxiIcon = PaintOxi();
+        Bar = PaintBar();
     }
 
     /// <summary>The pictures, made on first use and shared by every later game scene.</summary>
@@ -78,6 +81,15 @@ public sealed class GameArt
 
     /// <summary>The tall picture behind the whole stack of tanks (pivot at its centre).</summary>
     public Sprite Background { get; }
+
+    /// <summary>The gem: a gold cut stone with light facets.</summary>
+    public Sprite Gem { get; }
+
+    /// <summary>The Oxi bubble: cyan, with a bright highlight.</summary>
+    public Sprite OxiIcon { get; }
+
+    /// <summary>A long rounded bar, white, for level bars and their fill (cut, not stretched, when filled).</summary>
+    public Sprite Bar { get; }
 
     /// <summary>One tank of the stack: glass, a sand bed, pebbles and water plants; 4.5 by 5 world units.</summary>
     public Sprite Tank { get; }
@@ -285,6 +297,42 @@ public sealed class GameArt
         painter.VerticalGradient(0, 0, width, height / 2, new Color32(60, 170, 220), new Color32(22, 98, 164));
         painter.VerticalGradient(0, height / 2, width, height / 2, new Color32(22, 98, 164), new Color32(6, 30, 72));
         return new Sprite(texture, pixelsPerUnit: 64f / 4.5f);
+    }
+
+    private static Sprite PaintGem()
+    {
+        const int size = 128;
+        var texture = new Texture("gem", size, size);
+        var painter = new PixelPainter(texture);
+        var outline = new[] { new Vector2(34, 22), new Vector2(94, 22), new Vector2(118, 50), new Vector2(64, 112), new Vector2(10, 50) };
+        painter.Polygon(outline, new Color32(214, 150, 20));
+        painter.Polygon(new[] { new Vector2(38, 26), new Vector2(90, 26), new Vector2(110, 50), new Vector2(18, 50) }, new Color32(255, 214, 84));
+        painter.Polygon(new[] { new Vector2(18, 54), new Vector2(110, 54), new Vector2(64, 104) }, new Color32(246, 182, 40));
+        painter.Polygon(new[] { new Vector2(46, 54), new Vector2(82, 54), new Vector2(64, 104) }, new Color32(255, 226, 120));
+        painter.Polygon(new[] { new Vector2(44, 30), new Vector2(64, 30), new Vector2(54, 46) }, new Color32(255, 250, 220));
+        return new Sprite(texture);
+    }
+
+    private static Sprite PaintOxi()
+    {
+        const int size = 128;
+        var texture = new Texture("oxi", size, size);
+        var painter = new PixelPainter(texture);
+        painter.Circle(64f, 64f, 58f, new Color32(20, 150, 190));
+        painter.Circle(64f, 64f, 52f, new Color32(64, 220, 240));
+        painter.Circle(60f, 68f, 38f, new Color32(120, 236, 250, 160));
+        painter.Ellipse(44f, 42f, 16f, 10f, new Color32(255, 255, 255, 230), -0.6f);
+        painter.Circle(84f, 86f, 6f, new Color32(255, 255, 255, 160));
+        return new Sprite(texture);
+    }
+
+    private static Sprite PaintBar()
+    {
+        const int width = 512;
+        const int height = 48;
+        var texture = new Texture("bar", width, height);
+        new PixelPainter(texture).RoundedRect(1f, 1f, width - 2f, height - 2f, (height - 2f) / 2f, White);
+        return new Sprite(texture);
     }
 
     private static Sprite PaintTank()

@@ -49,4 +49,7 @@ public static class Palette
 
     /// <summary>The backdrop that dims the game behind a popup (its alpha is animated).</summary>
     public static readonly Color32 Dim = new(2, 10, 26);
+
+    /// <summary>Notification badges.</summary>
+    public static readonly Color32 Badge = new(232, 56, 64);
 }

@@ -64,12 +64,16 @@ internal static class UiKit
     }
 
     /// <summary>A button drawn by <paramref name="face"/>, which shows its pressed and disabled states.</summary>
-    public static Button Button(Image face, Action onClick)
+    public static Button Button(Image face, Action? onClick = null)
     {
         var button = face.SceneObject.AddComponent<Button>();
         face.RaycastTarget = true;
         button.TargetGraphic = face;
-        button.OnClick.AddListener(onClick);
+        if (onClick is not null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
+
         return button;
     }
 

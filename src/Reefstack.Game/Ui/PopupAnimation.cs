@@ -79,6 +79,10 @@ public sealed class PopupAnimation : Component
     private Action? showFinished;
     private Action? hideFinished;
 
+    // One content tween and one fade at a time: a popup reopened halfway through its show must not finish twice.
+    private Tween contentTween;
+    private Tween fadeTween;
+
     /// <summary>Plays the show animation.</summary>
     public void OnShow()
     {
@@ -188,7 +192,8 @@ public sealed class PopupAnimation : Component
         }
 
         background.Color = background.Color.WithAlpha(isShow ? 0f : backgroundEndAlpha);
-        background.TweenAlpha(Platform.Tweens, isShow ? backgroundEndAlpha : 0f, ANIMATION_DURATION)
+        fadeTween.Kill();
+        fadeTween = background.TweenAlpha(Platform.Tweens, isShow ? backgroundEndAlpha : 0f, ANIMATION_DURATION)
             .SetRealtime()
             .SetEase(Ease.Linear);
     }
@@ -205,7 +210,8 @@ public sealed class PopupAnimation : Component
 
         var from = isShow ? 0f : 1f;
         content.Transform.LocalScale = new Vector3(from, from, from);
-        content.Transform.TweenScale(Platform.Tweens, isShow ? 1f : 0f, ANIMATION_DURATION)
+        contentTween.Kill();
+        contentTween = content.Transform.TweenScale(Platform.Tweens, isShow ? 1f : 0f, ANIMATION_DURATION)
             .SetRealtime()
             .SetEase(isShow ? Ease.OutBack : Ease.InBack)
             .OnComplete(Finished(isShow));
@@ -224,7 +230,8 @@ public sealed class PopupAnimation : Component
         var t = content.Transform;
         var start = isShow ? hidePositionY : initialPositionY;
         t.LocalPosition = new Vector3(t.LocalPosition.X, start, 0f);
-        t.TweenLocalMoveY(Platform.Tweens, isShow ? initialPositionY : hidePositionY, ANIMATION_DURATION)
+        contentTween.Kill();
+        contentTween = t.TweenLocalMoveY(Platform.Tweens, isShow ? initialPositionY : hidePositionY, ANIMATION_DURATION)
             .SetRealtime()
             .SetEase(Ease.Linear)
             .OnComplete(Finished(isShow));
@@ -244,7 +251,8 @@ public sealed class PopupAnimation : Component
         var t = content.Transform;
         var start = isShow ? hidePositionX : initialPositionX;
         t.LocalPosition = new Vector3(start, t.LocalPosition.Y, 0f);
-        content.TweenAnchoredPositionX(Platform.Tweens, isShow ? initialPositionX : hidePositionX, ANIMATION_DURATION)
+        contentTween.Kill();
+        contentTween = content.TweenAnchoredPositionX(Platform.Tweens, isShow ? initialPositionX : hidePositionX, ANIMATION_DURATION)
             .SetRealtime()
             .SetEase(Ease.Linear)
             .OnComplete(Finished(isShow));

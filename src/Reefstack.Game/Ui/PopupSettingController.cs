@@ -61,10 +61,21 @@ public sealed class PopupSettingController : Component
     public void OnOpenStore()
     {
         var address = StoreAddressPrefix + Platform.ApplicationId;
-        if (!Platform.AddressOpener.TryOpen(address, out var error))
+        string error;
+        try
         {
-            Platform.Log.Error("The store page " + address + " could not be opened: " + error + ".");
+            if (Platform.AddressOpener.TryOpen(address, out error))
+            {
+                return;
+            }
         }
+        catch (Exception e)
+        {
+            // Whatever the platform's opener does, a tap on the rate button must not take the game down.
+            error = e.Message;
+        }
+
+        Platform.Log.Error("The store page " + address + " could not be opened: " + error.TrimEnd('.') + ".");
     }
 
     /// <summary>The close button's own step: nothing (the popup's animation closes it).</summary>

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Reefstack.Engine.Rendering;
+using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Ui;
+using Reefstack.Game.Art;
+using Reefstack.Game.Ui;
+
+namespace Reefstack.Game.Scenes;
+
+/// <summary>
+/// Lays out the heads-up display: the top bar with the Oxi and gem balances and the settings button, the level
+/// caption with its bar and level-up button under it, and the bottom bar with the button that opens the fish upgrades.
+/// </summary>
+internal static class HudBuilder
+{
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly ColorF BarShade = new(0.01f, 0.06f, 0.16f, 0.55f);
+
+    /// <summary>Builds the display under <paramref name="canvas"/>; buttons are bound by the scene afterwards.</summary>
+    public static Hud Build(Scene scene, Transform canvas, GameArt art)
+    {
+        // Top bar: a soft shade so the balances read over any tank.
+        UiKit.Image(UiKit.Rect(scene, "TopBar", canvas, new Vector2(0f, -95f), new Vector2(1120f, 230f), Top), art.PanelShadow, BarShade);
+
+        var oxi = Balance(scene, canvas, art, "Oxi", new Vector2(40f, -100f), art.OxiIcon, 400f);
+        var gem = Balance(scene, canvas, art, "Gem", new Vector2(490f, -100f), art.Gem, 300f);
+
+        var corner = new Vector2(1f, 1f);
+        UiKit.Image(UiKit.Rect(scene, "SettingShadow", canvas, new Vector2(-104f, -112f), new Vector2(168f, 168f), corner), art.Circle, new ColorF(0f, 0.05f, 0.15f, 0.35f));
+        var settingFace = UiKit.Image(UiKit.Rect(scene, "btnSetting", canvas, new Vector2(-104f, -104f), new Vector2(150f, 150f), TopRight), art.Circle, Palette.Teal);
+        var setting = AddButton(settingFace);
+        UiKit.Image(UiKit.Rect(scene, "Icon", settingFace.Transform, Vector2.Zero, new Vector2(100f, 100f)), art.Gear, ColorF.White);
+
+        // The level: caption, bar, and the level-up button beside the bar when it is offered.
+        var caption = UiKit.Label(UiKit.Rect(scene, "txtLevel", canvas, new Vector2(-170f, -250f), new Vector2(600f, 80f), Top), "Level 1", UiKit.BodySize, TextAlignment.Left);
+        var track = UiKit.Image(UiKit.Rect(scene, "LevelBar", canvas, new Vector2(-120f, -320f), new Vector2(700f, 44f), Top), art.Bar, new ColorF(0.02f, 0.1f, 0.24f, 0.8f));
+        track.PreserveAspect = false;
+        var fill = UiKit.Image(UiKit.Rect(scene, "imgLevelProcess", track.Transform, Vector2.Zero, new Vector2(692f, 36f)), art.Bar, Palette.Oxi);
+        fill.PreserveAspect = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+
+        var levelUpFace = UiKit.Image(UiKit.Rect(scene, "btnLevelUp", canvas, new Vector2(360f, -300f), new Vector2(260f, 110f), Top), art.Pill, Palette.Coral);
+        var levelUp = AddButton(levelUpFace);
+        UiKit.Label(UiKit.Rect(scene, "txtLevelUp", levelUpFace.Transform, Vector2.Zero, new Vector2(240f, 90f)), "Level up!", UiKit.CaptionSize);
+        var pulse = levelUpFace.SceneObject.AddComponent<EffectButton>();
+        var glass = UiKit.Rect(scene, "Glass", levelUpFace.Transform, Vector2.Zero, new Vector2(150f, 110f));
+        glass.SceneObject.AddComponent<RectMask>();
+        var streak = UiKit.Image(UiKit.Rect(scene, "Light", glass.Transform, Vector2.Zero, new Vector2(50f, 200f)), art.LightStreak, ColorF.White);
+        streak.PreserveAspect = false;
+        streak.Transform.LocalAngleZ = -20f;
+        pulse.objLight = streak.Transform;
+        levelUpFace.SceneObject.SetActive(false);
+
+        // Bottom bar: the button that opens the fish upgrades, with its badge.
+        UiKit.Image(UiKit.Rect(scene, "BottomBar", canvas, new Vector2(0f, 100f), new Vector2(1120f, 250f), Bottom), art.PanelShadow, BarShade);
+        var upgradeFace = UiKit.Image(UiKit.Rect(scene, "btnFishUpgrade", canvas, new Vector2(0f, 115f), new Vector2(420f, 150f), Bottom), art.Pill, Palette.Coral);
+        var upgrade = AddButton(upgradeFace);
+        UiKit.Label(UiKit.Rect(scene, "txtFishUpgrade", upgradeFace.Transform, new Vector2(0f, 0f), new Vector2(380f, 100f)), "Upgrade", UiKit.BodySize);
+        var badge = UiKit.Image(UiKit.Rect(scene, "notiFishUpgradeBottom", upgradeFace.Transform, new Vector2(190f, 58f), new Vector2(56f, 56f)), art.Circle, Palette.Badge);
+        UiKit.Label(UiKit.Rect(scene, "Mark", badge.Transform, Vector2.Zero, new Vector2(56f, 56f)), "!", UiKit.CaptionSize);
+        badge.SceneObject.SetActive(false);
+
+        return new Hud
+        {
+            txtGameOxi = oxi,
+            txtGem = gem,
+            txtLevel = caption,
+            imgLevelProcess = fill,
+            btnLevelUp = levelUp,
+            btnSetting = setting,
+            btnUpgrade = upgrade,
+            notiFishUpgradeBottom = badge.SceneObject,
+        };
+    }
+
+    private static Label Balance(Scene scene, Transform canvas, GameArt art, string name, Vector2 left, Sprite icon, float width)
+    {
+        var pill = UiKit.Rect(scene, name + "Balance", canvas, left + new Vector2(width / 2f, 0f), new Vector2(width, 104f), TopLeft);
+        UiKit.Image(pill, art.Pill, Palette.PanelWell.WithAlpha(0.8f));
+        UiKit.Image(UiKit.Rect(scene, "Icon", pill.Transform, new Vector2((-width / 2f) + 44f, 0f), new Vector2(96f, 96f)), icon, ColorF.White);
+        return UiKit.Label(UiKit.Rect(scene, "txt" + name, pill.Transform, new Vector2(40f, 0f), new Vector2(width - 120f, 90f)), "0", UiKit.BodySize, TextAlignment.Left);
+    }
+
+    private static Button AddButton(Image face) => UiKit.Button(face);
+}

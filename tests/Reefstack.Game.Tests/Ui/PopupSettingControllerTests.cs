@@ -1,0 +1,279 @@
+using System.Numerics;
+using Reefstack.Engine.Audio;
+using Reefstack.Engine.Device;
+using Reefstack.Engine.Hosting;
+using Reefstack.Engine.Online;
+using Reefstack.Engine.Rendering;
+using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Storage;
+using Reefstack.Engine.Ui;
+using Reefstack.Game.State;
+using Reefstack.Game.Ui;
+
+namespace Reefstack.Game.Tests.Ui;
+
+[Collection(SceneTestCollection.Name)]
+public sealed class PopupSettingControllerTests
+{
+    // The saved switches ("keySound", "keyVibrate", "keyMusic"; null: never saved) and the pictures on opening.
+    [Theory]
+    [InlineData(null, null, null, "on", "on", "on")]
+    [InlineData(0, 1, 0, "off", "on", "off")]
+    [InlineData(1, 0, 2, "on", "off", "off")]
+    public void Opening_shows_each_toggle_as_saved(int? sound, int? vibrate, int? music, string soundPicture, string vibratePicture, string musicPicture)
+    {
+        using var rig = new SettingsRig(() =>
+        {
+            Save(KeynameData.keySound, sound);
+            Save(KeynameData.keyVibrate, vibrate);
+            Save(KeynameData.keyMusic, music);
+        });
+
+        rig.Open();
+
+        Assert.Equal(new[] { soundPicture, vibratePicture, musicPicture }, rig.Pictures());
+    }
+
+    [Fact]
+    public void Every_opening_reports_the_popup()
+    {
+        using var rig = new SettingsRig();
+        var analytics = new RecordingAnalytics();
+        Platform.Analytics = analytics;
+
+        rig.Open();
+        rig.Controller.SceneObject.SetActive(false);
+        rig.Open();
+
+        Assert.Equal(new[] { "popup_show_setting", "popup_show_setting" }, analytics.Events);
+        Assert.Equal(2, rig.Test.Headless.Log.Infos.Count(line => line == "eventname: popup_show_setting"));
+    }
+
+    [Fact]
+    public void The_music_toggle_changes_only_the_saved_music_switch_and_its_picture()
+    {
+        using var rig = new SettingsRig();
+        rig.Open();
+
+        rig.Tap(rig.Music);
+        Assert.Equal(0, rig.Store.GetInt(KeynameData.keyMusic, -1));
+        Assert.Equal(new[] { "on", "on", "off" }, rig.Pictures());
+        Assert.False(rig.Store.HasKey(KeynameData.keySound));
+        Assert.False(rig.Store.HasKey(KeynameData.keyVibrate));
+        Assert.True(rig.Source.Enabled);
+        Assert.True(Platform.Vibration.On);
+        Assert.Equal(0, Platform.Vibration.Count);
+
+        rig.Tap(rig.Music);
+        Assert.Equal(1, rig.Store.GetInt(KeynameData.keyMusic, -1));
+        Assert.Equal("on", rig.Pictures()[2]);
+    }
+
+    [Fact]
+    public void Sound_switched_off_silences_the_next_toggle_at_once_and_switched_on_brings_the_click_back()
+    {
+        using var rig = new SettingsRig();
+        rig.Open();
+
+        rig.Tap(rig.Sound);
+        Assert.False(GameData.soundOn);
+        Assert.False(rig.Source.Enabled);
+        Assert.Equal("off", rig.Pictures()[0]);
+        rig.Test.Headless.Audio.Clear();
+        rig.Tap(rig.Music);
+        rig.Tap(rig.Vibrate);
+        Assert.Empty(rig.Test.Headless.Audio.Played);
+
+        rig.Tap(rig.Sound);
+        Assert.True(GameData.soundOn);
+        Assert.Equal("on", rig.Pictures()[0]);
+        rig.Test.Headless.Audio.Clear();
+        rig.Tap(rig.Music);
+        Assert.Equal(new[] { "click" }, rig.Test.Headless.Audio.Played.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void Switching_vibration_off_keeps_every_vibration_away_and_switching_it_on_vibrates_once_for_40_ms()
+    {
+        using var rig = new SettingsRig();
+        var vibration = rig.Test.Headless.Host.Vibration;
+        var shake = rig.Test.Headless.Host.Shake;
+        rig.Open();
+
+        rig.Tap(rig.Vibrate);
+        Assert.False(vibration.On);
+        Assert.Equal(0, rig.Store.GetInt(KeynameData.keyVibrate, -1));
+        Assert.Equal("off", rig.Pictures()[1]);
+        vibration.VibrateShort();
+        Assert.Equal(0, vibration.Count);
+
+        rig.Tap(rig.Vibrate);
+        var now = rig.Test.Headless.Clock.RealtimeSinceStartup;
+        Assert.True(vibration.On);
+        Assert.Equal(1, rig.Store.GetInt(KeynameData.keyVibrate, -1));
+        Assert.Equal("on", rig.Pictures()[1]);
+        Assert.Equal(1, vibration.Count);
+        Assert.True(shake.IsShaking(now + 0.039));
+        Assert.False(shake.IsShaking(now + 0.041));
+    }
+
+    // How the platform's opener behaves, and how many error lines the rate button leaves.
+    [Theory]
+    [InlineData(OpenerBehaviour.Opens, 0)]
+    [InlineData(OpenerBehaviour.Refuses, 1)]
+    [InlineData(OpenerBehaviour.Throws, 1)]
+    public void The_rate_button_hands_the_store_page_to_the_address_opener_and_only_logs_a_failure(OpenerBehaviour behaviour, int errors)
+    {
+        var previousId = Platform.ApplicationId;
+        try
+        {
+            using var rig = new SettingsRig();
+            Platform.ApplicationId = "org.example.reefstack";
+            var opener = new ScriptedOpener(behaviour);
+            Platform.AddressOpener = opener;
+            rig.Open();
+
+            rig.Tap(rig.Rate);
+
+            Assert.Equal(new[] { "market://details?id=org.example.reefstack" }, opener.Asked);
+            var log = rig.Test.Headless.Log.Errors;
+            Assert.Equal(errors, log.Count);
+            Assert.All(log, line => Assert.Contains("market://details?id=org.example.reefstack", line, StringComparison.Ordinal));
+            Assert.All(log, line => Assert.DoesNotContain("..", line, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Platform.ApplicationId = previousId;
+        }
+    }
+
+    public enum OpenerBehaviour
+    {
+        Opens,
+        Refuses,
+        Throws,
+    }
+
+    private static void Save(string key, int? value)
+    {
+        if (value is { } v)
+        {
+            Platform.Store.SetInt(key, v);
+        }
+    }
+
+    /// <summary>
+    /// The settings popup as the game lays it out: under the interface root, inactive until opened, its four
+    /// buttons bound to the controller; the sound manager gives every button its click.
+    /// </summary>
+    private sealed class SettingsRig : IDisposable
+    {
+        private readonly Sprite on = Picture("toggle_on");
+        private readonly Sprite off = Picture("toggle_off");
+
+        /// <summary>Builds the scene; <paramref name="saved"/> writes the store first, as an earlier run would have.</summary>
+        public SettingsRig(Action? saved = null)
+        {
+            Test = new TestScene(scene =>
+            {
+                saved?.Invoke();
+                var canvas = Canvas.Create(scene);
+                var root = scene.CreateObject("Settings", canvas.Transform);
+                root.AddComponent<RectTransform>().FillParent();
+                root.SetActive(false);
+                Controller = root.AddComponent<PopupSettingController>();
+                Sound = Toggle(scene, root.Transform, "Sound", -300f, Controller.OnSoundTapped);
+                Music = Toggle(scene, root.Transform, "Music", 0f, Controller.OnMusicTapped);
+                Vibrate = Toggle(scene, root.Transform, "Vibrate", 300f, Controller.OnVibrateTapped);
+                Rate = UiTestKit.ButtonAt(scene, "Rate", root.Transform, new Vector2(0f, -200f));
+                Rate.OnClick.AddListener(Controller.OnRateTapped);
+                Controller.imgButtonSound = Sound.SceneObject.GetComponent<Image>();
+                Controller.imgButtonMusic = Music.SceneObject.GetComponent<Image>();
+                Controller.imgButtonVibrate = Vibrate.SceneObject.GetComponent<Image>();
+                Controller.sprtOn = on;
+                Controller.sprtOff = off;
+
+                Source = scene.CreateObject("Sound").AddComponent<AudioSource>();
+                var manager = scene.CreateObject("SoundManager").AddComponent<SoundManager>();
+                manager.gameUI = canvas.Transform;
+                manager.soundSource = Source;
+                manager.listSound = new[] { new AudioClip("tap", new short[64], 22050), new AudioClip("click", new short[64], 22050) };
+            });
+            Test.Frame();
+        }
+
+        public TestScene Test { get; }
+
+        public PopupSettingController Controller { get; private set; } = null!;
+
+        public Button Sound { get; private set; } = null!;
+
+        public Button Music { get; private set; } = null!;
+
+        public Button Vibrate { get; private set; } = null!;
+
+        public Button Rate { get; private set; } = null!;
+
+        public AudioSource Source { get; private set; } = null!;
+
+        public IKeyValueStore Store => Test.Headless.Store;
+
+        public void Open() => Controller.SceneObject.SetActive(true);
+
+        public void Tap(Button button) => UiTestKit.Tap(Test, button);
+
+        /// <summary>What the sound, vibration and music toggles show: "on", "off" or "none".</summary>
+        public string[] Pictures() => new[] { Shown(Controller.imgButtonSound), Shown(Controller.imgButtonVibrate), Shown(Controller.imgButtonMusic) };
+
+        public void Dispose() => Test.Dispose();
+
+        private static Sprite Picture(string name) => new(new Texture(name, 4, 4));
+
+        private static Button Toggle(Scene scene, Transform parent, string name, float x, Action tapped)
+        {
+            var button = UiTestKit.ButtonAt(scene, name, parent, new Vector2(x, 200f));
+            button.OnClick.AddListener(tapped);
+            return button;
+        }
+
+        private string Shown(Image? image) => image?.Sprite == on ? "on" : image?.Sprite == off ? "off" : "none";
+    }
+
+    private sealed class ScriptedOpener : IAddressOpener
+    {
+        private readonly OpenerBehaviour behaviour;
+
+        public ScriptedOpener(OpenerBehaviour behaviour) => this.behaviour = behaviour;
+
+        public List<string> Asked { get; } = new();
+
+        public bool TryOpen(string address, out string error)
+        {
+            Asked.Add(address);
+            switch (behaviour)
+            {
+                case OpenerBehaviour.Throws:
+                    throw new InvalidOperationException("no handler for market: links");
+                case OpenerBehaviour.Refuses:
+                    error = "The address was not opened: no store on this machine.";
+                    return false;
+                default:
+                    error = string.Empty;
+                    return true;
+            }
+        }
+    }
+
+    private sealed class RecordingAnalytics : IAnalyticsService
+    {
+        public List<string> Events { get; } = new();
+
+        public void LogEvent(string name) => Events.Add(name);
+
+        public void LogEvent(string name, string parameterName, string value) => Events.Add(name + " " + parameterName);
+
+        public void LogEvent(string name, string parameterName, int value) => Events.Add(name + " " + parameterName);
+
+        public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => Events.Add(name + " list");
+    }
+}
