@@ -32,6 +32,7 @@ public sealed class GameArt
         Gem = PaintGem();
         OxiIcon = PaintOxi();
         Bar = PaintBar();
+        Sunburst = PaintSunburst();
     }
 
     /// <summary>The pictures, made on first use and shared by every later game scene.</summary>
@@ -90,6 +91,9 @@ public sealed class GameArt
 
     /// <summary>A long rounded bar, white, for level bars and their fill (cut, not stretched, when filled).</summary>
     public Sprite Bar { get; }
+
+    /// <summary>Soft wedges of light around a centre, to turn slowly behind a reward.</summary>
+    public Sprite Sunburst { get; }
 
     /// <summary>One tank of the stack: glass, a sand bed, pebbles and water plants; 4.5 by 5 world units.</summary>
     public Sprite Tank { get; }
@@ -332,6 +336,33 @@ public sealed class GameArt
         const int height = 48;
         var texture = new Texture("bar", width, height);
         new PixelPainter(texture).RoundedRect(1f, 1f, width - 2f, height - 2f, (height - 2f) / 2f, White);
+        return new Sprite(texture);
+    }
+
+    private static Sprite PaintSunburst()
+    {
+        const int size = 256;
+        const int wedges = 12;
+        var texture = new Texture("sunburst", size, size);
+        var painter = new PixelPainter(texture);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = new Vector2(x + 0.5f - (size / 2f), y + 0.5f - (size / 2f));
+                var r = d.Length() / (size / 2f);
+                if (r >= 1f)
+                {
+                    continue;
+                }
+
+                // A wedge's brightness follows the cosine of its angle, and the light thins out towards the rim.
+                var wave = 0.5f + (0.5f * MathF.Cos(MathF.Atan2(d.Y, d.X) * wedges));
+                var alpha = 200f * wave * wave * (1f - r) * (1f - r);
+                painter.Blend(x, y, new Color32(255, 255, 255, (byte)alpha), 1f);
+            }
+        }
+
         return new Sprite(texture);
     }
 

@@ -7,12 +7,16 @@ namespace Reefstack.Game.Ui;
 
 /// <summary>
 /// The keyboard and the mouse wheel on a desktop: Esc closes the popup on top; the wheel, Page Up/Page Down and
-/// the up and down arrows step the camera between tanks exactly as a swipe does, while no popup is open.
+/// the up and down arrows step the camera between tanks exactly as a swipe does, while no popup or panel is open.
+/// With no popup open, Esc closes the open panel.
 /// </summary>
 public sealed class DesktopControls : Component
 {
     /// <summary>The popups that Esc can close, in paint order (the last one open is on top) (scene data).</summary>
     public PopupAnimation[] listPopup = Array.Empty<PopupAnimation>();
+
+    /// <summary>The panels that rise over the aquarium (scene data); they have no animation of their own.</summary>
+    public SceneObject[] listPanel = Array.Empty<SceneObject>();
 
     /// <summary>The background that owns the camera steps (scene data).</summary>
     public FullscreenSprite? fullscreenSprite;
@@ -46,6 +50,21 @@ public sealed class DesktopControls : Component
 
             // Tanks stay put behind an open popup, as they do for a finger on its backdrop.
             return;
+        }
+
+        for (var i = listPanel.Length - 1; i >= 0; i--)
+        {
+            var panel = listPanel[i];
+            if (panel is { IsDestroyed: false } && panel.ActiveInHierarchy)
+            {
+                if (input.IsKeyPressed(Key.Escape))
+                {
+                    panel.SetActive(false);
+                }
+
+                // The wheel scrolls the panel, so the tanks behind it stay put.
+                return;
+            }
         }
 
         if (fullscreenSprite is null)
