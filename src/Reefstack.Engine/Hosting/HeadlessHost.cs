@@ -15,7 +15,7 @@ public sealed class HeadlessHost
     /// <summary>The frame length <see cref="Step"/> uses when none is given, in seconds.</summary>
     public const float DefaultFrameSeconds = 1f / 60f;
 
-    /// <summary>Builds a headless host; <paramref name="store"/> lets a test reuse a store across "runs".</summary>
+    /// <summary>Builds a headless host; <paramref name="store"/> lets a test reuse a store across "runs", and <paramref name="contentRoot"/> (null: the content folder beside the program) holds the design data.</summary>
     public HeadlessHost(int seed = 1234, FakeWallClock? wallClock = null, IKeyValueStore? store = null, string? contentRoot = null)
     {
         WallClock = wallClock ?? new FakeWallClock();
@@ -29,7 +29,7 @@ public sealed class HeadlessHost
             WallClock = WallClock,
             Store = Store,
             Random = new SeededRandom(seed),
-            Resources = new ResourceLibrary(contentRoot),
+            Resources = new ResourceLibrary(contentRoot ?? ResourceLibrary.DefaultContentRoot),
         });
     }
 

@@ -34,6 +34,6 @@ public sealed record HostServices
     /// <summary>Opens web and store addresses.</summary>
     public IAddressOpener AddressOpener { get; init; } = new NoAddressOpener();
 
-    /// <summary>Resource loading by path.</summary>
-    public ResourceLibrary Resources { get; init; } = new();
+    /// <summary>Resource loading by path; design data is read from the content folder beside the program.</summary>
+    public ResourceLibrary Resources { get; init; } = new(ResourceLibrary.DefaultContentRoot);
 }

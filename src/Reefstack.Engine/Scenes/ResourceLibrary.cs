@@ -12,6 +12,9 @@ public sealed class ResourceLibrary
     /// <summary>A library that also reads text assets from <paramref name="contentRoot"/> (null: registered assets only).</summary>
     public ResourceLibrary(string? contentRoot = null) => this.contentRoot = contentRoot;
 
+    /// <summary>The content folder shipped beside the program: "Content" in the application's folder.</summary>
+    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "Content");
+
     /// <summary>Registers <paramref name="asset"/> under <paramref name="path"/>, replacing any earlier one.</summary>
     public void Register(string path, object asset)
     {
