@@ -1,12 +1,45 @@
+using System.Numerics;
+using Reefstack.Engine.Hosting;
+using Reefstack.Engine.Input;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Tweening;
 using Reefstack.Game.Frame;
+using Reefstack.Game.State;
+using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Aquarium;
 
 /// <summary>One fish: swims across its tank, produces Oxi on a fixed period, and pays an extra production when tapped.</summary>
-public sealed class Animal : Component, IUpdateable
+public sealed class Animal : Component, IUpdateable, IPointerDownHandler
 {
+    /// <summary>Subdivisions per segment used to measure a swim path.</summary>
+    public const int PathResolution = 10;
+
+    /// <summary>How far ahead along its path a fish looks, as a fraction of the path.</summary>
+    public const float PathLookAhead = 0.1f;
+
+    /// <summary>Seconds between two Oxi icons of a fish.</summary>
+    public const float OxiIconTimestep = 1.5f;
+
+    /// <summary>Seconds a tapped fish rests before it swims again.</summary>
+    public const float RestAfterTap = 1.0f;
+
+    /// <summary>Seconds after creation at which the fish reads its swim band.</summary>
+    public const float SwimBandDelay = 0.2f;
+
+    /// <summary>Most segments of one swim path; a path has one way point more than segments.</summary>
+    public const int MaxPathSegments = 5;
+
+    private static readonly PathOptions SwimOptions = new()
+    {
+        Resolution = PathResolution,
+        Orientation = PathOrientation.SideScroller2D,
+        LookAhead = PathLookAhead,
+        LockPosition = AxisConstraint.None,
+        LockRotation = AxisConstraint.Z,
+    };
+
     /// <summary>Number of the tank (1-based) whose swim band the fish uses (template data).</summary>
     public int level = 1;
 
@@ -52,9 +85,177 @@ public sealed class Animal : Component, IUpdateable
     /// <summary>Look step, 1 to 3.</summary>
     public int profitLevel = 1;
 
+    // The way points of the swim being planned; the tween copies them, so one list serves every swim.
+    private readonly List<Vector3> wayPoints = new(MaxPathSegments + 1);
+    private UpdateInGame? dispatcher;
+    private SoundManager? soundManager;
+    private Action? onSwimCompleted;
+    private Tween swim;
+
+    /// <summary>The swim path running now; stale while the fish rests.</summary>
+    internal Tween Swim => swim;
+
+    /// <summary>The way points of the latest swim, local positions under the fish's parent.</summary>
+    internal IReadOnlyList<Vector3> WayPoints => wayPoints;
+
     /// <summary>Sets the fish's level and the kind's rate, then refreshes its production and look.</summary>
-    public void SetLevelData(int levelUpgrade, int initOxiSpeed) => throw new NotImplementedException();
+    public void SetLevelData(int levelUpgrade, int initOxiSpeed)
+    {
+        initOxiGenerateSpeed = initOxiSpeed;
+        animalData.levelUpgrade = levelUpgrade;
+        RefreshProfit();
+    }
 
     /// <inheritdoc />
-    public void ExcuteUpdate(float deltaTime) => throw new NotImplementedException();
+    public void ExcuteUpdate(float deltaTime)
+    {
+        var clock = Platform.Clock.Time;
+        if (clock >= nextTimeMoving)
+        {
+            StartSwim();
+        }
+
+        if (clock >= nextTimeOxi)
+        {
+            ProduceOxi();
+            nextTimeOxi = clock + (levelManager is null ? GameConst.oxiTimestep : levelManager.oxiTimestep);
+        }
+
+        if (clock >= nextTimeOxiIcon)
+        {
+            levelManager?.FloatingOxiImage(Transform.Position);
+            nextTimeOxiIcon = clock + OxiIconTimestep;
+        }
+    }
+
+    /// <summary>The player tapped the fish: it sounds, rings, pays one production, stops where it is and counts the tap.</summary>
+    public void OnPointerDown(PointerEvent pointer) => OnTap();
+
+    /// <summary>The tap itself, in the game's order.</summary>
+    public void OnTap()
+    {
+        FindSoundManager()?.PlaySound(SoundManager.SoundTap);
+        levelManager?.ShowCircle();
+        ProduceOxi();
+        Platform.Tweens.Kill(Transform, complete: false);
+        swim = default;
+        isMoving = false;
+        nextTimeMoving = Platform.Clock.Time + RestAfterTap;
+        GameData.questCountTapFish = GameData.questCountTapFish + 1;
+        Platform.Vibration.VibrateShort();
+    }
+
+    /// <summary>Reads the fish's swim band from its tank number and the width of the camera's view.</summary>
+    public void SetupSwimBand()
+    {
+        RefreshLook();
+        minY = ((level - 1) * GameConst.ySpacingLevel) + GameConst.startPositionY;
+        maxY = minY + GameConst.ySpacingLevel;
+        maxX = FullscreenSprite.Instance.cameraSize.X - Transform.LocalScale.X;
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        animator = SceneObject.GetComponent<Animator>();
+        var random = Platform.Random;
+        nextTimeOxi = random.Range(0.2f, 2.5f);
+        nextTimeOxiIcon = random.Range(0.2f, 2.5f);
+        Invoke(SetupSwimBand, SwimBandDelay);
+        nextTimeMoving = random.Range(1.1f, 2.1f);
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        levelManager = LevelManager.Instance;
+        dispatcher = UpdateInGame.Instance;
+        dispatcher.AddObject(this);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        // The dispatcher may already be gone when the scene unloads; asking for a new one then would create it.
+        if (dispatcher is { IsDestroyed: false })
+        {
+            dispatcher.RemoveObject(this);
+        }
+    }
+
+    private void RefreshProfit()
+    {
+        animalData.oxiSpeed = initOxiGenerateSpeed * animalData.levelUpgrade;
+        profitLevel = Math.Clamp((animalData.levelUpgrade / GameConst.levelCountStepProfit) + 1, 1, 3);
+        RefreshLook();
+    }
+
+    private void RefreshLook()
+    {
+        var s = defaultScale + (scaleStep * profitLevel);
+        Transform.LocalScale = new Vector3(s, s, 0f);
+        animator?.SetInteger(KeynameData.levelAnimation, profitLevel);
+    }
+
+    private void ProduceOxi()
+    {
+        var amount = animalData.oxiSpeed * (levelManager is null ? 1 : levelManager.speedScale);
+        levelManager?.money?.IncreaseValue(amount);
+        levelManager?.FloatingOxi(Transform.Position, amount);
+    }
+
+    private void StartSwim()
+    {
+        if (isMoving)
+        {
+            return;
+        }
+
+        isMoving = true;
+        MakeWayPoints();
+        var length = PathLength();
+        onSwimCompleted ??= OnSwimCompleted;
+        swim = Transform.TweenPath(Platform.Tweens, wayPoints, length / animalData.moveSpeed, SwimOptions).OnComplete(onSwimCompleted);
+    }
+
+    private void OnSwimCompleted()
+    {
+        swim = default;
+        isMoving = false;
+    }
+
+    private void MakeWayPoints()
+    {
+        wayPoints.Clear();
+        var random = Platform.Random;
+        var n = random.Range(1, MaxPathSegments + 1);
+        var step = 2f * maxX / n;
+        for (var i = 0; i <= n; i++)
+        {
+            wayPoints.Add(new Vector3((step * i) - maxX, random.Range(minY, maxY), 1f));
+        }
+    }
+
+    // The first leg is measured from where the fish stands in the world, the rest between the way points.
+    private float PathLength()
+    {
+        var length = Vector3.Distance(Transform.Position, wayPoints[0]);
+        for (var i = 1; i < wayPoints.Count; i++)
+        {
+            length += Vector3.Distance(wayPoints[i - 1], wayPoints[i]);
+        }
+
+        return length;
+    }
+
+    private SoundManager? FindSoundManager()
+    {
+        // Look the player up without making one: a scene without sound stays silent.
+        if (soundManager is null || soundManager.IsDestroyed)
+        {
+            soundManager = Platform.HasScenes ? Platform.Scenes.FindObjectOfType<SoundManager>() : null;
+        }
+
+        return soundManager;
+    }
 }

@@ -1,14 +1,16 @@
+using System.Text.Json.Serialization;
 using Reefstack.Engine.Rendering;
 
 namespace Reefstack.Game.Aquarium;
 
-/// <summary>The design record of one tank kind.</summary>
+/// <summary>The design record of one tank kind, as the tank kinds file describes it.</summary>
 public sealed class AnimalConfig
 {
     /// <summary>Carried in the design data; the game uses the entry's position instead.</summary>
     public int stateIndex = 1;
 
-    /// <summary>Carried in the design data; not read by the game logic.</summary>
+    /// <summary>Carried in the design data; not read by the game logic, and not part of the tank kinds file.</summary>
+    [JsonIgnore]
     public Sprite? icon;
 
     /// <summary>The kind's name.</summary>

@@ -1,5 +1,9 @@
+using System.Globalization;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
+using Reefstack.Game.Frame;
+using Reefstack.Game.Services;
+using Reefstack.Game.State;
 
 namespace Reefstack.Game.Aquarium;
 
@@ -36,18 +40,206 @@ public sealed class FishUpgradeCell : Component
     /// <summary>True when the game level had reached the kind's unlock level at the last refresh.</summary>
     public bool isUnlocked;
 
+    private const string TextRequireLevel = "Require level ";
+    private const string TextLocked = "Locked";
+    private const string TextPerSecond = " per second";
+
+    // What the labels show now: the row refreshes at every change of the balance while the panel is open, so a
+    // text is only rebuilt when its number moves.
+    private int rateShown = int.MinValue;
+    private int levelShown = int.MinValue;
+    private int countShown = int.MinValue;
+    private int priceShown = int.MinValue;
+    private int priceX10Shown = int.MinValue;
+    private int lockShown = int.MinValue;
+
     /// <summary>Refreshes the row from the roster and the wallet.</summary>
-    public void RefreshDataUpgrade() => throw new NotImplementedException();
+    public void RefreshDataUpgrade()
+    {
+        if (!Resolve())
+        {
+            return;
+        }
+
+        var config = animalConfig!;
+        var levels = Levels();
+        isUnlocked = LevelManager.Instance.currentLevel >= config.unlockLevel;
+
+        var rate = levels * config.speedDefault;
+        if (txtOxiSpeed is not null && rate != rateShown)
+        {
+            rateShown = rate;
+            txtOxiSpeed.Text = Decimal(rate) + TextPerSecond;
+        }
+
+        if (!isUnlocked)
+        {
+            UpdateViewLocked();
+            return;
+        }
+
+        SetActive(RateLine, true);
+        lockShown = int.MinValue;
+        if (txtLevel is not null && levels != levelShown)
+        {
+            levelShown = levels;
+            txtLevel.Text = GameConst.textTitleLevel + Decimal(levels);
+        }
+
+        var count = fishManager!.GetFishCountOfState(stateIndex);
+        if (txtCount is not null && count != countShown)
+        {
+            countShown = count;
+            txtCount.Text = Decimal(count) + "/" + Decimal(config.maxCount);
+        }
+
+        SetActive(btnUpgrade?.SceneObject, levels < Cap(config));
+        RefreshUpgradeButtons();
+    }
 
     /// <summary>Refreshes the prices and which controls are offered.</summary>
-    public void RefreshUpgradeButtons() => throw new NotImplementedException();
+    public void RefreshUpgradeButtons()
+    {
+        if (!Resolve())
+        {
+            return;
+        }
+
+        var manager = fishManager!;
+        var balance = manager.moneyIngame?.value ?? 0f;
+        var price = stateIndex < manager.listStatePrices.Count ? manager.listStatePrices[stateIndex] : 0;
+        if (txtPrice is not null && price != priceShown)
+        {
+            priceShown = price;
+            txtPrice.Text = CalcUtils.FormatNumber(price);
+        }
+
+        // An equal balance is not enough: the control lights only when the balance is above the price.
+        if (btnUpgrade is not null)
+        {
+            btnUpgrade.Interactable = balance > price;
+        }
+
+        var priceX10 = manager.GetCurrentPriceOfStateX10(stateIndex);
+        if (Levels() > Cap(animalConfig!) - 10)
+        {
+            SetActive(X10Control, false);
+            return;
+        }
+
+        var affordable = balance > priceX10;
+        SetActive(X10Control, affordable && isUnlocked);
+        if (affordable && txtPriceX10 is not null && priceX10 != priceX10Shown)
+        {
+            priceX10Shown = priceX10;
+            txtPriceX10.Text = CalcUtils.FormatNumber(priceX10);
+        }
+    }
 
     /// <summary>Shows the locked view.</summary>
-    public void UpdateViewLocked() => throw new NotImplementedException();
+    public void UpdateViewLocked()
+    {
+        var unlockLevel = animalConfig?.unlockLevel ?? 0;
+        if (unlockLevel != lockShown)
+        {
+            lockShown = unlockLevel;
+            if (txtLevel is not null)
+            {
+                txtLevel.Text = TextRequireLevel + Decimal(unlockLevel);
+            }
+
+            if (txtCount is not null)
+            {
+                txtCount.Text = TextLocked;
+            }
+
+            levelShown = int.MinValue;
+            countShown = int.MinValue;
+        }
+
+        SetActive(X10Control, false);
+        SetActive(btnUpgrade?.SceneObject, false);
+        SetActive(RateLine, false);
+    }
 
     /// <summary>The x1 control was tapped.</summary>
-    public void OnUpgradeTapped() => throw new NotImplementedException();
+    public void OnUpgradeTapped()
+    {
+        if (!Resolve())
+        {
+            return;
+        }
+
+        var bought = fishManager!.OnUpgradeSusscessWithPrice(stateIndex);
+        RefreshDataUpgrade();
+
+        // A refused purchase changed nothing, so it neither counts for the mission nor reports an upgrade.
+        if (!bought)
+        {
+            return;
+        }
+
+        GameData.questCountFishUpgrade = GameData.questCountFishUpgrade + 1;
+        AnalyticsLog.LogEvent("fish_upgrade", "state_index", Decimal(stateIndex), "state_level", Decimal(Levels()));
+    }
 
     /// <summary>The x10 control was tapped.</summary>
-    public void OnUpgradeX10Tapped() => throw new NotImplementedException();
+    public void OnUpgradeX10Tapped()
+    {
+        if (!Resolve())
+        {
+            return;
+        }
+
+        var bought = fishManager!.OnUpgradeSusscessWithPriceX10(stateIndex);
+        RefreshDataUpgrade();
+        if (!bought)
+        {
+            return;
+        }
+
+        // One x10 purchase completes the fish-upgrade mission at once.
+        GameData.questCountFishUpgrade = GameConst.questCountFishUpgrade;
+        AnalyticsLog.LogEvent("fish_upgrade_x10", "state_index", Decimal(stateIndex), "state_level", Decimal(Levels()));
+    }
+
+    /// <summary>The row is created: it takes the roster, its tank's kind and its x1 button.</summary>
+    protected override void OnCreate() => Resolve();
+
+    private SceneObject? RateLine => txtOxiSpeed?.Transform.Parent?.SceneObject;
+
+    private SceneObject? X10Control => txtPriceX10?.Transform.Parent?.SceneObject;
+
+    private static int Cap(AnimalConfig config) => config.maxCount * GameConst.levelCountMaxPerFish;
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetActive(SceneObject? obj, bool active) => obj?.SetActive(active);
+
+    private int Levels()
+    {
+        var list = fishManager?.dataUpgrade.listStateData;
+        return list is not null && stateIndex >= 0 && stateIndex < list.Count ? list[stateIndex] : 0;
+    }
+
+    // The row looks its references up when it is created; a roster created after the row is found at the next refresh.
+    private bool Resolve()
+    {
+        if (fishManager is null || fishManager.IsDestroyed)
+        {
+            fishManager = FishManager.instance;
+        }
+
+        if (animalConfig is null && fishManager?.upgradeConfig is { } config && stateIndex >= 0 && stateIndex < config.animalConfigs.Length)
+        {
+            animalConfig = config.animalConfigs[stateIndex];
+        }
+
+        if (btnUpgrade is null && txtPrice?.Transform.Parent is { } priceParent)
+        {
+            btnUpgrade = priceParent.SceneObject.GetComponent<Button>();
+        }
+
+        return fishManager is not null && animalConfig is not null;
+    }
 }

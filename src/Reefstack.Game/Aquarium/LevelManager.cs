@@ -1,8 +1,11 @@
+using System.Globalization;
 using System.Numerics;
+using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Frame;
+using Reefstack.Game.State;
 
 namespace Reefstack.Game.Aquarium;
 
@@ -75,21 +78,154 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     /// <summary>Seconds between two productions of a fish.</summary>
     public float oxiTimestep = GameConst.oxiTimestep;
 
+    // The middle of the screen in whole logical pixels, where the not-enough notice appears.
+    private Vector2 centerPosition;
+    private float completeLevelTime;
+    private float levelProcess;
+
     /// <summary>Raises the game level, shows the level-up reward and restarts the timer.</summary>
-    public void OnLevelUp() => throw new NotImplementedException();
+    public void OnLevelUp()
+    {
+        // The popup works out its offer as it opens, before the level moves on.
+        objPopupLevelUp?.SetActive(true);
+
+        currentLevel += 1;
+        GameData.gameLevel = currentLevel;
+
+        levelProcess = 0f;
+        completeLevelTime = Platform.Clock.Time + levelUpTimeStep;
+        objLevelupButton?.SetActive(false);
+        UpdateLevelView();
+
+        // The store ignores a count above the mission's target, so the counter stops there.
+        GameData.questCountLevelup = GameData.questCountLevelup + 1;
+    }
 
     /// <summary>Shows a floating "+" amount at a fish's screen position.</summary>
-    public void FloatingOxi(Vector3 position, float oxiValue) => throw new NotImplementedException();
+    public void FloatingOxi(Vector3 position, float oxiValue)
+    {
+        if (poolerFloatingOxiText is null || mainCamera is null)
+        {
+            return;
+        }
+
+        var copy = poolerFloatingOxiText.Get(ScreenPoint(position), Quaternion.Identity);
+        var label = copy.GetComponentInChildren<Label>();
+        if (label is not null)
+        {
+            label.Text = GameConst.textAdd + CalcUtils.FormatNumber(oxiValue);
+        }
+    }
 
     /// <summary>Shows a floating Oxi icon at a fish's screen position.</summary>
-    public void FloatingOxiImage(Vector3 position) => throw new NotImplementedException();
+    public void FloatingOxiImage(Vector3 position)
+    {
+        if (poolerFloatingOxiImage is null || mainCamera is null)
+        {
+            return;
+        }
+
+        poolerFloatingOxiImage.Get(ScreenPoint(position), Quaternion.Identity);
+    }
 
     /// <summary>Shows the tap circle at the pointer.</summary>
-    public void ShowCircle() => throw new NotImplementedException();
+    public void ShowCircle()
+    {
+        var pointer = Platform.Input.PointerPosition;
+        poolerFloatingCircle?.Get(new Vector3(pointer.X, pointer.Y, 0f), Quaternion.Identity);
+    }
 
     /// <summary>Shows the notice that Oxi is short, at the screen centre.</summary>
-    public void ShowNotEnough() => throw new NotImplementedException();
+    public void ShowNotEnough() =>
+        poolerFloatingNotEnoughText?.Get(new Vector3(centerPosition.X, centerPosition.Y, 0f), Quaternion.Identity);
 
     /// <summary>Shows the Oxi reward popup with an amount already formatted.</summary>
-    public void ShowPopupRewardOxi(string oxiReward) => throw new NotImplementedException();
+    public void ShowPopupRewardOxi(string oxiReward)
+    {
+        if (txtRewardOxi is not null)
+        {
+            txtRewardOxi.Text = oxiReward;
+        }
+
+        objPopupRewardOxi?.SetActive(true);
+    }
+
+    /// <summary>Keeps only the scene's first level manager and notes the screen centre.</summary>
+    protected override void OnCreate()
+    {
+        if (!CheckInstance())
+        {
+            return;
+        }
+
+        centerPosition = new Vector2((int)DrawList.LogicalWidth / 2, (int)DrawList.LogicalHeight / 2);
+    }
+
+    /// <summary>Before the first frame: the pools, the level and its timer, the wallet's balance and the vibration switch.</summary>
+    protected override void OnStart()
+    {
+        Setup();
+        Platform.Vibration.On = GameData.vibrateOn;
+    }
+
+    /// <summary>The level timer: the bar fills over 40 s of game clock, then the level-up button is offered.</summary>
+    protected override void OnUpdate()
+    {
+        var clock = Platform.Clock.Time;
+        if (clock < 0.1f)
+        {
+            return;
+        }
+
+        if (clock <= completeLevelTime && levelProcess < 1f)
+        {
+            levelProcess = (levelUpTimeStep - (completeLevelTime - clock)) / levelUpTimeStep;
+            if (imgLevelProcess is not null)
+            {
+                imgLevelProcess.FillAmount = levelProcess;
+            }
+
+            return;
+        }
+
+        if (objLevelupButton is not null && !objLevelupButton.ActiveInHierarchy)
+        {
+            OnCompleteLevel();
+        }
+    }
+
+    private void Setup()
+    {
+        poolerFloatingCircle = MakePool(objFloatingCircle, 5);
+        poolerFloatingOxiText = MakePool(objFloatingOxiText, 20);
+        poolerFloatingNotEnoughText = MakePool(objFloatingNotEnoughText, 5);
+        poolerFloatingOxiImage = MakePool(objFloatingOxiIcon, 20);
+
+        levelProcess = 0f;
+        completeLevelTime = Platform.Clock.Time + levelUpTimeStep;
+        currentLevel = GameData.gameLevel;
+        UpdateLevelView();
+
+        // The wallet loads the saved balance here, before anything else of the scene pays into it.
+        money?.SetupLevelManager(this);
+    }
+
+    private void OnCompleteLevel() => objLevelupButton?.SetActive(true);
+
+    private void UpdateLevelView()
+    {
+        if (txtLevel is not null)
+        {
+            txtLevel.Text = GameConst.textTitleLevel + currentLevel.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private Pooler? MakePool(Template? template, int initialSize) =>
+        template is null || containerUI is null ? null : new Pooler(template, initialSize, containerUI);
+
+    private Vector3 ScreenPoint(Vector3 world)
+    {
+        var screen = mainCamera!.WorldToScreenPoint(world);
+        return new Vector3(screen.X, screen.Y, 0f);
+    }
 }

@@ -1,9 +1,15 @@
+using System.Globalization;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
+using Reefstack.Game.Frame;
+using Reefstack.Game.State;
 
 namespace Reefstack.Game.Aquarium;
 
-/// <summary>The wallet: holds and shows the Oxi balance, pays in and takes out Oxi and gems, and keeps the play-time clock of the run.</summary>
+/// <summary>
+/// The wallet: holds and shows the Oxi balance, pays in and takes out Oxi and gems, and keeps the play-time clock
+/// of the run. Oxi stays in memory and is saved every 3 seconds and at pause and quit; gems live in the store.
+/// </summary>
 public sealed class MoneyIngame : Component
 {
     /// <summary>Seconds between two autosaves of the Oxi balance.</summary>
@@ -34,32 +40,140 @@ public sealed class MoneyIngame : Component
     public float value => currentValue;
 
     /// <summary>Connects the level manager and loads the saved Oxi balance.</summary>
-    public void SetupLevelManager(LevelManager manager) => throw new NotImplementedException();
+    public void SetupLevelManager(LevelManager manager)
+    {
+        levelManager = manager;
+        currentValue = GameData.gameOxi;
+        ShowOxi();
+    }
 
-    /// <summary>Pays Oxi in (or out, when negative) and shows the balance.</summary>
-    public void IncreaseValue(float amount) => throw new NotImplementedException();
+    /// <summary>
+    /// Pays Oxi in (or out, when negative) and shows the balance. The balance never leaves the float range: it
+    /// stops at the largest float either way, and a NaN amount changes nothing.
+    /// </summary>
+    public void IncreaseValue(float amount)
+    {
+        if (float.IsNaN(amount))
+        {
+            return;
+        }
+
+        var sum = currentValue + amount;
+        currentValue = sum > float.MaxValue ? float.MaxValue : sum < -float.MaxValue ? -float.MaxValue : sum;
+        ShowOxi();
+
+        var panel = PopupUpgrade.instance;
+        if (panel is not null && !panel.IsDestroyed && panel.Scene is not null && panel.SceneObject.ActiveInHierarchy)
+        {
+            panel.CheckAllFishCells();
+        }
+    }
 
     /// <summary>Spends <paramref name="price"/> Oxi when the balance covers it; otherwise shows the not-enough notice.</summary>
-    public bool IsEnoughOxi(float price) => throw new NotImplementedException();
+    public bool IsEnoughOxi(float price)
+    {
+        if (currentValue >= price)
+        {
+            IncreaseValue(-price);
+            return true;
+        }
+
+        levelManager?.ShowNotEnough();
+        return false;
+    }
 
     /// <summary>Pays gems in (or out, when negative) and shows the balance.</summary>
-    public void IncreaseGemValue(int amount) => throw new NotImplementedException();
+    public void IncreaseGemValue(int amount)
+    {
+        GameData.gameGem += amount;
+        ShowGem();
+    }
 
     /// <summary>Spends <paramref name="price"/> gems when the saved balance covers it.</summary>
-    public bool IsEnoughGem(int price) => throw new NotImplementedException();
+    public bool IsEnoughGem(int price)
+    {
+        if (GameData.gameGem < price)
+        {
+            return false;
+        }
+
+        IncreaseGemValue(-price);
+        return true;
+    }
 
     /// <summary>The Oxi balance in short notation.</summary>
-    public string GetCurrentValueString() => throw new NotImplementedException();
+    public string GetCurrentValueString() => FormatValue(currentValue);
 
     /// <summary>An amount in short notation.</summary>
-    public string FormatValue(float amount) => throw new NotImplementedException();
+    public string FormatValue(float amount) => CalcUtils.FormatNumber(amount);
 
     /// <summary>Play seconds since the last daily reset.</summary>
-    public int GetPlayTime() => throw new NotImplementedException();
+    public int GetPlayTime() => playtime + (Utilities.GetCurrentTimestamp() - sessionStartTime);
 
     /// <summary>Reloads <see cref="playtime"/> from the saved play time.</summary>
-    public void RefreshPlayTime() => throw new NotImplementedException();
+    public void RefreshPlayTime() => playtime = GameData.playtimeSecond;
 
     /// <summary>Saves the last-online timestamp and the play time.</summary>
-    public void SaveTime() => throw new NotImplementedException();
+    public void SaveTime()
+    {
+        GameData.SaveLastTime();
+        GameData.playtimeSecond = GetPlayTime();
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        ShowOxi();
+        ShowGem();
+        sessionStartTime = Utilities.GetCurrentTimestamp();
+
+        // The booster manager reloads this after its daily reset; loading it here too keeps earlier play time
+        // counted when nothing else does.
+        RefreshPlayTime();
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        var now = Scene!.Clock.Time;
+        if (now >= nextTimeSaveData)
+        {
+            GameData.gameOxi = currentValue;
+            nextTimeSaveData = now + saveDataTimeStep;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SaveAll();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationQuit() => SaveAll();
+
+    private void SaveAll()
+    {
+        GameData.gameOxi = currentValue;
+        SaveTime();
+    }
+
+    private void ShowOxi()
+    {
+        if (txtGameOxi is not null)
+        {
+            txtGameOxi.Text = FormatValue(currentValue);
+        }
+    }
+
+    private void ShowGem()
+    {
+        if (txtGem is not null)
+        {
+            txtGem.Text = GameData.gameGem.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 }

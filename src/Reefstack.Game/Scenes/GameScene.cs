@@ -1,5 +1,6 @@
 using System.Numerics;
 using Reefstack.Engine.Audio;
+using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Input;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
@@ -23,6 +24,12 @@ public static class GameScene
     /// <summary>Half the height of the camera's view, in world units: one tank fills most of the screen.</summary>
     public const float CameraOrthographicSize = 4f;
 
+    /// <summary>Where the fish holder sits: tank 1's swim band, 7 to 2 units below the holder, lands on the first tank.</summary>
+    public static readonly Vector3 FishHolderPosition = new(0f, 4.5f, 0f);
+
+    /// <summary>The holder's scale: the swim band spans nearly twice the view's width, so it is drawn in half.</summary>
+    public static readonly Vector3 FishHolderScale = new(0.5f, 1f, 1f);
+
     private static AudioClip[]? sounds;
 
     /// <summary>Builds the game scene's objects and sets their references.</summary>
@@ -30,14 +37,24 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var art = GameArt.Shared;
+        FishTemplates.Register(Platform.Resources);
 
         var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
         camera.OrthographicSize = CameraOrthographicSize;
         camera.Aspect = DrawList.LogicalWidth / DrawList.LogicalHeight;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
 
+        // The level manager's start step loads the saved Oxi into the wallet, so it comes first of all:
+        // every later start step may pay in.
+        var levelManager = scene.CreateObject(nameof(LevelManager)).AddComponent<LevelManager>();
+        var money = scene.CreateObject(nameof(MoneyIngame)).AddComponent<MoneyIngame>();
+        var fishManager = scene.CreateObject(nameof(FishManager)).AddComponent<FishManager>();
+
         var fullscreen = BuildBackground(scene, art, camera);
         BuildTanks(scene, art);
+        var fishHolder = scene.CreateObject("FishHolder");
+        fishHolder.Transform.LocalPosition = FishHolderPosition;
+        fishHolder.Transform.LocalScale = FishHolderScale;
 
         var sound = scene.CreateObject(nameof(SoundManager));
         var soundManager = sound.AddComponent<SoundManager>();
@@ -50,12 +67,55 @@ public static class GameScene
 
         // The interface comes last so it paints over the aquarium and catches the pointer first.
         var canvas = Canvas.Create(scene);
-        PopupAnimation? settings = null;
-        BuildSettingsButton(scene, canvas.Transform, art, () => settings?.SceneObject.SetActive(true));
-        settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art);
+        var effects = UiKit.Fill(scene, "Effects", canvas.Transform);
+        var hud = HudBuilder.Build(scene, canvas.Transform, art);
+        var config = UpgradeConfigScriptable.Load(Platform.Resources);
+        var panel = UpgradePanelBuilder.Build(scene, canvas.Transform, art, config.animalConfigs.Length, config);
+        var panelAnimation = panel.SceneObject.GetComponent<PopupAnimation>()!;
+        var levelReward = LevelRewardPopupBuilder.Build(scene, canvas.Transform, art);
+        var rewardOxi = RewardOxiPopupBuilder.Build(scene, canvas.Transform, art, out var txtRewardOxi);
+        var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art);
+
+        money.txtGameOxi = hud.txtGameOxi;
+        money.txtGem = hud.txtGem;
+
+        levelManager.mainCamera = camera;
+        levelManager.money = money;
+        levelManager.txtLevel = hud.txtLevel;
+        levelManager.txtRewardOxi = txtRewardOxi;
+        levelManager.imgLevelProcess = hud.imgLevelProcess;
+        levelManager.objLevelupButton = hud.btnLevelUp.SceneObject;
+        levelManager.objFloatingCircle = EffectTemplates.FloatingCircle();
+        levelManager.objFloatingOxiText = EffectTemplates.FloatingOxiText();
+        levelManager.objFloatingNotEnoughText = EffectTemplates.FloatingNotEnoughText();
+        levelManager.objFloatingOxiIcon = EffectTemplates.FloatingOxiIcon();
+        levelManager.objPopupLevelUp = levelReward.SceneObject;
+        levelManager.objPopupRewardOxi = rewardOxi.SceneObject;
+        levelManager.containerUI = effects.Transform;
+        hud.btnLevelUp.OnClick.AddListener(levelManager.OnLevelUp);
+
+        fishManager.fishHolder = fishHolder.Transform;
+        fishManager.upgradeConfig = config;
+        fishManager.notiFishUpgradeBottom = hud.notiFishUpgradeBottom;
+        fishManager.notiFishUpdradeTop = hud.notiFishUpgradeBottom;
+        fishManager.tabFishUpgrade = panel.SceneObject;
+
+        hud.btnSetting.OnClick.AddListener(() => settings.SceneObject.SetActive(true));
+        hud.btnUpgrade.OnClick.AddListener(() =>
+        {
+            if (panel.SceneObject.ActiveSelf)
+            {
+                panelAnimation.OnHide();
+            }
+            else
+            {
+                panel.SceneObject.SetActive(true);
+            }
+        });
 
         soundManager.gameUI = canvas.Transform;
-        controls.listPopup = new[] { settings };
+        controls.listPopup = new[] { panelAnimation, rewardOxi, settings };
+        controls.listModal = new[] { levelReward.SceneObject };
     }
 
     private static FullscreenSprite BuildBackground(Scene scene, GameArt art, Camera camera)
@@ -95,14 +155,5 @@ public static class GameScene
             light.AddComponent<SpriteRenderer>().Sprite = art.Rays;
             light.AddComponent<RotateLight>();
         }
-    }
-
-    private static void BuildSettingsButton(Scene scene, Transform canvas, GameArt art, Action openSettings)
-    {
-        var corner = new Vector2(1f, 1f);
-        UiKit.Image(UiKit.Rect(scene, "SettingShadow", canvas, new Vector2(-104f, -112f), new Vector2(168f, 168f), corner), art.Circle, new ColorF(0f, 0.05f, 0.15f, 0.35f));
-        var face = UiKit.Image(UiKit.Rect(scene, "btnSetting", canvas, new Vector2(-104f, -104f), new Vector2(150f, 150f), corner), art.Circle, Palette.Teal);
-        UiKit.Button(face, openSettings);
-        UiKit.Image(UiKit.Rect(scene, "Icon", face.Transform, Vector2.Zero, new Vector2(100f, 100f)), art.Gear, ColorF.White);
     }
 }

@@ -8,15 +8,17 @@ namespace Reefstack.Game.Ui;
 /// <summary>
 /// The keyboard and the mouse wheel on a desktop: Esc closes the popup on top; the wheel, Page Up/Page Down and
 /// the up and down arrows step the camera between tanks exactly as a swipe does, while no popup or panel is open.
-/// With no popup open, Esc closes the open panel.
 /// </summary>
 public sealed class DesktopControls : Component
 {
     /// <summary>The popups that Esc can close, in paint order (the last one open is on top) (scene data).</summary>
     public PopupAnimation[] listPopup = Array.Empty<PopupAnimation>();
 
-    /// <summary>The panels that rise over the aquarium (scene data); they have no animation of their own.</summary>
-    public SceneObject[] listPanel = Array.Empty<SceneObject>();
+    /// <summary>
+    /// Objects that hold the tanks still while they are open but that Esc leaves alone, because closing them
+    /// would throw away a choice the player has to make (scene data).
+    /// </summary>
+    public SceneObject[] listModal = Array.Empty<SceneObject>();
 
     /// <summary>The background that owns the camera steps (scene data).</summary>
     public FullscreenSprite? fullscreenSprite;
@@ -48,21 +50,14 @@ public sealed class DesktopControls : Component
                 top.OnHide();
             }
 
-            // Tanks stay put behind an open popup, as they do for a finger on its backdrop.
+            // Tanks stay put behind an open popup or panel (the wheel scrolls a panel), as they do for a finger on it.
             return;
         }
 
-        for (var i = listPanel.Length - 1; i >= 0; i--)
+        for (var i = 0; i < listModal.Length; i++)
         {
-            var panel = listPanel[i];
-            if (panel is { IsDestroyed: false } && panel.ActiveInHierarchy)
+            if (listModal[i] is { IsDestroyed: false } modal && modal.ActiveInHierarchy)
             {
-                if (input.IsKeyPressed(Key.Escape))
-                {
-                    panel.SetActive(false);
-                }
-
-                // The wheel scrolls the panel, so the tanks behind it stay put.
                 return;
             }
         }

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Input;
+using Reefstack.Engine.Device;
+using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Storage;
+using Reefstack.Engine.Ui;
 using Reefstack.Game.Scenes;
 
 namespace Reefstack.Game.Tests.Scenes;
@@ -9,10 +13,10 @@ namespace Reefstack.Game.Tests.Scenes;
 /// <summary>The real game scene on a headless host, with a pointer and keys driven as the window drives them.</summary>
 internal sealed class GameSceneFixture : IDisposable
 {
-    public GameSceneFixture()
+    public GameSceneFixture(IKeyValueStore? store = null, FakeWallClock? wallClock = null)
     {
         Platform.Reset();
-        Headless = new HeadlessHost();
+        Headless = new HeadlessHost(store: store, wallClock: wallClock);
         GameScenes.Register(Headless.Host);
         Headless.Start(GameScene.BuildIndex);
         Frame();
@@ -54,6 +58,34 @@ internal sealed class GameSceneFixture : IDisposable
         }
 
         return found ?? throw new InvalidOperationException("No object " + path + " in the scene.");
+    }
+
+    /// <summary>The first object named <paramref name="name"/>, searching the whole scene depth first.</summary>
+    public SceneObject Named(string name)
+    {
+        for (var i = 0; i < Scene.RootCount; i++)
+        {
+            if (Search(Scene.GetRoot(i), name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException("No object named " + name + " in the scene.");
+    }
+
+    /// <summary>Taps the middle of an interface object's rectangle on screen.</summary>
+    public void TapOn(SceneObject obj)
+    {
+        var bounds = obj.GetComponent<RectTransform>()!.GetScreenBounds();
+        Tap(bounds.X + (bounds.Width / 2f), bounds.Y + (bounds.Height / 2f));
+    }
+
+    /// <summary>Taps a world object where the camera shows it.</summary>
+    public void TapWorld(Transform target)
+    {
+        var point = Find<Camera>().WorldToScreenPoint(target.Position);
+        Tap(point.X, point.Y);
     }
 
     /// <summary>One frame; the pressed flags of the frame before are cleared first, as the desktop loop does.</summary>
@@ -102,6 +134,24 @@ internal sealed class GameSceneFixture : IDisposable
     {
         Input.AddWheel(notches);
         Frame();
+    }
+
+    private static SceneObject? Search(SceneObject obj, string name)
+    {
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            if (Search(obj.Transform.GetChild(i).SceneObject, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     public void Dispose()

@@ -1,0 +1,35 @@
+using BenchmarkDotNet.Attributes;
+using Reefstack.Engine.Hosting;
+using Reefstack.Game.Aquarium;
+
+namespace Reefstack.Benchmarks;
+
+/// <summary>
+/// The game scene at full load: every tank at its cap, the x3 and auto-tap settings the boosters set, and the
+/// upgrade panel open, so every production refreshes every row. One frame of game logic must stay under 0.5 ms
+/// and 2 KB; a refresh of all rows under 50 µs.
+/// </summary>
+[MemoryDiagnoser]
+public class AquariumBenchmarks
+{
+    private HeadlessHost headless = null!;
+    private PopupUpgrade panel = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        headless = FullAquarium.Start();
+        panel = PopupUpgrade.instance!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => FullAquarium.Stop(headless);
+
+    /// <summary>One 60 fps frame of the whole host: input, fish, effects, timers, tweens and the draw list.</summary>
+    [Benchmark]
+    public void Frame() => headless.Step();
+
+    /// <summary>The panel re-checking every row, as it does on every change of the Oxi balance.</summary>
+    [Benchmark]
+    public void PanelRefresh() => panel.CheckAllFishCells();
+}

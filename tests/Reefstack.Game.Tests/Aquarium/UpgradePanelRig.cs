@@ -1,0 +1,211 @@
+using System.Globalization;
+using System.Numerics;
+using Reefstack.Engine.Hosting;
+using Reefstack.Engine.Input;
+using Reefstack.Engine.Online;
+using Reefstack.Engine.Rendering;
+using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Ui;
+using Reefstack.Game.Aquarium;
+using Reefstack.Game.Art;
+using Reefstack.Game.Scenes;
+using Reefstack.Game.State;
+
+namespace Reefstack.Game.Tests.Aquarium;
+
+/// <summary>
+/// The fish upgrade panel as the game builds it, over a small aquarium made in the game's start-up order (level
+/// manager, wallet, roster), with a world collider behind it that stands for the aquarium's swipe. Kind k's fish
+/// template is "Fish/fish{k+1}". The panel starts closed.
+/// </summary>
+internal sealed class UpgradePanelRig : IDisposable
+{
+    public const string NoticeName = "NotEnoughNotice";
+
+    public UpgradePanelRig(AnimalConfig[] kinds, int gameLevel = 1, params int[] levels)
+    {
+        Platform.Reset();
+        Headless = new HeadlessHost();
+        Headless.Store.SetInt(KeynameData.gameLevel, gameLevel);
+        if (levels.Length > 0)
+        {
+            var list = string.Join(",", levels.Select(l => l.ToString(CultureInfo.InvariantCulture)));
+            Headless.Store.SetString(KeynameData.upgradeData, "{\"sumSpeed\":1,\"listStateData\":[" + list + "]}");
+        }
+
+        for (var k = 0; k < kinds.Length; k++)
+        {
+            var tank = k + 1;
+            Headless.Host.Services.Resources.Register("Fish/fish" + tank, new Template("fish" + tank, root => root.AddComponent<Animal>().level = tank));
+        }
+
+        Headless.Scenes.Register(0, "Panel", scene => Build(scene, kinds));
+        Headless.Start();
+        Platform.Analytics = Analytics;
+        Frame();
+
+        // The fish swim but pay nothing here, so the balance stays exactly what a test sets.
+        Level.speedScale = 0;
+    }
+
+    public HeadlessHost Headless { get; }
+
+    public InputState Input => Headless.Host.Input;
+
+    public EventRecorder Analytics { get; } = new();
+
+    public LevelManager Level { get; private set; } = null!;
+
+    public MoneyIngame Wallet { get; private set; } = null!;
+
+    public FishManager Roster { get; private set; } = null!;
+
+    public PopupUpgrade Panel { get; private set; } = null!;
+
+    public ScrollView Scroll => Panel.SceneObject.GetComponentInChildren<ScrollView>(includeInactive: true)!;
+
+    /// <summary>How often the aquarium behind the panel heard a press.</summary>
+    public int AquariumPresses { get; private set; }
+
+    public bool IsOpen => Panel.SceneObject.ActiveSelf;
+
+    public static AnimalConfig Kind(int unlock = 0, float price = 100f, int speed = 2, int maxCount = 3, int tank = 1) =>
+        new() { priceDefault = price, speedDefault = speed, maxCount = maxCount, unlockLevel = unlock, fileName = "fish" + tank, animalName = "Kind " + tank };
+
+    public FishUpgradeCell Row(int stateIndex) => Panel.listUpgradeCells[stateIndex];
+
+    public Button X10Button(int stateIndex) => Row(stateIndex).txtPriceX10!.Transform.Parent!.SceneObject.GetComponent<Button>()!;
+
+    public void Frame(float seconds = HeadlessHost.DefaultFrameSeconds)
+    {
+        Headless.Step(seconds);
+        Input.BeginFrame();
+    }
+
+    /// <summary>Opens the panel and lets it slide in and refresh its rows.</summary>
+    public void Open()
+    {
+        Panel.SceneObject.SetActive(true);
+        Headless.RunFor(0.25f);
+    }
+
+    /// <summary>Sets the Oxi balance and lets the open panel refresh, as any change of the balance does.</summary>
+    public void SetBalance(float value)
+    {
+        Wallet.currentValue = 0f;
+        Wallet.IncreaseValue(value);
+    }
+
+    public void Tap(Button button) => Tap(Centre(button.SceneObject));
+
+    public void Tap(Vector2 at)
+    {
+        Input.SetPointer(at);
+        Input.SetButton(true);
+        Frame();
+        Input.SetButton(false);
+        Frame();
+    }
+
+    public void Wheel(Vector2 at, float notches)
+    {
+        Input.SetPointer(at);
+        Input.AddWheel(notches);
+        Frame();
+    }
+
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        Input.SetPointer(from);
+        Input.SetButton(true);
+        Frame();
+        for (var i = 1; i <= 10; i++)
+        {
+            Input.SetPointer(Vector2.Lerp(from, to, i / 10f));
+            Frame();
+        }
+
+        Input.SetButton(false);
+        Frame();
+    }
+
+    public static Vector2 Centre(SceneObject obj)
+    {
+        var bounds = obj.GetComponent<RectTransform>()!.GetScreenBounds();
+        return new Vector2(bounds.X + (bounds.Width * 0.5f), bounds.Y + (bounds.Height * 0.5f));
+    }
+
+    public int NoticesShown()
+    {
+        var shown = 0;
+        var layer = Level.containerUI!;
+        for (var i = 0; i < layer.ChildCount; i++)
+        {
+            var child = layer.GetChild(i).SceneObject;
+            shown += child.Name == NoticeName && child.ActiveSelf ? 1 : 0;
+        }
+
+        return shown;
+    }
+
+    public void Dispose()
+    {
+        Headless.Host.Quit();
+        Platform.Reset();
+    }
+
+    private void Build(Scene scene, AnimalConfig[] kinds)
+    {
+        var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.OrthographicSize = 4f;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+
+        Level = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        Wallet = scene.CreateObject("Wallet").AddComponent<MoneyIngame>();
+        var holder = scene.CreateObject("FishHolder").Transform;
+        Roster = scene.CreateObject("FishManager").AddComponent<FishManager>();
+        Roster.fishHolder = holder;
+        var config = new UpgradeConfigScriptable { animalConfigs = kinds };
+        Roster.upgradeConfig = config;
+
+        // The aquarium behind: its collider covers the whole view, as the background's does.
+        var aquarium = scene.CreateObject("Aquarium");
+        aquarium.AddComponent<BoxCollider2D>().Size = new Vector2(20f, 20f);
+        aquarium.AddComponent<PointerEvents>().OnDown.AddListener(() => AquariumPresses++);
+
+        var canvas = Canvas.Create(scene);
+        Level.mainCamera = camera;
+        Level.money = Wallet;
+        Level.containerUI = canvas.Transform;
+        Level.objFloatingNotEnoughText = new Template(NoticeName, root => root.AddComponent<RectTransform>());
+
+        Panel = UpgradePanelBuilder.Build(scene, canvas.Transform, GameArt.Shared, kinds.Length, config);
+        Roster.tabFishUpgrade = Panel.SceneObject;
+        Roster.notiFishUpdradeTop = scene.CreateObject("BadgeTop", canvas.Transform);
+        Roster.notiFishUpgradeBottom = scene.CreateObject("BadgeBottom", canvas.Transform);
+    }
+
+    /// <summary>Writes each event as its name followed by its parameters, "name=value", in order.</summary>
+    internal sealed class EventRecorder : IAnalyticsService
+    {
+        public List<string> Events { get; } = new();
+
+        public void LogEvent(string name) => Events.Add(name);
+
+        public void LogEvent(string name, string parameterName, string value) => Events.Add(name + " " + parameterName + "=" + value);
+
+        public void LogEvent(string name, string parameterName, int value) =>
+            Events.Add(name + " " + parameterName + "=" + value.ToString(CultureInfo.InvariantCulture));
+
+        public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
+        {
+            var line = name;
+            foreach (var p in parameters)
+            {
+                line += " " + p.Name + "=" + (p.IsText ? p.Text : p.Integer.ToString(CultureInfo.InvariantCulture));
+            }
+
+            Events.Add(line);
+        }
+    }
+}

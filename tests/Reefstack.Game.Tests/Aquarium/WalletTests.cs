@@ -1,0 +1,213 @@
+using System.Globalization;
+using Reefstack.Engine.Storage;
+using Reefstack.Engine.Ui;
+using Reefstack.Game.Aquarium;
+using Reefstack.Game.Frame;
+
+namespace Reefstack.Game.Tests.Aquarium;
+
+[Collection(SceneTestCollection.Name)]
+public sealed class WalletTests
+{
+    private static EconomyScene Started(Action<IKeyValueStore>? saved = null, bool withPanel = false)
+    {
+        // One empty tank: no fish, so nothing but the test pays into the wallet.
+        var aquarium = new EconomyScene(new[] { EconomyScene.Kind() }, saved + EconomyScene.Levels(0), withPanel: withPanel);
+        aquarium.Frame();
+        return aquarium;
+    }
+
+    [Fact]
+    public void The_level_manager_set_up_loads_and_shows_the_saved_balances()
+    {
+        using var aquarium = Started(store =>
+        {
+            store.SetFloat("gameOxi", 1234.5f);
+            store.SetInt("gameGem", 15);
+        });
+
+        Assert.Same(aquarium.Level, aquarium.Wallet.levelManager);
+        Assert.Equal(1234.5f, aquarium.Wallet.value);
+        Assert.Equal("1.23k", aquarium.Wallet.txtGameOxi!.Text);
+        Assert.Equal("1.23k", aquarium.Wallet.GetCurrentValueString());
+        Assert.Equal("15", aquarium.Wallet.txtGem!.Text);
+    }
+
+    [Theory]
+    [InlineData(50f, 50f, true, 0f, 0)]
+    [InlineData(50f, 50.5f, false, 50f, 1)]
+    [InlineData(50f, 20f, true, 30f, 0)]
+    [InlineData(0f, 0f, true, 0f, 0)]
+    public void Spending_oxi_takes_the_price_when_covered_and_shows_the_notice_when_not(
+        float balance, float price, bool paid, float left, int notices)
+    {
+        using var aquarium = Started(store => store.SetFloat("gameOxi", balance));
+
+        Assert.Equal(paid, aquarium.Wallet.IsEnoughOxi(price));
+
+        Assert.Equal(left, aquarium.Wallet.value);
+        Assert.Equal(CalcUtils.FormatNumber(left), aquarium.Wallet.txtGameOxi!.Text);
+        Assert.Equal(notices, aquarium.NoticesShown());
+    }
+
+    [Theory]
+    [InlineData(7, 7, true, 0)]
+    [InlineData(6, 7, false, 6)]
+    [InlineData(20, 5, true, 15)]
+    public void Spending_gems_saves_the_new_balance_at_once_and_refuses_silently(int gems, int price, bool paid, int left)
+    {
+        using var aquarium = Started(store => store.SetInt("gameGem", gems));
+
+        Assert.Equal(paid, aquarium.Wallet.IsEnoughGem(price));
+
+        Assert.Equal(left, aquarium.Headless.Store.GetInt("gameGem"));
+        Assert.Equal(left.ToString(CultureInfo.InvariantCulture), aquarium.Wallet.txtGem!.Text);
+        Assert.Equal(0, aquarium.NoticesShown());
+    }
+
+    [Fact]
+    public void Paying_in_and_out_is_never_clamped_at_zero()
+    {
+        using var aquarium = Started();
+
+        aquarium.Wallet.IncreaseValue(-25f);
+        aquarium.Wallet.IncreaseGemValue(-5);
+
+        Assert.Equal(-25f, aquarium.Wallet.value);
+        Assert.Equal("0", aquarium.Wallet.txtGameOxi!.Text);
+        Assert.Equal(-5, aquarium.Headless.Store.GetInt("gameGem"));
+        Assert.Equal("-5", aquarium.Wallet.txtGem!.Text);
+    }
+
+    [Theory]
+    [InlineData(0f, float.PositiveInfinity, float.MaxValue)]
+    [InlineData(float.MaxValue, float.MaxValue, float.MaxValue)]
+    [InlineData(3e38f, 1e38f, float.MaxValue)]
+    [InlineData(0f, float.NegativeInfinity, -float.MaxValue)]
+    [InlineData(-3e38f, -1e38f, -float.MaxValue)]
+    [InlineData(float.MaxValue, float.NegativeInfinity, -float.MaxValue)]
+    [InlineData(float.MaxValue, -float.MaxValue, 0f)]
+    [InlineData(5f, float.NaN, 5f)]
+    public void The_balance_stops_at_the_largest_float_and_a_nan_amount_changes_nothing(float start, float amount, float expected)
+    {
+        using var aquarium = Started(store => store.SetFloat("gameOxi", start));
+
+        aquarium.Wallet.IncreaseValue(amount);
+
+        Assert.Equal(expected, aquarium.Wallet.value);
+        Assert.True(float.IsFinite(aquarium.Wallet.value));
+        Assert.Equal(CalcUtils.FormatNumber(expected), aquarium.Wallet.txtGameOxi!.Text);
+    }
+
+    [Fact]
+    public void A_balance_at_the_largest_float_shows_saves_and_loads_back()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var first = new EconomyScene(Array.Empty<AnimalConfig>(), store: store))
+        {
+            first.Frame();
+            first.Wallet.IncreaseValue(float.PositiveInfinity);
+            first.Wallet.IncreaseValue(1f);
+
+            Assert.Equal("340.28ad", first.Wallet.txtGameOxi!.Text);
+            Assert.False(first.Wallet.IsEnoughOxi(float.NaN));
+            Assert.True(first.Wallet.IsEnoughOxi(float.NegativeInfinity));
+            Assert.Equal(float.MaxValue, first.Wallet.value);
+        }
+
+        using var second = new EconomyScene(Array.Empty<AnimalConfig>(), store: store);
+        second.Frame();
+
+        Assert.Equal(float.MaxValue, second.Wallet.value);
+    }
+
+    [Fact]
+    public void The_balance_is_saved_every_three_seconds_of_game_clock_and_not_in_between()
+    {
+        using var aquarium = Started();
+        aquarium.Wallet.IncreaseValue(50f);
+
+        while (aquarium.Headless.Clock.Time + (1f / 60f) < 3f)
+        {
+            aquarium.Frame();
+        }
+
+        Assert.Equal(0f, aquarium.Headless.Store.GetFloat("gameOxi", 0f));
+        aquarium.Frame();
+        Assert.True(aquarium.Headless.Clock.Time >= 3f);
+        Assert.Equal(50f, aquarium.Headless.Store.GetFloat("gameOxi", 0f));
+
+        aquarium.Wallet.IncreaseValue(25f);
+        aquarium.Headless.RunFor(2.9f);
+        Assert.Equal(50f, aquarium.Headless.Store.GetFloat("gameOxi", 0f));
+        aquarium.Headless.RunFor(0.2f);
+        Assert.Equal(75f, aquarium.Headless.Store.GetFloat("gameOxi", 0f));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pause_or_quit_saves_the_balance_the_last_online_time_and_the_play_time(bool pause)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("playtimeSecond", 100);
+        using var aquarium = new EconomyScene(Array.Empty<AnimalConfig>(), store: store);
+        aquarium.Frame();
+        aquarium.Wallet.IncreaseValue(42f);
+        aquarium.Headless.WallClock.Advance(30f);
+        var now = Utilities.GetCurrentTimestamp();
+
+        if (pause)
+        {
+            aquarium.Headless.Host.SetPaused(true);
+        }
+        else
+        {
+            aquarium.Headless.Host.Quit();
+        }
+
+        Assert.Equal(42f, store.GetFloat("gameOxi", 0f));
+        Assert.Equal(now, store.GetInt("lastTimestampOnline"));
+        Assert.Equal(130, store.GetInt("playtimeSecond"));
+    }
+
+    [Fact]
+    public void Time_in_the_background_counts_as_play_time_and_a_resume_changes_nothing()
+    {
+        using var aquarium = Started(store => store.SetInt("playtimeSecond", 10));
+        var started = aquarium.Wallet.sessionStartTime;
+
+        aquarium.Headless.Host.SetPaused(true);
+        aquarium.Headless.WallClock.Advance(600f);
+        aquarium.Headless.Host.SetPaused(false);
+
+        Assert.Equal(started, aquarium.Wallet.sessionStartTime);
+        Assert.Equal(610, aquarium.Wallet.GetPlayTime());
+        aquarium.Headless.Store.SetInt("playtimeSecond", 0);
+        aquarium.Wallet.RefreshPlayTime();
+        Assert.Equal(600, aquarium.Wallet.GetPlayTime());
+    }
+
+    [Fact]
+    public void Earnings_refresh_the_upgrade_rows_only_while_the_panel_is_shown()
+    {
+        using var aquarium = Started(withPanel: true);
+        var row = aquarium.Row!;
+
+        aquarium.Wallet.IncreaseValue(10f);
+        Assert.Equal("", row.txtLevel!.Text);
+
+        aquarium.Roster.tabFishUpgrade!.SetActive(true);
+        aquarium.Headless.RunFor(0.05f);
+        Assert.Equal("Level 0", row.txtLevel.Text);
+        var button = row.txtPrice!.SceneObject.Transform.Parent!.SceneObject.GetComponent<Button>()!;
+        Assert.False(button.Interactable);
+
+        aquarium.Wallet.IncreaseValue(100f);
+        Assert.True(button.Interactable);
+
+        aquarium.Roster.tabFishUpgrade.SetActive(false);
+        aquarium.Wallet.IncreaseValue(-100f);
+        Assert.True(button.Interactable);
+    }
+}
