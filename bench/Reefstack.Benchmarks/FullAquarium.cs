@@ -30,7 +30,7 @@ internal static class FullAquarium
         var level = LevelManager.Instance;
         level.speedScale = 3;
         level.oxiTimestep = 0.15f;
-        PopupUpgrade.instance!.SceneObject.SetActive(true);
+        FishManager.instance!.tabFishUpgrade!.SetActive(true);
 
         // Warm up: every fish swimming, every pool grown to what this load needs.
         headless.RunFor(20f);

@@ -275,7 +275,7 @@ public sealed class FishManager : Component
     }
 
     /// <summary>
-    /// Creates a fish of the tank's kind under the fish holder at its local origin, at level 1; null (with one
+    /// Creates a fish of the tank's kind under the fish holder in the middle of its tank's swim band, at level 1; null (with one
     /// error per kind) when the kind's template is missing or carries no fish.
     /// </summary>
     internal Animal? SpawnNewFish(int index)
@@ -298,8 +298,11 @@ public sealed class FishManager : Component
             return null;
         }
 
-        animal.Transform.LocalPosition = Vector3.Zero;
+        // A new fish starts in the middle of its own tank with its band already known, rather than at the
+        // holder's origin: from there its first swim would cross the tanks below it, for up to a minute.
+        animal.Transform.LocalPosition = new Vector3(0f, ((animal.level - 1) * GameConst.ySpacingLevel) + GameConst.startPositionY + (GameConst.ySpacingLevel * 0.5f), 0f);
         animal.SetLevelData(1, config.speedDefault);
+        animal.SetupSwimBand();
         return animal;
     }
 

@@ -48,13 +48,14 @@ public static class GameScene
         // every later start step may pay in.
         var levelManager = scene.CreateObject(nameof(LevelManager)).AddComponent<LevelManager>();
         var money = scene.CreateObject(nameof(MoneyIngame)).AddComponent<MoneyIngame>();
-        var fishManager = scene.CreateObject(nameof(FishManager)).AddComponent<FishManager>();
 
+        // The background measures the camera's view before the roster creates the fish, which read it.
         var fullscreen = BuildBackground(scene, art, camera);
         BuildTanks(scene, art);
         var fishHolder = scene.CreateObject("FishHolder");
         fishHolder.Transform.LocalPosition = FishHolderPosition;
         fishHolder.Transform.LocalScale = FishHolderScale;
+        var fishManager = scene.CreateObject(nameof(FishManager)).AddComponent<FishManager>();
 
         var sound = scene.CreateObject(nameof(SoundManager));
         var soundManager = sound.AddComponent<SoundManager>();

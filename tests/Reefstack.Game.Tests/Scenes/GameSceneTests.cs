@@ -154,6 +154,24 @@ public sealed class GameSceneTests
         Assert.Equal(new[] { "market://details?id=com.reefstack.game" }, game.Headless.AddressOpener.Asked);
     }
 
+    [Fact]
+    public void A_fish_bought_in_a_higher_tank_appears_and_swims_inside_that_tank()
+    {
+        using var game = new GameSceneFixture();
+        var roster = FishManager.instance!;
+        game.Wait(3f);
+
+        roster.OnUpgradeState(2);
+        var fish = roster.listAnimals[2][0];
+        for (var i = 0; i < 20; i++)
+        {
+            // Tank 3 is centred at height 10 and five units tall.
+            Assert.InRange(fish.Transform.Position.Y, 7.5f, 12.5f);
+            Assert.InRange(fish.Transform.Position.X, -2.25f, 2.25f);
+            game.Wait(0.5f);
+        }
+    }
+
     private static void Act(GameSceneFixture game, int input)
     {
         switch (input)
