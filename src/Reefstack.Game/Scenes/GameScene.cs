@@ -73,6 +73,7 @@ public static class GameScene
         var config = UpgradeConfigScriptable.Load(Platform.Resources);
         var panel = UpgradePanelBuilder.Build(scene, canvas.Transform, art, config.animalConfigs.Length, config);
         var panelAnimation = panel.SceneObject.GetComponent<PopupAnimation>()!;
+        var btnUpgrade = HudBuilder.BuildBottomBar(scene, canvas.Transform, art, out var notiFishUpgradeBottom);
         var levelReward = LevelRewardPopupBuilder.Build(scene, canvas.Transform, art);
         var rewardOxi = RewardOxiPopupBuilder.Build(scene, canvas.Transform, art, out var txtRewardOxi);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art);
@@ -97,12 +98,12 @@ public static class GameScene
 
         fishManager.fishHolder = fishHolder.Transform;
         fishManager.upgradeConfig = config;
-        fishManager.notiFishUpgradeBottom = hud.notiFishUpgradeBottom;
-        fishManager.notiFishUpdradeTop = hud.notiFishUpgradeBottom;
+        fishManager.notiFishUpgradeBottom = notiFishUpgradeBottom;
+        fishManager.notiFishUpdradeTop = notiFishUpgradeBottom;
         fishManager.tabFishUpgrade = panel.SceneObject;
 
         hud.btnSetting.OnClick.AddListener(() => settings.SceneObject.SetActive(true));
-        hud.btnUpgrade.OnClick.AddListener(() =>
+        btnUpgrade.OnClick.AddListener(() =>
         {
             if (panel.SceneObject.ActiveSelf)
             {

@@ -1,4 +1,3 @@
-using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 
 namespace Reefstack.Game.Scenes;
@@ -17,8 +16,4 @@ internal sealed class Hud
     public required Button btnLevelUp { get; init; }
 
     public required Button btnSetting { get; init; }
-
-    public required Button btnUpgrade { get; init; }
-
-    public required SceneObject notiFishUpgradeBottom { get; init; }
 }

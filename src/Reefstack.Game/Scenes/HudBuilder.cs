@@ -9,7 +9,7 @@ namespace Reefstack.Game.Scenes;
 
 /// <summary>
 /// Lays out the heads-up display: the top bar with the Oxi and gem balances and the settings button, the level
-/// caption with its bar and level-up button under it, and the bottom bar with the button that opens the fish upgrades.
+/// caption with its bar and level-up button under it; and the bottom bar with the button that opens the fish upgrades.
 /// </summary>
 internal static class HudBuilder
 {
@@ -19,7 +19,7 @@ internal static class HudBuilder
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly ColorF BarShade = new(0.01f, 0.06f, 0.16f, 0.55f);
 
-    /// <summary>Builds the display under <paramref name="canvas"/>; buttons are bound by the scene afterwards.</summary>
+    /// <summary>Builds the top of the display under <paramref name="canvas"/>; buttons are bound by the scene afterwards.</summary>
     public static Hud Build(Scene scene, Transform canvas, GameArt art)
     {
         // Top bar: a soft shade so the balances read over any tank.
@@ -56,6 +56,23 @@ internal static class HudBuilder
         pulse.objLight = streak.Transform;
         levelUpFace.SceneObject.SetActive(false);
 
+        return new Hud
+        {
+            txtGameOxi = oxi,
+            txtGem = gem,
+            txtLevel = caption,
+            imgLevelProcess = fill,
+            btnLevelUp = levelUp,
+            btnSetting = setting,
+        };
+    }
+
+    /// <summary>
+    /// Builds the bottom bar with the button that opens the fish upgrades and its badge; it comes after the
+    /// panel so the button stays in sight, and in reach, while the panel is open.
+    /// </summary>
+    public static Button BuildBottomBar(Scene scene, Transform canvas, GameArt art, out SceneObject notiFishUpgradeBottom)
+    {
         // Bottom bar: the button that opens the fish upgrades, with its badge.
         UiKit.Image(UiKit.Rect(scene, "BottomBar", canvas, new Vector2(0f, 100f), new Vector2(1120f, 250f), Bottom), art.PanelShadow, BarShade);
         var upgradeFace = UiKit.Image(UiKit.Rect(scene, "btnFishUpgrade", canvas, new Vector2(0f, 115f), new Vector2(420f, 150f), Bottom), art.Pill, Palette.Coral);
@@ -65,17 +82,8 @@ internal static class HudBuilder
         UiKit.Label(UiKit.Rect(scene, "Mark", badge.Transform, Vector2.Zero, new Vector2(56f, 56f)), "!", UiKit.CaptionSize);
         badge.SceneObject.SetActive(false);
 
-        return new Hud
-        {
-            txtGameOxi = oxi,
-            txtGem = gem,
-            txtLevel = caption,
-            imgLevelProcess = fill,
-            btnLevelUp = levelUp,
-            btnSetting = setting,
-            btnUpgrade = upgrade,
-            notiFishUpgradeBottom = badge.SceneObject,
-        };
+        notiFishUpgradeBottom = badge.SceneObject;
+        return upgrade;
     }
 
     private static Label Balance(Scene scene, Transform canvas, GameArt art, string name, Vector2 left, Sprite icon, float width)
