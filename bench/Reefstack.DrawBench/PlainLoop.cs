@@ -7,44 +7,77 @@ using Reefstack.Engine.Rendering;
 namespace Reefstack.DrawBench;
 
 /// <summary>
-/// The same scene painted the way a plain Raylib program would: DrawTexturePro for the sprites and DrawTextEx for
-/// the texts, with the same textures, font and letterbox, the text encoded and measured once beforehand.
+/// The bench's picture painted the way a plain Raylib program would: DrawTexturePro for the backdrop, the tanks,
+/// the icons and the nine slices of each panel, DrawTextEx for the labels and their outlines. It uses the same
+/// uploaded textures, font and letterbox as the engine path, with every string encoded and measured beforehand.
 /// </summary>
 internal sealed unsafe class PlainLoop
 {
-    private readonly BenchScene scene;
+    // The eight directions of an outline, as the game's painter uses them.
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
     private readonly Font font;
     private readonly Texture2D backdrop;
-    private readonly Texture2D fish;
+    private readonly Texture2D tank;
+    private readonly Texture2D panel;
+    private readonly Texture2D icon;
     private readonly byte[][] utf8;
     private readonly Vector2[] sizesAtBase;
+    private readonly Color[] tankColors = new Color[BenchLayout.TankCount];
+    private readonly Color[] imageColors;
+    private readonly Color outline;
 
-    public PlainLoop(BenchScene scene, Font font, Texture2D backdrop, Texture2D fish)
+    public PlainLoop(Font font, Texture2D backdrop, Texture2D tank, Texture2D panel, Texture2D icon)
     {
-        this.scene = scene;
         this.font = font;
         this.backdrop = backdrop;
-        this.fish = fish;
-        utf8 = new byte[scene.Texts.Length][];
-        sizesAtBase = new Vector2[scene.Texts.Length];
-        for (var i = 0; i < scene.Texts.Length; i++)
+        this.tank = tank;
+        this.panel = panel;
+        this.icon = icon;
+        var labels = BenchLayout.Labels;
+        utf8 = new byte[labels.Length][];
+        sizesAtBase = new Vector2[labels.Length];
+        for (var i = 0; i < labels.Length; i++)
         {
-            var bytes = Encoding.UTF8.GetBytes(scene.Texts[i].Text + "\0");
-            utf8[i] = bytes;
-            fixed (byte* p = bytes)
+            utf8[i] = Encoding.UTF8.GetBytes(labels[i].Text + "\0");
+            fixed (byte* p = utf8[i])
             {
                 sizesAtBase[i] = Raylib.MeasureTextEx(font, (sbyte*)p, font.BaseSize, 0f);
             }
         }
+
+        for (var i = 0; i < tankColors.Length; i++)
+        {
+            tankColors[i] = ToRaylib(BenchLayout.TankColor(i).ToColor32());
+        }
+
+        imageColors = new Color[BenchLayout.Images.Length];
+        for (var i = 0; i < imageColors.Length; i++)
+        {
+            imageColors[i] = ToRaylib(BenchLayout.Images[i].Color.ToColor32());
+        }
+
+        outline = ToRaylib(BenchLayout.Outline.ToColor32());
     }
 
     /// <summary>Paints frame <paramref name="frame"/> and shows it.</summary>
     public void Frame(int frame)
     {
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
+        Paint(frame);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Paints frame <paramref name="frame"/>; call between BeginDrawing and EndDrawing.</summary>
+    public void Paint(int frame)
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(new Color(4, 18, 38, 255));
-        Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)box.ViewWidth, (int)box.ViewHeight);
+        Raylib.BeginScissorMode((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY), (int)MathF.Round(box.ViewWidth), (int)MathF.Round(box.ViewHeight));
         Raylib.DrawTexturePro(
             backdrop,
             new Rectangle(0, 0, backdrop.Width, backdrop.Height),
@@ -52,23 +85,37 @@ internal sealed unsafe class PlainLoop
             Vector2.Zero,
             0f,
             Color.White);
-        var size = BenchScene.SpriteSize * box.Scale;
-        for (var i = 0; i < scene.Sprites.Length; i++)
+
+        var tankSize = new Vector2(tank.Width, tank.Height);
+        for (var i = 0; i < BenchLayout.TankCount; i++)
         {
-            var p = scene.Position(i, frame);
-            var topLeft = box.ToWindow(p.X, p.Y + BenchScene.SpriteSize.Y);
-            var source = new Rectangle(0, 0, scene.Sprites[i].Mirrored ? -fish.Width : fish.Width, fish.Height);
-            Raylib.DrawTexturePro(fish, source, new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), Vector2.Zero, 0f, Color.White);
+            var centre = (BenchLayout.TankCentre(i, frame) * BenchLayout.PixelsPerUnit) + new Vector2(DrawList.LogicalWidth * 0.5f, DrawList.LogicalHeight * 0.5f);
+            var topLeft = box.ToWindow(centre.X - (tankSize.X * 0.5f), centre.Y + (tankSize.Y * 0.5f));
+            var source = new Rectangle(0, 0, BenchLayout.TankMirrored(i) ? -tank.Width : tank.Width, tank.Height);
+            Raylib.DrawTexturePro(tank, source, new Rectangle(topLeft.X, topLeft.Y, tankSize.X * box.Scale, tankSize.Y * box.Scale), Vector2.Zero, 0f, tankColors[i]);
         }
 
-        var outline = new Color(BenchScene.Outline.R, BenchScene.Outline.G, BenchScene.Outline.B, BenchScene.Outline.A);
-        for (var i = 0; i < scene.Texts.Length; i++)
+        var images = BenchLayout.Images;
+        for (var i = 0; i < images.Length; i++)
         {
-            var t = scene.Texts[i];
-            var rect = box.ToWindow(t.Rect);
-            var fontSize = t.Size * box.Scale;
-            var measured = sizesAtBase[i] * (fontSize / font.BaseSize);
-            var x = t.Alignment switch
+            var dest = box.ToWindow(images[i].Rect);
+            if (images[i].Sliced)
+            {
+                NineSlice(dest, BenchArt.PanelBorder * box.Scale, imageColors[i]);
+            }
+            else
+            {
+                Raylib.DrawTexturePro(icon, new Rectangle(0, 0, icon.Width, icon.Height), dest, Vector2.Zero, 0f, imageColors[i]);
+            }
+        }
+
+        var labels = BenchLayout.Labels;
+        for (var i = 0; i < labels.Length; i++)
+        {
+            var rect = box.ToWindow(labels[i].Rect);
+            var size = labels[i].Size * box.Scale;
+            var measured = sizesAtBase[i] * (size / font.BaseSize);
+            var x = labels[i].Alignment switch
             {
                 TextAlignment.Left => rect.X,
                 TextAlignment.Right => rect.X + rect.Width - measured.X,
@@ -77,22 +124,41 @@ internal sealed unsafe class PlainLoop
             var position = new Vector2(MathF.Round(x), MathF.Round(rect.Y + ((rect.Height - measured.Y) * 0.5f)));
             fixed (byte* text = utf8[i])
             {
-                if (t.Outlined)
+                var reach = MathF.Max(1f, size / 24f);
+                for (var d = 0; d < OutlineDirections.Length; d++)
                 {
-                    var reach = MathF.Max(1f, fontSize / 24f);
-                    for (var d = 0; d < 8; d++)
-                    {
-                        var angle = d * MathF.PI / 4f;
-                        var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach;
-                        Raylib.DrawTextEx(font, (sbyte*)text, position + offset, fontSize, 0f, outline);
-                    }
+                    Raylib.DrawTextEx(font, (sbyte*)text, position + (OutlineDirections[d] * reach), size, 0f, outline);
                 }
 
-                Raylib.DrawTextEx(font, (sbyte*)text, position, fontSize, 0f, Color.White);
+                Raylib.DrawTextEx(font, (sbyte*)text, position, size, 0f, Color.White);
             }
         }
 
         Raylib.EndScissorMode();
-        Raylib.EndDrawing();
+    }
+
+    private static Color ToRaylib(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    // The panel's nine slices over dest (window pixels): corners of the border's size, edges and centre stretched.
+    private void NineSlice(Rectangle dest, float border, Color tint)
+    {
+        float b = BenchArt.PanelBorder;
+        Span<float> xs = [dest.X, dest.X + border, dest.X + dest.Width - border, dest.X + dest.Width];
+        Span<float> ys = [dest.Y, dest.Y + border, dest.Y + dest.Height - border, dest.Y + dest.Height];
+        Span<float> us = [0f, b, panel.Width - b, panel.Width];
+        Span<float> vs = [0f, b, panel.Height - b, panel.Height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                Raylib.DrawTexturePro(
+                    panel,
+                    new Rectangle(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]),
+                    new Rectangle(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]),
+                    Vector2.Zero,
+                    0f,
+                    tint);
+            }
+        }
     }
 }

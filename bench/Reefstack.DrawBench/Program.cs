@@ -4,14 +4,15 @@ using Raylib_cs;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.RaylibBackend;
-using Reefstack.Engine.Rendering;
 
 namespace Reefstack.DrawBench;
 
 /// <summary>
-/// Measures what the game's drawing costs over a plain Raylib loop that paints the same sprites and texts: both
-/// run uncapped in one window, in alternating rounds, and the medians are compared.
-/// Usage: Reefstack.DrawBench [--size WxH] [--sprites N] [--texts N] [--frames N] [--rounds N].
+/// Measures what the game's way of drawing costs over a plain Raylib loop that paints the same picture: the
+/// engine path runs a real scene through the host, the scene drawer, the draw list and the window; the plain
+/// path calls Raylib directly. Both run uncapped in one window, taking turns of a few frames each, and the
+/// medians of the turns are compared. Before timing, one frame of each is read back and compared, to show they
+/// paint the same. Usage: Reefstack.DrawBench [--size WxH] [--frames N per turn] [--rounds N turns] [--pictures FOLDER].
 /// </summary>
 public static class Program
 {
@@ -19,10 +20,9 @@ public static class Program
     {
         var width = 540;
         var height = 960;
-        var sprites = 30;
-        var texts = 20;
-        var frames = 600;
-        var rounds = 5;
+        var frames = 20;
+        var rounds = 100;
+        string? pictures = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = args[i + 1];
@@ -33,10 +33,9 @@ public static class Program
                     width = int.Parse(parts[0], CultureInfo.InvariantCulture);
                     height = int.Parse(parts[1], CultureInfo.InvariantCulture);
                     break;
-                case "--sprites": sprites = int.Parse(value, CultureInfo.InvariantCulture); break;
-                case "--texts": texts = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--frames": frames = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--rounds": rounds = int.Parse(value, CultureInfo.InvariantCulture); break;
+                case "--pictures": pictures = value; break;
                 default:
                     Console.Error.WriteLine("unknown option " + args[i]);
                     return 2;
@@ -51,58 +50,90 @@ public static class Program
             return 1;
         }
 
-        var scene = new BenchScene(sprites, texts);
-        var list = new DrawList();
+        var art = new BenchArt();
+        var engine = new EnginePath(art);
         var painter = window.Painter!;
-        var plain = new PlainLoop(scene, painter.Font.Font, painter.Textures.Get(scene.Backdrop), painter.Textures.Get(scene.Fish));
+        var plain = new PlainLoop(
+            painter.Font.Font,
+            painter.Textures.Get(art.Backdrop.Texture),
+            painter.Textures.Get(art.Tank.Texture),
+            painter.Textures.Get(art.Panel.Texture),
+            painter.Textures.Get(art.Icon.Texture));
 
         // Warm-up: the first frames compile code and fill caches on both paths.
         for (var f = 0; f < 120; f++)
         {
-            scene.Fill(list, f);
-            window.Present(list);
+            engine.Step(f);
+            window.Present(engine.Host.DrawList);
             plain.Frame(f);
         }
 
-        var engineTimes = new List<double>();
-        var plainTimes = new List<double>();
+        var difference = PictureDifference.Measure(engine, painter, plain, 240, pictures);
+
+        // Short blocks of each path take turns, so both meet the same load from the rest of the machine.
+        var engineTimes = new double[rounds];
+        var plainTimes = new double[rounds];
+        var hostTimes = new double[rounds];
         long allocated = 0;
         var watch = new Stopwatch();
+        var hostWatch = new Stopwatch();
+        var frame = 0;
         for (var round = 0; round < rounds; round++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
+            hostWatch.Reset();
             watch.Restart();
             for (var f = 0; f < frames; f++)
             {
-                scene.Fill(list, f);
-                window.Present(list);
+                hostWatch.Start();
+                engine.Step(frame + f);
+                hostWatch.Stop();
+                window.Present(engine.Host.DrawList);
             }
 
-            engineTimes.Add(watch.Elapsed.TotalMilliseconds / frames);
+            engineTimes[round] = watch.Elapsed.TotalMilliseconds / frames;
+            hostTimes[round] = hostWatch.Elapsed.TotalMilliseconds / frames;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
 
             watch.Restart();
             for (var f = 0; f < frames; f++)
             {
-                plain.Frame(f);
+                plain.Frame(frame + f);
             }
 
-            plainTimes.Add(watch.Elapsed.TotalMilliseconds / frames);
+            plainTimes[round] = watch.Elapsed.TotalMilliseconds / frames;
+            frame += frames;
         }
 
-        var engine = Median(engineTimes);
+        var list = engine.Host.DrawList;
+        var ours = Median(engineTimes);
         var baseline = Median(plainTimes);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {sprites} sprites + backdrop, {texts} texts, {rounds} rounds of {frames} frames"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw list + RaylibWindow.Present: {engine:F3} ms/frame (rounds: {string.Join(", ", engineTimes.Select(t => t.ToString("F3", CultureInfo.InvariantCulture)))})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"plain Raylib loop:                {baseline:F3} ms/frame (rounds: {string.Join(", ", plainTimes.Select(t => t.ToString("F3", CultureInfo.InvariantCulture)))})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio: {engine / baseline:F3} (goal: at most 1.15)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated while drawing: {allocated / (double)(rounds * frames):F1} bytes/frame"));
+        Print($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: backdrop, {BenchLayout.TankCount} tanks, {BenchLayout.Images.Length} images, {BenchLayout.Labels.Length} outlined labels ({list.Count} draw commands, {list.VertexCount} vertices); {rounds} turns of {frames} frames per path");
+        Print($"the two pictures differ by {difference.MeanDifference:F2} (mean per channel, 0-255); {difference.ShareOff:P2} of pixels by more than 32");
+        Print($"engine (scene -> scene drawer -> draw list -> window): {ours:F3} ms/frame (median of the turns; quartiles {Quartiles(engineTimes)})");
+        Print($"  of which the host frame (steps, tweens, scene drawer):   {Median(hostTimes):F3} ms/frame");
+        Print($"plain Raylib loop:                                    {baseline:F3} ms/frame (median of the turns; quartiles {Quartiles(plainTimes)})");
+        Print($"ratio: {ours / baseline:F3} (goal: at most 1.15)");
+        Print($"allocated on the engine path: {allocated / (double)(rounds * frames):F1} bytes/frame");
         return 0;
     }
 
-    private static double Median(List<double> values)
+    private static void Print(FormattableString line) => Console.WriteLine(line.ToString(CultureInfo.InvariantCulture));
+
+    private static string Quartiles(double[] values)
     {
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) * 0.5;
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        var low = sorted[sorted.Length / 4];
+        var high = sorted[sorted.Length * 3 / 4];
+        return low.ToString("F3", CultureInfo.InvariantCulture) + " to " + high.ToString("F3", CultureInfo.InvariantCulture);
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        var n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) * 0.5;
     }
 }

@@ -135,10 +135,20 @@ internal sealed class FramePainter : IDisposable
             Rlgl.CheckRenderBatchLimit(4);
             if (i + 6 <= end && Same(in vertices[i + 3], in vertices[i]) && Same(in vertices[i + 4], in vertices[i + 2]))
             {
+                // (a, b, c) and (a, c, d): the quad a, b, c, d.
                 Emit(in vertices[i], view, ref color);
                 Emit(in vertices[i + 1], view, ref color);
                 Emit(in vertices[i + 2], view, ref color);
                 Emit(in vertices[i + 5], view, ref color);
+                i += 6;
+            }
+            else if (i + 6 <= end && Same(in vertices[i + 3], in vertices[i]) && Same(in vertices[i + 5], in vertices[i + 1]))
+            {
+                // A mirrored sprite's quad, whose triangles were turned round: (a, c, b) and (a, d, c).
+                Emit(in vertices[i], view, ref color);
+                Emit(in vertices[i + 2], view, ref color);
+                Emit(in vertices[i + 1], view, ref color);
+                Emit(in vertices[i + 4], view, ref color);
                 i += 6;
             }
             else
@@ -199,7 +209,11 @@ internal sealed class FramePainter : IDisposable
             {
                 if (command.OutlineColor.A > 0)
                 {
-                    var outline = ToRaylib(command.OutlineColor);
+                    // The passes overlap, so each carries the share of the alpha that builds up to the outline's own:
+                    // a fading label's outline fades with it instead of staying nearly solid.
+                    var wanted = command.OutlineColor.A / 255f;
+                    var pass = 1f - MathF.Pow(1f - wanted, 1f / OutlineDirections.Length);
+                    var outline = ToRaylib(command.OutlineColor with { A = (byte)Math.Clamp((int)MathF.Round(pass * 255f), 1, 255) });
                     var reach = MathF.Max(1f, size / 24f);
                     for (var d = 0; d < OutlineDirections.Length; d++)
                     {

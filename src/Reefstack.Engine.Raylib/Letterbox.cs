@@ -36,9 +36,15 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
     public Rectangle ToWindow(RectF rect) =>
         new(OffsetX + (rect.X * Scale), OffsetY + ((DrawList.LogicalHeight - rect.Top) * Scale), rect.Width * Scale, rect.Height * Scale);
 
-    /// <summary>The logical point of a window point (pixels from the top left); points in the bars fall outside 1080×1920.</summary>
+    /// <summary>A logical point off the logical screen, where a pointer that is nowhere on it is put.</summary>
+    public static Vector2 OffScreen => new(-1f, -1f);
+
+    /// <summary>
+    /// The logical point of a window point (pixels from the top left); points in the bars fall outside 1080×1920,
+    /// and a window with no area (minimised) shows no logical screen, so every point is <see cref="OffScreen"/>.
+    /// </summary>
     public Vector2 ToLogical(float windowX, float windowY) =>
         Scale <= 0f
-            ? Vector2.Zero
+            ? OffScreen
             : new((windowX - OffsetX) / Scale, DrawList.LogicalHeight - ((windowY - OffsetY) / Scale));
 }

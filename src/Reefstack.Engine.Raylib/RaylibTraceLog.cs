@@ -6,9 +6,10 @@ using Reefstack.Engine.Device;
 namespace Reefstack.Engine.RaylibBackend;
 
 /// <summary>
-/// Routes Raylib's own log lines (warnings and worse) into the game's log. While the window is being opened the
-/// lines are held back instead, so a machine without a display gets one clear message rather than a page of
-/// driver chatter.
+/// Routes Raylib's own log lines (warnings and worse) into the game's log: errors as errors, warnings out of the
+/// player's sight when the log can keep them apart (<see cref="IDetailLog"/>). While the window or the sound
+/// device is being opened the lines are held back instead, so a machine without a display or a sound card gets
+/// one clear message rather than a page of driver chatter.
 /// </summary>
 internal static class RaylibTraceLog
 {
@@ -63,6 +64,11 @@ internal static class RaylibTraceLog
                 else if (level >= (int)TraceLogLevel.Error)
                 {
                     target?.Error(line);
+                }
+                else if (target is IDetailLog detail)
+                {
+                    // Warnings say nothing a player can act on; the log file keeps them for bug reports.
+                    detail.Detail(line);
                 }
                 else
                 {

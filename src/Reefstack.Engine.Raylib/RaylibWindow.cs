@@ -9,16 +9,21 @@ namespace Reefstack.Engine.RaylibBackend;
 /// <summary>
 /// The desktop window, drawn with Raylib: a resizable window that shows the logical screen letterboxed and
 /// centred, paints a frame's draw list with y flipped, reads the mouse and keys, toggles full screen on F11,
-/// remembers its size and place in the data folder, and writes screenshots.
+/// remembers its size and place in the data folder, and writes screenshots. While it is minimised it paints
+/// nothing and each frame waits for the window system's next event, so a paused game stands still.
 /// </summary>
 public sealed class RaylibWindow : IWindowBackend
 {
+    // How often, in frames, the window's size and place are read for remembering.
+    private const int TrackFrames = 30;
+
     private readonly ILog log;
     private FramePainter? painter;
     private DrawList? lastFrame;
     private string? placementPath;
     private WindowPlacement? windowed;
     private bool open;
+    private int framesToTrack = TrackFrames;
 
     /// <summary>Creates a closed window whose Raylib messages go to <paramref name="log"/>.</summary>
     public RaylibWindow(ILog log) => this.log = log;
@@ -61,7 +66,9 @@ public sealed class RaylibWindow : IWindowBackend
         {
             RaylibTraceLog.Install(log);
             RaylibTraceLog.Hold();
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            // Raylib on its own stops dead inside its event polling while the window is minimised, before the game
+            // could hear of it and pause; the window keeps running and does its own waiting instead (see Present).
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
             Raylib.SetConfigFlags(options.VSync ? flags | ConfigFlags.VSyncHint : flags);
             Raylib.InitWindow(
                 remembered?.Width ?? Math.Max(options.Width, 1),
@@ -119,12 +126,23 @@ public sealed class RaylibWindow : IWindowBackend
             return;
         }
 
-        var mouse = Raylib.GetMousePosition();
-        input.SetPointer(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToLogical(mouse.X, mouse.Y));
-
         // Raylib samples the button once a frame: a press and release that both fall between two frames never
         // reach it, so the held state is all there is to read.
-        input.SetButton(Raylib.IsMouseButtonDown(MouseButton.Left));
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+        // Once the pointer has left the window Raylib keeps its last place inside, which would leave a hover on
+        // the edge; a drag that leaves the window goes on being tracked while the button is held.
+        if (Raylib.IsCursorOnScreen() || held)
+        {
+            var mouse = Raylib.GetMousePosition();
+            input.SetPointer(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToLogical(mouse.X, mouse.Y));
+        }
+        else
+        {
+            input.SetPointer(Letterbox.OffScreen);
+        }
+
+        input.SetButton(held);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
@@ -172,9 +190,21 @@ public sealed class RaylibWindow : IWindowBackend
         }
 
         lastFrame = drawList;
+        if (Raylib.IsWindowMinimized())
+        {
+            // The game has been told it is paused; nobody sees a minimised window, so rather than paint it waits
+            // for the window system's next event (a restore, a close) and the game's clock stands still meanwhile.
+            Raylib.ClearWindowState(ConfigFlags.AlwaysRunWindow);
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
+            return;
+        }
+
         Raylib.BeginDrawing();
         painter.Paint(drawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
+        TrackPlacement();
     }
 
     /// <inheritdoc />
@@ -233,6 +263,14 @@ public sealed class RaylibWindow : IWindowBackend
         }
 
         SavePlacement();
+
+        // Raylib keeps its window flags after the window closes, so a window opened later in the same process
+        // would think itself full screen from the start.
+        if (IsFullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
         open = false;
         painter?.Font.Dispose();
         painter?.Dispose();
@@ -329,6 +367,22 @@ public sealed class RaylibWindow : IWindowBackend
             {
                 Raylib.SetWindowSize(Math.Max(width, WindowPlacement.MinWidth), Math.Max(height, WindowPlacement.MinHeight));
             }
+        }
+    }
+
+    // The placement to remember is read now and then while the window is shown normally, so quitting while
+    // minimised keeps the last arrangement the player saw.
+    private void TrackPlacement()
+    {
+        if (--framesToTrack > 0 && !Raylib.IsWindowResized())
+        {
+            return;
+        }
+
+        framesToTrack = TrackFrames;
+        if (!IsFullScreen && !Raylib.IsWindowMinimized() && !Raylib.IsWindowFullscreen())
+        {
+            windowed = CurrentPlacement();
         }
     }
 

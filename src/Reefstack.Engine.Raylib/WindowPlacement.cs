@@ -91,13 +91,19 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         CultureInfo.InvariantCulture,
         $"{{\n  \"x\": {X},\n  \"y\": {Y},\n  \"width\": {Width},\n  \"height\": {Height}\n}}\n");
 
-    /// <summary>Writes window.json at <paramref name="path"/> in one piece (a temporary file renamed over the old one); false with the reason on failure.</summary>
+    /// <summary>Writes window.json at <paramref name="path"/> in one piece (a temporary file flushed to disk, then renamed over the old one); false with the reason on failure.</summary>
     public bool TrySave(string path, out string error)
     {
         var temp = path + ".tmp";
         try
         {
-            File.WriteAllText(temp, ToJson(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            // On disk before the rename, so a crash right after it cannot leave an empty file in the old one's place.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(ToJson()));
+                stream.Flush(flushToDisk: true);
+            }
+
             File.Move(temp, path, overwrite: true);
             error = string.Empty;
             return true;

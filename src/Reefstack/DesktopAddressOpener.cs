@@ -5,8 +5,8 @@ namespace Reefstack;
 
 /// <summary>
 /// Opens web and store links with the desktop's own handler (xdg-open on Linux and BSD, open on macOS, the
-/// Explorer on Windows). The address is handed over as one program argument, never as command text, so nothing
-/// in it can run as a command; only a few schemes are accepted.
+/// Explorer on Windows). The address is handed over as the handler's one program argument, never as command
+/// text, so nothing in it can run as a command; only plain addresses of a few schemes are accepted.
 /// </summary>
 public sealed class DesktopAddressOpener : IAddressOpener
 {
@@ -39,7 +39,11 @@ public sealed class DesktopAddressOpener : IAddressOpener
         : OperatingSystem.IsMacOS() ? "open"
         : "xdg-open";
 
-    /// <summary>True when <paramref name="address"/> may be handed to the handler; otherwise false with the reason.</summary>
+    /// <summary>
+    /// True when <paramref name="address"/> is a plain address the handler may be given: absolute, well formed,
+    /// of an accepted scheme, with a host and no user name, and free of spaces and control characters; otherwise
+    /// false with the reason.
+    /// </summary>
     public static bool IsAllowed(string? address, out string reason)
     {
         if (string.IsNullOrWhiteSpace(address))
@@ -56,22 +60,37 @@ public sealed class DesktopAddressOpener : IAddressOpener
 
         foreach (var c in address)
         {
-            if (char.IsControl(c))
+            if (char.IsControl(c) || char.IsWhiteSpace(c))
             {
-                reason = "the address contains a control character";
+                reason = "the address contains a space or a control character";
                 return false;
             }
         }
 
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri))
+        // Well formed means every character outside the address syntax is escaped: no quotes, angle brackets,
+        // back quotes or pipes reach the handler as they are.
+        if (!Uri.IsWellFormedUriString(address, UriKind.Absolute) || !Uri.TryCreate(address, UriKind.Absolute, out var uri))
         {
-            reason = "\"" + address + "\" is not an absolute address";
+            reason = "\"" + address + "\" is not a well-formed absolute address";
             return false;
         }
 
-        if (Array.IndexOf(AllowedSchemes, uri.Scheme.ToLowerInvariant()) < 0)
+        if (Array.IndexOf(AllowedSchemes, uri.Scheme) < 0)
         {
             reason = "addresses of the kind \"" + uri.Scheme + ":\" are not opened; only " + string.Join(", ", AllowedSchemes) + " are";
+            return false;
+        }
+
+        if (uri.Host.Length == 0)
+        {
+            reason = "\"" + address + "\" names no host";
+            return false;
+        }
+
+        // "https://known.example@elsewhere.example" leads elsewhere than it reads.
+        if (uri.UserInfo.Length > 0)
+        {
+            reason = "\"" + address + "\" carries a user name";
             return false;
         }
 
@@ -88,8 +107,11 @@ public sealed class DesktopAddressOpener : IAddressOpener
             return false;
         }
 
+        Process? process = null;
         try
         {
+            // The handler's output is read and dropped so it never reaches the player's console; its input is
+            // closed at once so it cannot wait on it.
             var info = new ProcessStartInfo(program)
             {
                 UseShellExecute = false,
@@ -98,11 +120,11 @@ public sealed class DesktopAddressOpener : IAddressOpener
                 RedirectStandardError = true,
             };
             info.ArgumentList.Add(address);
-            var process = new Process { StartInfo = info, EnableRaisingEvents = true };
-            var lastError = new LastLine();
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, e) => lastError.Take(e.Data);
-            process.Exited += (_, _) => Finish(process, address, lastError);
+            process = new Process { StartInfo = info, EnableRaisingEvents = true };
+            var watch = new HandlerWatch(this, process, address);
+            process.OutputDataReceived += watch.OnOutput;
+            process.ErrorDataReceived += watch.OnError;
+            process.Exited += watch.OnExited;
             if (!process.Start())
             {
                 process.Dispose();
@@ -119,60 +141,100 @@ public sealed class DesktopAddressOpener : IAddressOpener
         catch (Exception e)
         {
             // Whatever the platform throws, opening a link must not take the game down.
+            process?.Dispose();
             error = "The address could not be opened with " + program + ": " + e.Message;
             return false;
         }
     }
 
-    private void Finish(Process process, string address, LastLine lastError)
+    private void Report(int exitCode, string address, string? lastError)
     {
-        try
+        if (exitCodeMeansFailure && exitCode != 0)
         {
-            // Waits for the rest of the handler's output, which can trail its exit.
-            process.WaitForExit();
-            if (exitCodeMeansFailure && process.ExitCode != 0)
-            {
-                var detail = lastError.Text is { Length: > 0 } text ? ": " + text : string.Empty;
-                log?.Error($"{program} could not open {address} (exit code {process.ExitCode}){detail}");
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // The exit code is gone with the process; nothing more to report.
-        }
-        finally
-        {
-            process.Dispose();
+            var detail = lastError is { Length: > 0 } ? ": " + lastError : string.Empty;
+            log?.Error($"{program} could not open {address} (exit code {exitCode}){detail}");
         }
     }
 
-    // The handler's last line on its error output, which says why it failed.
-    private sealed class LastLine
+    /// <summary>
+    /// Follows one handler until it has exited and both its outputs have closed, without holding a thread: a
+    /// browser the handler starts may keep the outputs open for hours, and closing them early could kill it.
+    /// </summary>
+    private sealed class HandlerWatch(DesktopAddressOpener opener, Process process, string address)
     {
         private readonly object gate = new();
-        private string? text;
+        private string? lastError;
+        private bool outputClosed;
+        private bool errorClosed;
+        private bool exited;
+        private bool reported;
+        private int exitCode;
 
-        public string? Text
+        public void OnOutput(object sender, DataReceivedEventArgs e)
         {
-            get
+            if (e.Data is null)
+            {
+                Step(ref outputClosed);
+            }
+        }
+
+        public void OnError(object sender, DataReceivedEventArgs e)
+        {
+            if (e.Data is null)
+            {
+                Step(ref errorClosed);
+                return;
+            }
+
+            if (!string.IsNullOrWhiteSpace(e.Data))
             {
                 lock (gate)
                 {
-                    return text;
+                    lastError = e.Data.Trim();
                 }
             }
         }
 
-        public void Take(string? line)
+        public void OnExited(object? sender, EventArgs e)
         {
-            if (string.IsNullOrWhiteSpace(line))
+            try
             {
-                return;
+                exitCode = process.ExitCode;
+            }
+            catch (InvalidOperationException)
+            {
+                // The exit code is gone with the process; the handler counts as having succeeded.
             }
 
+            Step(ref exited);
+        }
+
+        private void Step(ref bool flag)
+        {
+            bool report;
+            bool done;
+            string? line;
+            int code;
             lock (gate)
             {
-                text = line.Trim();
+                flag = true;
+
+                // The reason for a failure is the handler's last error line, complete once its error output closed.
+                report = exited && errorClosed && !reported;
+                reported |= report;
+                done = exited && errorClosed && outputClosed;
+                line = lastError;
+                code = exitCode;
+            }
+
+            if (report)
+            {
+                opener.Report(code, address, line);
+            }
+
+            if (done)
+            {
+                process.Dispose();
             }
         }
     }

@@ -1,13 +1,14 @@
 using System.Globalization;
 using Reefstack.Engine.Device;
+using Reefstack.Engine.RaylibBackend;
 
 namespace Reefstack;
 
 /// <summary>
-/// The running game's log: every line goes to the console and, with a time stamp, to reefstack.log in the data
-/// folder (started afresh each run), so a player can send the last run's log with a bug report.
+/// The running game's log: every line goes, with a time stamp, to reefstack.log in the data folder (started afresh
+/// each run), so a player can send the last run's log with a bug report; all but the details go to the console too.
 /// </summary>
-public sealed class RunLog : ILog, IDisposable
+public sealed class RunLog : IDetailLog, IDisposable
 {
     /// <summary>The log file's name inside the data folder.</summary>
     public const string FileName = "reefstack.log";
@@ -56,7 +57,7 @@ public sealed class RunLog : ILog, IDisposable
         ToFile("error", message);
     }
 
-    /// <summary>Writes <paramref name="message"/> to the log file only: details a player need not see on the console.</summary>
+    /// <inheritdoc />
     public void Detail(string message) => ToFile("detail", message);
 
     /// <inheritdoc />

@@ -45,4 +45,14 @@ public sealed class LetterboxTests
         Assert.Equal(x, back.X, 2);
         Assert.Equal(y, back.Y, 2);
     }
+
+    [Fact]
+    public void A_window_with_no_area_puts_every_point_off_the_logical_screen()
+    {
+        var input = new Reefstack.Engine.Input.InputState();
+
+        input.SetPointer(Letterbox.Fit(0, 0).ToLogical(0f, 0f));
+
+        Assert.False(input.PointerOnScreen);
+    }
 }

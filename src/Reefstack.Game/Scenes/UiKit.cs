@@ -17,7 +17,7 @@ internal static class UiKit
     /// <summary>Small captions.</summary>
     public const float CaptionSize = 40f;
 
-    private static readonly ColorF TypeShadow = new(0f, 0.06f, 0.16f, 0.55f);
+    private static readonly ColorF TypeShadow = new(0f, 0.06f, 0.16f, 0.9f);
 
     /// <summary>An interface object under <paramref name="parent"/>, centred on its anchor at <paramref name="position"/> with <paramref name="size"/>.</summary>
     public static RectTransform Rect(Scene scene, string name, Transform parent, Vector2 position, Vector2 size, Vector2? anchor = null)

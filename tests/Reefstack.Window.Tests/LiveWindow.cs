@@ -1,0 +1,232 @@
+using System.Diagnostics;
+using System.Globalization;
+using Reefstack.Engine.Device;
+using Reefstack.Engine.Hosting;
+using Reefstack.Engine.Input;
+using Reefstack.Engine.RaylibBackend;
+using Reefstack.Engine.Rendering;
+
+namespace Reefstack.Window.Tests;
+
+/// <summary>
+/// The desktop window opened inside the test process, run frame by frame while xdotool plays the player:
+/// what the window reads lands in <see cref="Input"/>, and every frame's edges are gathered in <see cref="Seen"/>.
+/// </summary>
+internal sealed class LiveWindow : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    private static int opened;
+
+    private readonly DrawList empty = new();
+
+    private LiveWindow(RaylibWindow window, string title, MemoryLog log)
+    {
+        Window = window;
+        Title = title;
+        Log = log;
+        Id = FindId(title);
+    }
+
+    /// <summary>Why these tests cannot run here, or null when they can.</summary>
+    public static string? CannotRun =>
+        GameProcess.NoDisplayReason
+        ?? (Tool.Find("xdotool") is null ? "xdotool is not installed, so nothing can play the player." : null);
+
+    public RaylibWindow Window { get; }
+
+    public string Title { get; }
+
+    public MemoryLog Log { get; }
+
+    /// <summary>The X window's id, as xdotool knows it.</summary>
+    public string Id { get; }
+
+    public InputState Input { get; } = new();
+
+    /// <summary>How many frames have run.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>What the frames so far have read, edges included.</summary>
+    public Observed Seen { get; } = new();
+
+    /// <summary>Opens a window of <paramref name="width"/>×<paramref name="height"/> with a title of its own, remembering its placement in <paramref name="dataFolder"/>.</summary>
+    public static LiveWindow Open(int width = 540, int height = 960, string? dataFolder = null)
+    {
+        X11WindowState.KeepServerAlive();
+        var title = "Reefstack window test " + Environment.ProcessId + "-" + Interlocked.Increment(ref opened);
+        var log = new MemoryLog();
+        var window = new RaylibWindow(log);
+        if (!window.TryOpen(new WindowOptions { Title = title, Width = width, Height = height, DataFolder = dataFolder }, out var error))
+        {
+            throw new InvalidOperationException(error);
+        }
+
+        var live = new LiveWindow(window, title, log);
+        live.Frames(5);
+        return live;
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames.</summary>
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Runs xdotool with <paramref name="args"/> (%w stands for this window) while the frames go on, and a few frames after it is done.</summary>
+    public void Play(params string[] args)
+    {
+        var info = new ProcessStartInfo(Tool.Find("xdotool")!) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg == "%w" ? Id : arg);
+        }
+
+        using var tool = Process.Start(info)!;
+        var until = DateTime.UtcNow + Patience;
+        while (!tool.HasExited && DateTime.UtcNow < until)
+        {
+            Frame();
+        }
+
+        Assert.True(tool.HasExited, "xdotool " + string.Join(' ', args) + " did not finish.");
+        Assert.True(tool.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + tool.StandardError.ReadToEnd());
+        Frames(6);
+    }
+
+    /// <summary>The window's place and size on the screen as the X server has them: left, top, width, height.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        Frames(2);
+        var info = new ProcessStartInfo(Tool.Find("xdotool")!) { UseShellExecute = false, RedirectStandardOutput = true };
+        info.ArgumentList.Add("getwindowgeometry");
+        info.ArgumentList.Add(Id);
+        using var query = Process.Start(info)!;
+        var text = query.StandardOutput.ReadToEnd();
+        query.WaitForExit();
+
+        // "Window 123\n  Position: 370,32 (screen: 0)\n  Geometry: 540x960"
+        var position = text.Split("Position:")[1].Trim().Split(' ')[0].Split(',');
+        var size = text.Split("Geometry:")[1].Trim().Split('x');
+        return (int.Parse(position[0], CultureInfo.InvariantCulture), int.Parse(position[1], CultureInfo.InvariantCulture),
+            int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Shows <paramref name="drawList"/> for a few frames, then reads back what the window shows.</summary>
+    public PngImage Show(DrawList drawList)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            Input.BeginFrame();
+            Window.ReadInput(Input);
+            Window.Present(drawList);
+            FrameCount++;
+        }
+
+        var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "reefstack-live-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            Assert.True(Window.TrySaveScreenshot(path, out var error), error);
+            return PngImage.Load(path);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false when it never did.</summary>
+    public bool Until(Func<bool> condition)
+    {
+        var until = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < until)
+        {
+            Frame();
+            if (condition())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Dispose() => Window.Dispose();
+
+    private static string FindId(string title)
+    {
+        var until = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < until)
+        {
+            var info = new ProcessStartInfo(Tool.Find("xdotool")!) { UseShellExecute = false, RedirectStandardOutput = true };
+            foreach (var arg in new[] { "search", "--name", "^" + title + "$" })
+            {
+                info.ArgumentList.Add(arg);
+            }
+
+            using var search = Process.Start(info)!;
+            var found = search.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            search.WaitForExit();
+            if (found.Length > 0)
+            {
+                return found[0];
+            }
+
+            Thread.Sleep(50);
+        }
+
+        throw new InvalidOperationException("The window \"" + title + "\" cannot be found.");
+    }
+
+    private void Frame()
+    {
+        Input.BeginFrame();
+        Window.ReadInput(Input);
+        Seen.Take(Input);
+        Window.Present(empty);
+        FrameCount++;
+    }
+
+    /// <summary>Everything the frames have read so far.</summary>
+    internal sealed class Observed
+    {
+        private readonly HashSet<Key> keys = new();
+
+        public bool Pressed { get; private set; }
+
+        public bool Released { get; private set; }
+
+        public bool HeldAfterPress { get; private set; }
+
+        public float MostWheelUp { get; private set; }
+
+        public float MostWheelDown { get; private set; }
+
+        public IReadOnlySet<Key> Keys => keys;
+
+        public void Clear()
+        {
+            keys.Clear();
+            Pressed = Released = HeldAfterPress = false;
+            MostWheelUp = MostWheelDown = 0f;
+        }
+
+        public void Take(InputState input)
+        {
+            HeldAfterPress |= Pressed && input.PointerHeld && !input.PointerPressed;
+            Pressed |= input.PointerPressed;
+            Released |= input.PointerReleased;
+            MostWheelUp = MathF.Max(MostWheelUp, input.Wheel);
+            MostWheelDown = MathF.Min(MostWheelDown, input.Wheel);
+            foreach (var key in Enum.GetValues<Key>())
+            {
+                if (input.IsKeyPressed(key))
+                {
+                    keys.Add(key);
+                }
+            }
+        }
+    }
+}
