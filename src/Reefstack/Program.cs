@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Online;
@@ -100,6 +101,10 @@ internal static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFrames = options.ScreenshotFrames,
             };
+            // Ctrl+C in a terminal, or the session ending, quits the way closing the window does, so the last
+            // second of play is saved.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => StopOnSignal(loop, context));
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => StopOnSignal(loop, context));
             var exitCode = loop.Run();
             if (loop.Failure is not null)
             {
@@ -118,5 +123,17 @@ internal static class Program
             analytics?.Dispose();
             store?.Dispose();
         }
+    }
+
+    private static void StopOnSignal(DesktopLoop loop, PosixSignalContext context)
+    {
+        // The first signal asks for a clean quit; a second one, while that has not happened, ends the game at once.
+        if (loop.StopRequested)
+        {
+            return;
+        }
+
+        context.Cancel = true;
+        loop.RequestStop();
     }
 }

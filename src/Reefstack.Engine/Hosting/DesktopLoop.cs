@@ -12,6 +12,7 @@ public sealed class DesktopLoop
     private readonly GameHost host;
     private readonly IWindowBackend window;
     private readonly ILog log;
+    private volatile bool stopRequested;
 
     /// <summary>Creates a loop that runs <paramref name="host"/> in the already open <paramref name="window"/>.</summary>
     public DesktopLoop(GameHost host, IWindowBackend window, ILog log)
@@ -29,6 +30,15 @@ public sealed class DesktopLoop
 
     /// <summary>Frames shown so far.</summary>
     public int FramesPresented { get; private set; }
+
+    /// <summary>True once <see cref="RequestStop"/> has been called.</summary>
+    public bool StopRequested => stopRequested;
+
+    /// <summary>
+    /// Asks the loop to end after the frame that is running, as if the window had been closed; safe to call from
+    /// any thread (a termination signal, for one).
+    /// </summary>
+    public void RequestStop() => stopRequested = true;
 
     /// <summary>The error that stopped the game, when one did; <see cref="Run"/> then returned 1.</summary>
     public Exception? Failure { get; private set; }
@@ -72,7 +82,7 @@ public sealed class DesktopLoop
         var minimized = false;
         var focused = window.IsFocused;
         var screenshotAfter = ScreenshotPath is null ? -1 : Math.Max(ScreenshotFrames, 1);
-        while (!window.CloseRequested)
+        while (!window.CloseRequested && !stopRequested)
         {
             // The window's state was polled by the previous present; the game hears of a change before the
             // frame that first sees it.
@@ -107,7 +117,7 @@ public sealed class DesktopLoop
             }
         }
 
-        log.Info("The window was closed; the game saves and quits.");
+        log.Info(stopRequested ? "Asked to stop; the game saves and quits." : "The window was closed; the game saves and quits.");
         return 0;
     }
 }
