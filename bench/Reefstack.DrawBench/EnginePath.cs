@@ -68,20 +68,20 @@ internal sealed class EnginePath
         }
 
         var canvas = Canvas.Create(scene);
-        foreach (var spec in BenchLayout.Images)
+        foreach (var item in BenchLayout.Images)
         {
-            var image = Place(scene, canvas, "Image", spec.Rect).SceneObject.AddComponent<Image>();
-            image.Sprite = spec.Sliced ? art.Panel : art.Icon;
-            image.Type = spec.Sliced ? ImageType.Sliced : ImageType.Simple;
-            image.Color = spec.Color;
+            var image = Place(scene, canvas, "Image", item.Rect).SceneObject.AddComponent<Image>();
+            image.Sprite = item.Sliced ? art.Panel : art.Icon;
+            image.Type = item.Sliced ? ImageType.Sliced : ImageType.Simple;
+            image.Color = item.Color;
         }
 
-        foreach (var spec in BenchLayout.Labels)
+        foreach (var item in BenchLayout.Labels)
         {
-            var label = Place(scene, canvas, "Label", spec.Rect).SceneObject.AddComponent<Label>();
-            label.Text = spec.Text;
-            label.FontSize = spec.Size;
-            label.Alignment = spec.Alignment;
+            var label = Place(scene, canvas, "Label", item.Rect).SceneObject.AddComponent<Label>();
+            label.Text = item.Text;
+            label.FontSize = item.Size;
+            label.Alignment = item.Alignment;
             label.OutlineColor = BenchLayout.Outline;
         }
     }
