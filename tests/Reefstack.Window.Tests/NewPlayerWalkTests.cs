@@ -15,7 +15,7 @@ public sealed class NewPlayerWalkTests
     private const int UpgradeY = 902;
     private const int BuyX1X = 470;
     private const int BuyX1Y = 455;
-    private const int LevelUpX = 450;
+    private const int LevelUpX = 462;
     private const int LevelUpY = 150;
     private const int ClaimX = 170;
     private const int ClaimY = 610;

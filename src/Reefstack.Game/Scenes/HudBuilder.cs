@@ -44,7 +44,7 @@ internal static class HudBuilder
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
 
-        var levelUpFace = UiKit.Image(UiKit.Rect(scene, "btnLevelUp", canvas, new Vector2(360f, -300f), new Vector2(260f, 110f), Top), art.Pill, Palette.Coral);
+        var levelUpFace = UiKit.Image(UiKit.Rect(scene, "btnLevelUp", canvas, new Vector2(385f, -300f), new Vector2(250f, 110f), Top), art.Pill, Palette.Coral);
         var levelUp = AddButton(levelUpFace);
         UiKit.Label(UiKit.Rect(scene, "txtLevelUp", levelUpFace.Transform, Vector2.Zero, new Vector2(240f, 90f)), "Level up!", UiKit.CaptionSize);
         var pulse = levelUpFace.SceneObject.AddComponent<EffectButton>();
