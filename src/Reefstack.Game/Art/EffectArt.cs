@@ -6,6 +6,7 @@ namespace Reefstack.Game.Art;
 /// <summary>The pictures of the floating feedback: the Oxi bubble that rises from every fish and the ring of a tap, painted once.</summary>
 public sealed class EffectArt
 {
+    private static readonly object Gate = new();
     private static EffectArt? shared;
 
     private EffectArt()
@@ -15,7 +16,17 @@ public sealed class EffectArt
     }
 
     /// <summary>The pictures, made on first use and shared by every later game scene.</summary>
-    public static EffectArt Shared => shared ??= new EffectArt();
+    public static EffectArt Shared
+    {
+        get
+        {
+            // The splash may be painting the pictures on a worker thread while the game asks for them.
+            lock (Gate)
+            {
+                return shared ??= new EffectArt();
+            }
+        }
+    }
 
     /// <summary>The Oxi bubble: a cyan sphere with a rim, a bright highlight and a small glint.</summary>
     public Sprite OxiBubble { get; }

@@ -33,6 +33,7 @@ public sealed class FishArt
     // The body's centre, so a fish turns and mirrors about its middle, not about the middle of its picture.
     private static readonly Vector2 Pivot = new(FishPainter.CentreX / FishPainter.CellWidth, 1f - (FishPainter.CentreY / FishPainter.CellHeight));
 
+    private static readonly object Gate = new();
     private static FishArt? shared;
 
     private readonly SpriteSet?[,] looks = new SpriteSet?[KindCount, LookCount];
@@ -42,7 +43,17 @@ public sealed class FishArt
     }
 
     /// <summary>The pictures, shared by every game scene of the process.</summary>
-    public static FishArt Shared => shared ??= new FishArt();
+    public static FishArt Shared
+    {
+        get
+        {
+            // The splash may be painting the pictures on a worker thread while the game asks for them.
+            lock (Gate)
+            {
+                return shared ??= new FishArt();
+            }
+        }
+    }
 
     /// <summary>The size of one frame in world units for a fish of scale 1.</summary>
     public static Vector2 FrameSize => new(FishPainter.CellWidth / PixelsPerUnit, FishPainter.CellHeight / PixelsPerUnit);

@@ -9,6 +9,7 @@ namespace Reefstack.Game.Art;
 /// </summary>
 public sealed class GameArt
 {
+    private static readonly object Gate = new();
     private static GameArt? shared;
 
     private GameArt()
@@ -36,7 +37,17 @@ public sealed class GameArt
     }
 
     /// <summary>The pictures, made on first use and shared by every later game scene.</summary>
-    public static GameArt Shared => shared ??= new GameArt();
+    public static GameArt Shared
+    {
+        get
+        {
+            // The splash may be painting the pictures on a worker thread while the game asks for them.
+            lock (Gate)
+            {
+                return shared ??= new GameArt();
+            }
+        }
+    }
 
     /// <summary>A white rounded panel (nine-slice).</summary>
     public Sprite Panel { get; }

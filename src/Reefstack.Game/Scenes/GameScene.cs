@@ -36,6 +36,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArtWarmup.Finish();
         var art = GameArt.Shared;
         FishTemplates.Register(Platform.Resources);
 

@@ -13,6 +13,8 @@ public static class SplashScene
     /// <summary>Builds the splash scene's objects.</summary>
     public static void Build(Scene scene)
     {
+        // The game's pictures are painted while the splash is up.
+        ArtWarmup.Begin();
         var splash = scene.CreateObject("Splash");
         splash.AddComponent<SplashView>();
         splash.AddComponent<Splash>();
