@@ -28,7 +28,7 @@ public sealed class NewPlayerWalkTests
         var data = temp.File("data");
         var shot = temp.File("walk.png");
 
-        using (var game = GameProcess.Start(["--data-dir", data, "--screenshot", shot, "--frames", "3600"], out var output))
+        using (var game = GameProcess.Start(["--data-dir", data, "--screenshot", shot, "--frames", "4800"], out var output))
         {
             try
             {
@@ -36,18 +36,18 @@ public sealed class NewPlayerWalkTests
                 var window = Xdo.FindGameWindow();
                 var started = Stopwatch.StartNew();
 
-                // Tank 1's first fish earns the first price (10 Oxi) in about fifteen seconds.
-                WaitUntil(started, 18);
+                // Tank 1's first fish earns the first price (10 Oxi) in about fifteen seconds; until then the x1
+                // control is disabled and a click on it does nothing.
+                WaitUntil(started, 12);
                 Xdo.Click(window, UpgradeX, UpgradeY);
                 Thread.Sleep(800);
-                Xdo.Click(window, BuyX1X, BuyX1Y);
-                Expect(game, output, "eventname: fish_upgrade");
+                ClickUntil(game, output, window, BuyX1X, BuyX1Y, "eventname: fish_upgrade", TimeSpan.FromSeconds(30));
                 Xdo.Click(window, UpgradeX, UpgradeY);
 
-                // Forty seconds of play fill the bar and offer the level-up.
-                WaitUntil(started, 44);
-                Xdo.Click(window, LevelUpX, LevelUpY);
-                Expect(game, output, "eventname: popup_show_levelup");
+                // Forty seconds of play fill the bar and offer the level-up; before that the click lands on the
+                // aquarium and does nothing.
+                WaitUntil(started, 40);
+                ClickUntil(game, output, window, LevelUpX, LevelUpY, "eventname: popup_show_levelup", TimeSpan.FromSeconds(30));
                 Thread.Sleep(600);
                 Xdo.Click(window, ClaimX, ClaimY);
                 Expect(game, output, "eventname: levelup_claim");
@@ -80,6 +80,21 @@ public sealed class NewPlayerWalkTests
         {
             Thread.Sleep(left);
         }
+    }
+
+    private static void ClickUntil(Process game, StringBuilder output, string window, int x, int y, string line, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until && !game.HasExited)
+        {
+            Xdo.Click(window, x, y);
+            if (GameProcess.WaitForOutput(game, output, line, TimeSpan.FromSeconds(1)))
+            {
+                return;
+            }
+        }
+
+        Assert.Fail($"\"{line}\" did not come:\n" + GameProcess.Text(output));
     }
 
     private static void Expect(Process game, StringBuilder output, string line) =>
