@@ -39,9 +39,7 @@ public sealed class GameSceneTests
             Thread.Sleep(2500);
 
             // The button is 150 logical pixels wide, 104 in from the corner: (976, 1816) logical, (488, 52) in a 540×960 window.
-            Xdo.Click(window, 488, 52);
-
-            Assert.True(GameProcess.WaitForOutput(game, output, "popup_show_setting", TimeSpan.FromSeconds(10)), "The popup did not open:\n" + GameProcess.Text(output));
+            Assert.True(Xdo.ClickUntil(game, output, window, 488, 52, "popup_show_setting", TimeSpan.FromSeconds(20)), "The popup did not open:\n" + GameProcess.Text(output));
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "The game did not quit after its screenshot.");
             game.WaitForExit();
         }
@@ -71,8 +69,14 @@ public sealed class GameSceneTests
             var window = Xdo.FindGameWindow();
             Thread.Sleep(2500);
 
-            // A finger moving down the screen brings the tank above into view.
-            Xdo.Drag(window, 270, 300, 520);
+            // A finger moving down the screen brings the tank above into view. A drag made while the game scene
+            // is still loading is lost, so it is tried again until one lands.
+            for (var attempt = 0; attempt < 5 && !Rests(output, "5"); attempt++)
+            {
+                Xdo.Drag(window, 270, 300, 520);
+                Thread.Sleep(1500);
+            }
+
             AssertRestsAt(game, output, "5");
 
             Xdo.Key(window, "Prior");
@@ -99,6 +103,9 @@ public sealed class GameSceneTests
         Assert.True(Occurrences(GameProcess.Text(output), line) >= occurrence, $"The camera did not come to rest at height {height}:\n" + GameProcess.Text(output));
         Assert.False(game.HasExited, "The game stopped:\n" + GameProcess.Text(output));
     }
+
+    private static bool Rests(StringBuilder output, string height) =>
+        GameProcess.Text(output).Contains("The camera rests at height " + height + ".", StringComparison.Ordinal);
 
     private static int Occurrences(string text, string line)
     {

@@ -82,20 +82,8 @@ public sealed class NewPlayerWalkTests
         }
     }
 
-    private static void ClickUntil(Process game, StringBuilder output, string window, int x, int y, string line, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until && !game.HasExited)
-        {
-            Xdo.Click(window, x, y);
-            if (GameProcess.WaitForOutput(game, output, line, TimeSpan.FromSeconds(1)))
-            {
-                return;
-            }
-        }
-
-        Assert.Fail($"\"{line}\" did not come:\n" + GameProcess.Text(output));
-    }
+    private static void ClickUntil(Process game, StringBuilder output, string window, int x, int y, string line, TimeSpan timeout) =>
+        Assert.True(Xdo.ClickUntil(game, output, window, x, y, line, timeout), $"\"{line}\" did not come:\n" + GameProcess.Text(output));
 
     private static void Expect(Process game, StringBuilder output, string line) =>
         Assert.True(GameProcess.WaitForOutput(game, output, line, TimeSpan.FromSeconds(10)), $"\"{line}\" did not come:\n" + GameProcess.Text(output));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Reefstack.Window.Tests;
 
@@ -54,6 +55,26 @@ internal static class Xdo
         Run("mousedown", "1");
         Thread.Sleep(100);
         Run("mouseup", "1");
+    }
+
+    /// <summary>
+    /// Clicks at a window pixel once a second until the game prints <paramref name="line"/>, for at most
+    /// <paramref name="timeout"/>: a click made while the game is busy loading (or while the control is not yet
+    /// there) is lost, and the next one lands. True when the line came.
+    /// </summary>
+    public static bool ClickUntil(Process game, StringBuilder output, string window, int x, int y, string line, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until && !game.HasExited)
+        {
+            Click(window, x, y);
+            if (GameProcess.WaitForOutput(game, output, line, TimeSpan.FromSeconds(1)))
+            {
+                return true;
+            }
+        }
+
+        return GameProcess.Text(output).Contains(line, StringComparison.Ordinal);
     }
 
     /// <summary>Presses and releases a key (an X key name such as "Prior"), held for a tenth of a second.</summary>
