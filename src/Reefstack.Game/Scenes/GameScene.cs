@@ -24,8 +24,14 @@ public static class GameScene
     /// <summary>Half the height of the camera's view, in world units: one tank fills most of the screen.</summary>
     public const float CameraOrthographicSize = 4f;
 
+    /// <summary>
+    /// How far each tank sits below the camera's resting height for it: the top bar is taller than the bottom
+    /// bar, so the tank is drawn a little low, and fish at the top of their band stay clear of the level bar.
+    /// </summary>
+    public const float TankOffsetY = -0.25f;
+
     /// <summary>Where the fish holder sits: tank 1's swim band, 7 to 2 units below the holder, lands on the first tank.</summary>
-    public static readonly Vector3 FishHolderPosition = new(0f, 4.5f, 0f);
+    public static readonly Vector3 FishHolderPosition = new(0f, 4.5f + TankOffsetY, 0f);
 
     /// <summary>The holder's scale: the swim band spans nearly twice the view's width, so it is drawn in half.</summary>
     public static readonly Vector3 FishHolderScale = new(0.5f, 1f, 1f);
@@ -144,7 +150,7 @@ public static class GameScene
         for (var i = 0; i < TankCount; i++)
         {
             var tank = scene.CreateObject("Tank " + (i + 1), tanks.Transform);
-            tank.Transform.LocalPosition = new Vector3(0f, i * GameConst.ySpacingLevel, 0f);
+            tank.Transform.LocalPosition = new Vector3(0f, (i * GameConst.ySpacingLevel) + TankOffsetY, 0f);
             var renderer = tank.AddComponent<SpriteRenderer>();
             renderer.Sprite = art.Tank;
 

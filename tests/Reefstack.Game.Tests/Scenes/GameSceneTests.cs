@@ -4,6 +4,7 @@ using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
+using Reefstack.Game.Scenes;
 using Reefstack.Game.State;
 using Reefstack.Game.Ui;
 
@@ -39,7 +40,7 @@ public sealed class GameSceneTests
 
         for (var i = 0; i < 11; i++)
         {
-            Assert.Equal(5f * i, game.Object("Tanks/Tank " + (i + 1)).Transform.Position.Y, 4);
+            Assert.Equal((5f * i) + GameScene.TankOffsetY, game.Object("Tanks/Tank " + (i + 1)).Transform.Position.Y, 4);
         }
 
         Assert.False(game.Object("Canvas/PopupSetting").ActiveSelf);
@@ -51,7 +52,9 @@ public sealed class GameSceneTests
         using var game = new GameSceneFixture();
         var camera = game.Find<Camera>();
 
-        game.Drag(Middle, Middle - new Vector2(0f, 200f));
+        // Pressed on a fish, the drag would be a tap; the press goes where no fish swims.
+        var start = AwayFromFish(game);
+        game.Drag(start, start - new Vector2(0f, 200f));
         game.Wait(1.1f);
         Assert.Equal(5f, camera.Transform.Position.Y, 4);
 
@@ -165,11 +168,35 @@ public sealed class GameSceneTests
         var fish = roster.listAnimals[2][0];
         for (var i = 0; i < 20; i++)
         {
-            // Tank 3 is centred at height 10 and five units tall.
-            Assert.InRange(fish.Transform.Position.Y, 7.5f, 12.5f);
+            // Tank 3 is centred near height 10 and five units tall.
+            Assert.InRange(fish.Transform.Position.Y, 7.5f + GameScene.TankOffsetY, 12.5f + GameScene.TankOffsetY);
             Assert.InRange(fish.Transform.Position.X, -2.25f, 2.25f);
             game.Wait(0.5f);
         }
+    }
+
+    private static Vector2 AwayFromFish(GameSceneFixture game)
+    {
+        var camera = game.Find<Camera>();
+        Span<Vector2> candidates = [Middle, new(300f, 700f), new(800f, 700f), new(300f, 1300f), new(800f, 1300f)];
+        foreach (var candidate in candidates)
+        {
+            var clear = true;
+            foreach (var tank in FishManager.instance!.listAnimals)
+            {
+                foreach (var fish in tank)
+                {
+                    clear &= Vector2.Distance(camera.WorldToScreenPoint(fish.Transform.Position), candidate) > 200f;
+                }
+            }
+
+            if (clear)
+            {
+                return candidate;
+            }
+        }
+
+        throw new InvalidOperationException("Every spot has a fish on it.");
     }
 
     private static void Act(GameSceneFixture game, int input)
