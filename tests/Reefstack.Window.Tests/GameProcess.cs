@@ -122,6 +122,17 @@ internal static class GameProcess
         return false;
     }
 
+    /// <summary>Ends <paramref name="process"/> and everything it started, if it is still running, and waits for it.</summary>
+    public static void Stop(Process process)
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+        }
+
+        process.WaitForExit();
+    }
+
     /// <summary>What <paramref name="output"/> holds so far.</summary>
     public static string Text(StringBuilder output)
     {

@@ -45,7 +45,7 @@ public sealed class GameSceneTests
         }
         finally
         {
-            Stop(game);
+            GameProcess.Stop(game);
         }
 
         var popup = PngImage.Load(after);
@@ -87,7 +87,7 @@ public sealed class GameSceneTests
         }
         finally
         {
-            Stop(game);
+            GameProcess.Stop(game);
         }
     }
 
@@ -173,14 +173,4 @@ public sealed class GameSceneTests
     }
 
     private static (int R, int G, int B) Rgb(uint pixel) => ((int)(pixel >> 24), (int)((pixel >> 16) & 0xff), (int)((pixel >> 8) & 0xff));
-
-    private static void Stop(Process process)
-    {
-        if (!process.HasExited)
-        {
-            process.Kill(entireProcessTree: true);
-        }
-
-        process.WaitForExit();
-    }
 }

@@ -58,7 +58,7 @@ public sealed class NewPlayerWalkTests
             }
             finally
             {
-                Stop(game);
+                GameProcess.Stop(game);
             }
         }
 
@@ -97,14 +97,4 @@ public sealed class NewPlayerWalkTests
     private static int SavedInt(string data, string key) => Saved(data, key).GetProperty("i").GetInt32();
 
     private static string SavedString(string data, string key) => Saved(data, key).GetProperty("s").GetString()!;
-
-    private static void Stop(Process process)
-    {
-        if (!process.HasExited)
-        {
-            process.Kill(entireProcessTree: true);
-        }
-
-        process.WaitForExit();
-    }
 }

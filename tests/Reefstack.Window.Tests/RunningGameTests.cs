@@ -28,7 +28,7 @@ public sealed partial class RunningGameTests
         }
         finally
         {
-            Stop(game);
+            GameProcess.Stop(game);
         }
     }
 
@@ -56,7 +56,7 @@ public sealed partial class RunningGameTests
         }
         finally
         {
-            Stop(game);
+            GameProcess.Stop(game);
         }
     }
 
@@ -82,7 +82,7 @@ public sealed partial class RunningGameTests
         }
         finally
         {
-            Stop(first);
+            GameProcess.Stop(first);
         }
     }
 
@@ -125,15 +125,6 @@ public sealed partial class RunningGameTests
         return null;
     }
 
-    private static void Stop(Process process)
-    {
-        if (!process.HasExited)
-        {
-            process.Kill(entireProcessTree: true);
-        }
-
-        process.WaitForExit();
-    }
 
     [GeneratedRegex("^.*\"Reefstack\".*$", RegexOptions.Multiline)]
     private static partial Regex TitledReefstack();

@@ -35,12 +35,7 @@ public sealed class SignalTests
         }
         finally
         {
-            if (!game.HasExited)
-            {
-                game.Kill(entireProcessTree: true);
-            }
-
-            game.WaitForExit();
+            GameProcess.Stop(game);
         }
     }
 }
