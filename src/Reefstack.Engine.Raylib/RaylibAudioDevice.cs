@@ -45,7 +45,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
         foreach (var line in held)
         {
-            log.Info(line);
+            log.Debug(line);
         }
     }
 

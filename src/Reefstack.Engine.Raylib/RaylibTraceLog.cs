@@ -6,8 +6,8 @@ using Reefstack.Engine.Device;
 namespace Reefstack.Engine.RaylibBackend;
 
 /// <summary>
-/// Routes Raylib's own log lines (warnings and worse) into the game's log: errors as errors, warnings out of the
-/// player's sight when the log can keep them apart (<see cref="IDetailLog"/>). While the window or the sound
+/// Routes Raylib's own log lines (warnings and worse) into the game's log: errors as errors, warnings as debug
+/// lines, out of the player's sight. While the window or the sound
 /// device is being opened the lines are held back instead, so a machine without a display or a sound card gets
 /// one clear message rather than a page of driver chatter.
 /// </summary>
@@ -65,14 +65,10 @@ internal static class RaylibTraceLog
                 {
                     target?.Error(line);
                 }
-                else if (target is IDetailLog detail)
-                {
-                    // Warnings say nothing a player can act on; the log file keeps them for bug reports.
-                    detail.Detail(line);
-                }
                 else
                 {
-                    target?.Info(line);
+                    // Warnings say nothing a player can act on; the log file keeps them for bug reports.
+                    target?.Debug(line);
                 }
             }
         }

@@ -97,7 +97,7 @@ public sealed class RaylibWindow : IWindowBackend
 
         foreach (var line in RaylibTraceLog.Release())
         {
-            log.Info(line);
+            log.Debug(line);
         }
 
         open = true;
@@ -113,7 +113,7 @@ public sealed class RaylibWindow : IWindowBackend
 
         windowed = CurrentPlacement();
         painter = new FramePainter(GameFont.Load(log));
-        log.Info($"Window open at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}; text font: {painter.Font.Source}.");
+        log.Debug($"Window open at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}; text font: {painter.Font.Source}.");
         error = string.Empty;
         return true;
     }

@@ -61,6 +61,9 @@ public sealed class RunLog : IDetailLog, IDisposable
     public void Detail(string message) => ToFile("detail", message);
 
     /// <inheritdoc />
+    public void Debug(string message) => ToFile("debug", message);
+
+    /// <inheritdoc />
     public void Dispose()
     {
         lock (gate)

@@ -59,6 +59,10 @@ return 0;
 /// <summary>Keeps standard output for the acknowledgements.</summary>
 internal sealed class ErrorOnlyLog : ILog
 {
+    public void Debug(string message)
+    {
+    }
+
     public void Info(string message) => Console.Error.WriteLine(message);
 
     public void Error(string message) => Console.Error.WriteLine("error: " + message);

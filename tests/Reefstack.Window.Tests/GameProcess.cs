@@ -97,29 +97,73 @@ internal static class GameProcess
         }
     }
 
-    /// <summary>Waits until <paramref name="output"/> holds <paramref name="text"/> or the process ends; true when it appeared.</summary>
+    /// <summary>
+    /// Waits until the game has said <paramref name="text"/> (see <see cref="Said"/>) or the process ends; true
+    /// when it did.
+    /// </summary>
     public static bool WaitForOutput(Process process, StringBuilder output, string text, TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until)
         {
-            lock (output)
+            if (Said(process, output, text))
             {
-                if (output.ToString().Contains(text, StringComparison.Ordinal))
-                {
-                    return true;
-                }
+                return true;
             }
 
             if (process.HasExited)
             {
-                return false;
+                return Said(process, output, text);
             }
 
             Thread.Sleep(50);
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// True when the game has said <paramref name="text"/>, on the console (<paramref name="output"/>) or in the log
+    /// file of its data folder: the console keeps to the start, real problems and the quit, and the rest (the window
+    /// opening, the camera coming to rest, each analytics event) is in the log file only.
+    /// </summary>
+    public static bool Said(Process game, StringBuilder output, string text) =>
+        Text(output).Contains(text, StringComparison.Ordinal) || LogText(game).Contains(text, StringComparison.Ordinal);
+
+    /// <summary>What the game started with --data-dir has written to its log file so far; empty before the file exists.</summary>
+    public static string LogText(Process game)
+    {
+        var arguments = game.StartInfo.ArgumentList;
+        for (var i = 0; i < arguments.Count; i++)
+        {
+            if (arguments[i] == "--data-dir" && i + 1 < arguments.Count)
+            {
+                return LogText(arguments[i + 1]);
+            }
+
+            if (arguments[i].StartsWith("--data-dir=", StringComparison.Ordinal))
+            {
+                return LogText(arguments[i]["--data-dir=".Length..]);
+            }
+        }
+
+        return string.Empty;
+    }
+
+    /// <summary>What the game has written so far to the log file in <paramref name="dataFolder"/>; empty before the file exists.</summary>
+    public static string LogText(string dataFolder)
+    {
+        try
+        {
+            // The game keeps the file open for writing while it runs.
+            using var stream = new FileStream(Path.Combine(dataFolder, RunLog.FileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return string.Empty;
+        }
     }
 
     /// <summary>Ends <paramref name="process"/> and everything it started, if it is still running, and waits for it.</summary>

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text;
+using Reefstack.Engine.Rendering;
 
 namespace Reefstack.Window.Tests;
 
@@ -14,7 +16,13 @@ public sealed class GameSceneTests
     private static readonly (int R, int G, int B) PanelFace = (22, 58, 112);
     private static readonly (int R, int G, int B) Coral = (255, 122, 89);
 
-    [SkippableFact]
+    // Parts of the logical screen (1080×1920, y up) the pictures are read in.
+    private static readonly RectF SettingsCorner = new(880f, 1720f, 200f, 200f);
+    private static readonly RectF PopupMiddle = new(120f, 520f, 840f, 1000f);
+    private static readonly RectF PopupButtons = new(120f, 520f, 960f, 1100f);
+    private static readonly RectF BelowPopup = new(0f, 0f, 1080f, 320f);
+
+    [DisplayFact]
     public void The_settings_button_opens_the_settings_popup_over_the_aquarium()
     {
         Skip.If(Xdo.UnavailableReason is not null, Xdo.UnavailableReason);
@@ -28,18 +36,17 @@ public sealed class GameSceneTests
 
         // The aquarium: water fills most of the window; the settings button sits in the top right corner.
         Assert.True(WaterShare(scene) > 0.5, $"Only {WaterShare(scene):P0} of the window shows water.");
-        Assert.True(Count(scene, Teal, 440, 0, 540, 100) > 2000, "The settings button is not in the top right corner.");
-        Assert.Equal(0, Count(scene, PanelFace, 60, 200, 480, 700, tolerance: 6));
+        Assert.True(Share(scene, Teal, SettingsCorner) > 0.2, "The settings button is not in the top right corner.");
+        Assert.Equal(0, Share(scene, PanelFace, PopupMiddle, tolerance: 6));
 
         using var game = GameProcess.Start(["--data-dir", temp.File("data"), "--screenshot", after, "--frames", "400"], out var output);
         try
         {
             Assert.True(GameProcess.WaitForOutput(game, output, "Window open", Timeout), "The window did not open:\n" + GameProcess.Text(output));
-            var window = Xdo.FindGameWindow();
+            var window = GameWindow.Find();
             Thread.Sleep(2500);
 
-            // The button is 150 logical pixels wide, 104 in from the corner: (976, 1816) logical, (488, 52) in a 540×960 window.
-            Assert.True(Xdo.ClickUntil(game, output, window, 488, 52, "popup_show_setting", TimeSpan.FromSeconds(20)), "The popup did not open:\n" + GameProcess.Text(output));
+            Assert.True(window.ClickUntil(game, output, GameControls.SettingsButton, "popup_show_setting", TimeSpan.FromSeconds(20)), "The popup did not open:\n" + GameProcess.Text(output));
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "The game did not quit after its screenshot.");
             game.WaitForExit();
         }
@@ -49,15 +56,15 @@ public sealed class GameSceneTests
         }
 
         var popup = PngImage.Load(after);
-        Assert.True(Count(popup, PanelFace, 60, 200, 480, 700, tolerance: 6) > 20000, "The popup's panel is not in the middle of the window.");
-        Assert.True(Count(popup, Coral, 60, 150, 540, 700) > 3000, "The popup's close and rate buttons are missing.");
+        Assert.True(Share(popup, PanelFace, PopupMiddle, tolerance: 6) > 0.09, "The popup's panel is not in the middle of the window.");
+        Assert.True(Share(popup, Coral, PopupButtons) > 0.011, "The popup's close and rate buttons are missing.");
 
         // The backdrop dims the aquarium and the settings button behind the panel, but they still show through.
-        Assert.True(Count(popup, Teal, 440, 0, 540, 100) < 100, "The settings button is not dimmed behind the popup.");
-        Assert.True(DarkWaterShare(popup, 0, 800, 540, 960) > 0.5, "The dimmed aquarium does not show below the panel.");
+        Assert.True(Share(popup, Teal, SettingsCorner) < 0.01, "The settings button is not dimmed behind the popup.");
+        Assert.True(DarkWaterShare(popup, BelowPopup) > 0.5, "The dimmed aquarium does not show below the panel.");
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void A_real_drag_steps_the_camera_one_tank_and_the_keys_and_wheel_step_it_too()
     {
         Skip.If(Xdo.UnavailableReason is not null, Xdo.UnavailableReason);
@@ -66,23 +73,23 @@ public sealed class GameSceneTests
         try
         {
             Assert.True(GameProcess.WaitForOutput(game, output, "Window open", Timeout), "The window did not open:\n" + GameProcess.Text(output));
-            var window = Xdo.FindGameWindow();
+            var window = GameWindow.Find();
             Thread.Sleep(2500);
 
             // A finger moving down the screen brings the tank above into view. A drag made while the game scene
             // is still loading is lost, so it is tried again until one lands.
-            for (var attempt = 0; attempt < 5 && !Rests(output, "5"); attempt++)
+            for (var attempt = 0; attempt < 5 && !Rests(game, output, "5"); attempt++)
             {
-                Xdo.Drag(window, 270, 300, 520);
+                window.Drag(new Vector2(540f, 1320f), new Vector2(540f, 880f));
                 Thread.Sleep(1500);
             }
 
             AssertRestsAt(game, output, "5");
 
-            Xdo.Key(window, "Prior");
+            window.Key("Prior");
             AssertRestsAt(game, output, "10");
 
-            Xdo.Wheel(window, 270, 480, away: false);
+            window.Wheel(GameControls.AquariumMiddle, away: false);
             AssertRestsAt(game, output, "5", occurrence: 2);
         }
         finally
@@ -95,17 +102,17 @@ public sealed class GameSceneTests
     {
         var line = "The camera rests at height " + height + ".";
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (DateTime.UtcNow < until && Occurrences(GameProcess.Text(output), line) < occurrence)
+        while (DateTime.UtcNow < until && Occurrences(GameProcess.LogText(game), line) < occurrence)
         {
             Thread.Sleep(50);
         }
 
-        Assert.True(Occurrences(GameProcess.Text(output), line) >= occurrence, $"The camera did not come to rest at height {height}:\n" + GameProcess.Text(output));
+        Assert.True(Occurrences(GameProcess.LogText(game), line) >= occurrence, $"The camera did not come to rest at height {height}:\n" + GameProcess.LogText(game));
         Assert.False(game.HasExited, "The game stopped:\n" + GameProcess.Text(output));
     }
 
-    private static bool Rests(StringBuilder output, string height) =>
-        GameProcess.Text(output).Contains("The camera rests at height " + height + ".", StringComparison.Ordinal);
+    private static bool Rests(Process game, StringBuilder output, string height) =>
+        GameProcess.Said(game, output, "The camera rests at height " + height + ".");
 
     private static int Occurrences(string text, string line)
     {
@@ -118,12 +125,14 @@ public sealed class GameSceneTests
         return count;
     }
 
-    private static int Count(PngImage image, (int R, int G, int B) colour, int left, int top, int right, int bottom, int tolerance = 24)
+    // The share of the pixels showing the logical rectangle that are near the colour.
+    private static double Share(PngImage image, (int R, int G, int B) colour, RectF logical, int tolerance = 24)
     {
+        var area = LogicalScreen.Area(image, logical);
         var count = 0;
-        for (var y = top; y < bottom; y++)
+        for (var y = area.Top; y < area.Bottom; y++)
         {
-            for (var x = left; x < right; x++)
+            for (var x = area.Left; x < area.Right; x++)
             {
                 var (r, g, b) = Rgb(image.Pixel(x, y));
                 if (Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance)
@@ -133,7 +142,7 @@ public sealed class GameSceneTests
             }
         }
 
-        return count;
+        return count / (double)area.Pixels;
     }
 
     private static double WaterShare(PngImage image)
@@ -154,12 +163,13 @@ public sealed class GameSceneTests
         return water / (double)(image.Width * image.Height);
     }
 
-    private static double DarkWaterShare(PngImage image, int left, int top, int right, int bottom)
+    private static double DarkWaterShare(PngImage image, RectF logical)
     {
+        var area = LogicalScreen.Area(image, logical);
         var dark = 0;
-        for (var y = top; y < bottom; y++)
+        for (var y = area.Top; y < area.Bottom; y++)
         {
-            for (var x = left; x < right; x++)
+            for (var x = area.Left; x < area.Right; x++)
             {
                 var (r, g, b) = Rgb(image.Pixel(x, y));
                 if (b < 90 && b > r && r + g + b > 12)
@@ -169,7 +179,7 @@ public sealed class GameSceneTests
             }
         }
 
-        return dark / (double)((right - left) * (bottom - top));
+        return dark / (double)area.Pixels;
     }
 
     private static (int R, int G, int B) Rgb(uint pixel) => ((int)(pixel >> 24), (int)((pixel >> 16) & 0xff), (int)((pixel >> 8) & 0xff));

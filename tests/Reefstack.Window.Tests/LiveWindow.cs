@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Input;
@@ -100,18 +99,7 @@ internal sealed class LiveWindow : IDisposable
     public (int X, int Y, int Width, int Height) Geometry()
     {
         Frames(2);
-        var info = new ProcessStartInfo(Tool.Find("xdotool")!) { UseShellExecute = false, RedirectStandardOutput = true };
-        info.ArgumentList.Add("getwindowgeometry");
-        info.ArgumentList.Add(Id);
-        using var query = Process.Start(info)!;
-        var text = query.StandardOutput.ReadToEnd();
-        query.WaitForExit();
-
-        // "Window 123\n  Position: 370,32 (screen: 0)\n  Geometry: 540x960"
-        var position = text.Split("Position:")[1].Trim().Split(' ')[0].Split(',');
-        var size = text.Split("Geometry:")[1].Trim().Split('x');
-        return (int.Parse(position[0], CultureInfo.InvariantCulture), int.Parse(position[1], CultureInfo.InvariantCulture),
-            int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
+        return Xdo.Geometry(Id);
     }
 
     /// <summary>Shows <paramref name="drawList"/> for a few frames, then reads back what the window shows.</summary>

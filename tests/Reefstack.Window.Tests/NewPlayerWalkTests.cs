@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 
@@ -10,17 +11,7 @@ public sealed class NewPlayerWalkTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    // Window pixels of a 540×960 window (half the logical screen, y down).
-    private const int UpgradeX = 270;
-    private const int UpgradeY = 902;
-    private const int BuyX1X = 470;
-    private const int BuyX1Y = 455;
-    private const int LevelUpX = 462;
-    private const int LevelUpY = 150;
-    private const int ClaimX = 170;
-    private const int ClaimY = 610;
-
-    [SkippableFact]
+    [DisplayFact]
     public void A_new_player_buys_a_level_takes_the_level_up_reward_and_keeps_it_after_a_restart()
     {
         Skip.If(Xdo.UnavailableReason is not null, Xdo.UnavailableReason);
@@ -33,23 +24,23 @@ public sealed class NewPlayerWalkTests
             try
             {
                 Assert.True(GameProcess.WaitForOutput(game, output, "Window open", Timeout), "The window did not open:\n" + GameProcess.Text(output));
-                var window = Xdo.FindGameWindow();
+                var window = GameWindow.Find();
                 var started = Stopwatch.StartNew();
 
                 // Tank 1's first fish earns the first price (10 Oxi) in about fifteen seconds; until then the x1
                 // control is disabled and a click on it does nothing.
                 WaitUntil(started, 12);
-                Xdo.Click(window, UpgradeX, UpgradeY);
+                window.Click(GameControls.UpgradeTab);
                 Thread.Sleep(800);
-                ClickUntil(game, output, window, BuyX1X, BuyX1Y, "eventname: fish_upgrade", TimeSpan.FromSeconds(30));
-                Xdo.Click(window, UpgradeX, UpgradeY);
+                ClickUntil(game, output, window, GameControls.FirstTankBuyX1, "eventname: fish_upgrade", TimeSpan.FromSeconds(30));
+                window.Click(GameControls.UpgradeTab);
 
                 // Forty seconds of play fill the bar and offer the level-up; before that the click lands on the
                 // aquarium and does nothing.
                 WaitUntil(started, 40);
-                ClickUntil(game, output, window, LevelUpX, LevelUpY, "eventname: popup_show_levelup", TimeSpan.FromSeconds(30));
+                ClickUntil(game, output, window, GameControls.LevelUpButton, "eventname: popup_show_levelup", TimeSpan.FromSeconds(30));
                 Thread.Sleep(600);
-                Xdo.Click(window, ClaimX, ClaimY);
+                window.Click(GameControls.LevelUpClaim);
                 Expect(game, output, "eventname: levelup_claim");
 
                 Assert.True(game.WaitForExit(TimeSpan.FromSeconds(150)), "The game did not quit after its screenshot.");
@@ -82,11 +73,11 @@ public sealed class NewPlayerWalkTests
         }
     }
 
-    private static void ClickUntil(Process game, StringBuilder output, string window, int x, int y, string line, TimeSpan timeout) =>
-        Assert.True(Xdo.ClickUntil(game, output, window, x, y, line, timeout), $"\"{line}\" did not come:\n" + GameProcess.Text(output));
+    private static void ClickUntil(Process game, StringBuilder output, GameWindow window, Vector2 control, string line, TimeSpan timeout) =>
+        Assert.True(window.ClickUntil(game, output, control, line, timeout), $"\"{line}\" did not come:\n" + GameProcess.Text(output) + GameProcess.LogText(game));
 
     private static void Expect(Process game, StringBuilder output, string line) =>
-        Assert.True(GameProcess.WaitForOutput(game, output, line, TimeSpan.FromSeconds(10)), $"\"{line}\" did not come:\n" + GameProcess.Text(output));
+        Assert.True(GameProcess.WaitForOutput(game, output, line, TimeSpan.FromSeconds(10)), $"\"{line}\" did not come:\n" + GameProcess.Text(output) + GameProcess.LogText(game));
 
     private static JsonElement Saved(string data, string key)
     {

@@ -9,10 +9,9 @@ public sealed partial class RunningGameTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    [SkippableFact]
+    [DisplayFact]
     public void The_window_is_titled_Reefstack_and_opens_at_540_by_960()
     {
-        Skip.If(GameProcess.NoDisplayReason is not null, GameProcess.NoDisplayReason);
         Skip.If(FindTool("xwininfo") is null, "xwininfo (Debian's x11-utils) is not installed, so the window cannot be looked up.");
         using var temp = new TempFolder();
         using var game = GameProcess.Start(["--data-dir", temp.Path, "--screenshot", temp.File("shot.png"), "--frames", "600"], out var output);
@@ -32,10 +31,9 @@ public sealed partial class RunningGameTests
         }
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void Closing_the_window_quits_the_game_cleanly()
     {
-        Skip.If(GameProcess.NoDisplayReason is not null, GameProcess.NoDisplayReason);
         Skip.If(FindTool("xwininfo") is null, "xwininfo (Debian's x11-utils) is not installed, so the window cannot be looked up.");
         using var temp = new TempFolder();
         using var game = GameProcess.Start(["--data-dir", temp.Path], out var output);
@@ -60,10 +58,9 @@ public sealed partial class RunningGameTests
         }
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void A_second_copy_on_the_same_data_folder_is_refused_with_a_clear_message()
     {
-        Skip.If(GameProcess.NoDisplayReason is not null, GameProcess.NoDisplayReason);
         using var temp = new TempFolder();
         using var first = GameProcess.Start(["--data-dir", temp.Path, "--screenshot", temp.File("first.png"), "--frames", "600"], out var output);
         try

@@ -5,10 +5,9 @@ public sealed class ScreenshotTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    [SkippableFact]
+    [DisplayFact]
     public void The_game_opens_its_window_and_writes_a_screenshot_that_is_not_blank()
     {
-        Skip.If(GameProcess.NoDisplayReason is not null, GameProcess.NoDisplayReason);
         using var temp = new TempFolder();
         var shot = temp.File("shot.png");
 
@@ -23,10 +22,9 @@ public sealed class ScreenshotTests
         Assert.True(share < 0.9, $"The screenshot is nearly one colour ({share:P0} of its pixels).");
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void Two_seconds_in_the_game_scene_has_replaced_the_splash()
     {
-        Skip.If(GameProcess.NoDisplayReason is not null, GameProcess.NoDisplayReason);
         using var temp = new TempFolder();
         var splashShot = temp.File("splash.png");
         var gameShot = temp.File("game.png");

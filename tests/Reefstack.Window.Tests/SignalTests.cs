@@ -6,12 +6,11 @@ namespace Reefstack.Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class SignalTests
 {
-    [SkippableTheory]
+    [DisplayTheory]
     [InlineData("TERM")]
     [InlineData("INT")]
     public void A_termination_signal_saves_and_quits_cleanly(string signal)
     {
-        Skip.If(GameProcess.NoDisplayReason is not null, GameProcess.NoDisplayReason);
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Signals are a Unix matter.");
         using var temp = new TempFolder();
         using var game = GameProcess.Start(["--data-dir", temp.Path], out var output);

@@ -21,7 +21,7 @@ public sealed class WindowDrawingTests
         { 540, 1200 },
     };
 
-    [SkippableTheory]
+    [DisplayTheory]
     [MemberData(nameof(WindowSizes))]
     public void Logical_pixels_are_y_up_and_the_screen_is_letterboxed_into_the_window(int width, int height)
     {
@@ -34,9 +34,9 @@ public sealed class WindowDrawingTests
         var shot = live.Show(list);
 
         var box = Letterbox.Fit(width, height);
-        AssertNear(Red, At(shot, box, 50f, 50f), "the bottom-left corner of the logical screen");
-        AssertNear(Green, At(shot, box, 1030f, 1870f), "the top-right corner of the logical screen");
-        AssertNear(Clear, At(shot, box, 540f, 960f), "the middle of the logical screen");
+        AssertNear(Red, At(shot, 50f, 50f), "the bottom-left corner of the logical screen");
+        AssertNear(Green, At(shot, 1030f, 1870f), "the top-right corner of the logical screen");
+        AssertNear(Clear, At(shot, 540f, 960f), "the middle of the logical screen");
         if (box.OffsetX >= 2f)
         {
             AssertNear(Clear, Rgb(shot.Pixel((int)(box.OffsetX / 2f), height / 2)), "the bar on the left");
@@ -48,7 +48,7 @@ public sealed class WindowDrawingTests
         }
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void Clips_nest_keep_paint_inside_them_and_pop_back()
     {
         Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
@@ -64,16 +64,15 @@ public sealed class WindowDrawingTests
 
         var shot = live.Show(list);
 
-        var box = Letterbox.Fit(540, 960);
-        AssertNear(Blue, At(shot, box, 200f, 800f), "inside the outer clip");
-        AssertNear(Red, At(shot, box, 470f, 300f), "inside both clips");
-        AssertNear(Blue, At(shot, box, 300f, 300f), "inside the outer clip, left of the inner one");
-        AssertNear(Clear, At(shot, box, 700f, 300f), "inside the inner clip but outside the outer one");
-        AssertNear(Clear, At(shot, box, 800f, 1200f), "outside both clips");
-        AssertNear(Yellow, At(shot, box, 850f, 1550f), "painted after both clips were popped");
+        AssertNear(Blue, At(shot, 200f, 800f), "inside the outer clip");
+        AssertNear(Red, At(shot, 470f, 300f), "inside both clips");
+        AssertNear(Blue, At(shot, 300f, 300f), "inside the outer clip, left of the inner one");
+        AssertNear(Clear, At(shot, 700f, 300f), "inside the inner clip but outside the outer one");
+        AssertNear(Clear, At(shot, 800f, 1200f), "outside both clips");
+        AssertNear(Yellow, At(shot, 850f, 1550f), "painted after both clips were popped");
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void A_texture_is_uploaded_once_and_again_only_when_its_version_changes()
     {
         Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
@@ -82,18 +81,17 @@ public sealed class WindowDrawingTests
         var texture = Filled(new Texture("swatch", 8, 8), Red);
         var list = new DrawList();
         list.Quad(texture, new(0f, 0f), new(1080f, 0f), new(1080f, 1920f), new(0f, 1920f), new RectF(0f, 0f, 1f, 1f), Color32.White);
-        var box = Letterbox.Fit(540, 960);
 
-        AssertNear(Red, At(live.Show(list), box, 540f, 960f), "the texture as first drawn");
+        AssertNear(Red, At(live.Show(list), 540f, 960f), "the texture as first drawn");
         live.Show(list);
         Assert.Equal(1, textures.Uploads);
 
         Filled(texture, Green).MarkChanged();
-        AssertNear(Green, At(live.Show(list), box, 540f, 960f), "the texture after it changed");
+        AssertNear(Green, At(live.Show(list), 540f, 960f), "the texture after it changed");
         Assert.Equal(2, textures.Uploads);
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void Triangles_gradients_circles_and_round_corners_cover_what_they_should()
     {
         Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
@@ -109,19 +107,18 @@ public sealed class WindowDrawingTests
 
         var shot = live.Show(list);
 
-        var box = Letterbox.Fit(540, 960);
-        var top = At(shot, box, 540f, 1900f);
-        var bottom = At(shot, box, 540f, 20f + 520f);
+        var top = At(shot, 540f, 1900f);
+        var bottom = At(shot, 540f, 20f + 520f);
         Assert.True(top.R > top.B && bottom.B > bottom.R, $"The gradient does not run from red at the top ({top}) to blue at the bottom ({bottom}).");
-        AssertNear(Yellow, At(shot, box, 100f, 100f), "inside the triangle");
-        Assert.NotEqual(Yellow, At(shot, box, 400f, 400f));
-        AssertNear(Green, At(shot, box, 740f, 960f), "inside the circle");
-        Assert.NotEqual(Green, At(shot, box, 540f + 240f, 960f + 240f));
-        AssertNear(Color32.White, At(shot, box, 800f, 300f), "the middle of the round rectangle");
-        Assert.NotEqual(Color32.White, At(shot, box, 610f, 110f));
+        AssertNear(Yellow, At(shot, 100f, 100f), "inside the triangle");
+        Assert.NotEqual(Yellow, At(shot, 400f, 400f));
+        AssertNear(Green, At(shot, 740f, 960f), "inside the circle");
+        Assert.NotEqual(Green, At(shot, 540f + 240f, 960f + 240f));
+        AssertNear(Color32.White, At(shot, 800f, 300f), "the middle of the round rectangle");
+        Assert.NotEqual(Color32.White, At(shot, 610f, 110f));
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void More_quads_than_one_batch_holds_all_land_where_they_belong()
     {
         Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
@@ -146,19 +143,18 @@ public sealed class WindowDrawingTests
 
         var shot = live.Show(list);
 
-        var box = Letterbox.Fit(540, 960);
         for (var row = 0; row < rows; row += 3)
         {
             for (var col = 0; col < columns; col += 7)
             {
-                AssertNear(CellColor(col, row), At(shot, box, (col + 0.5f) * w, (row + 0.5f) * h), $"cell {col}, {row}");
+                AssertNear(CellColor(col, row), At(shot, (col + 0.5f) * w, (row + 0.5f) * h), $"cell {col}, {row}");
             }
         }
 
-        AssertNear(CellColor(columns - 1, rows - 1), At(shot, box, (columns - 0.5f) * w, (rows - 0.5f) * h), "the last cell");
+        AssertNear(CellColor(columns - 1, rows - 1), At(shot, (columns - 0.5f) * w, (rows - 0.5f) * h), "the last cell");
     }
 
-    [SkippableTheory]
+    [DisplayTheory]
     [InlineData(TextAlignment.Left)]
     [InlineData(TextAlignment.Center)]
     [InlineData(TextAlignment.Right)]
@@ -173,8 +169,7 @@ public sealed class WindowDrawingTests
 
         var shot = live.Show(list);
 
-        var box = Letterbox.Fit(540, 960);
-        var window = box.ToWindow(rect);
+        var window = Letterbox.Fit(shot.Width, shot.Height).ToWindow(rect);
         var (minX, maxX, minY, maxY, outlined) = Ink(shot);
         Assert.True(maxX > minX, "No text was painted.");
         Assert.True(minY >= window.Y && maxY <= window.Y + window.Height, $"The text ({minY}..{maxY}) leaves its rectangle ({window.Y}..{window.Y + window.Height}).");
@@ -210,11 +205,7 @@ public sealed class WindowDrawingTests
         return texture;
     }
 
-    private static Color32 At(PngImage shot, Letterbox box, float logicalX, float logicalY)
-    {
-        var p = box.ToWindow(logicalX, logicalY);
-        return Rgb(shot.Pixel((int)p.X, (int)p.Y));
-    }
+    private static Color32 At(PngImage shot, float logicalX, float logicalY) => Rgb(LogicalScreen.Pixel(shot, logicalX, logicalY));
 
     private static Color32 Rgb(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8));
 

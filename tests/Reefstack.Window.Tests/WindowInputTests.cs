@@ -19,7 +19,7 @@ public sealed class WindowInputTests
         { 1080, 960, 1000, 10, null, null },
     };
 
-    [SkippableTheory]
+    [DisplayTheory]
     [MemberData(nameof(PointerCases))]
     public void The_pointer_arrives_in_logical_pixels_with_y_up_and_off_screen_in_the_bars(int width, int height, int x, int y, float? logicalX, float? logicalY)
     {
@@ -40,7 +40,7 @@ public sealed class WindowInputTests
         Assert.Equal(logicalY.Value, p.Y, 0.5f / LetterboxScale(width, height));
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void A_pointer_that_leaves_the_window_is_off_screen()
     {
         Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
@@ -54,7 +54,7 @@ public sealed class WindowInputTests
         Assert.False(live.Input.PointerOnScreen, $"The pointer left the window, yet reads as {live.Input.PointerPosition}.");
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void The_button_goes_down_stays_held_and_comes_up()
     {
         Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
@@ -71,7 +71,7 @@ public sealed class WindowInputTests
         Assert.False(live.Input.PointerHeld);
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void The_wheel_reads_positive_away_from_the_player_and_negative_towards()
     {
         Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
@@ -85,7 +85,7 @@ public sealed class WindowInputTests
         Assert.True(live.Seen.MostWheelDown <= -1f, $"Wheel down read {live.Seen.MostWheelDown}.");
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void The_keys_the_game_listens_to_arrive_and_others_do_not()
     {
         Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
@@ -109,7 +109,7 @@ public sealed class WindowInputTests
         Assert.Empty(live.Seen.Keys);
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void F11_toggles_full_screen_and_back_to_the_window_as_it_was()
     {
         Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
@@ -128,7 +128,7 @@ public sealed class WindowInputTests
         Assert.Equal(before, live.Geometry());
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void Minimising_restoring_and_the_focus_are_reported()
     {
         Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);

@@ -48,7 +48,7 @@ public sealed class WindowPlacementTests
         { [1500, 100, 600, 800], [], false },
     };
 
-    [SkippableTheory]
+    [DisplayTheory]
     [MemberData(nameof(RememberedFiles))]
     public void The_window_opens_where_window_json_says_unless_that_is_broken_or_off_screen(string json, int x, int y, int width, int height)
     {
@@ -61,7 +61,7 @@ public sealed class WindowPlacementTests
         Assert.Equal((x, y, width, height), live.Geometry());
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void The_window_remembers_its_size_and_place_across_runs_but_not_full_screen()
     {
         Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);

@@ -58,7 +58,8 @@ internal static class Xdo
     }
 
     /// <summary>
-    /// Clicks at a window pixel once a second until the game prints <paramref name="line"/>, for at most
+    /// Clicks at a window pixel once a second until the game says <paramref name="line"/> (on the console or in its
+    /// log file, see <see cref="GameProcess.Said"/>), for at most
     /// <paramref name="timeout"/>: a click made while the game is busy loading (or while the control is not yet
     /// there) is lost, and the next one lands. True when the line came.
     /// </summary>
@@ -74,7 +75,17 @@ internal static class Xdo
             }
         }
 
-        return GameProcess.Text(output).Contains(line, StringComparison.Ordinal);
+        return GameProcess.Said(game, output, line);
+    }
+
+    /// <summary>The window's place and size on the screen as the X server has them: left, top, width, height, in screen pixels.</summary>
+    public static (int X, int Y, int Width, int Height) Geometry(string window)
+    {
+        // "Window 123\n  Position: 370,32 (screen: 0)\n  Geometry: 540x960"
+        var text = Run("getwindowgeometry", window);
+        var position = text.Split("Position:")[1].Trim().Split(' ')[0].Split(',');
+        var size = text.Split("Geometry:")[1].Trim().Split('x');
+        return (Number(position[0]), Number(position[1]), Number(size[0]), Number(size[1].Split('\n')[0]));
     }
 
     /// <summary>Presses and releases a key (an X key name such as "Prior"), held for a tenth of a second.</summary>
@@ -113,6 +124,8 @@ internal static class Xdo
         process.WaitForExit();
         return text;
     }
+
+    private static int Number(string text) => int.Parse(text.Trim(), System.Globalization.CultureInfo.InvariantCulture);
 
     private static string? Find()
     {

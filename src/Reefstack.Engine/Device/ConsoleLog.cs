@@ -1,9 +1,17 @@
 namespace Reefstack.Engine.Device;
 
-/// <summary>A log that writes information lines to standard output and errors to standard error.</summary>
+/// <summary>
+/// A log that writes information lines to standard output and errors to standard error; debug lines are dropped,
+/// because the console is the player's and stays quiet.
+/// </summary>
 public sealed class ConsoleLog : ILog
 {
     private readonly object gate = new();
+
+    /// <inheritdoc />
+    public void Debug(string message)
+    {
+    }
 
     /// <inheritdoc />
     public void Info(string message)

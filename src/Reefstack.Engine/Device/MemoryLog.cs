@@ -4,8 +4,21 @@ namespace Reefstack.Engine.Device;
 public sealed class MemoryLog : ILog
 {
     private readonly object gate = new();
+    private readonly List<string> debugs = new();
     private readonly List<string> infos = new();
     private readonly List<string> errors = new();
+
+    /// <summary>A copy of the debug entries so far, oldest first.</summary>
+    public IReadOnlyList<string> Debugs
+    {
+        get
+        {
+            lock (gate)
+            {
+                return debugs.ToArray();
+            }
+        }
+    }
 
     /// <summary>A copy of the information entries so far, oldest first.</summary>
     public IReadOnlyList<string> Infos
@@ -32,6 +45,15 @@ public sealed class MemoryLog : ILog
     }
 
     /// <inheritdoc />
+    public void Debug(string message)
+    {
+        lock (gate)
+        {
+            debugs.Add(message);
+        }
+    }
+
+    /// <inheritdoc />
     public void Info(string message)
     {
         lock (gate)
@@ -54,6 +76,7 @@ public sealed class MemoryLog : ILog
     {
         lock (gate)
         {
+            debugs.Clear();
             infos.Clear();
             errors.Clear();
         }

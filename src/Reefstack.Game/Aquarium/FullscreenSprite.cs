@@ -137,7 +137,7 @@ public sealed class FullscreenSprite : SceneSingleton<FullscreenSprite>
         isMoving = false;
         if (_camera is not null)
         {
-            Platform.Log.Info("The camera rests at height " + _camera.Transform.Position.Y.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + ".");
+            Platform.Log.Debug("The camera rests at height " + _camera.Transform.Position.Y.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + ".");
         }
     }
 

@@ -6,6 +6,8 @@ namespace Reefstack.Game.Services;
 
 /// <summary>
 /// The one door for analytics events: each form writes a local log entry (where noted) and sends the event.
+/// The entry is a debug line: it goes to the log file for bug reports, never to the player's console, while the
+/// events themselves reach analytics.jsonl through the analytics service.
 /// The forms the game uses (no parameter, one parameter, two texts) swallow every failure so the action that
 /// reports the event always completes; the others let failures through.
 /// </summary>
@@ -16,7 +18,7 @@ public sealed class AnalyticsLog
     {
         try
         {
-            Platform.Log.Info("eventname: " + eventType);
+            Platform.Log.Debug("eventname: " + eventType);
             Platform.Analytics.LogEvent(eventType);
         }
         catch (Exception)
@@ -30,7 +32,7 @@ public sealed class AnalyticsLog
     {
         try
         {
-            Platform.Log.Info("eventname: " + eventType + Line(paramName, paramValue));
+            Platform.Log.Debug("eventname: " + eventType + Line(paramName, paramValue));
             Platform.Analytics.LogEvent(eventType, paramName, paramValue);
         }
         catch (Exception)
@@ -44,7 +46,7 @@ public sealed class AnalyticsLog
     {
         try
         {
-            Platform.Log.Info("eventname: " + eventType + Line(paramName, paramValue));
+            Platform.Log.Debug("eventname: " + eventType + Line(paramName, paramValue));
             Platform.Analytics.LogEvent(eventType, paramName, paramValue);
         }
         catch (Exception)
@@ -58,7 +60,7 @@ public sealed class AnalyticsLog
     {
         try
         {
-            Platform.Log.Info("eventname: " + eventType + Line(paramName, paramValue) + Line(paramName2, paramValue2));
+            Platform.Log.Debug("eventname: " + eventType + Line(paramName, paramValue) + Line(paramName2, paramValue2));
             Platform.Analytics.LogEvent(eventType, new[]
             {
                 AnalyticsParameter.FromText(paramName, paramValue),
@@ -84,7 +86,7 @@ public sealed class AnalyticsLog
     /// <summary>Sends an event with a text and an integer parameter; failures reach the caller.</summary>
     public static void LogEvent(string eventType, string paramName, string paramValue, string paramName2, int paramValue2)
     {
-        Platform.Log.Info("eventname: " + eventType + Line(paramName, paramValue) + Line(paramName2, paramValue2));
+        Platform.Log.Debug("eventname: " + eventType + Line(paramName, paramValue) + Line(paramName2, paramValue2));
         Platform.Analytics.LogEvent(eventType, new[]
         {
             AnalyticsParameter.FromText(paramName, paramValue),
@@ -102,7 +104,7 @@ public sealed class AnalyticsLog
         string paramName3,
         string paramValue3)
     {
-        Platform.Log.Info("eventname: " + eventType + Line(paramName, paramValue) + Line(paramName2, paramValue2)
+        Platform.Log.Debug("eventname: " + eventType + Line(paramName, paramValue) + Line(paramName2, paramValue2)
             + Line(paramName3, paramValue3));
         Platform.Analytics.LogEvent(eventType, new[]
         {
@@ -122,7 +124,7 @@ public sealed class AnalyticsLog
         string paramName3,
         int paramValue3)
     {
-        Platform.Log.Info("eventname: " + eventType + Line(paramName, paramValue) + Line(paramName2, paramValue2)
+        Platform.Log.Debug("eventname: " + eventType + Line(paramName, paramValue) + Line(paramName2, paramValue2)
             + Line(paramName3, paramValue3));
         Platform.Analytics.LogEvent(eventType, new[]
         {

@@ -104,7 +104,7 @@ public sealed class GameSceneTests
 
         game.Tap(SettingsButton.X, SettingsButton.Y);
         Assert.True(popup.ActiveSelf);
-        Assert.Contains(game.Headless.Log.Infos, line => line.Contains("popup_show_setting", StringComparison.Ordinal));
+        Assert.Contains(game.Headless.Log.Debugs, line => line.Contains("popup_show_setting", StringComparison.Ordinal));
 
         // While it opens, a close is ignored, and the tanks do not move under it.
         game.Press(Key.Escape);

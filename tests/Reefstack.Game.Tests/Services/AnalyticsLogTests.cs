@@ -50,7 +50,9 @@ public sealed class AnalyticsLogTests : IDisposable
         }
 
         Assert.Equal(new[] { sent }, analytics.Calls);
-        Assert.Equal(entry is null ? Array.Empty<string>() : new[] { entry }, log.Infos);
+        // The entry is for the log file only: nothing reaches the lines a player sees on the console.
+        Assert.Equal(entry is null ? Array.Empty<string>() : new[] { entry }, log.Debugs);
+        Assert.Empty(log.Infos);
     }
 
     [Fact]
@@ -158,6 +160,8 @@ public sealed class AnalyticsLogTests : IDisposable
 
     private sealed class ThrowingLog : ILog
     {
+        public void Debug(string message) => throw new IOException("log closed");
+
         public void Info(string message) => throw new IOException("log closed");
 
         public void Error(string message) => throw new IOException("log closed");

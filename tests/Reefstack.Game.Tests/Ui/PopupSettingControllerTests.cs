@@ -46,7 +46,7 @@ public sealed class PopupSettingControllerTests
         rig.Open();
 
         Assert.Equal(new[] { "popup_show_setting", "popup_show_setting" }, analytics.Events);
-        Assert.Equal(2, rig.Test.Headless.Log.Infos.Count(line => line == "eventname: popup_show_setting"));
+        Assert.Equal(2, rig.Test.Headless.Log.Debugs.Count(line => line == "eventname: popup_show_setting"));
     }
 
     [Fact]
