@@ -3,7 +3,11 @@ using System.Text;
 
 namespace Reefstack.Window.Tests;
 
-/// <summary>Real pointer and key input through the X server's test extension (xdotool), aimed at the game's window.</summary>
+/// <summary>
+/// Real pointer and key input through the X server's test extension (xdotool), aimed at the game's window in
+/// window pixels. Tests of the game aim in logical points through <see cref="GameWindow"/> instead, which turns
+/// them into window pixels here.
+/// </summary>
 internal static class Xdo
 {
     /// <summary>Why input cannot be synthesized here, or null when it can.</summary>
