@@ -1,9 +1,8 @@
 using System.Globalization;
+using Reefstack.Engine.Audio;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Storage;
 using Reefstack.Game.Frame;
-using Reefstack.Game.Rewards;
-using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.State;
 
@@ -23,7 +22,12 @@ public static class GameData
         get => GetBool(KeynameData.keySound, true);
         set
         {
-            SoundManager.ApplySoundSwitch(value);
+            // The loaded scene's sound-effect player, if it has one, follows the switch before it is saved.
+            if (Platform.HasScenes)
+            {
+                Platform.Scenes.FindObjectOfType<ISoundEffectPlayer>()?.SettingSound(value);
+            }
+
             SetBool(KeynameData.keySound, value);
         }
     }

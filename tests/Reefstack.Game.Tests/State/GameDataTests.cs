@@ -1,7 +1,6 @@
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Storage;
-using Reefstack.Game.Rewards;
 using Reefstack.Game.State;
 
 namespace Reefstack.Game.Tests.State;
