@@ -155,7 +155,9 @@ public sealed class FishManager : Component
         var lower = GetPricexN(level - 1, initPrice);
         if (upper != int.MaxValue && upper != int.MinValue && lower != int.MaxValue && lower != int.MinValue)
         {
-            return upper - lower;
+            // Two sums that each fit can still differ by more than an int holds (below level 1 the lower sum is
+            // negative), and a wrapped difference would be a negative, free price.
+            return ToPrice((long)upper - lower);
         }
 
         var first = (double)MathF.Pow(GameConst.priceIncreaseStep, (float)(level - 1));
