@@ -16,7 +16,7 @@ public static class GameData
 {
     private const string ClaimOnlineRewardPrefix = "claimed_online_reward";
 
-    // A string no save can hold by reference, to tell a missing or foreign value from a stored one.
+    // A string of our own: when a read hands this very object back, the key holds no string at all.
     private static readonly string NotAString = new('\0', 1);
 
     // The keys already reported as holding the wrong kind, per store, so a value read every tap logs once.
