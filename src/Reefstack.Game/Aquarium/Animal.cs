@@ -1,4 +1,5 @@
 using System.Numerics;
+using Reefstack.Engine.Audio;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Input;
 using Reefstack.Engine.Rendering;
@@ -6,7 +7,6 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Tweening;
 using Reefstack.Game.Frame;
 using Reefstack.Game.State;
-using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Aquarium;
 
@@ -88,7 +88,7 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
     // The way points of the swim being planned; the tween copies them, so one list serves every swim.
     private readonly List<Vector3> wayPoints = new(MaxPathSegments + 1);
     private UpdateInGame? dispatcher;
-    private SoundManager? soundManager;
+    private ISoundEffectPlayer? soundManager;
     private Action? onSwimCompleted;
     private Tween swim;
 
@@ -134,7 +134,7 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
     /// <summary>The tap itself, in the game's order.</summary>
     public void OnTap()
     {
-        FindSoundManager()?.PlaySound(SoundManager.SoundTap);
+        FindSoundManager()?.PlaySound(GameConst.soundTap);
         levelManager?.ShowCircle();
         ProduceOxi();
         Platform.Tweens.Kill(Transform, complete: false);
@@ -248,12 +248,12 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
         return length;
     }
 
-    private SoundManager? FindSoundManager()
+    private ISoundEffectPlayer? FindSoundManager()
     {
         // Look the player up without making one: a scene without sound stays silent.
-        if (soundManager is null || soundManager.IsDestroyed)
+        if (soundManager is null || soundManager is Component { IsDestroyed: true })
         {
-            soundManager = Platform.HasScenes ? Platform.Scenes.FindObjectOfType<SoundManager>() : null;
+            soundManager = Platform.HasScenes ? Platform.Scenes.FindObjectOfType<ISoundEffectPlayer>() : null;
         }
 
         return soundManager;

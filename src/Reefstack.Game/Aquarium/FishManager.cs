@@ -155,7 +155,9 @@ public sealed class FishManager : Component
         var lower = GetPricexN(level - 1, initPrice);
         if (upper != int.MaxValue && upper != int.MinValue && lower != int.MaxValue && lower != int.MinValue)
         {
-            return upper - lower;
+            // Two sums that each fit can still differ by more than an int holds (below level 1 the lower sum is
+            // negative), and a wrapped difference would be a negative, free price.
+            return ToPrice((long)upper - lower);
         }
 
         var first = (double)MathF.Pow(GameConst.priceIncreaseStep, (float)(level - 1));
@@ -174,8 +176,23 @@ public sealed class FishManager : Component
         return price >= 2147483648.0 ? int.MaxValue : price <= -2147483648.0 ? int.MinValue : (int)price;
     }
 
-    /// <summary>Loads the saved record, completed with an entry for every tank kind (damage repaired and logged).</summary>
-    internal void LoadUpgradeData() => m_dataUpgrade = DataUpgrade.Load(Configs.Length);
+    /// <summary>
+    /// Loads the saved record, completed with an entry for every tank kind; damage is repaired and logged, and no
+    /// tank comes back with more levels than its kind's cap.
+    /// </summary>
+    internal void LoadUpgradeData()
+    {
+        var configs = Configs;
+        var caps = new int[configs.Length];
+        var speeds = new int[configs.Length];
+        for (var k = 0; k < configs.Length; k++)
+        {
+            caps[k] = LevelCap(configs[k]);
+            speeds[k] = configs[k].speedDefault;
+        }
+
+        m_dataUpgrade = DataUpgrade.Load(caps, speeds);
+    }
 
     /// <summary>Writes the record under "upgradeData".</summary>
     internal void SaveDataUpgrade() => m_dataUpgrade.Save();
@@ -351,6 +368,9 @@ public sealed class FishManager : Component
         }
     }
 
+    // The most levels a tank of the kind holds: its fish count times 45, within the int range.
+    private static int LevelCap(AnimalConfig config) => (int)Math.Clamp((long)config.maxCount * levelsPerFish, 0, int.MaxValue);
+
     private bool HasKind(int stateIndex) =>
         stateIndex >= 0 && stateIndex < Configs.Length && stateIndex < m_dataUpgrade.listStateData.Count;
 
@@ -366,7 +386,7 @@ public sealed class FishManager : Component
         if (stateIndex < Configs.Length)
         {
             var config = Configs[stateIndex];
-            var cap = config.maxCount * levelsPerFish;
+            var cap = LevelCap(config);
             if (levels[stateIndex] < cap)
             {
                 levels[stateIndex] += count;

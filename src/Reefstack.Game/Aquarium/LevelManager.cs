@@ -89,7 +89,13 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
         // The popup works out its offer as it opens, before the level moves on.
         objPopupLevelUp?.SetActive(true);
 
-        currentLevel += 1;
+        // The top of the int range is as far as a level goes: wrapping round would give a negative level that
+        // locks every tank.
+        if (currentLevel < int.MaxValue)
+        {
+            currentLevel += 1;
+        }
+
         GameData.gameLevel = currentLevel;
 
         levelProcess = 0f;

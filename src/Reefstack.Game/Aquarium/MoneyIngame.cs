@@ -1,4 +1,5 @@
 using System.Globalization;
+using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Frame;
@@ -30,8 +31,11 @@ public sealed class MoneyIngame : Component
     /// <summary>Game-clock time of the next autosave, in seconds.</summary>
     public float nextTimeSaveData = saveDataTimeStep;
 
-    /// <summary>Unix seconds at which the wallet started in this run.</summary>
-    public int sessionStartTime;
+    /// <summary>
+    /// Unscaled game-clock seconds at which the wallet started in this run. The run's play time is counted on
+    /// that clock, which only moves forward, so setting the computer's clock back or ahead changes nothing.
+    /// </summary>
+    public double sessionStartTime;
 
     /// <summary>Seconds played since the last daily reset, before this run.</summary>
     public int playtime;
@@ -107,8 +111,18 @@ public sealed class MoneyIngame : Component
     /// <summary>An amount in short notation.</summary>
     public string FormatValue(float amount) => CalcUtils.FormatNumber(amount);
 
-    /// <summary>Play seconds since the last daily reset.</summary>
-    public int GetPlayTime() => playtime + (Utilities.GetCurrentTimestamp() - sessionStartTime);
+    /// <summary>
+    /// Play seconds since the last daily reset: the day's saved base plus the whole seconds of this run. A
+    /// negative base (damage) counts as none, and the sum stops at the top of the int range.
+    /// </summary>
+    public int GetPlayTime()
+    {
+        // The clock is a sum of frame deltas, so a run of exactly 30 s can read a hair short of it; a
+        // millisecond of slack keeps it from counting as 29.
+        var run = Math.Floor(Math.Max(UnscaledNow() - sessionStartTime, 0.0) + 0.001);
+        var total = Math.Max(playtime, 0) + run;
+        return total >= int.MaxValue ? int.MaxValue : (int)total;
+    }
 
     /// <summary>Reloads <see cref="playtime"/> from the saved play time.</summary>
     public void RefreshPlayTime() => playtime = GameData.playtimeSecond;
@@ -125,7 +139,7 @@ public sealed class MoneyIngame : Component
     {
         ShowOxi();
         ShowGem();
-        sessionStartTime = Utilities.GetCurrentTimestamp();
+        sessionStartTime = UnscaledNow();
 
         // The booster manager reloads this after its daily reset; loading it here too keeps earlier play time
         // counted when nothing else does.
@@ -160,6 +174,8 @@ public sealed class MoneyIngame : Component
         GameData.gameOxi = currentValue;
         SaveTime();
     }
+
+    private double UnscaledNow() => (double)(Scene?.Clock ?? Platform.Clock).UnscaledTime;
 
     private void ShowOxi()
     {

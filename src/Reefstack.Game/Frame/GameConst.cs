@@ -47,4 +47,10 @@ public static class GameConst
 
     /// <summary>Target of the time-travel mission.</summary>
     public const int questCountTimeTravel = 3;
+
+    /// <summary>Index of the sound effect of a fish tap.</summary>
+    public const int soundTap = 0;
+
+    /// <summary>Index of the sound effect of a button click.</summary>
+    public const int soundClick = 1;
 }

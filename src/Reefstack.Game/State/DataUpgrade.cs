@@ -21,14 +21,21 @@ public sealed class DataUpgrade
     public List<int> listStateData = new();
 
     /// <summary>
-    /// Loads the saved record for <paramref name="configuredKindCount"/> tank kinds: the fresh record when none is
-    /// saved, then extended so every kind has an entry (1 for the first tank, 0 for the others).
-    /// A record that does not parse is replaced by the fresh one; one with impossible values (a missing list,
-    /// negative levels, a speed below 1 or not finite) keeps its levels, with negative levels read as 0 and the
-    /// speed read as 1. Either way the saved text is kept under <see cref="corruptKey"/> and one error is logged.
+    /// Loads the saved record for the configured tank kinds, one entry of <paramref name="levelCaps"/> (the most
+    /// levels a tank of that kind holds) and of <paramref name="speedDefaults"/> (its speed per level) per kind:
+    /// the fresh record when none is saved, then extended so every kind has an entry (1 for the first tank, 0 for
+    /// the others). A record that does not parse is replaced by the fresh one. One with impossible values keeps
+    /// what it can: a negative level reads as 0, a level above its kind's cap as the cap, a missing list as an
+    /// empty one, and a speed below 1 or not finite is worked out again from the levels. Either way the saved
+    /// text is kept under <see cref="corruptKey"/> and one error is logged.
     /// </summary>
-    public static DataUpgrade Load(int configuredKindCount)
+    public static DataUpgrade Load(ReadOnlySpan<int> levelCaps, ReadOnlySpan<int> speedDefaults)
     {
+        if (speedDefaults.Length != levelCaps.Length)
+        {
+            throw new ArgumentException("Every tank kind needs a level cap and a speed.", nameof(speedDefaults));
+        }
+
         var record = new DataUpgrade();
         var text = GameData.upgradeData;
         if (text.Length > 0)
@@ -36,7 +43,7 @@ public sealed class DataUpgrade
             if (JsonRecords.TryFromJson<DataUpgrade>(text, out var saved, out var error))
             {
                 record = saved;
-                var repairs = record.Repair();
+                var repairs = record.Repair(levelCaps, speedDefaults);
                 if (repairs is not null)
                 {
                     KeepDamaged(text, "impossible values: " + repairs + "; kept the levels and repaired them");
@@ -48,12 +55,33 @@ public sealed class DataUpgrade
             }
         }
 
-        for (var i = record.listStateData.Count; i < configuredKindCount; i++)
+        for (var i = record.listStateData.Count; i < levelCaps.Length; i++)
         {
             record.listStateData.Add(i == 0 ? 1 : 0);
         }
 
         return record;
+    }
+
+    /// <summary>
+    /// The production speed a record reaches by buying <paramref name="levels"/>: 1 plus the kind's speed for
+    /// every level bought. The first level of the first tank comes with a new game, so it adds nothing.
+    /// Entries past the configured kinds have no speed and add nothing either.
+    /// </summary>
+    public static float SpeedOfLevels(IReadOnlyList<int> levels, ReadOnlySpan<int> speedDefaults)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        var speed = 1.0;
+        for (var i = 0; i < levels.Count && i < speedDefaults.Length; i++)
+        {
+            var bought = i == 0 ? levels[i] - 1 : levels[i];
+            if (bought > 0)
+            {
+                speed += (double)bought * speedDefaults[i];
+            }
+        }
+
+        return speed >= float.MaxValue ? float.MaxValue : (float)speed;
     }
 
     /// <summary>
@@ -84,7 +112,7 @@ public sealed class DataUpgrade
         Platform.Log.Error("The saved fish upgrade record was damaged (" + what + "); its text is kept under \"" + corruptKey + "\".");
     }
 
-    private string? Repair()
+    private string? Repair(ReadOnlySpan<int> levelCaps, ReadOnlySpan<int> speedDefaults)
     {
         StringBuilder? repairs = null;
         if (listStateData is null)
@@ -95,18 +123,29 @@ public sealed class DataUpgrade
 
         for (var i = 0; i < listStateData.Count; i++)
         {
-            if (listStateData[i] < 0)
+            var level = listStateData[i];
+            if (level < 0)
             {
-                Note(ref repairs, string.Create(CultureInfo.InvariantCulture, $"tank {i} at {listStateData[i]} levels"));
+                Note(ref repairs, string.Create(CultureInfo.InvariantCulture, $"tank {i} at {level} levels"));
                 listStateData[i] = 0;
+            }
+            else if (i < levelCaps.Length && level > Math.Max(levelCaps[i], 0))
+            {
+                // A damaged file, or design data that lowered the kind's fish count: either way the tank holds
+                // no more fish than its kind allows, and a huge level never tries to create them all.
+                var cap = Math.Max(levelCaps[i], 0);
+                Note(ref repairs, string.Create(CultureInfo.InvariantCulture, $"tank {i} at {level} levels, above its cap of {cap}"));
+                listStateData[i] = cap;
             }
         }
 
-        // Every record starts at 1 and only grows, so a lower or non-finite speed is damage, not progress.
+        // Every record starts at 1 and only grows, so a lower or non-finite speed is damage, not progress; the
+        // levels still tell what was bought.
         if (!float.IsFinite(sumSpeed) || sumSpeed < 1f)
         {
-            Note(ref repairs, string.Create(CultureInfo.InvariantCulture, $"speed {sumSpeed}"));
-            sumSpeed = 1f;
+            var worked = SpeedOfLevels(listStateData, speedDefaults);
+            Note(ref repairs, string.Create(CultureInfo.InvariantCulture, $"speed {sumSpeed}, worked out again as {worked}"));
+            sumSpeed = worked;
         }
 
         return repairs?.ToString();

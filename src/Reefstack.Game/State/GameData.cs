@@ -1,19 +1,26 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using Reefstack.Engine.Audio;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Storage;
 using Reefstack.Game.Frame;
-using Reefstack.Game.Rewards;
-using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.State;
 
 /// <summary>
 /// The typed door to every saved value. Nothing is cached: each getter reads the store and each setter writes it
-/// at once. A missing key, or one holding another kind of value, reads as the value's absent value.
+/// at once. A missing key, or one holding another kind of value, reads as the value's absent value; the second
+/// case is damage, so it is logged, once per key for each store.
 /// </summary>
 public static class GameData
 {
     private const string ClaimOnlineRewardPrefix = "claimed_online_reward";
+
+    // A string of our own: when a read hands this very object back, the key holds no string at all.
+    private static readonly string NotAString = new('\0', 1);
+
+    // The keys already reported as holding the wrong kind, per store, so a value read every tap logs once.
+    private static readonly ConditionalWeakTable<IKeyValueStore, HashSet<string>> Reported = new();
 
     private static IKeyValueStore Store => Platform.Store;
 
@@ -23,7 +30,12 @@ public static class GameData
         get => GetBool(KeynameData.keySound, true);
         set
         {
-            SoundManager.ApplySoundSwitch(value);
+            // The loaded scene's sound-effect player, if it has one, follows the switch before it is saved.
+            if (Platform.HasScenes)
+            {
+                Platform.Scenes.FindObjectOfType<ISoundEffectPlayer>()?.SettingSound(value);
+            }
+
             SetBool(KeynameData.keySound, value);
         }
     }
@@ -49,126 +61,126 @@ public static class GameData
     /// <summary>Seconds played since the last daily reset; absent reads 0.</summary>
     public static int playtimeSecond
     {
-        get => Store.GetInt(KeynameData.playtimeSecond, 0);
+        get => ReadInt(KeynameData.playtimeSecond, 0);
         set => Store.SetInt(KeynameData.playtimeSecond, value);
     }
 
     /// <summary>Current game level; absent reads 1.</summary>
     public static int gameLevel
     {
-        get => Store.GetInt(KeynameData.gameLevel, 1);
+        get => ReadInt(KeynameData.gameLevel, 1);
         set => Store.SetInt(KeynameData.gameLevel, value);
     }
 
     /// <summary>Gem balance; absent reads 0.</summary>
     public static int gameGem
     {
-        get => Store.GetInt(KeynameData.gameGem, 0);
+        get => ReadInt(KeynameData.gameGem, 0);
         set => Store.SetInt(KeynameData.gameGem, value);
     }
 
     /// <summary>Oxi balance; absent reads 0.</summary>
     public static float gameOxi
     {
-        get => Store.GetFloat(KeynameData.gameOxi, 0f);
+        get => ReadFloat(KeynameData.gameOxi, 0f);
         set => Store.SetFloat(KeynameData.gameOxi, value);
     }
 
     /// <summary>The fish upgrade record as JSON text; absent reads empty.</summary>
     public static string upgradeData
     {
-        get => Store.GetString(KeynameData.upgradeData, "");
+        get => ReadString(KeynameData.upgradeData, "");
         set => Store.SetString(KeynameData.upgradeData, value);
     }
 
     /// <summary>Day string of the last daily check; absent reads empty.</summary>
     public static string lastDate
     {
-        get => Store.GetString(KeynameData.keyLastDate, "");
+        get => ReadString(KeynameData.keyLastDate, "");
         set => Store.SetString(KeynameData.keyLastDate, value);
     }
 
     /// <summary>Days on which the daily reward was offered so far; absent reads 0.</summary>
     public static int dayCount
     {
-        get => Store.GetInt(KeynameData.keyDayCount, 0);
+        get => ReadInt(KeynameData.keyDayCount, 0);
         set => Store.SetInt(KeynameData.keyDayCount, value);
     }
 
     /// <summary>x3 booster duration in seconds; absent reads 10.</summary>
     public static int featureDurationX3
     {
-        get => Store.GetInt(KeynameData.featureDurationX3, 10);
+        get => ReadInt(KeynameData.featureDurationX3, 10);
         set => Store.SetInt(KeynameData.featureDurationX3, value);
     }
 
     /// <summary>Auto-tap booster duration in seconds; absent reads 10.</summary>
     public static int featureDurationAutoTap
     {
-        get => Store.GetInt(KeynameData.featureDurationAutoTap, 10);
+        get => ReadInt(KeynameData.featureDurationAutoTap, 10);
         set => Store.SetInt(KeynameData.featureDurationAutoTap, value);
     }
 
     /// <summary>Seconds of income that time travel pays; absent reads 10.</summary>
     public static int featureDurationTimeTravel
     {
-        get => Store.GetInt(KeynameData.featureDurationTimeTravel, 10);
+        get => ReadInt(KeynameData.featureDurationTimeTravel, 10);
         set => Store.SetInt(KeynameData.featureDurationTimeTravel, value);
     }
 
     /// <summary>Most seconds of absence the offline reward pays; absent reads 60.</summary>
     public static int featureDurationOfflineTime
     {
-        get => Store.GetInt(KeynameData.featureDurationOfflineTime, 60);
+        get => ReadInt(KeynameData.featureDurationOfflineTime, 60);
         set => Store.SetInt(KeynameData.featureDurationOfflineTime, value);
     }
 
     /// <summary>Level-ups today, up to the mission target; a write above the target is ignored.</summary>
     public static int questCountLevelup
     {
-        get => Store.GetInt(KeynameData.keyQuestCountLevelup, 0);
+        get => ReadInt(KeynameData.keyQuestCountLevelup, 0);
         set => SetCapped(KeynameData.keyQuestCountLevelup, value, GameConst.questCountLevelup);
     }
 
     /// <summary>Fish taps today, up to the mission target; a write above the target is ignored.</summary>
     public static int questCountTapFish
     {
-        get => Store.GetInt(KeynameData.keyQuestCountTapFish, 0);
+        get => ReadInt(KeynameData.keyQuestCountTapFish, 0);
         set => SetCapped(KeynameData.keyQuestCountTapFish, value, GameConst.questCountTapFish);
     }
 
     /// <summary>Fish upgrades today, up to the mission target; a write above the target is ignored.</summary>
     public static int questCountFishUpgrade
     {
-        get => Store.GetInt(KeynameData.keyQuestCountFishUpgrade, 0);
+        get => ReadInt(KeynameData.keyQuestCountFishUpgrade, 0);
         set => SetCapped(KeynameData.keyQuestCountFishUpgrade, value, GameConst.questCountFishUpgrade);
     }
 
     /// <summary>Lucky spins today, up to the mission target; a write above the target is ignored.</summary>
     public static int questCountSpin
     {
-        get => Store.GetInt(KeynameData.keyQuestCountSpin, 0);
+        get => ReadInt(KeynameData.keyQuestCountSpin, 0);
         set => SetCapped(KeynameData.keyQuestCountSpin, value, GameConst.questCountLuckySpin);
     }
 
     /// <summary>x3 uses today, up to the mission target; a write above the target is ignored.</summary>
     public static int questCountX3
     {
-        get => Store.GetInt(KeynameData.keyQuestCountX3, 0);
+        get => ReadInt(KeynameData.keyQuestCountX3, 0);
         set => SetCapped(KeynameData.keyQuestCountX3, value, GameConst.questCountX3);
     }
 
     /// <summary>Auto-tap uses today, up to the mission target; a write above the target is ignored.</summary>
     public static int questCountAutoTap
     {
-        get => Store.GetInt(KeynameData.keyQuestCountAutoTap, 0);
+        get => ReadInt(KeynameData.keyQuestCountAutoTap, 0);
         set => SetCapped(KeynameData.keyQuestCountAutoTap, value, GameConst.questCountAutoTap);
     }
 
     /// <summary>Time-travel uses today, up to the mission target; a write above the target is ignored.</summary>
     public static int questCountTimeTravel
     {
-        get => Store.GetInt(KeynameData.keyQuestCountTimeTravel, 0);
+        get => ReadInt(KeynameData.keyQuestCountTimeTravel, 0);
         set => SetCapped(KeynameData.keyQuestCountTimeTravel, value, GameConst.questCountTimeTravel);
     }
 
@@ -179,7 +191,7 @@ public static class GameData
     public static void SaveLastTime() => Store.SetInt(KeynameData.lastTimestampOnline, GetCurrentTimestamp());
 
     /// <summary>Unix seconds of the last pause or quit; now when the game has never been left.</summary>
-    public static int GetLastTime() => Store.GetInt(KeynameData.lastTimestampOnline, GetCurrentTimestamp());
+    public static int GetLastTime() => ReadInt(KeynameData.lastTimestampOnline, GetCurrentTimestamp());
 
     /// <summary>True when the mission's reward was claimed since the last daily reset.</summary>
     public static bool IsClaimQuest(QuestType questType) => GetBool(ClaimQuestKey(questType), false);
@@ -198,7 +210,50 @@ public static class GameData
     private static string ClaimOnlineRewardKey(int nodeIndex) =>
         ClaimOnlineRewardPrefix + nodeIndex.ToString(CultureInfo.InvariantCulture);
 
-    private static bool GetBool(string key, bool absent) => Store.GetInt(key, absent ? 1 : 0) == 1;
+    private static int ReadInt(string key, int absent)
+    {
+        var value = Store.GetInt(key, absent);
+        if (value == absent && Store.HasKey(key) && Store.GetInt(key, ~absent) == ~absent)
+        {
+            ReportWrongKind(key, "a whole number", absent.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return value;
+    }
+
+    private static float ReadFloat(string key, float absent)
+    {
+        var value = Store.GetFloat(key, absent);
+        if (value.Equals(absent) && Store.HasKey(key) && float.IsNaN(Store.GetFloat(key, float.NaN)))
+        {
+            ReportWrongKind(key, "a number", absent.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return value;
+    }
+
+    private static string ReadString(string key, string absent)
+    {
+        var value = Store.GetString(key, absent);
+        if (ReferenceEquals(value, absent) && Store.HasKey(key) && ReferenceEquals(Store.GetString(key, NotAString), NotAString))
+        {
+            ReportWrongKind(key, "text", absent.Length == 0 ? "empty" : "\"" + absent + "\"");
+        }
+
+        return value;
+    }
+
+    private static void ReportWrongKind(string key, string expected, string absent)
+    {
+        if (!Reported.GetOrCreateValue(Store).Add(key))
+        {
+            return;
+        }
+
+        Platform.Log.Error("The saved value \"" + key + "\" is not " + expected + "; the game reads it as " + absent + " and leaves it as it is until it next changes.");
+    }
+
+    private static bool GetBool(string key, bool absent) => ReadInt(key, absent ? 1 : 0) == 1;
 
     private static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 

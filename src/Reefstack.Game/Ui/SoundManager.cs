@@ -1,5 +1,4 @@
 using Reefstack.Engine.Audio;
-using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Frame;
@@ -8,13 +7,13 @@ using Reefstack.Game.State;
 namespace Reefstack.Game.Ui;
 
 /// <summary>The scene-wide sound-effect player: plays a clip by index and gives every interface button its click.</summary>
-public sealed class SoundManager : SceneSingleton<SoundManager>
+public sealed class SoundManager : SceneSingleton<SoundManager>, ISoundEffectPlayer
 {
     /// <summary>Sound effect of a fish tap.</summary>
-    public const int SoundTap = 0;
+    public const int SoundTap = GameConst.soundTap;
 
     /// <summary>Sound effect of a button click.</summary>
-    public const int SoundClick = 1;
+    public const int SoundClick = GameConst.soundClick;
 
     /// <summary>Root of the game's interface; every button below it gets the click sound (scene data).</summary>
     public Transform? gameUI;
@@ -27,17 +26,6 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
 
     /// <summary>The click listener every button carries; plays effect 1.</summary>
     public Action? soundClickAction;
-
-    /// <summary>
-    /// Switches the sound-effect player of the loaded scene's sound manager, if the scene has one; used by the
-    /// sound switch before it saves.
-    /// </summary>
-    public static void ApplySoundSwitch(bool soundOn)
-    {
-        var manager = instance is { IsDestroyed: false } ? instance
-            : Platform.HasScenes ? Platform.Scenes.FindObjectOfType<SoundManager>() : null;
-        manager?.SettingSound(soundOn);
-    }
 
     /// <summary>Plays effect <paramref name="index"/> once, layered, when it exists and the player is enabled.</summary>
     public void PlaySound(int index)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Reefstack.Engine.Hosting;
+using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Timing;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
@@ -171,6 +172,31 @@ public sealed class AnimalTests
 
             Platform.Tweens.Kill(fish.Transform);
             fish.isMoving = false;
+        }
+    }
+
+    [Fact]
+    public void A_fish_floats_one_oxi_icon_every_one_and_a_half_seconds()
+    {
+        using var rig = new FishTankRig();
+        var fish = rig.Spawn(kind: 1, levelUpgrade: 1);
+        fish.nextTimeMoving = float.MaxValue;
+        fish.nextTimeOxi = float.MaxValue;
+
+        var appearances = new List<double>();
+        var shownBefore = new HashSet<SceneObject>();
+        while (rig.Clock < 7f)
+        {
+            rig.Frame();
+            var shown = rig.Shown<OxiImage>();
+            appearances.AddRange(shown.Where(icon => !shownBefore.Contains(icon)).Select(_ => (double)rig.Clock));
+            shownBefore = shown.ToHashSet();
+        }
+
+        Assert.InRange(appearances.Count, 3, 5);
+        for (var i = 1; i < appearances.Count; i++)
+        {
+            Assert.InRange(appearances[i] - appearances[i - 1], 1.5 - 1e-3, 1.5 + rig.FrameSeconds + 1e-3);
         }
     }
 

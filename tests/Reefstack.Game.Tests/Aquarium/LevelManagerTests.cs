@@ -46,27 +46,31 @@ public sealed class LevelManagerTests
         Assert.Equal(0.0625f / LevelManager.levelUpTimeStep, rig.Bar.FillAmount, 6);
     }
 
+    // The last rows: a level at the top of the int range stays there instead of wrapping to a negative level
+    // that would lock every tank.
     [Theory]
-    [InlineData(0, 1)]
-    [InlineData(4, 5)]
-    [InlineData(5, 5)]
-    public void Levelling_up_opens_the_popup_first_then_raises_saves_shows_and_counts_the_level(int missionCount, int missionAfter)
+    [InlineData(7, 0, 8, 1)]
+    [InlineData(7, 4, 8, 5)]
+    [InlineData(7, 5, 8, 5)]
+    [InlineData(int.MaxValue - 1, 0, int.MaxValue, 1)]
+    [InlineData(int.MaxValue, 0, int.MaxValue, 1)]
+    public void Levelling_up_opens_the_popup_first_then_raises_saves_shows_and_counts_the_level(int saved, int missionCount, int after, int missionAfter)
     {
         using var rig = new LevelManagerRig(saved: store =>
         {
-            store.SetInt(KeynameData.gameLevel, 7);
+            store.SetInt(KeynameData.gameLevel, saved);
             store.SetInt(KeynameData.keyQuestCountLevelup, missionCount);
         });
-        Assert.Equal("Level 7", rig.Caption.Text);
+        Assert.Equal("Level " + saved, rig.Caption.Text);
         rig.RunUntil(42.25f);
 
         rig.TapLevelUp();
 
-        // The popup opened while the level still read 7, in the manager and in the store.
-        Assert.Equal(new[] { (7, 7) }, rig.LevelUpPopup.Openings);
-        Assert.Equal(8, rig.Level.currentLevel);
-        Assert.Equal("Level 8", rig.Caption.Text);
-        Assert.Equal(8, GameData.gameLevel);
+        // The popup opened while the level still read the saved one, in the manager and in the store.
+        Assert.Equal(new[] { (saved, saved) }, rig.LevelUpPopup.Openings);
+        Assert.Equal(after, rig.Level.currentLevel);
+        Assert.Equal("Level " + after, rig.Caption.Text);
+        Assert.Equal(after, GameData.gameLevel);
         Assert.False(rig.ButtonShown);
         Assert.Equal(missionAfter, GameData.questCountLevelup);
 

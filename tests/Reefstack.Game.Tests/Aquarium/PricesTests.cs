@@ -28,6 +28,35 @@ public sealed class PricesTests
         Assert.Equal(expected, FishManager.GetPriceOfTenLevels(level, priceDefault));
     }
 
+    // Near a base of 1.5e8 both partial sums of an empty tank fit an int, but below level 1 the lower one is
+    // negative and their difference does not: taken in 32 bits it wrapped to a negative, free price.
+    [Theory]
+    [InlineData(1.5e8f, 0)]
+    [InlineData(1.49e8f, 0)]
+    [InlineData(1.48e8f, 0)]
+    [InlineData(1.4e8f, 0)]
+    [InlineData(1.5e8f, 1)]
+    [InlineData(1.3e8f, 1)]
+    public void An_x10_price_near_the_int_range_is_the_ten_x1_prices_or_the_bound_never_a_wrapped_one(float priceDefault, int level)
+    {
+        long tenSingles = 0;
+        for (var i = 0; i < 10; i++)
+        {
+            tenSingles += FishManager.GetPriceOfLevel(level + i, priceDefault);
+        }
+
+        var x10 = FishManager.GetPriceOfTenLevels(level, priceDefault);
+
+        if (tenSingles >= int.MaxValue)
+        {
+            Assert.Equal(int.MaxValue, x10);
+        }
+        else
+        {
+            Assert.InRange(x10, tenSingles * 0.99999, Math.Min(tenSingles * 1.00001, int.MaxValue));
+        }
+    }
+
     [Fact]
     public void Ten_x1_purchases_from_level_1_cost_1591_two_less_than_one_x10()
     {

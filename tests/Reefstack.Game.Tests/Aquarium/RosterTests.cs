@@ -245,4 +245,99 @@ public sealed class RosterTests
         Assert.Equal(new[] { 11 }, second.FishLevels(0));
         Assert.Equal(new[] { 1 }, second.FishLevels(1));
     }
+
+    // A restart rebuilds each tank from its saved levels alone: full fish at 45 and one with the rest. A level
+    // above the kind's cap (a damaged file, or design data that lowered the fish count) comes back as the cap,
+    // so a huge level never tries to create millions of fish; the saved text is kept aside and one line logged.
+    [Theory]
+    [InlineData(100, 3, 100, new[] { 45, 45, 10 })]
+    [InlineData(135, 3, 135, new[] { 45, 45, 45 })]
+    [InlineData(136, 3, 135, new[] { 45, 45, 45 })]
+    [InlineData(100, 1, 45, new[] { 45 })]
+    [InlineData(4500, 3, 135, new[] { 45, 45, 45 })]
+    public void After_a_restart_a_tank_comes_back_as_full_fish_and_one_with_the_rest_within_its_cap(int saved, int maxCount, int loaded, int[] fish)
+    {
+        var text = "{\"sumSpeed\":7,\"listStateData\":[" + saved + "]}";
+        using var aquarium = new EconomyScene(new[] { EconomyScene.Kind(speed: 3, maxCount: maxCount) }, EconomyScene.Record(text));
+        aquarium.Frame();
+
+        Assert.Equal(new[] { loaded }, aquarium.Roster.dataUpgrade.listStateData);
+        Assert.Equal(fish, aquarium.FishLevels(0));
+        Assert.Equal(fish.Select(level => 3f * level), aquarium.Roster.listAnimals[0].Select(a => a.animalData.oxiSpeed));
+        Assert.Equal(7f, aquarium.Roster.sumSpeed);
+        Assert.Equal(FishManager.GetPriceOfLevel(loaded, 100f), aquarium.Roster.listStatePrices[0]);
+        if (saved == loaded)
+        {
+            Assert.Empty(aquarium.Headless.Log.Errors);
+            Assert.False(aquarium.Headless.Store.HasKey("upgradeData_corrupt"));
+        }
+        else
+        {
+            var error = Assert.Single(aquarium.Headless.Log.Errors);
+            Assert.Contains("above its cap of " + loaded, error, StringComparison.Ordinal);
+            Assert.Equal(text, aquarium.Headless.Store.GetString("upgradeData_corrupt"));
+        }
+    }
+
+    [Fact]
+    public void A_damaged_speed_comes_back_as_what_the_bought_levels_earned()
+    {
+        var store = new MemoryKeyValueStore();
+        float earned;
+        using (var first = new EconomyScene(EconomyScene.Kinds(2), store: store))
+        {
+            first.Frame();
+            first.Wallet.IncreaseValue(1e5f);
+            first.Roster.OnUpgradeSusscessWithPriceX10(0);
+            first.Roster.OnUpgradeSusscessWithPrice(1);
+            first.Roster.OnUpgradeSusscessWithPrice(1);
+            earned = first.Roster.sumSpeed;
+        }
+
+        store.SetString("upgradeData", store.GetString("upgradeData").Replace("\"sumSpeed\":", "\"sumSpeed\":-", StringComparison.Ordinal));
+        using var second = new EconomyScene(EconomyScene.Kinds(2), store: store);
+        second.Frame();
+
+        Assert.Equal(25f, earned);
+        Assert.Equal(earned, second.Roster.sumSpeed);
+        Assert.Single(second.Headless.Log.Errors);
+    }
+
+    // A tank the design data does not know, or a roster left without its wallet, refuses the purchase: nothing
+    // is paid, nothing changes and nothing throws.
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(1, true)]
+    [InlineData(int.MaxValue, true)]
+    [InlineData(int.MinValue, true)]
+    [InlineData(0, false)]
+    public void A_purchase_for_an_unknown_tank_or_without_a_wallet_is_refused(int stateIndex, bool withWallet)
+    {
+        using var aquarium = new EconomyScene(EconomyScene.Kinds(1), EconomyScene.Levels(3));
+        aquarium.Frame();
+        aquarium.Wallet.IncreaseValue(1e6f);
+        if (!withWallet)
+        {
+            aquarium.Roster.moneyIngame = null;
+        }
+
+        var saved = aquarium.Headless.Store.GetString("upgradeData");
+
+        Assert.False(aquarium.Roster.OnUpgradeSusscessWithPrice(stateIndex));
+        Assert.False(aquarium.Roster.OnUpgradeSusscessWithPriceX10(stateIndex));
+        if (withWallet)
+        {
+            Assert.False(aquarium.Roster.OnUpgradeState(stateIndex));
+            Assert.False(aquarium.Roster.OnUpgradeStateX10(stateIndex));
+            Assert.Equal(int.MaxValue, aquarium.Roster.GetCurrentPriceOfState(stateIndex));
+            Assert.Equal(int.MaxValue, aquarium.Roster.GetCurrentPriceOfStateX10(stateIndex));
+            Assert.Equal(0, aquarium.Roster.GetFishCountOfState(stateIndex));
+        }
+
+        Assert.Equal(1e6f, aquarium.Wallet.value);
+        Assert.Equal(new[] { 3 }, aquarium.Roster.dataUpgrade.listStateData);
+        Assert.Equal(new[] { 3 }, aquarium.FishLevels(0));
+        Assert.Equal(saved, aquarium.Headless.Store.GetString("upgradeData"));
+        Assert.Equal(0, aquarium.NoticesShown());
+    }
 }

@@ -154,7 +154,7 @@ public sealed class WalletTests
         using var aquarium = new EconomyScene(Array.Empty<AnimalConfig>(), store: store);
         aquarium.Frame();
         aquarium.Wallet.IncreaseValue(42f);
-        aquarium.Headless.WallClock.Advance(30f);
+        aquarium.Headless.RunFor(30f);
         var now = Utilities.GetCurrentTimestamp();
 
         if (pause)
@@ -177,8 +177,9 @@ public sealed class WalletTests
         using var aquarium = Started(store => store.SetInt("playtimeSecond", 10));
         var started = aquarium.Wallet.sessionStartTime;
 
+        // Minimised, the game keeps running without drawing.
         aquarium.Headless.Host.SetPaused(true);
-        aquarium.Headless.WallClock.Advance(600f);
+        aquarium.Headless.RunFor(600f, 0.25f);
         aquarium.Headless.Host.SetPaused(false);
 
         Assert.Equal(started, aquarium.Wallet.sessionStartTime);
@@ -186,6 +187,26 @@ public sealed class WalletTests
         aquarium.Headless.Store.SetInt("playtimeSecond", 0);
         aquarium.Wallet.RefreshPlayTime();
         Assert.Equal(600, aquarium.Wallet.GetPlayTime());
+    }
+
+    // The run's play time follows the game's own clock: the computer's clock set back an hour or fifty years
+    // ahead mid-run changes nothing. A damaged negative base counts as none; the sum stops at the int range.
+    [Theory]
+    [InlineData(100, 0.0, 130)]
+    [InlineData(100, -3600.0, 130)]
+    [InlineData(100, 50 * 365.25 * 86400, 130)]
+    [InlineData(int.MaxValue - 10, 0.0, int.MaxValue)]
+    [InlineData(-3600, 0.0, 30)]
+    public void Play_time_counts_the_seconds_the_game_ran_on_top_of_the_days_base(int saved, double wallClockJump, int expected)
+    {
+        using var aquarium = Started(store => store.SetInt("playtimeSecond", saved));
+        aquarium.Headless.RunFor(10f);
+        aquarium.Headless.WallClock.Advance(wallClockJump);
+        aquarium.Headless.RunFor(20f);
+
+        Assert.Equal(expected, aquarium.Wallet.GetPlayTime());
+        aquarium.Headless.Host.SetPaused(true);
+        Assert.Equal(expected, aquarium.Headless.Store.GetInt("playtimeSecond"));
     }
 
     [Fact]

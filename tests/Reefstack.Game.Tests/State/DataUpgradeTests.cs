@@ -48,7 +48,7 @@ public sealed class DataUpgradeTests : IDisposable
     {
         new DataUpgrade { sumSpeed = sumSpeed, listStateData = { 3, 0 } }.Save();
 
-        var loaded = DataUpgrade.Load(2);
+        var loaded = Load(2);
 
         Assert.Equal(BitConverter.SingleToInt32Bits(sumSpeed), BitConverter.SingleToInt32Bits(loaded.sumSpeed));
         Assert.Empty(log.Errors);
@@ -71,7 +71,7 @@ public sealed class DataUpgradeTests : IDisposable
             store.SetString("upgradeData", saved);
         }
 
-        var loaded = DataUpgrade.Load(kinds);
+        var loaded = Load(kinds);
 
         Assert.Equal(sumSpeed, loaded.sumSpeed);
         Assert.Equal(levels, loaded.listStateData);
@@ -89,14 +89,17 @@ public sealed class DataUpgradeTests : IDisposable
     [InlineData("{\"sumSpeed\":NaN,\"listStateData\":[3]}", 1f, new[] { 1, 0, 0 })]
     [InlineData("{\"sumSpeed\":5,\"listStateData\":null}", 5f, new[] { 1, 0, 0 })]
     [InlineData("{\"sumSpeed\":5,\"listStateData\":[3,-2,4]}", 5f, new[] { 3, 0, 4 })]
-    [InlineData("{\"sumSpeed\":-3,\"listStateData\":[3,2]}", 1f, new[] { 3, 2, 0 })]
-    [InlineData("{\"sumSpeed\":0.5,\"listStateData\":[3,2]}", 1f, new[] { 3, 2, 0 })]
-    [InlineData("{\"sumSpeed\":1e39,\"listStateData\":[3,2]}", 1f, new[] { 3, 2, 0 })]
+    [InlineData("{\"sumSpeed\":-3,\"listStateData\":[3,2]}", 9f, new[] { 3, 2, 0 })]
+    [InlineData("{\"sumSpeed\":0.5,\"listStateData\":[3,2]}", 9f, new[] { 3, 2, 0 })]
+    [InlineData("{\"sumSpeed\":1e39,\"listStateData\":[3,2]}", 9f, new[] { 3, 2, 0 })]
+    [InlineData("{\"sumSpeed\":0,\"listStateData\":[0,-4]}", 1f, new[] { 0, 0, 0 })]
+    [InlineData("{\"sumSpeed\":5,\"listStateData\":[136,0,7]}", 5f, new[] { 135, 0, 7 })]
+    [InlineData("{\"sumSpeed\":5,\"listStateData\":[2147483647,500,7]}", 5f, new[] { 135, 135, 7 })]
     public void A_damaged_record_is_kept_aside_logged_once_and_replaced(string saved, float sumSpeed, int[] levels)
     {
         store.SetString("upgradeData", saved);
 
-        var loaded = DataUpgrade.Load(3);
+        var loaded = Load(3);
 
         Assert.Equal(sumSpeed, loaded.sumSpeed);
         Assert.Equal(levels, loaded.listStateData);
@@ -111,10 +114,33 @@ public sealed class DataUpgradeTests : IDisposable
     {
         store.SetString("upgradeData", "{\"sumSpeed\":5,\"listStateData\":[3,-2]}");
 
-        DataUpgrade.Load(2).Save();
+        Load(2).Save();
 
         Assert.Equal("{\"sumSpeed\":5,\"listStateData\":[3,0]}", store.GetString("upgradeData"));
-        Assert.Equal(JsonRecords.ToJson(DataUpgrade.Load(2)), store.GetString("upgradeData"));
+        Assert.Equal(JsonRecords.ToJson(Load(2)), store.GetString("upgradeData"));
         Assert.Single(log.Errors);
+    }
+
+    // The speed a record reaches by buying its levels: the first level of the first tank is free, every other
+    // level adds its kind's speed, and entries past the configured kinds have no speed to add.
+    [Theory]
+    [InlineData(new[] { 1, 0, 0 }, 1f)]
+    [InlineData(new[] { 0, 0, 0 }, 1f)]
+    [InlineData(new[] { 3, 2, 0 }, 1f + (2 * 2) + (2 * 5))]
+    [InlineData(new[] { 1, 0, 10 }, 1f + (10 * 7))]
+    [InlineData(new[] { 135, 135, 135, 99 }, 1f + (134 * 2) + (135 * 5) + (135 * 7))]
+    public void A_speed_worked_out_from_the_levels_counts_every_level_bought(int[] levels, float expected)
+    {
+        Assert.Equal(expected, DataUpgrade.SpeedOfLevels(levels, [2, 5, 7]));
+    }
+
+    // Every kind here holds up to three fish (135 levels) and earns 2 per level.
+    private static DataUpgrade Load(int kinds)
+    {
+        var caps = new int[kinds];
+        var speeds = new int[kinds];
+        Array.Fill(caps, 135);
+        Array.Fill(speeds, 2);
+        return DataUpgrade.Load(caps, speeds);
     }
 }

@@ -1,7 +1,6 @@
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Storage;
-using Reefstack.Game.Rewards;
 using Reefstack.Game.State;
 
 namespace Reefstack.Game.Tests.State;
@@ -12,12 +11,14 @@ public sealed class GameDataTests : IDisposable
     private const int Now = 1709812800;
     private readonly MemoryKeyValueStore store = new();
     private readonly FakeWallClock clock = new(DateTimeOffset.FromUnixTimeSeconds(Now));
+    private readonly MemoryLog log = new();
 
     public GameDataTests()
     {
         Platform.Reset();
         Platform.Store = store;
         Platform.WallClock = clock;
+        Platform.Log = log;
     }
 
     public void Dispose() => Platform.Reset();
@@ -155,6 +156,32 @@ public sealed class GameDataTests : IDisposable
         }
 
         Assert.Equal(expected, Read(property));
+        Assert.Equal(expected, Read(property));
+
+        // Damage, not a missing value: said once, and the saved value is left for whoever writes it next.
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("\"" + key + "\"", error, StringComparison.Ordinal);
+        Assert.True(store.HasKey(key));
+    }
+
+    [Theory]
+    [InlineData("keySound", "soundOn", 1, true)]
+    [InlineData("keyVibrate", "vibrateOn", 0, false)]
+    [InlineData("gameLevel", "gameLevel", 1, 1)]
+    [InlineData("gameGem", "gameGem", 0, 0)]
+    [InlineData("gameOxi", "gameOxi", 0f, 0f)]
+    [InlineData("upgradeData", "upgradeData", "", "")]
+    public void A_key_holding_its_absent_value_in_the_right_kind_is_no_damage(string key, string property, object stored, object expected)
+    {
+        switch (stored)
+        {
+            case int i: store.SetInt(key, i); break;
+            case float f: store.SetFloat(key, f); break;
+            default: store.SetString(key, (string)stored); break;
+        }
+
+        Assert.Equal(expected, Read(property));
+        Assert.Empty(log.Errors);
     }
 
     [Theory]

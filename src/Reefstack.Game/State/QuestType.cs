@@ -1,4 +1,4 @@
-namespace Reefstack.Game.Rewards;
+namespace Reefstack.Game.State;
 
 /// <summary>The seven daily missions. Each value's name is the suffix of its saved claim flag, so the names stay lower-case.</summary>
 public enum QuestType

@@ -1,0 +1,73 @@
+using System.Runtime.CompilerServices;
+using Reefstack.Game.Scenes;
+
+namespace Reefstack.Game.Tests.Architecture;
+
+/// <summary>
+/// The game's folders point one way. The frame is the floor everything stands on; the saved state stands on the
+/// frame alone; the interface shell may reach into the aquarium but the aquarium never reaches up into it; and no
+/// folders need each other around a loop.
+/// </summary>
+public sealed class FolderArrowTests
+{
+    private static readonly Lazy<FolderGraph> Graph = new(() =>
+        FolderGraph.Read(typeof(GameScenes).Assembly, Path.Combine(RepositoryRoot(), "src", "Reefstack.Game")));
+
+    public static TheoryData<string, string[]> FloorFolders => new()
+    {
+        { "Frame", [] },
+        { "State", ["Frame"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FloorFolders))]
+    public void A_floor_folder_uses_only_what_lies_beneath_it(string folder, string[] beneath)
+    {
+        var graph = Graph.Value;
+        Assert.Contains(folder, graph.Folders);
+
+        var beyond = graph.UsedBy(folder).Where(to => !beneath.Contains(to)).Select(to => to + " (" + graph.Why(folder, to) + ")").ToList();
+
+        Assert.True(beyond.Count == 0, folder + " reaches beyond " + (beneath.Length == 0 ? "itself" : string.Join(", ", beneath)) + ": " + string.Join("; ", beyond));
+    }
+
+    [Theory]
+    [InlineData("Aquarium", "Ui")]
+    public void An_arrow_that_would_point_back_up_is_absent(string from, string to)
+    {
+        Assert.False(Graph.Value.Uses(from, to), from + " must not use " + to + ": " + Graph.Value.Why(from, to));
+    }
+
+    [Fact]
+    public void No_folders_need_each_other_around_a_loop()
+    {
+        var loop = Graph.Value.FindLoop();
+
+        Assert.True(loop is null, "These folders need each other: " + loop);
+    }
+
+    // Without these the rules above could pass on a scan that sees nothing.
+    [Theory]
+    [InlineData("Aquarium", "State")]
+    [InlineData("Scenes", "Aquarium")]
+    [InlineData("State", "Frame")]
+    [InlineData("Ui", "State")]
+    public void The_scan_sees_arrows_that_are_there(string from, string to)
+    {
+        Assert.True(Graph.Value.Uses(from, to), "the scan missed " + from + " -> " + to);
+    }
+
+    // Found from this source file, so the test works whatever folder the build writes to.
+    private static string RepositoryRoot([CallerFilePath] string sourceFile = "")
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(sourceFile)!); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Reefstack.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The repository root was not found above " + sourceFile);
+    }
+}
