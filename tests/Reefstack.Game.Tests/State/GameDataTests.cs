@@ -16,8 +16,7 @@ public sealed class GameDataTests : IDisposable
     public GameDataTests()
     {
         Platform.Reset();
-        Platform.Store = store;
-        Platform.WallClock = clock;
+        new HeadlessHost(wallClock: clock, store: store).Publish();
     }
 
     public void Dispose() => Platform.Reset();
