@@ -105,8 +105,8 @@ internal abstract class SceneRig : IDisposable
     }
 
     /// <summary>
-    /// The one object shown now that <paramref name="name"/> matches: a plain name, or the last names of its path
-    /// ("PopupSetting/btnClose") where several objects share one. Throws when none or more than one is shown.
+    /// The one object shown now that <paramref name="name"/> matches: a plain name, or some of its ancestors' names
+    /// before it ("PopupSetting/btnClose") where several objects share one. Throws when none or more than one is shown.
     /// </summary>
     public SceneObject Shown(string name)
     {
@@ -243,21 +243,25 @@ internal abstract class SceneRig : IDisposable
         return null;
     }
 
-    // The path's last name is the object's; the names before it are its nearest ancestors, in order.
+    // The path's last name is the object's; the names before it are ancestors, in order but not necessarily
+    // adjacent, so a path survives a layout that adds a level between them.
     private static bool EndsWith(SceneObject obj, string[] names)
     {
-        var at = obj;
-        for (var n = names.Length - 1; n >= 0; n--)
+        if (obj.Name != names[^1])
         {
-            if (at is null || at.Name != names[n])
-            {
-                return false;
-            }
-
-            at = at.Transform.Parent?.SceneObject;
+            return false;
         }
 
-        return true;
+        var n = names.Length - 2;
+        for (var at = obj.Transform.Parent; at is not null && n >= 0; at = at.Parent)
+        {
+            if (at.SceneObject.Name == names[n])
+            {
+                n--;
+            }
+        }
+
+        return n < 0;
     }
 
     private List<SceneObject> Matching(string name, bool shownOnly)
