@@ -160,10 +160,15 @@ internal abstract class SceneRig : IDisposable
     /// <summary>A press at <paramref name="point"/> (logical pixels, y up) in one frame and the release there in the next.</summary>
     public void Tap(Vector2 point)
     {
-        Input.SetPointer(point);
-        Input.SetButton(true);
-        Frame();
-        Input.SetButton(false);
+        Pointer(point, down: true);
+        Pointer(point, down: false);
+    }
+
+    /// <summary>One frame in which the pointer is at <paramref name="at"/> (logical pixels, y up) with its button <paramref name="down"/>.</summary>
+    public void Pointer(Vector2 at, bool down)
+    {
+        Input.SetPointer(at);
+        Input.SetButton(down);
         Frame();
     }
 
@@ -178,17 +183,13 @@ internal abstract class SceneRig : IDisposable
             steps = Math.Max(1, (int)(Vector2.Distance(from, to) / DragStepPixels));
         }
 
-        Input.SetPointer(from);
-        Input.SetButton(true);
-        Frame();
+        Pointer(from, down: true);
         for (var i = 1; i <= steps; i++)
         {
-            Input.SetPointer(Vector2.Lerp(from, to, i / (float)steps));
-            Frame();
+            Pointer(Vector2.Lerp(from, to, i / (float)steps), down: true);
         }
 
-        Input.SetButton(false);
-        Frame();
+        Pointer(to, down: false);
     }
 
     /// <summary>Drags from the middle of the one shown object that <paramref name="name"/> matches, by <paramref name="by"/> logical pixels.</summary>
