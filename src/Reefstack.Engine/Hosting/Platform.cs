@@ -26,9 +26,6 @@ public static class Platform
     /// <summary>The running host's services; throws when no host has published any.</summary>
     public static HostServices Services => current ?? throw new MissingServiceException(nameof(Services), NoHost);
 
-    /// <summary>True when services have been published (by a host, or by a test through the setters below).</summary>
-    public static bool IsPublished => current is not null;
-
     /// <summary>True when a running host has published its scene manager.</summary>
     public static bool HasScenes => current is { HasHostParts: true };
 
