@@ -1,5 +1,4 @@
 using System.Numerics;
-using Reefstack.Engine.Device;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
@@ -21,7 +20,7 @@ internal sealed class EnginePath
     public EnginePath(BenchArt art)
     {
         this.art = art;
-        Host = new GameHost(new HostServices { Log = new MemoryLog() });
+        Host = new GameHost(HeadlessHost.TestServices());
         Host.Scenes.Register(0, "Bench", Build);
         Host.Start(0);
     }

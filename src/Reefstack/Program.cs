@@ -3,6 +3,7 @@ using Reefstack.Engine.Device;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Online;
 using Reefstack.Engine.RaylibBackend;
+using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Timing;
 using Reefstack.Game.Scenes;
@@ -93,6 +94,7 @@ internal static class Program
                 Audio = audio,
                 VibrationDevice = gamepad,
                 AddressOpener = new DesktopAddressOpener(log),
+                Resources = new ResourceLibrary(ResourceLibrary.DefaultContentRoot),
             });
             GameScenes.Register(host);
 

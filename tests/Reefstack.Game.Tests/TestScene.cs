@@ -3,26 +3,13 @@ using Reefstack.Engine.Scenes;
 
 namespace Reefstack.Game.Tests;
 
-/// <summary>A headless host whose first scene is built by the test.</summary>
-internal sealed class TestScene : IDisposable
+/// <summary>A headless host whose first scene is built by the test; started, with no frame run yet.</summary>
+internal sealed class TestScene : SceneRig
 {
-    public TestScene(Action<Scene> build, int seed = 1234)
+    public TestScene(Action<Scene> build, int seed = 1234, Func<HostServices, HostServices>? configure = null)
+        : base(seed, configure: configure)
     {
-        Platform.Reset();
-        Headless = new HeadlessHost(seed);
-        Headless.Scenes.Register(0, "Test", build);
-        Headless.Start();
-    }
-
-    public HeadlessHost Headless { get; }
-
-    public Scene Scene => Headless.Scenes.ActiveScene!;
-
-    public void Frame(float seconds = HeadlessHost.DefaultFrameSeconds) => Headless.Step(seconds);
-
-    public void Dispose()
-    {
-        Headless.Host.Quit();
-        Platform.Reset();
+        Scenes.Register(0, "Test", build);
+        Start();
     }
 }

@@ -1,4 +1,3 @@
-using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Scenes;
 
 namespace Reefstack.Engine.Audio;
@@ -9,10 +8,13 @@ public sealed class AudioSource : Component
     /// <summary>The volume of every one-shot, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
 
-    /// <summary>The device this source plays on; the host's sound output unless set.</summary>
+    /// <summary>The device this source plays on (the host's sound output); the scene that adds the source sets it.</summary>
     public IAudioDevice? Device { get; set; }
 
-    /// <summary>Plays <paramref name="clip"/> once when the source is enabled and active; otherwise does nothing.</summary>
+    /// <summary>
+    /// Plays <paramref name="clip"/> once when the source is enabled and active; otherwise does nothing. Playing
+    /// with no <see cref="Device"/> set is a wiring mistake and throws.
+    /// </summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (clip is null || !IsActiveAndEnabled)
@@ -20,6 +22,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        (Device ?? Platform.Audio).PlayOneShot(clip, Math.Clamp(Volume * volumeScale, 0f, 1f));
+        var device = Device ?? throw new InvalidOperationException("The audio source on \"" + SceneObject.Name + "\" has no device to play on.");
+        device.PlayOneShot(clip, Math.Clamp(Volume * volumeScale, 0f, 1f));
     }
 }

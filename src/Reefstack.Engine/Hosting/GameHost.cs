@@ -31,9 +31,10 @@ public sealed class GameHost
         Pointer = new PointerRouter(Input, Scenes);
         Shake = new ScreenShake();
         Vibration = new Vibration(services.VibrationDevice, Shake, () => Clock.RealtimeSinceStartup);
+        Services = services with { Clock = Clock, Scenes = Scenes, Tweens = Tweens, Input = Input, Vibration = Vibration };
     }
 
-    /// <summary>The services the host was built with.</summary>
+    /// <summary>The services the host runs with: those it was built with, and its own clock, scenes, tweens, input and vibration.</summary>
     public HostServices Services { get; }
 
     /// <summary>The game clock.</summary>
@@ -85,7 +86,7 @@ public sealed class GameHost
         }
 
         started = true;
-        Publish();
+        Platform.Publish(Services);
         Scenes.LoadScene(buildIndex);
     }
 
@@ -166,23 +167,6 @@ public sealed class GameHost
         {
             systems[i]();
         }
-    }
-
-    private void Publish()
-    {
-        Platform.Log = Services.Log;
-        Platform.WallClock = Services.WallClock;
-        Platform.Store = Services.Store;
-        Platform.Analytics = Services.Analytics;
-        Platform.Random = Services.Random;
-        Platform.Clock = Clock;
-        Platform.Scenes = Scenes;
-        Platform.Resources = Services.Resources;
-        Platform.Input = Input;
-        Platform.Tweens = Tweens;
-        Platform.Audio = Services.Audio;
-        Platform.Vibration = Vibration;
-        Platform.AddressOpener = Services.AddressOpener;
     }
 
     private void FillDrawList()

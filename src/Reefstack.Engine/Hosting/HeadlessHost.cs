@@ -1,5 +1,6 @@
 using Reefstack.Engine.Audio;
 using Reefstack.Engine.Device;
+using Reefstack.Engine.Online;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Timing;
@@ -8,30 +9,47 @@ namespace Reefstack.Engine.Hosting;
 
 /// <summary>
 /// A host for tests: no window, no native library, a manual clock driven frame by frame, a fake wall clock that
-/// moves with it, an in-memory store and log, and a seeded random source.
+/// moves with it, an in-memory store and log, and a seeded random source; see <see cref="TestServices"/>.
 /// </summary>
 public sealed class HeadlessHost
 {
     /// <summary>The frame length <see cref="Step"/> uses when none is given, in seconds.</summary>
     public const float DefaultFrameSeconds = 1f / 60f;
 
-    /// <summary>Builds a headless host; <paramref name="store"/> lets a test reuse a store across "runs", and <paramref name="contentRoot"/> (null: the content folder beside the program) holds the design data.</summary>
-    public HeadlessHost(int seed = 1234, FakeWallClock? wallClock = null, IKeyValueStore? store = null, string? contentRoot = null)
+    /// <summary>
+    /// Builds a headless host on <see cref="TestServices"/>: <paramref name="store"/> lets a test reuse a store
+    /// across "runs", <paramref name="contentRoot"/> (null: the content folder beside the program) holds the design
+    /// data, and <paramref name="configure"/> may replace any service before the host is built.
+    /// </summary>
+    public HeadlessHost(int seed = 1234, FakeWallClock? wallClock = null, IKeyValueStore? store = null, string? contentRoot = null, Func<HostServices, HostServices>? configure = null)
     {
         WallClock = wallClock ?? new FakeWallClock();
-        Log = new MemoryLog();
-        Store = store ?? new MemoryKeyValueStore();
-        Host = new GameHost(new HostServices
+        var services = TestServices(seed, contentRoot) with { WallClock = WallClock, Log = Log, Audio = Audio, AddressOpener = AddressOpener };
+        if (store is not null)
         {
-            Audio = Audio,
-            AddressOpener = AddressOpener,
-            Log = Log,
-            WallClock = WallClock,
-            Store = Store,
-            Random = new SeededRandom(seed),
-            Resources = new ResourceLibrary(contentRoot ?? ResourceLibrary.DefaultContentRoot),
-        });
+            services = services with { Store = store };
+        }
+
+        Host = new GameHost(configure is null ? services : configure(services));
     }
+
+    /// <summary>
+    /// The services a test runs with unless it says otherwise, each given here rather than left to a default: an
+    /// in-memory log and store, a fake wall clock, no analytics, a random source seeded with <paramref name="seed"/>,
+    /// a silent sound device, an address opener that refuses, and the design data under <paramref name="contentRoot"/>
+    /// (null: the content folder beside the program).
+    /// </summary>
+    public static HostServices TestServices(int seed = 1234, string? contentRoot = null) => new()
+    {
+        Log = new MemoryLog(),
+        WallClock = new FakeWallClock(),
+        Store = new MemoryKeyValueStore(),
+        Analytics = new NullAnalyticsService(),
+        Random = new SeededRandom(seed),
+        Audio = new SilentAudioDevice(),
+        AddressOpener = new NoAddressOpener(),
+        Resources = new ResourceLibrary(contentRoot ?? ResourceLibrary.DefaultContentRoot),
+    };
 
     /// <summary>The host being driven.</summary>
     public GameHost Host { get; }
@@ -40,7 +58,7 @@ public sealed class HeadlessHost
     public FakeWallClock WallClock { get; }
 
     /// <summary>The in-memory log.</summary>
-    public MemoryLog Log { get; }
+    public MemoryLog Log { get; } = new();
 
     /// <summary>The silent sound output, which remembers what it was asked to play.</summary>
     public SilentAudioDevice Audio { get; } = new();
@@ -48,8 +66,8 @@ public sealed class HeadlessHost
     /// <summary>The address opener, which remembers what it was asked to open.</summary>
     public NoAddressOpener AddressOpener { get; } = new();
 
-    /// <summary>The store.</summary>
-    public IKeyValueStore Store { get; }
+    /// <summary>The store the host runs with.</summary>
+    public IKeyValueStore Store => Host.Services.Store;
 
     /// <summary>When true (the default) each frame also moves the wall clock by its real length.</summary>
     public bool WallClockFollowsFrames { get; set; } = true;
@@ -60,10 +78,18 @@ public sealed class HeadlessHost
     /// <summary>The game clock.</summary>
     public GameClock Clock => Host.Clock;
 
+    /// <summary>Publishes the host's services through <see cref="Platform"/> without loading a scene, for tests of the game's static helpers.</summary>
+    public void Publish() => Platform.Publish(Host.Services);
+
     /// <summary>Starts the host at the scene with <paramref name="buildIndex"/>.</summary>
     public void Start(int buildIndex = 0) => Host.Start(buildIndex);
 
-    /// <summary>Runs one frame of <paramref name="seconds"/>.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="seconds"/> in the desktop loop's order. What a test puts into
+    /// <see cref="GameHost.Input"/> before the call is what the window would have read at the start of the frame;
+    /// afterwards the frame's presses, releases, wheel and keys are cleared, as the loop clears them before the
+    /// next read.
+    /// </summary>
     public void Step(float seconds = DefaultFrameSeconds)
     {
         if (WallClockFollowsFrames)
@@ -72,6 +98,7 @@ public sealed class HeadlessHost
         }
 
         Host.Frame(seconds);
+        Host.Input.BeginFrame();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each.</summary>

@@ -1,39 +1,115 @@
+using System.Text;
 using Reefstack.Engine.Audio;
 using Reefstack.Engine.Device;
+using Reefstack.Engine.Input;
 using Reefstack.Engine.Online;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Timing;
+using Reefstack.Engine.Tweening;
 
 namespace Reefstack.Engine.Hosting;
 
-/// <summary>The services a host is built with; anything left unset gets a harmless default.</summary>
+/// <summary>
+/// Every service the game runs with, in one record. The composition root provides the outside ones (log, clocks,
+/// store, analytics, random, sound, address opener, resources); the host adds its own (game clock, scenes,
+/// tweens, input, vibration) when it is built. Reading a service nobody provided throws a
+/// <see cref="MissingServiceException"/> that names it; there are no silent defaults. A new service is one
+/// property here and one line in each composition root.
+/// </summary>
 public sealed record HostServices
 {
-    /// <summary>The log.</summary>
-    public ILog Log { get; init; } = new ConsoleLog();
+    private readonly ILog? log;
+    private readonly IWallClock? wallClock;
+    private readonly IKeyValueStore? store;
+    private readonly IAnalyticsService? analytics;
+    private readonly IRandomSource? random;
+    private readonly IAudioDevice? audio;
+    private readonly IAddressOpener? addressOpener;
+    private readonly ResourceLibrary? resources;
+    private readonly GameClock? clock;
+    private readonly SceneManager? scenes;
+    private readonly TweenRunner? tweens;
+    private readonly InputState? input;
+    private readonly Vibration? vibration;
 
-    /// <summary>The device clock.</summary>
-    public IWallClock WallClock { get; init; } = new SystemWallClock();
+    /// <summary>The log.</summary>
+    public ILog Log { get => log ?? throw NotProvided(nameof(Log)); init => log = value; }
+
+    /// <summary>The device clock: the date, the UTC offset and the culture numbers are written in.</summary>
+    public IWallClock WallClock { get => wallClock ?? throw NotProvided(nameof(WallClock)); init => wallClock = value; }
 
     /// <summary>The persistent key-value store.</summary>
-    public IKeyValueStore Store { get; init; } = new MemoryKeyValueStore();
+    public IKeyValueStore Store { get => store ?? throw NotProvided(nameof(Store)); init => store = value; }
 
     /// <summary>The analytics service.</summary>
-    public IAnalyticsService Analytics { get; init; } = new NullAnalyticsService();
+    public IAnalyticsService Analytics { get => analytics ?? throw NotProvided(nameof(Analytics)); init => analytics = value; }
 
     /// <summary>The random source.</summary>
-    public IRandomSource Random { get; init; } = new SeededRandom();
+    public IRandomSource Random { get => random ?? throw NotProvided(nameof(Random)); init => random = value; }
 
-    /// <summary>The sound output; silent unless the backend provides one.</summary>
-    public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
-
-    /// <summary>What can rumble (a gamepad); null when nothing can, so vibrations shake the picture.</summary>
-    public IVibrationDevice? VibrationDevice { get; init; }
+    /// <summary>The sound output (a silent device where there is no sound card).</summary>
+    public IAudioDevice Audio { get => audio ?? throw NotProvided(nameof(Audio)); init => audio = value; }
 
     /// <summary>Opens web and store addresses.</summary>
-    public IAddressOpener AddressOpener { get; init; } = new NoAddressOpener();
+    public IAddressOpener AddressOpener { get => addressOpener ?? throw NotProvided(nameof(AddressOpener)); init => addressOpener = value; }
 
-    /// <summary>Resource loading by path; design data is read from the content folder beside the program.</summary>
-    public ResourceLibrary Resources { get; init; } = new(ResourceLibrary.DefaultContentRoot);
+    /// <summary>Resource loading by path; the design data lives under its content folder.</summary>
+    public ResourceLibrary Resources { get => resources ?? throw NotProvided(nameof(Resources)); init => resources = value; }
+
+    /// <summary>What can rumble (a gamepad); null is a valid choice and means vibrations shake the picture instead.</summary>
+    public IVibrationDevice? VibrationDevice { get; init; }
+
+    /// <summary>The host's game clock.</summary>
+    public GameClock Clock { get => clock ?? throw NotMadeByHost(nameof(Clock)); internal init => clock = value; }
+
+    /// <summary>The host's scene manager.</summary>
+    public SceneManager Scenes { get => scenes ?? throw NotMadeByHost(nameof(Scenes)); internal init => scenes = value; }
+
+    /// <summary>The host's running tweens.</summary>
+    public TweenRunner Tweens { get => tweens ?? throw NotMadeByHost(nameof(Tweens)); internal init => tweens = value; }
+
+    /// <summary>The host's input: what the player did this frame.</summary>
+    public InputState Input { get => input ?? throw NotMadeByHost(nameof(Input)); internal init => input = value; }
+
+    /// <summary>The host's vibration facility, behind the player's vibration switch.</summary>
+    public Vibration Vibration { get => vibration ?? throw NotMadeByHost(nameof(Vibration)); internal init => vibration = value; }
+
+    /// <summary>True when a host has added its own services (clock, scenes, tweens, input, vibration) to this record.</summary>
+    public bool HasHostParts => scenes is not null;
+
+    private bool PrintMembers(StringBuilder builder)
+    {
+        // Printing reads no property, so a record with gaps still prints (in a failed assertion, say).
+        builder.Append("provided:");
+        Name(builder, log, nameof(Log));
+        Name(builder, wallClock, nameof(WallClock));
+        Name(builder, store, nameof(Store));
+        Name(builder, analytics, nameof(Analytics));
+        Name(builder, random, nameof(Random));
+        Name(builder, audio, nameof(Audio));
+        Name(builder, addressOpener, nameof(AddressOpener));
+        Name(builder, resources, nameof(Resources));
+        Name(builder, VibrationDevice, nameof(VibrationDevice));
+        Name(builder, clock, nameof(Clock));
+        Name(builder, scenes, nameof(Scenes));
+        Name(builder, tweens, nameof(Tweens));
+        Name(builder, input, nameof(Input));
+        Name(builder, vibration, nameof(Vibration));
+        return true;
+    }
+
+    private static void Name(StringBuilder builder, object? service, string name)
+    {
+        if (service is not null)
+        {
+            builder.Append(' ').Append(name);
+        }
+    }
+
+    private static MissingServiceException NotProvided(string name) =>
+        new(name, "the host was built without it; set HostServices." + name + " where the host is composed.");
+
+    private static MissingServiceException NotMadeByHost(string name) =>
+        new(name, "it belongs to a running host, and these services were not built by one.");
 }

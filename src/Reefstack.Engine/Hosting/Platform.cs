@@ -1,7 +1,6 @@
 using Reefstack.Engine.Audio;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Input;
-using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Online;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
@@ -11,138 +10,75 @@ using Reefstack.Engine.Tweening;
 namespace Reefstack.Engine.Hosting;
 
 /// <summary>
-/// The one static door through which the game's static helpers reach the running host's services.
-/// The host fills it when it starts and <see cref="Reset"/> empties it; pure engine code takes its services as
-/// instances instead.
+/// The one static door through which the game's static helpers reach the running host's services. It holds a
+/// single reference, to the <see cref="HostServices"/> the host publishes when it starts; each property below
+/// reads through it. A service that was not provided, or any read before a host has started, throws a
+/// <see cref="MissingServiceException"/> that names the service. Engine code never uses this door: it takes its
+/// services as instances. A service added later needs no line here: the game reads it as
+/// <c>Platform.Services.Name</c>.
 /// </summary>
 public static class Platform
 {
-    private static ILog? log;
-    private static IWallClock? wallClock;
-    private static IKeyValueStore? store;
-    private static IAnalyticsService? analytics;
-    private static IRandomSource? random;
-    private static GameClock? clock;
-    private static SceneManager? scenes;
-    private static ResourceLibrary? resources;
-    private static InputState? input;
-    private static TweenRunner? tweens;
-    private static IAudioDevice? audio;
-    private static Vibration? vibration;
-    private static IAddressOpener? addressOpener;
+    private const string NoHost = "no host is running, so nothing has been published yet.";
 
-    /// <summary>The log. Before a host sets one, lines go to the console.</summary>
-    public static ILog Log
-    {
-        get => log ??= new ConsoleLog();
-        set => log = value;
-    }
+    private static HostServices? current;
 
-    /// <summary>The device clock. Before a host sets one, the real clock.</summary>
-    public static IWallClock WallClock
-    {
-        get => wallClock ??= new SystemWallClock();
-        set => wallClock = value;
-    }
+    /// <summary>The running host's services; throws when no host has published any.</summary>
+    public static HostServices Services => current ?? throw new MissingServiceException(nameof(Services), NoHost);
 
-    /// <summary>The persistent key-value store. Before a host sets one, an in-memory store.</summary>
-    public static IKeyValueStore Store
-    {
-        get => store ??= new MemoryKeyValueStore();
-        set => store = value;
-    }
+    /// <summary>True when a running host has published its scene manager.</summary>
+    public static bool HasScenes => current is { HasHostParts: true };
 
-    /// <summary>The analytics service. Before a host sets one, events are dropped.</summary>
-    public static IAnalyticsService Analytics
-    {
-        get => analytics ??= new NullAnalyticsService();
-        set => analytics = value;
-    }
+    /// <summary>The log.</summary>
+    public static ILog Log { get => Get(nameof(Log)).Log; set => current = Get() with { Log = value }; }
 
-    /// <summary>The random source. Before a host sets one, a system-seeded source.</summary>
-    public static IRandomSource Random
-    {
-        get => random ??= new SeededRandom();
-        set => random = value;
-    }
+    /// <summary>The device clock.</summary>
+    public static IWallClock WallClock { get => Get(nameof(WallClock)).WallClock; set => current = Get() with { WallClock = value }; }
 
-    /// <summary>The game clock. Before a host sets one, a clock that stays at zero.</summary>
-    public static GameClock Clock
-    {
-        get => clock ??= new GameClock();
-        set => clock = value;
-    }
+    /// <summary>The persistent key-value store.</summary>
+    public static IKeyValueStore Store { get => Get(nameof(Store)).Store; set => current = Get() with { Store = value }; }
 
-    /// <summary>The running host's scene manager; reading it before a host starts is a programming error.</summary>
-    public static SceneManager Scenes
-    {
-        get => scenes ?? throw new InvalidOperationException("No host is running.");
-        set => scenes = value;
-    }
+    /// <summary>The analytics service.</summary>
+    public static IAnalyticsService Analytics { get => Get(nameof(Analytics)).Analytics; set => current = Get() with { Analytics = value }; }
 
-    /// <summary>True when a host has published its scene manager.</summary>
-    public static bool HasScenes => scenes is not null;
+    /// <summary>The random source.</summary>
+    public static IRandomSource Random { get => Get(nameof(Random)).Random; set => current = Get() with { Random = value }; }
 
-    /// <summary>Resource loading by path. Before a host sets one, an empty library.</summary>
-    public static ResourceLibrary Resources
-    {
-        get => resources ??= new ResourceLibrary();
-        set => resources = value;
-    }
+    /// <summary>The sound output.</summary>
+    public static IAudioDevice Audio { get => Get(nameof(Audio)).Audio; set => current = Get() with { Audio = value }; }
 
-    /// <summary>What the player did this frame. Before a host sets one, an input where nothing happens.</summary>
-    public static InputState Input
-    {
-        get => input ??= new InputState();
-        set => input = value;
-    }
+    /// <summary>Opens web and store addresses.</summary>
+    public static IAddressOpener AddressOpener { get => Get(nameof(AddressOpener)).AddressOpener; set => current = Get() with { AddressOpener = value }; }
 
-    /// <summary>The running tweens. Before a host sets them, a runner on the default clock.</summary>
-    public static TweenRunner Tweens
-    {
-        get => tweens ??= new TweenRunner(Clock);
-        set => tweens = value;
-    }
+    /// <summary>Resource loading by path.</summary>
+    public static ResourceLibrary Resources { get => Get(nameof(Resources)).Resources; set => current = Get() with { Resources = value }; }
 
-    /// <summary>The sound output. Before a host sets one, a silent device.</summary>
-    public static IAudioDevice Audio
-    {
-        get => audio ??= new SilentAudioDevice();
-        set => audio = value;
-    }
+    /// <summary>The running host's game clock.</summary>
+    public static GameClock Clock => Get(nameof(Clock)).Clock;
 
-    /// <summary>The device vibration facility. Before a host sets one, a facility that only shakes a picture nobody sees.</summary>
-    public static Vibration Vibration
-    {
-        get => vibration ??= new Vibration(null, new ScreenShake(), static () => 0.0);
-        set => vibration = value;
-    }
+    /// <summary>The running host's scene manager.</summary>
+    public static SceneManager Scenes => Get(nameof(Scenes)).Scenes;
 
-    /// <summary>Opens web and store addresses. Before a host sets one, an opener that refuses.</summary>
-    public static IAddressOpener AddressOpener
-    {
-        get => addressOpener ??= new NoAddressOpener();
-        set => addressOpener = value;
-    }
+    /// <summary>What the player did this frame, as the running host's window read it.</summary>
+    public static InputState Input => Get(nameof(Input)).Input;
+
+    /// <summary>The running host's tweens.</summary>
+    public static TweenRunner Tweens => Get(nameof(Tweens)).Tweens;
+
+    /// <summary>The running host's vibration facility.</summary>
+    public static Vibration Vibration => Get(nameof(Vibration)).Vibration;
 
     /// <summary>The application identifier, as the store page and the data folder know the game.</summary>
     public static string ApplicationId { get; set; } = "com.reefstack.game";
 
-    /// <summary>Forgets every service, so the next read gets the defaults.</summary>
-    public static void Reset()
-    {
-        log = null;
-        wallClock = null;
-        store = null;
-        analytics = null;
-        random = null;
-        clock = null;
-        scenes = null;
-        resources = null;
-        input = null;
-        tweens = null;
-        audio = null;
-        vibration = null;
-        addressOpener = null;
-    }
+    /// <summary>Makes <paramref name="services"/> the ones every property reads; a starting host calls this.</summary>
+    public static void Publish(HostServices services) => current = services ?? throw new ArgumentNullException(nameof(services));
+
+    /// <summary>Forgets the published services, so that every read throws until the next host starts.</summary>
+    public static void Reset() => current = null;
+
+    // A setter used before any host starts begins from an empty record, so whatever it does not name stays missing.
+    private static HostServices Get() => current ?? new HostServices();
+
+    private static HostServices Get(string service) => current ?? throw new MissingServiceException(service, NoHost);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Input;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
@@ -24,7 +23,7 @@ public sealed class ScrollView : Component, IPointerDownHandler, IPointerDragHan
     /// <summary>The rectangle that scrolls, a child of the window; its top sits at the window's top when <see cref="ScrollOffset"/> is 0.</summary>
     public RectTransform? Content { get; set; }
 
-    /// <summary>The input the wheel and the end of a press are read from (the one the pointer routing reads); the running host's input when not set.</summary>
+    /// <summary>The input the wheel and the end of a press are read from (the one the pointer routing reads); the scene that adds the view sets it, and a view without one throws when it updates.</summary>
     public InputState? Input { get; set; }
 
     /// <summary>How far one wheel notch scrolls, in logical pixels; 160 by default.</summary>
@@ -105,7 +104,7 @@ public sealed class ScrollView : Component, IPointerDownHandler, IPointerDragHan
     /// <inheritdoc />
     protected internal override void OnUpdate()
     {
-        var input = Input ?? Platform.Input;
+        var input = Input ?? throw new InvalidOperationException("The scroll view \"" + SceneObject.Name + "\" has no input to read the wheel from.");
 
         // The release of a press that began on a row's button goes to that button; the drag ends here instead.
         if (tracking && !input.PointerHeld)

@@ -67,6 +67,7 @@ public static class GameScene
         var sound = scene.CreateObject(nameof(SoundManager));
         var soundManager = sound.AddComponent<SoundManager>();
         soundManager.soundSource = sound.AddComponent<AudioSource>();
+        soundManager.soundSource.Device = Platform.Audio;
         soundManager.listSound = sounds ??= SoundBank.Create();
 
         scene.CreateObject(nameof(UpdateInGame)).AddComponent<UpdateInGame>();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
@@ -85,6 +86,7 @@ internal static class UpgradePanelBuilder
         UiKit.Image(window, null, ColorF.Clear, catchesPointer: true);
         window.SceneObject.AddComponent<RectMask>();
         var view = window.SceneObject.AddComponent<ScrollView>();
+        view.Input = Platform.Input;
 
         var content = UiKit.Rect(scene, "Rows", window.Transform, Vector2.Zero, new Vector2(RowWidth, (RowPitch * rows) + 24f));
         view.Content = content;

@@ -129,7 +129,7 @@ public sealed class DesktopLoopTests
         public Rig(string? screenshot = null, int frames = 60, int failOnFrame = 0)
         {
             Store = new RecordingStore(Events);
-            Host = new GameHost(new HostServices { Log = Log, Store = Store });
+            Host = new GameHost(HeadlessHost.TestServices() with { Log = Log, Store = Store });
             Host.Scenes.Register(0, "Probe", scene =>
             {
                 var probe = scene.CreateObject("Probe").AddComponent<Probe>();

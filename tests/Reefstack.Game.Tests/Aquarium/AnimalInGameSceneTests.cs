@@ -25,7 +25,7 @@ public sealed class AnimalInGameSceneTests
         }
 
         var before = game.Find<MoneyIngame>().value;
-        game.Tap(point.X, point.Y);
+        game.Tap(fish);
 
         Assert.Equal(1, GameData.questCountTapFish);
         Assert.False(fish.isMoving);

@@ -92,7 +92,7 @@ public sealed class AnimalTests
         var tappedAt = rig.Clock + rig.FrameSeconds;
         var point = rig.ScreenOf(fish.Transform.Position);
         Assert.InRange(point.Y, 0f, 1920f);
-        rig.Tap(point);
+        rig.Tap(fish);
 
         Assert.False(fish.isMoving);
         Assert.False(Platform.Tweens.IsTweening(fish.Transform));
@@ -134,8 +134,8 @@ public sealed class AnimalTests
         GameData.questCountTapFish = 9;
         rig.Vibration.On = vibrate;
 
-        rig.Tap(rig.ScreenOf(fish.Transform.Position));
-        rig.Tap(rig.ScreenOf(fish.Transform.Position));
+        rig.Tap(fish);
+        rig.Tap(fish);
 
         Assert.Equal(10, GameData.questCountTapFish);
         Assert.Equal(vibrate ? 2 : 0, rig.Vibration.Count);

@@ -1,4 +1,3 @@
-using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
@@ -12,14 +11,13 @@ namespace Reefstack.Game.Tests.Aquarium;
 /// interface layer and a not-enough notice to pool), the wallet with its two labels, the roster with its holder,
 /// badges and panel object. Kind k's fish template is registered under "Fish/fish{k+1}".
 /// </summary>
-internal sealed class EconomyScene : IDisposable
+internal sealed class EconomyScene : SceneRig
 {
     public const string NoticeName = "NotEnoughNotice";
 
     public EconomyScene(AnimalConfig[] kinds, Action<IKeyValueStore>? saved = null, IKeyValueStore? store = null, bool withPanel = false)
+        : base(store: store)
     {
-        Platform.Reset();
-        Headless = new HeadlessHost(store: store);
         saved?.Invoke(Headless.Store);
         for (var k = 0; k < kinds.Length; k++)
         {
@@ -27,11 +25,9 @@ internal sealed class EconomyScene : IDisposable
             Headless.Host.Services.Resources.Register("Fish/fish" + tank, new Template("fish" + tank, root => root.AddComponent<Animal>().level = tank));
         }
 
-        Headless.Scenes.Register(0, "Economy", scene => Build(scene, kinds, withPanel));
-        Headless.Start();
+        Scenes.Register(0, "Economy", scene => Build(scene, kinds, withPanel));
+        Start();
     }
-
-    public HeadlessHost Headless { get; }
 
     public LevelManager Level { get; private set; } = null!;
 
@@ -64,8 +60,6 @@ internal sealed class EconomyScene : IDisposable
     public static Action<IKeyValueStore> Levels(params int[] levels) =>
         Record("{\"sumSpeed\":1,\"listStateData\":[" + string.Join(",", levels) + "]}");
 
-    public void Frame(float seconds = HeadlessHost.DefaultFrameSeconds) => Headless.Step(seconds);
-
     /// <summary>The levels of tank <paramref name="state"/>'s fish, in creation order.</summary>
     public int[] FishLevels(int state) => Roster.listAnimals[state].Select(a => a.animalData.levelUpgrade).ToArray();
 
@@ -81,12 +75,6 @@ internal sealed class EconomyScene : IDisposable
         }
 
         return shown;
-    }
-
-    public void Dispose()
-    {
-        Headless.Host.Quit();
-        Platform.Reset();
     }
 
     private static Label LabelUnder(Scene scene, string name, Transform parent)

@@ -21,30 +21,19 @@ namespace Reefstack.Game.Tests.Aquarium;
 /// the wallet, the level manager with the four effect pools under an interface layer, and the fish holder at
 /// (0, 4.5) squashed to half width. The pools are made by the rig after the first frame.
 /// </summary>
-internal sealed class FishTankRig : IDisposable
+internal sealed class FishTankRig : SceneRig
 {
     public FishTankRig(float frameSeconds = 1f / 60f, IRandomSource? random = null)
+        : base(configure: random is null ? null : services => services with { Random = random }, frameSeconds: frameSeconds)
     {
-        FrameSeconds = frameSeconds;
-        Platform.Reset();
-        Headless = new HeadlessHost();
-        Headless.Scenes.Register(0, "Tank", Build);
-        Headless.Start();
-        if (random is not null)
-        {
-            Platform.Random = random;
-        }
-
+        Scenes.Register(0, "Tank", Build);
+        Start();
         Frame();
         Level.poolerFloatingOxiText = new Pooler(EffectTemplates.FloatingOxiText(), 20, Container);
         Level.poolerFloatingOxiImage = new Pooler(EffectTemplates.FloatingOxiIcon(), 20, Container);
         Level.poolerFloatingCircle = new Pooler(EffectTemplates.FloatingCircle(), 5, Container);
         Level.poolerFloatingNotEnoughText = new Pooler(EffectTemplates.FloatingNotEnoughText(), 5, Container);
     }
-
-    public HeadlessHost Headless { get; }
-
-    public float FrameSeconds { get; }
 
     public float Clock => Headless.Clock.Time;
 
@@ -60,17 +49,7 @@ internal sealed class FishTankRig : IDisposable
 
     public int BackgroundPresses { get; private set; }
 
-    public InputState Input => Headless.Host.Input;
-
     public Vibration Vibration => Headless.Host.Vibration;
-
-    public void Frame() => Frame(FrameSeconds);
-
-    public void Frame(float seconds)
-    {
-        Headless.Step(seconds);
-        Input.BeginFrame();
-    }
 
     public void RunFor(float seconds)
     {
@@ -102,16 +81,6 @@ internal sealed class FishTankRig : IDisposable
     /// <summary>Where a world point shows on the logical screen.</summary>
     public Vector2 ScreenOf(Vector3 world) => Camera.WorldToScreenPoint(world);
 
-    /// <summary>A press and release at a point of the logical screen, a frame apart.</summary>
-    public void Tap(Vector2 point)
-    {
-        Input.SetPointer(point);
-        Input.SetButton(true);
-        Frame();
-        Input.SetButton(false);
-        Frame();
-    }
-
     /// <summary>The objects carrying a <typeparamref name="T"/> that are shown now.</summary>
     public List<SceneObject> Shown<T>()
         where T : Component
@@ -136,12 +105,6 @@ internal sealed class FishTankRig : IDisposable
 
     public List<AudioClip> Played() => Headless.Audio.Played.ToList();
 
-    public void Dispose()
-    {
-        Headless.Host.Quit();
-        Platform.Reset();
-    }
-
     private void Build(Scene scene)
     {
         Camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
@@ -158,6 +121,7 @@ internal sealed class FishTankRig : IDisposable
         var sound = scene.CreateObject(nameof(SoundManager));
         var soundManager = sound.AddComponent<SoundManager>();
         soundManager.soundSource = sound.AddComponent<AudioSource>();
+        soundManager.soundSource.Device = Platform.Audio;
         soundManager.listSound = SoundBank.Create();
 
         var levelObject = scene.CreateObject(nameof(LevelManager));

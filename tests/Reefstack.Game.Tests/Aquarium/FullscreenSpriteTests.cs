@@ -191,17 +191,10 @@ public sealed class FullscreenSpriteTests
 
         public float CameraY => camera!.Transform.Position.Y;
 
-        public void PointerAt(float x, float y) => Test.Headless.Host.Input.SetPointer(new Vector2(x, y));
+        public void PointerAt(float x, float y) => Test.Input.SetPointer(new Vector2(x, y));
 
         /// <summary>One frame in which the pointer is at (<paramref name="x"/>, <paramref name="y"/>) with its button <paramref name="down"/>.</summary>
-        public void Pointer(float x, float y, bool down)
-        {
-            var input = Test.Headless.Host.Input;
-            input.BeginFrame();
-            input.SetPointer(new Vector2(x, y));
-            input.SetButton(down);
-            Test.Frame();
-        }
+        public void Pointer(float x, float y, bool down) => Test.Pointer(new Vector2(x, y), down);
 
         public void Dispose() => Test.Dispose();
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
@@ -11,9 +10,9 @@ namespace Reefstack.Game.Tests.Aquarium;
 /// <summary>
 /// The level manager's corner of the game scene on a headless host: camera, wallet, caption, bar, level-up button,
 /// the two popups and the four effect templates under an interface layer. An empty scene runs first, so the
-/// level scene can start at any game-clock time; frames are <see cref="FrameSeconds"/> long.
+/// level scene can start at any game-clock time; frames are <see cref="SceneRig.FrameSeconds"/> long.
 /// </summary>
-internal sealed class LevelManagerRig : IDisposable
+internal sealed class LevelManagerRig : SceneRig
 {
     public const string TextCopy = "FloatingOxiText";
     public const string IconCopy = "FloatingOxiIcon";
@@ -22,20 +21,14 @@ internal sealed class LevelManagerRig : IDisposable
 
     /// <summary>Loads the level scene so that its first frame, with the start steps, runs at <paramref name="startAt"/>.</summary>
     public LevelManagerRig(float startAt = 2f, float frameSeconds = 0.25f, Action<IKeyValueStore>? saved = null)
+        : base(frameSeconds: frameSeconds)
     {
-        FrameSeconds = frameSeconds;
-        Platform.Reset();
-        Headless = new HeadlessHost();
         saved?.Invoke(Headless.Store);
-        Headless.Scenes.Register(0, "Empty", _ => { });
-        Headless.Scenes.Register(1, "Level", Build);
-        Headless.Start(0);
+        Scenes.Register(0, "Empty", _ => { });
+        Scenes.Register(1, "Level", Build);
+        Start(0);
         Restart(startAt);
     }
-
-    public HeadlessHost Headless { get; }
-
-    public float FrameSeconds { get; }
 
     public float Clock => Headless.Clock.Time;
 
@@ -74,8 +67,6 @@ internal sealed class LevelManagerRig : IDisposable
         Frame();
     }
 
-    public void Frame() => Headless.Step(FrameSeconds);
-
     /// <summary>Runs frames until the game clock reads <paramref name="time"/>.</summary>
     public void RunUntil(float time)
     {
@@ -85,19 +76,8 @@ internal sealed class LevelManagerRig : IDisposable
         }
     }
 
-    /// <summary>A press and a release on the level-up button, a frame apart, through the host's pointer routing.</summary>
-    public void TapLevelUp()
-    {
-        var bounds = LevelUpButton.SceneObject.GetComponent<RectTransform>()!.GetScreenBounds();
-        var input = Headless.Host.Input;
-        input.BeginFrame();
-        input.SetPointer(new Vector2(bounds.X + (bounds.Width * 0.5f), bounds.Y + (bounds.Height * 0.5f)));
-        input.SetButton(true);
-        Frame();
-        input.BeginFrame();
-        input.SetButton(false);
-        Frame();
-    }
+    /// <summary>Taps the level-up button through the host's pointer routing.</summary>
+    public void TapLevelUp() => Tap("btnLevelUp");
 
     /// <summary>The copies of one effect template under the interface layer, shown or not.</summary>
     public List<SceneObject> Copies(string name, bool? shown = null)
@@ -114,12 +94,6 @@ internal sealed class LevelManagerRig : IDisposable
         }
 
         return found;
-    }
-
-    public void Dispose()
-    {
-        Headless.Host.Quit();
-        Platform.Reset();
     }
 
     private static Template EffectTemplate(string name, bool withLabel) => new(name, root =>

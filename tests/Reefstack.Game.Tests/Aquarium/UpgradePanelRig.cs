@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Input;
 using Reefstack.Engine.Online;
 using Reefstack.Engine.Rendering;
@@ -18,14 +17,19 @@ namespace Reefstack.Game.Tests.Aquarium;
 /// manager, wallet, roster), with a world collider behind it that stands for the aquarium's swipe. Kind k's fish
 /// template is "Fish/fish{k+1}". The panel starts closed.
 /// </summary>
-internal sealed class UpgradePanelRig : IDisposable
+internal sealed class UpgradePanelRig : SceneRig
 {
     public const string NoticeName = "NotEnoughNotice";
 
     public UpgradePanelRig(AnimalConfig[] kinds, int gameLevel = 1, params int[] levels)
+        : this(new EventRecorder(), kinds, gameLevel, levels)
     {
-        Platform.Reset();
-        Headless = new HeadlessHost();
+    }
+
+    private UpgradePanelRig(EventRecorder analytics, AnimalConfig[] kinds, int gameLevel, int[] levels)
+        : base(configure: services => services with { Analytics = analytics })
+    {
+        Analytics = analytics;
         Headless.Store.SetInt(KeynameData.gameLevel, gameLevel);
         if (levels.Length > 0)
         {
@@ -39,20 +43,15 @@ internal sealed class UpgradePanelRig : IDisposable
             Headless.Host.Services.Resources.Register("Fish/fish" + tank, new Template("fish" + tank, root => root.AddComponent<Animal>().level = tank));
         }
 
-        Headless.Scenes.Register(0, "Panel", scene => Build(scene, kinds));
-        Headless.Start();
-        Platform.Analytics = Analytics;
+        Scenes.Register(0, "Panel", scene => Build(scene, kinds));
+        Start();
         Frame();
 
         // The fish swim but pay nothing here, so the balance stays exactly what a test sets.
         Level.speedScale = 0;
     }
 
-    public HeadlessHost Headless { get; }
-
-    public InputState Input => Headless.Host.Input;
-
-    public EventRecorder Analytics { get; } = new();
+    public EventRecorder Analytics { get; }
 
     public LevelManager Level { get; private set; } = null!;
 
@@ -76,12 +75,6 @@ internal sealed class UpgradePanelRig : IDisposable
 
     public Button X10Button(int stateIndex) => Row(stateIndex).txtPriceX10!.Transform.Parent!.SceneObject.GetComponent<Button>()!;
 
-    public void Frame(float seconds = HeadlessHost.DefaultFrameSeconds)
-    {
-        Headless.Step(seconds);
-        Input.BeginFrame();
-    }
-
     /// <summary>Opens the panel and lets it slide in and refresh its rows.</summary>
     public void Open()
     {
@@ -96,44 +89,10 @@ internal sealed class UpgradePanelRig : IDisposable
         Wallet.IncreaseValue(value);
     }
 
-    public void Tap(Button button) => Tap(Centre(button.SceneObject));
+    /// <summary>A drag in ten even steps.</summary>
+    public void Drag(Vector2 from, Vector2 to) => Drag(from, to, steps: 10);
 
-    public void Tap(Vector2 at)
-    {
-        Input.SetPointer(at);
-        Input.SetButton(true);
-        Frame();
-        Input.SetButton(false);
-        Frame();
-    }
-
-    public void Wheel(Vector2 at, float notches)
-    {
-        Input.SetPointer(at);
-        Input.AddWheel(notches);
-        Frame();
-    }
-
-    public void Drag(Vector2 from, Vector2 to)
-    {
-        Input.SetPointer(from);
-        Input.SetButton(true);
-        Frame();
-        for (var i = 1; i <= 10; i++)
-        {
-            Input.SetPointer(Vector2.Lerp(from, to, i / 10f));
-            Frame();
-        }
-
-        Input.SetButton(false);
-        Frame();
-    }
-
-    public static Vector2 Centre(SceneObject obj)
-    {
-        var bounds = obj.GetComponent<RectTransform>()!.GetScreenBounds();
-        return new Vector2(bounds.X + (bounds.Width * 0.5f), bounds.Y + (bounds.Height * 0.5f));
-    }
+    public static Vector2 Centre(SceneObject obj) => ScreenCentre(obj.GetComponent<RectTransform>()!);
 
     public int NoticesShown()
     {
@@ -146,12 +105,6 @@ internal sealed class UpgradePanelRig : IDisposable
         }
 
         return shown;
-    }
-
-    public void Dispose()
-    {
-        Headless.Host.Quit();
-        Platform.Reset();
     }
 
     private void Build(Scene scene, AnimalConfig[] kinds)

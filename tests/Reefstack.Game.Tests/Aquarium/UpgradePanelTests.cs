@@ -1,6 +1,4 @@
 using System.Numerics;
-using Reefstack.Engine.Scenes;
-using Reefstack.Engine.Ui;
 using Reefstack.Game.Frame;
 using Reefstack.Game.State;
 
@@ -206,15 +204,15 @@ public sealed class UpgradePanelTests
         rig.SetBalance(1e6f);
         Assert.True(rig.Scroll.MaxOffset > 1000f);
 
+        // Above the panel the wheel is the aquarium's.
         rig.Wheel(new Vector2(540f, 1600f), -1f);
         Assert.Equal(0f, rig.Scroll.ScrollOffset);
-        rig.Wheel(new Vector2(540f, 700f), -2f);
+        rig.Wheel("ScrollWindow", -2f);
         var wheeled = rig.Scroll.ScrollOffset;
         Assert.True(wheeled > 0f);
 
         // A drag that starts on a row's x1 button moves the rows and does not end as a purchase.
-        var x1 = UpgradePanelRig.Centre(rig.Row(3).btnUpgrade!.SceneObject);
-        rig.Drag(x1, x1 + new Vector2(0f, 60f));
+        rig.Drag("FishUpgradeCell4/btnUpgrade", new Vector2(0f, 60f), steps: 10);
         Assert.Equal(wheeled + 60f, rig.Scroll.ScrollOffset, 3);
         Assert.Equal(0, rig.Roster.dataUpgrade.listStateData[3]);
         Assert.Equal(0, rig.AquariumPresses);
@@ -226,22 +224,17 @@ public sealed class UpgradePanelTests
         using var rig = new UpgradePanelRig(new[] { UpgradePanelRig.Kind() }, 1, 1);
         rig.Open();
 
-        rig.Tap(new Vector2(200f, 1200f));
-        rig.Tap(new Vector2(540f, 400f));
+        rig.Tap("PopupUpgrade/txtTitle");
+        rig.Tap("PopupUpgrade/Grip");
         Assert.Equal(0, rig.AquariumPresses);
+
+        // Above the panel lies the aquarium.
         rig.Tap(new Vector2(540f, 1700f));
         Assert.Equal(1, rig.AquariumPresses);
 
-        rig.Tap(Find(rig.Panel.SceneObject, "btnClose").GetComponent<Button>()!);
+        rig.Tap("PopupUpgrade/btnClose");
         Assert.True(rig.IsOpen);
         rig.Headless.RunFor(0.2f);
         Assert.False(rig.IsOpen);
-    }
-
-    private static SceneObject Find(SceneObject root, string name)
-    {
-        var list = new List<RectTransform>();
-        root.GetComponentsInChildren(list, includeInactive: true);
-        return list.First(r => r.SceneObject.Name == name).SceneObject;
     }
 }

@@ -1,4 +1,3 @@
-using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
@@ -93,25 +92,27 @@ public sealed class PopupLevelRewardTests
     }
 
     /// <summary>The level manager, the wallet and the roster in start-up order, and the level-up popup as the game builds it.</summary>
-    private sealed class Rig : IDisposable
+    private sealed class Rig : SceneRig
     {
         public Rig(float sumSpeed, int gems, int gameLevel = 1)
+            : this(new UpgradePanelRig.EventRecorder(), sumSpeed, gems, gameLevel)
         {
-            Platform.Reset();
-            Headless = new HeadlessHost();
+        }
+
+        private Rig(UpgradePanelRig.EventRecorder analytics, float sumSpeed, int gems, int gameLevel)
+            : base(configure: services => services with { Analytics = analytics })
+        {
+            Analytics = analytics;
             var speed = sumSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture);
             Headless.Store.SetString(KeynameData.upgradeData, "{\"sumSpeed\":" + speed + ",\"listStateData\":[0]}");
             Headless.Store.SetInt(KeynameData.gameGem, gems);
             Headless.Store.SetInt(KeynameData.gameLevel, gameLevel);
-            Headless.Scenes.Register(0, "Reward", Build);
-            Headless.Start();
-            Platform.Analytics = Analytics;
-            Headless.Step();
+            Scenes.Register(0, "Reward", Build);
+            Start();
+            Frame();
         }
 
-        public HeadlessHost Headless { get; }
-
-        public UpgradePanelRig.EventRecorder Analytics { get; } = new();
+        public UpgradePanelRig.EventRecorder Analytics { get; }
 
         public LevelManager Level { get; private set; } = null!;
 
@@ -133,24 +134,6 @@ public sealed class PopupLevelRewardTests
             var buttons = new List<Button>();
             Popup.SceneObject.GetComponentsInChildren(buttons, includeInactive: true);
             return buttons.First(b => b.SceneObject.Name == name);
-        }
-
-        public void Tap(Button button)
-        {
-            var input = Headless.Host.Input;
-            input.SetPointer(UpgradePanelRig.Centre(button.SceneObject));
-            input.SetButton(true);
-            Headless.Step();
-            input.BeginFrame();
-            input.SetButton(false);
-            Headless.Step();
-            input.BeginFrame();
-        }
-
-        public void Dispose()
-        {
-            Headless.Host.Quit();
-            Platform.Reset();
         }
 
         private void Build(Scene scene)

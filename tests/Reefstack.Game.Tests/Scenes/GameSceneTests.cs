@@ -14,12 +14,7 @@ namespace Reefstack.Game.Tests.Scenes;
 [Collection(SceneTestCollection.Name)]
 public sealed class GameSceneTests
 {
-    // Logical screen points (pixels, y up) of the scene's controls.
-    private static readonly Vector2 SettingsButton = new(976f, 1816f);
-    private static readonly Vector2 CloseButton = new(950f, 1460f);
-    private static readonly Vector2 SoundToggle = new(790f, 1210f);
-    private static readonly Vector2 MusicToggle = new(790f, 1050f);
-    private static readonly Vector2 RateButton = new(540f, 700f);
+    // A spot of open water in the middle of the screen (logical pixels, y up).
     private static readonly Vector2 Middle = new(540f, 900f);
 
     [Fact]
@@ -58,8 +53,9 @@ public sealed class GameSceneTests
         game.Wait(1.1f);
         Assert.Equal(5f, camera.Transform.Position.Y, 4);
 
-        game.Tap(SettingsButton.X, SettingsButton.Y);
+        game.Tap("btnSetting");
         game.Wait(0.3f);
+        // The drag goes over the popup's dimmed backdrop, low on the left where the panel does not reach.
         game.Drag(new Vector2(100f, 300f), new Vector2(100f, 100f));
         game.Wait(1.1f);
         Assert.Equal(5f, camera.Transform.Position.Y, 4);
@@ -102,7 +98,7 @@ public sealed class GameSceneTests
         using var game = new GameSceneFixture();
         var popup = game.Object("Canvas/PopupSetting");
 
-        game.Tap(SettingsButton.X, SettingsButton.Y);
+        game.Tap("btnSetting");
         Assert.True(popup.ActiveSelf);
         Assert.Contains(game.Headless.Log.Debugs, line => line.Contains("popup_show_setting", StringComparison.Ordinal));
 
@@ -117,9 +113,9 @@ public sealed class GameSceneTests
         game.Wait(0.3f);
         Assert.False(popup.ActiveSelf);
 
-        game.Tap(SettingsButton.X, SettingsButton.Y);
+        game.Tap("btnSetting");
         game.Wait(0.3f);
-        game.Tap(CloseButton.X, CloseButton.Y);
+        game.Tap("PopupSetting/btnClose");
         game.Wait(0.3f);
         Assert.False(popup.ActiveSelf);
     }
@@ -131,16 +127,16 @@ public sealed class GameSceneTests
         var audio = game.Headless.Audio;
         var click = game.Find<SoundManager>().listSound[SoundManager.SoundClick];
 
-        game.Tap(SettingsButton.X, SettingsButton.Y);
+        game.Tap("btnSetting");
         game.Wait(0.3f);
         Assert.Equal(new[] { click }, audio.Played);
 
-        game.Tap(SoundToggle.X, SoundToggle.Y);
+        game.Tap("btnSound");
         Assert.False(GameData.soundOn);
         Assert.Same(GameArt.Shared.ToggleOff, game.Object("Canvas/PopupSetting/Content/RowSound/btnSound").GetComponent<Image>()!.Sprite);
 
         audio.Clear();
-        game.Tap(MusicToggle.X, MusicToggle.Y);
+        game.Tap("btnMusic");
         Assert.Empty(audio.Played);
         Assert.False(GameData.musicOn);
     }
@@ -149,10 +145,10 @@ public sealed class GameSceneTests
     public void The_rate_button_asks_the_address_opener_for_the_store_page()
     {
         using var game = new GameSceneFixture();
-        game.Tap(SettingsButton.X, SettingsButton.Y);
+        game.Tap("btnSetting");
         game.Wait(0.3f);
 
-        game.Tap(RateButton.X, RateButton.Y);
+        game.Tap("btnRate");
 
         Assert.Equal(new[] { "market://details?id=com.reefstack.game" }, game.Headless.AddressOpener.Asked);
     }

@@ -40,7 +40,7 @@ public sealed class NewPlayerScenarioTests
             var fish = roster.listAnimals[0][0];
             var before = money.value;
             game.Headless.Audio.Clear();
-            game.TapWorld(fish.Transform);
+            game.Tap(fish);
             Assert.Equal(before + 1f, money.value);
             Assert.Equal(1, GameData.questCountTapFish);
             Assert.Contains(game.Find<SoundManager>().listSound[SoundManager.SoundTap], game.Headless.Audio.Played);
@@ -52,25 +52,25 @@ public sealed class NewPlayerScenarioTests
             game.Wait(38f);
             Assert.True(levelUp.ActiveSelf, "The level-up button did not appear after 40 s.");
 
-            game.TapOn(levelUp);
+            game.Tap("btnLevelUp");
             var popup = game.Find<PopupLevelReward>();
             Assert.True(popup.SceneObject.ActiveSelf);
             Assert.Equal(roster.sumSpeed * 60f, popup.reward);
             Assert.Equal("Level 2", LevelManager.Instance.txtLevel!.Text);
             game.Wait(0.3f);
             before = money.value;
-            game.TapOn(game.Named("btnClaim"));
+            game.Tap("btnClaim");
             Assert.Equal(before + popup.reward, money.value);
             Assert.False(popup.SceneObject.ActiveSelf);
             Assert.Equal(2, GameData.gameLevel);
 
             // The panel's x1 buys one level in tank 1 at its shown price.
-            game.TapOn(game.Named("btnFishUpgrade"));
+            game.Tap("btnFishUpgrade");
             game.Wait(0.5f);
             var cell = PopupUpgrade.instance!.listUpgradeCells[0];
             var price = roster.listStatePrices[0];
             before = money.value;
-            game.TapOn(cell.btnUpgrade!.SceneObject);
+            game.Tap(cell.btnUpgrade!);
             Assert.Equal(2, roster.dataUpgrade.listStateData[0]);
             Assert.True(MathF.Abs(money.value - (before - price)) < 1.5f, $"The purchase took {before - money.value}, not {price}.");
 
@@ -81,13 +81,13 @@ public sealed class NewPlayerScenarioTests
             for (var i = 0; i < 4; i++)
             {
                 Assert.True(x10.ActiveInHierarchy, "The x10 control is not offered.");
-                game.TapOn(x10);
+                game.Tap(x10);
             }
 
             Assert.Equal(42, roster.dataUpgrade.listStateData[0]);
             for (var i = 0; i < 4; i++)
             {
-                game.TapOn(cell.btnUpgrade!.SceneObject);
+                game.Tap(cell.btnUpgrade!);
             }
 
             Assert.Equal(46, roster.dataUpgrade.listStateData[0]);

@@ -16,9 +16,7 @@ public sealed class GameDataTests : IDisposable
     public GameDataTests()
     {
         Platform.Reset();
-        Platform.Store = store;
-        Platform.WallClock = clock;
-        Platform.Log = log;
+        new HeadlessHost(wallClock: clock, store: store, configure: s => s with { Log = log }).Publish();
     }
 
     public void Dispose() => Platform.Reset();

@@ -194,6 +194,7 @@ public sealed class PopupSettingControllerTests
                 Controller.sprtOff = off;
 
                 Source = scene.CreateObject("Sound").AddComponent<AudioSource>();
+                Source.Device = Platform.Audio;
                 var manager = scene.CreateObject("SoundManager").AddComponent<SoundManager>();
                 manager.gameUI = canvas.Transform;
                 manager.soundSource = Source;

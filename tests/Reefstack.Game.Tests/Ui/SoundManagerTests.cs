@@ -112,6 +112,7 @@ public sealed class SoundManagerTests
                 panel.SetActive(false);
                 Hidden = UiTestKit.ButtonAt(scene, "Hidden", panel.Transform, new Vector2(0f, -200f));
                 Source = scene.CreateObject("Sound").AddComponent<AudioSource>();
+                Source.Device = Platform.Audio;
                 Manager = scene.CreateObject("SoundManager").AddComponent<SoundManager>();
                 Manager.gameUI = Canvas.Transform;
                 Manager.soundSource = Source;
