@@ -28,7 +28,7 @@ public sealed class MoneyIngame : Component
     public float currentValue;
 
     /// <summary>Game-clock time of the next autosave, in seconds.</summary>
-    public float nextTimeSaveData = saveDataTimeStep;
+    public double nextTimeSaveData = saveDataTimeStep;
 
     /// <summary>Unix seconds at which the wallet started in this run.</summary>
     public int sessionStartTime;

@@ -46,7 +46,7 @@ internal sealed class FishTankRig : IDisposable
 
     public float FrameSeconds { get; }
 
-    public float Clock => Headless.Clock.Time;
+    public double Clock => Headless.Clock.Time;
 
     public Camera Camera { get; private set; } = null!;
 

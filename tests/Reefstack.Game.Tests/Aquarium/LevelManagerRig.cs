@@ -37,7 +37,7 @@ internal sealed class LevelManagerRig : IDisposable
 
     public float FrameSeconds { get; }
 
-    public float Clock => Headless.Clock.Time;
+    public double Clock => Headless.Clock.Time;
 
     public LevelManager Level { get; private set; } = null!;
 
@@ -67,7 +67,7 @@ internal sealed class LevelManagerRig : IDisposable
         var wait = startAt - FrameSeconds - Clock;
         if (wait > 0f)
         {
-            Headless.RunFor(wait, FrameSeconds);
+            Headless.RunFor((float)wait, FrameSeconds);
         }
 
         Headless.Scenes.LoadScene(1);
@@ -77,7 +77,7 @@ internal sealed class LevelManagerRig : IDisposable
     public void Frame() => Headless.Step(FrameSeconds);
 
     /// <summary>Runs frames until the game clock reads <paramref name="time"/>.</summary>
-    public void RunUntil(float time)
+    public void RunUntil(double time)
     {
         while (Clock < time - (FrameSeconds * 0.5f))
         {
