@@ -91,7 +91,7 @@ public sealed class GameHost
     }
 
     /// <summary>Runs one whole frame that took <paramref name="realSeconds"/> of real time.</summary>
-    public void Frame(float realSeconds)
+    public void Frame(double realSeconds)
     {
         if (!started || quit)
         {

@@ -13,7 +13,8 @@ public sealed class Animator : Component
     private readonly List<State> states = new();
     private SpriteRenderer? renderer;
     private SpriteSet? playing;
-    private float playingFor;
+    // Seconds the set has played, in double precision: a fish keeps flapping after days of play.
+    private double playingFor;
 
     /// <summary>The set that plays when no state matches; null leaves the renderer's sprite as it is.</summary>
     public SpriteSet? DefaultSet { get; set; }
@@ -84,7 +85,7 @@ public sealed class Animator : Component
         if (!ReferenceEquals(chosen, playing))
         {
             playing = chosen;
-            playingFor = 0f;
+            playingFor = 0d;
         }
 
         Apply();

@@ -51,17 +51,17 @@ public sealed class SpriteSet
     public Sprite GetFrame(int index) => frames[index];
 
     /// <summary>The frame shown <paramref name="seconds"/> after the set began.</summary>
-    public Sprite FrameAt(float seconds) => frames[FrameIndexAt(seconds)];
+    public Sprite FrameAt(double seconds) => frames[FrameIndexAt(seconds)];
 
     /// <summary>The index of the frame shown <paramref name="seconds"/> after the set began.</summary>
-    public int FrameIndexAt(float seconds)
+    public int FrameIndexAt(double seconds)
     {
-        if (frames.Length == 1 || FramesPerSecond <= 0f || !(seconds > 0f))
+        if (frames.Length == 1 || FramesPerSecond <= 0f || !(seconds > 0d))
         {
             return 0;
         }
 
-        var step = (long)MathF.Floor(seconds * FramesPerSecond);
+        var step = (long)Math.Floor(seconds * FramesPerSecond);
         return Loop ? (int)(step % frames.Length) : (int)Math.Min(step, frames.Length - 1);
     }
 }

@@ -2,7 +2,9 @@ namespace Reefstack.Engine.Timing;
 
 /// <summary>
 /// The game clock of one host: scaled game time since the application started, the frame's delta (capped so a
-/// stalled process does not leap) and real time that ignores the time scale.
+/// stalled process does not leap) and real time that ignores the time scale. The running times are kept in double
+/// precision, so a session of weeks still moves every frame by its full length; only a frame's own delta is a
+/// float.
 /// </summary>
 public sealed class GameClock
 {
@@ -12,7 +14,7 @@ public sealed class GameClock
     private float timeScale = 1f;
 
     /// <summary>Scaled game time since start, in seconds.</summary>
-    public float Time { get; private set; }
+    public double Time { get; private set; }
 
     /// <summary>The scaled, capped delta of the current frame, in seconds.</summary>
     public float DeltaTime { get; private set; }
@@ -21,7 +23,7 @@ public sealed class GameClock
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Unscaled game time since start, in seconds (the sum of the capped unscaled deltas).</summary>
-    public float UnscaledTime { get; private set; }
+    public double UnscaledTime { get; private set; }
 
     /// <summary>Real seconds since start, uncapped and unscaled.</summary>
     public double RealtimeSinceStartup { get; private set; }
@@ -36,19 +38,44 @@ public sealed class GameClock
         set => timeScale = float.IsNaN(value) || value < 0f ? 0f : value;
     }
 
-    /// <summary>Begins a frame that lasted <paramref name="realSeconds"/> of real time.</summary>
-    public void Advance(float realSeconds)
+    /// <summary>
+    /// Sets game time, unscaled time and real time to <paramref name="seconds"/> before the first frame, as if the
+    /// application had already been running that long (a long session replayed from its last hours, say).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">A frame has already begun.</exception>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="seconds"/> is negative, NaN or infinite.</exception>
+    public void StartAt(double seconds)
     {
-        if (float.IsNaN(realSeconds) || realSeconds < 0f)
+        if (FrameCount > 0)
         {
-            realSeconds = 0f;
+            throw new InvalidOperationException("The clock can only be set before the first frame.");
+        }
+
+        if (!double.IsFinite(seconds) || seconds < 0d)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "The start time must be a finite number of seconds, 0 or more.");
+        }
+
+        Time = seconds;
+        UnscaledTime = seconds;
+        RealtimeSinceStartup = seconds;
+    }
+
+    /// <summary>Begins a frame that lasted <paramref name="realSeconds"/> of real time.</summary>
+    public void Advance(double realSeconds)
+    {
+        if (double.IsNaN(realSeconds) || realSeconds < 0d)
+        {
+            realSeconds = 0d;
         }
 
         RealtimeSinceStartup += realSeconds;
-        UnscaledDeltaTime = Math.Min(realSeconds, MaxDeltaTime);
-        UnscaledTime += UnscaledDeltaTime;
-        DeltaTime = UnscaledDeltaTime * timeScale;
-        Time += DeltaTime;
+        var unscaled = Math.Min(realSeconds, MaxDeltaTime);
+        var scaled = unscaled * timeScale;
+        UnscaledDeltaTime = (float)unscaled;
+        DeltaTime = (float)scaled;
+        UnscaledTime += unscaled;
+        Time += scaled;
         FrameCount++;
     }
 }

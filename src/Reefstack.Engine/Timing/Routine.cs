@@ -23,7 +23,7 @@ public sealed class Routine
 
     internal int YieldFrame { get; set; }
 
-    internal float DueTime { get; set; } = float.NegativeInfinity;
+    internal double DueTime { get; set; } = double.NegativeInfinity;
 
     internal double DueRealtime { get; set; } = double.NegativeInfinity;
 

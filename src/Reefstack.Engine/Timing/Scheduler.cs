@@ -5,7 +5,8 @@ namespace Reefstack.Engine.Timing;
 /// <summary>
 /// Delayed and repeating calls of an owner's own operations, and routines, for one host. A call is known by its
 /// owner and its operation, so cancelling an operation cancels every pending call of it. Due calls and routines
-/// run once per frame, after the per-frame steps.
+/// run once per frame, after the per-frame steps. Due times are kept in double precision, like the clock, so a
+/// call repeating for days stays on its period.
 /// </summary>
 public sealed class Scheduler
 {
@@ -149,9 +150,9 @@ public sealed class Scheduler
             }
 
             var operation = call.Operation!;
-            if (call.Repeat >= 0f)
+            if (call.Repeat >= 0d)
             {
-                call.Due = call.Repeat > 0f ? call.Due + call.Repeat : now;
+                call.Due = call.Repeat > 0d ? call.Due + call.Repeat : now;
                 call.ScheduledFrame = clock.FrameCount;
             }
             else
@@ -230,7 +231,7 @@ public sealed class Scheduler
         }
 
         routine.YieldFrame = clock.FrameCount;
-        routine.DueTime = float.NegativeInfinity;
+        routine.DueTime = double.NegativeInfinity;
         routine.DueRealtime = double.NegativeInfinity;
         switch (routine.Body.Current)
         {
@@ -262,8 +263,8 @@ public sealed class Scheduler
     {
         public object? Owner;
         public Action? Operation;
-        public float Due;
-        public float Repeat;
+        public double Due;
+        public double Repeat;
         public long Sequence;
         public int ScheduledFrame;
         public bool Cancelled;

@@ -27,7 +27,7 @@ public readonly struct Tween
     public object? Target => Live?.Target;
 
     /// <summary>Seconds of one loop, excluding any delay.</summary>
-    public float Duration => Live?.Duration ?? 0f;
+    public float Duration => (float)(Live?.Duration ?? 0d);
 
     private TweenCore? Live => core is not null && core.Alive && core.Version == version ? core : null;
 
@@ -78,11 +78,11 @@ public readonly struct Tween
     /// </summary>
     public Tween SetDelay(float seconds)
     {
-        if (Live is { } c && c.Elapsed == 0f && c.CompletedLoops == 0 && c.DelayLeft == c.Delay)
+        if (Live is { } c && c.Elapsed == 0d && c.CompletedLoops == 0 && c.DelayLeft == c.Delay)
         {
             c.Delay = float.IsNaN(seconds) || seconds < 0f ? 0f : seconds;
             c.DelayLeft = c.Delay;
-            if (c.Delay > 0f && !c.ExplicitStart)
+            if (c.Delay > 0d && !c.ExplicitStart)
             {
                 c.Begun = false;
             }

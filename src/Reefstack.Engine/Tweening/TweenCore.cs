@@ -23,10 +23,11 @@ internal sealed class TweenCore
     public Vector4 End;
     public bool ExplicitStart;
     public bool Begun;
-    public float Duration;
-    public float Delay;
-    public float DelayLeft;
-    public float Elapsed;
+    // Seconds, in double precision: a tween that runs for a long time keeps its pace.
+    public double Duration;
+    public double Delay;
+    public double DelayLeft;
+    public double Elapsed;
     public int CompletedLoops;
     public int Loops;
     public LoopType LoopType;
@@ -77,10 +78,10 @@ internal sealed class TweenCore
         End = default;
         ExplicitStart = false;
         Begun = false;
-        Duration = 0f;
-        Delay = 0f;
-        DelayLeft = 0f;
-        Elapsed = 0f;
+        Duration = 0d;
+        Delay = 0d;
+        DelayLeft = 0d;
+        Elapsed = 0d;
         CompletedLoops = 0;
         Realtime = false;
         Snapping = false;
@@ -107,18 +108,18 @@ internal sealed class TweenCore
     }
 
     /// <summary>Advances by <paramref name="seconds"/>; finishing releases the tween and then runs its callback.</summary>
-    public void Advance(float seconds)
+    public void Advance(double seconds)
     {
-        if (DelayLeft > 0f)
+        if (DelayLeft > 0d)
         {
             DelayLeft -= seconds;
-            if (DelayLeft > 0f)
+            if (DelayLeft > 0d)
             {
                 return;
             }
 
             seconds = -DelayLeft;
-            DelayLeft = 0f;
+            DelayLeft = 0d;
         }
 
         if (!Begun)
@@ -126,7 +127,7 @@ internal sealed class TweenCore
             Begin();
         }
 
-        if (Duration <= 0f)
+        if (Duration <= 0d)
         {
             if (Endless)
             {
@@ -144,7 +145,7 @@ internal sealed class TweenCore
         if (Elapsed >= Duration)
         {
             // A long frame may cross several loop boundaries at once: count them all and keep the remainder.
-            var crossed = Math.Floor((double)Elapsed / Duration);
+            var crossed = Math.Floor(Elapsed / Duration);
             if (!Endless && CompletedLoops + crossed >= Loops)
             {
                 Finish();
@@ -155,13 +156,13 @@ internal sealed class TweenCore
             Elapsed %= Duration;
         }
 
-        ApplyPhase(Elapsed / Duration, LoopType == LoopType.Yoyo && (CompletedLoops & 1) == 1);
+        ApplyPhase((float)(Elapsed / Duration), LoopType == LoopType.Yoyo && (CompletedLoops & 1) == 1);
     }
 
     /// <summary>Goes back to the start values and plays from the beginning, delay included.</summary>
     public void Restart()
     {
-        Elapsed = 0f;
+        Elapsed = 0d;
         CompletedLoops = 0;
         DelayLeft = Delay;
         Playing = true;

@@ -71,13 +71,13 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
     public float maxX;
 
     /// <summary>Game-clock time from which a new swim may start.</summary>
-    public float nextTimeMoving = 1f;
+    public double nextTimeMoving = 1d;
 
     /// <summary>Game-clock time of the next Oxi production.</summary>
-    public float nextTimeOxi = 2f;
+    public double nextTimeOxi = 2d;
 
     /// <summary>Game-clock time of the next Oxi icon.</summary>
-    public float nextTimeOxiIcon = 2f;
+    public double nextTimeOxiIcon = 2d;
 
     /// <summary>Oxi per production step per level.</summary>
     public int initOxiGenerateSpeed = 1;

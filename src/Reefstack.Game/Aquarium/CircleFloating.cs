@@ -24,7 +24,7 @@ public sealed class CircleFloating : Component, IUpdateable
     public Image? image;
 
     /// <summary>Game-clock time at which the copy goes back to its pool.</summary>
-    public float timeToHide = 2f;
+    public double timeToHide = 2d;
 
     /// <summary>Colour at the start of the fade.</summary>
     public ColorF defaultColor = new(1f, 1f, 1f, 1f);

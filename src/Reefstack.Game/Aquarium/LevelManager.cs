@@ -80,7 +80,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
 
     // The middle of the screen in whole logical pixels, where the not-enough notice appears.
     private Vector2 centerPosition;
-    private float completeLevelTime;
+    private double completeLevelTime;
     private float levelProcess;
 
     /// <summary>Raises the game level, shows the level-up reward and restarts the timer.</summary>
@@ -185,7 +185,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
 
         if (clock <= completeLevelTime && levelProcess < 1f)
         {
-            levelProcess = (levelUpTimeStep - (completeLevelTime - clock)) / levelUpTimeStep;
+            levelProcess = (float)((levelUpTimeStep - (completeLevelTime - clock)) / levelUpTimeStep);
             if (imgLevelProcess is not null)
             {
                 imgLevelProcess.FillAmount = levelProcess;

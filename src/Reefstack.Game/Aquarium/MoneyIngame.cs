@@ -29,7 +29,7 @@ public sealed class MoneyIngame : Component
     public float currentValue;
 
     /// <summary>Game-clock time of the next autosave, in seconds.</summary>
-    public float nextTimeSaveData = saveDataTimeStep;
+    public double nextTimeSaveData = saveDataTimeStep;
 
     /// <summary>
     /// Unscaled game-clock seconds at which the wallet started in this run. The run's play time is counted on

@@ -38,7 +38,7 @@ public sealed class NotEnoughText : Component, IUpdateable
     public float speed = 70f;
 
     /// <summary>Game-clock time at which the copy goes back to its pool.</summary>
-    public float timeToHide;
+    public double timeToHide;
 
     /// <summary>Seconds since the notice was shown.</summary>
     public float t;

@@ -19,7 +19,7 @@ public sealed class OxiText : Component, IUpdateable
     public float speed = 200f;
 
     /// <summary>Game-clock time at which the copy goes back to its pool.</summary>
-    public float timeToHide = 2f;
+    public double timeToHide = 2d;
 
     /// <summary>Colour at the start of the fade.</summary>
     public ColorF defaultColor = new(1f, 1f, 1f, 1f);

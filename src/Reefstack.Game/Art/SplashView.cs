@@ -13,8 +13,8 @@ public sealed class SplashView : Component, IDrawable
     {
         drawList.ClearColor = Palette.Night;
         drawList.Rectangle(Screen, Palette.Night);
-        var t = Scene?.Clock.Time ?? 0f;
-        var pulse = 1f + (0.06f * MathF.Sin(t * 6f));
+        var t = Scene?.Clock.Time ?? 0d;
+        var pulse = 1f + (0.06f * (float)Math.Sin(t * 6d));
         drawList.Circle(540f, 1180f, 90f * pulse, Palette.Oxi.WithAlpha(0.85f));
         drawList.Circle(510f, 1210f, 24f * pulse, Palette.Bubble);
         drawList.Text(new RectF(0f, 900f, DrawList.LogicalWidth, 140f), "Reefstack", 128f, Palette.Type);

@@ -86,6 +86,37 @@ public sealed class AnimatorTests
         Assert.Equal(0, animator.CurrentFrameIndex);
     }
 
+    [Fact]
+    public void A_look_that_has_played_for_six_days_still_moves_at_its_rate()
+    {
+        var scene = new UiScene();
+        var obj = scene.Scene.CreateObject("Fish");
+        obj.AddComponent<SpriteRenderer>();
+        var animator = obj.AddComponent<Animator>();
+        animator.AddState("level", 1, new SpriteSet(new[] { Cut(0), Cut(1), Cut(2) }, framesPerSecond: 10f));
+        animator.SetInteger("level", 1);
+        scene.Fixture.Frame(0f);
+        for (var i = 0; i < 6 * 86_400 * 3; i++)
+        {
+            scene.Fixture.Frame(1f / 3f);
+        }
+
+        // Ten looks a second at 60 fps: a new one every sixth frame.
+        var changes = 0;
+        var shown = animator.CurrentFrameIndex;
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Fixture.Frame(1f / 60f);
+            if (animator.CurrentFrameIndex != shown)
+            {
+                changes++;
+                shown = animator.CurrentFrameIndex;
+            }
+        }
+
+        Assert.InRange(changes, 9, 11);
+    }
+
     private static Sprite Cut(int index) => new(Sheet, new RectF(index * 16, 0, 16, 16));
 
     private static (Animator Animator, SpriteRenderer Renderer, Dictionary<string, SpriteSet> Sets) Make()

@@ -35,7 +35,7 @@ internal sealed class FishTankRig : SceneRig
         Level.poolerFloatingNotEnoughText = new Pooler(EffectTemplates.FloatingNotEnoughText(), 5, Container);
     }
 
-    public float Clock => Headless.Clock.Time;
+    public double Clock => Headless.Clock.Time;
 
     public Camera Camera { get; private set; } = null!;
 

@@ -99,9 +99,10 @@ public sealed class FloatingEffectsTests
 
         // One sway from 50 to -50 and back, one pulse from 1 to 1.6 and back, in the two seconds.
         Assert.InRange(second.Path.Min(p => p.X), -50f, -49f);
-        Assert.InRange(second.Path[^1].X, 49f, 50f);
+        // The copy hides in the frame that reaches its two seconds, before the sway and pulse take that frame's step.
+        Assert.InRange(second.Path[^1].X, 46f, 50f);
         Assert.InRange(second.Path.Max(p => p.Scale), 1.59f, 1.6f);
-        Assert.InRange(second.Path[^1].Scale, 1f, 1.01f);
+        Assert.InRange(second.Path[^1].Scale, 1f, 1.025f);
         var lowest = second.Path.FindIndex(p => p.X == second.Path.Min(q => q.X));
         Assert.InRange(lowest * rig.FrameSeconds, 0.9f, 1.1f);
     }

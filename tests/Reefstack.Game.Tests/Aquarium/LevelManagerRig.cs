@@ -30,7 +30,7 @@ internal sealed class LevelManagerRig : SceneRig
         Restart(startAt);
     }
 
-    public float Clock => Headless.Clock.Time;
+    public double Clock => Headless.Clock.Time;
 
     public LevelManager Level { get; private set; } = null!;
 
@@ -60,7 +60,7 @@ internal sealed class LevelManagerRig : SceneRig
         var wait = startAt - FrameSeconds - Clock;
         if (wait > 0f)
         {
-            Headless.RunFor(wait, FrameSeconds);
+            Headless.RunFor((float)wait, FrameSeconds);
         }
 
         Headless.Scenes.LoadScene(1);
@@ -68,7 +68,7 @@ internal sealed class LevelManagerRig : SceneRig
     }
 
     /// <summary>Runs frames until the game clock reads <paramref name="time"/>.</summary>
-    public void RunUntil(float time)
+    public void RunUntil(double time)
     {
         while (Clock < time - (FrameSeconds * 0.5f))
         {
