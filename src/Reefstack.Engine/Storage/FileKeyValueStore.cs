@@ -390,6 +390,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
             long snapshotVersion;
             long attempt;
             long snapshotTime;
+            Exception? snapshotError = null;
             lock (Gate)
             {
                 if (!WaitForWork())
@@ -401,10 +402,20 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
                 snapshotVersion = version;
                 attempt = ++attemptsStarted;
                 snapshotTime = Stopwatch.GetTimestamp();
-                count = TakeSnapshot();
+                try
+                {
+                    count = TakeSnapshot();
+                }
+                catch (Exception ex)
+                {
+                    // Nothing may end the writer thread: this counts as a failed write, retried as any other.
+                    snapshotError = ex;
+                    count = 0;
+                }
             }
 
-            var ok = TryWrite(count, out var error);
+            Exception? error = snapshotError;
+            var ok = error is null && TryWrite(count, out error);
             Array.Clear(snapshot, 0, count);
             Report(ok, error);
 
