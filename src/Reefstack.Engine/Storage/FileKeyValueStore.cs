@@ -134,7 +134,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
     }
 
     /// <inheritdoc />
-    public SaveProblem SaveProblem => problem;
+    public override SaveProblem SaveProblem => problem;
 
     /// <summary>The reason the last failed save gave, or empty when the last save reached the disk.</summary>
     public string LastSaveError

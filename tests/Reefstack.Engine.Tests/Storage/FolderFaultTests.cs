@@ -60,7 +60,8 @@ public sealed class FolderFaultTests : IDisposable
         store.SetInt("gameGem", 2);
         store.Flush();
 
-        Assert.Equal(expected, store.SaveProblem);
+        // Read as the game reads it, through the store's interface.
+        Assert.Equal(expected, ((IKeyValueStore)store).SaveProblem);
         Assert.True(store.HasUnsavedChanges);
         Assert.NotEqual("", store.LastSaveError);
         Assert.Equal(1, SaveFiles.Read(folder.Main)!["gameGem"].IntValue);
