@@ -92,12 +92,12 @@ internal static class HudBuilder
     /// </summary>
     public static SaveNotice BuildSaveNotice(Scene scene, Transform canvas, GameArt art)
     {
-        var holder = UiKit.Rect(scene, nameof(SaveNotice), canvas, new Vector2(0f, -430f), new Vector2(900f, 84f), Top);
+        var holder = UiKit.Rect(scene, nameof(SaveNotice), canvas, new Vector2(0f, -430f), new Vector2(780f, 80f), Top);
         var notice = holder.SceneObject.AddComponent<SaveNotice>();
-        var pill = UiKit.Image(UiKit.Rect(scene, "objSaveNotice", holder.Transform, Vector2.Zero, new Vector2(900f, 84f)), art.Pill, Palette.PanelWell.WithAlpha(0.85f));
+        var pill = UiKit.Image(UiKit.Rect(scene, "objSaveNotice", holder.Transform, Vector2.Zero, new Vector2(780f, 80f)), art.Pill, Palette.PanelWell.WithAlpha(0.85f));
         pill.PreserveAspect = false;
         notice.objNotice = pill.SceneObject;
-        notice.txtNotice = UiKit.Label(UiKit.Rect(scene, "txtSaveNotice", pill.Transform, Vector2.Zero, new Vector2(860f, 70f)), string.Empty, UiKit.CaptionSize);
+        notice.txtNotice = UiKit.Label(UiKit.Rect(scene, "txtSaveNotice", pill.Transform, Vector2.Zero, new Vector2(740f, 70f)), string.Empty, UiKit.CaptionSize);
         return notice;
     }
 
