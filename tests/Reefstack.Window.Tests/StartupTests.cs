@@ -19,7 +19,7 @@ public sealed class StartupTests
         using var temp = new TempFolder();
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
 
-        var run = GameProcess.Run(Timeout, environment, "--data-dir", temp.Path, "--screenshot", temp.File("shot.png"));
+        var run = GameProcess.Run(Timeout, environment, "--data-dir", temp.File("data"), "--screenshot", temp.File("shot.png"));
 
         Assert.True(run.ExitCode == 1, $"{situation}: exit code {run.ExitCode}:\n{run.Output}");
         Assert.Contains("No display found", run.Output, StringComparison.Ordinal);
