@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Reefstack.Engine.Storage;
 
 namespace Reefstack.Engine.RaylibBackend;
 
@@ -22,6 +23,9 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     /// <summary>The largest client width or height a remembered window may have, in screen pixels.</summary>
     public const int MaxSide = 16384;
 
+    // A real window.json is under a hundred bytes.
+    private const long MaxFileBytes = 64 * 1024;
+
     // The window counts as on a monitor only when this much of it, in screen pixels each way, is on the monitor.
     private const int MinVisible = 64;
 
@@ -29,19 +33,25 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     public static bool TryLoad(string path, out WindowPlacement placement, out string problem)
     {
         placement = default;
+        var read = DataFiles.TryRead(path, MaxFileBytes, out var content, out problem);
+        if (read == DataFileRead.Missing)
+        {
+            problem = "there is no " + FileName;
+            return false;
+        }
+
+        if (read != DataFileRead.Read)
+        {
+            return false;
+        }
+
         try
         {
-            if (!File.Exists(path))
-            {
-                problem = "there is no " + FileName;
-                return false;
-            }
-
-            return TryParse(File.ReadAllText(path), out placement, out problem);
+            return TryParse(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(content), out placement, out problem);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (ArgumentException)
         {
-            problem = "it cannot be read: " + e.Message;
+            problem = "it is not valid text";
             return false;
         }
     }
@@ -98,7 +108,9 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         try
         {
             // On disk before the rename, so a crash right after it cannot leave an empty file in the old one's place.
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A new file, created exclusively: whatever had the temp name (a link, too) is removed, never written through.
+            DataFiles.RemoveStale(temp);
+            using (var stream = DataFiles.CreateNew(temp))
             {
                 stream.Write(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(ToJson()));
                 stream.Flush(flushToDisk: true);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Reefstack.Engine.Storage;
 
 namespace Reefstack;
 
@@ -110,6 +111,93 @@ public sealed record CommandLine
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Checks that a screenshot may go to <paramref name="path"/>: never inside the data folder (it would take the
+    /// place of the player's save or settings) and never over an existing file that is not a PNG picture.
+    /// False with a one-line reason otherwise.
+    /// </summary>
+    public static bool TryCheckScreenshot(string path, string dataFolder, out string error)
+    {
+        error = string.Empty;
+        if (IsInside(ResolveLinks(path), ResolveLinks(dataFolder)))
+        {
+            error = $"--screenshot cannot write to \"{path}\": that is inside the data folder {dataFolder}, where the saves are kept";
+            return false;
+        }
+
+        if (!File.Exists(path) && !DataFiles.IsLink(path))
+        {
+            return true;
+        }
+
+        if (!DataFiles.IsRegularFile(path) || !StartsAsPng(path))
+        {
+            error = $"--screenshot will not write over \"{path}\": it exists and is not a PNG picture";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    private static bool StartsAsPng(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            Span<byte> head = stackalloc byte[8];
+            return stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual(PngSignature);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsInside(string path, string folder)
+    {
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        var root = Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar;
+        return path.StartsWith(root, comparison) || string.Equals(path, Path.TrimEndingDirectorySeparator(folder), comparison);
+    }
+
+    // The real place a path names: each existing part that is a link is replaced by where it leads, so a link to
+    // the data folder counts as the data folder.
+    private static string ResolveLinks(string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var existing = full;
+            var rest = string.Empty;
+            while (!Directory.Exists(existing) && !File.Exists(existing))
+            {
+                var parent = Path.GetDirectoryName(existing);
+                if (parent is null)
+                {
+                    return full;
+                }
+
+                rest = rest.Length == 0 ? Path.GetFileName(existing) : Path.Combine(Path.GetFileName(existing), rest);
+                existing = parent;
+            }
+
+            var resolved = new DirectoryInfo(existing).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? existing;
+            var parentOfExisting = Path.GetDirectoryName(resolved);
+            if (parentOfExisting is not null && parentOfExisting != resolved)
+            {
+                resolved = Path.Combine(ResolveLinks(parentOfExisting), Path.GetFileName(resolved));
+            }
+
+            return rest.Length == 0 ? resolved : Path.Combine(resolved, rest);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return full;
+        }
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inlineValue, out string value)

@@ -61,14 +61,50 @@ internal static class Program
         }
 
         using var folderLock = held;
+        if (options.ScreenshotPath is not null && !CommandLine.TryCheckScreenshot(options.ScreenshotPath, folder, out var screenshotError))
+        {
+            Console.Error.WriteLine("Reefstack: " + screenshotError + ".");
+            return 2;
+        }
+
         using var log = new RunLog();
         log.OpenFile(folder);
         log.Info("Reefstack is starting; saves are kept in " + folder + ".");
+        if (held.MarkerProblem.Length > 0)
+        {
+            log.Error(held.MarkerProblem);
+        }
 
+        FileKeyValueStore store;
+        try
+        {
+            store = new FileKeyValueStore(folder, log);
+        }
+        catch (SaveUnreadableException e)
+        {
+            log.Error(e.Message);
+            return 1;
+        }
+
+        var exitCode = RunGame(options, folder, log, store);
+
+        // Only now is the last save known to have reached the disk, or not.
+        if (store.HasUnsavedChanges)
+        {
+            log.Error("The last save did not reach the disk (" + store.LastSaveError + "); " + store.FilePath
+                + " holds the game as it was last saved.");
+            return 1;
+        }
+
+        log.Detail("The last save reached the disk: " + store.FilePath + ".");
+        return exitCode;
+    }
+
+    private static int RunGame(CommandLine options, string folder, RunLog log, FileKeyValueStore store)
+    {
         var window = new RaylibWindow(log);
         RaylibAudioDevice? audio = null;
         RaylibGamepad? gamepad = null;
-        FileKeyValueStore? store = null;
         JsonLinesAnalyticsService? analytics = null;
         try
         {
@@ -82,7 +118,6 @@ internal static class Program
             gamepad = new RaylibGamepad(log);
 
             var wallClock = new SystemWallClock();
-            store = new FileKeyValueStore(folder, log);
             analytics = new JsonLinesAnalyticsService(folder, log, wallClock);
             var host = new GameHost(new HostServices
             {
@@ -123,7 +158,7 @@ internal static class Program
             audio?.Dispose();
             gamepad?.Dispose();
             analytics?.Dispose();
-            store?.Dispose();
+            store.Dispose();
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.RaylibBackend;
+using Reefstack.Engine.Storage;
 
 namespace Reefstack;
 
@@ -25,9 +26,18 @@ public sealed class RunLog : IDetailLog, IDisposable
     /// <summary>Starts writing to reefstack.log in <paramref name="folder"/> as well; false (and console only) when it cannot.</summary>
     public bool OpenFile(string folder)
     {
+        var path = Path.Combine(folder, FileName);
+        if (DataFiles.IsLink(path))
+        {
+            console.Error("The log file " + path + " is a symbolic link; the game never writes through one, so this run logs to the console only.");
+            return false;
+        }
+
         try
         {
-            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.Create, FileAccess.Write, FileShare.Read);
+            // Started afresh as a new file: removing the old one first means nothing put in its place is written through.
+            DataFiles.RemoveStale(path);
+            var stream = DataFiles.CreateNew(path);
             lock (gate)
             {
                 file?.Dispose();

@@ -58,4 +58,47 @@ public sealed class CommandLineTests
         Assert.False(CommandLine.TryParse(args, out _, out var error));
         Assert.Contains(reason, error, StringComparison.Ordinal);
     }
+
+    // The data folder is "data" in a fresh folder; "other" holds a PNG, a text file, a fake PNG and a pipe.
+    [Theory]
+    [InlineData("data/save.json", "inside the data folder")]
+    [InlineData("data/shot.png", "inside the data folder")]
+    [InlineData("data", "inside the data folder")]
+    [InlineData("link-to-data/shot.png", "inside the data folder")]
+    [InlineData("other/notes.txt", "is not a PNG")]
+    [InlineData("other/fake.png", "is not a PNG")]
+    [InlineData("other/pipe", "is not a PNG")]
+    [InlineData("other/old.png", null)]
+    [InlineData("other/new.png", null)]
+    [InlineData("data/../shot.png", null)]
+    [InlineData("database/shot.png", null)]
+    public void A_screenshot_never_goes_into_the_data_folder_nor_over_a_file_that_is_not_a_picture(string target, string? refusal)
+    {
+        using var folder = new TempFolder();
+        var data = Directory.CreateDirectory(folder.File("data")).FullName;
+        File.WriteAllBytes(Path.Combine(data, "save.json"), "{}"u8.ToArray());
+        Directory.CreateSymbolicLink(folder.File("link-to-data"), data);
+        Directory.CreateDirectory(folder.File("other"));
+        File.WriteAllBytes(folder.File("other/old.png"), [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13]);
+        File.WriteAllText(folder.File("other/notes.txt"), "the player's notes");
+        File.WriteAllText(folder.File("other/fake.png"), "not a picture");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [folder.File("other/pipe")]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var ok = CommandLine.TryCheckScreenshot(Path.GetFullPath(folder.File(target)), data, out var error);
+
+        if (refusal is null)
+        {
+            Assert.True(ok, error);
+        }
+        else
+        {
+            Assert.False(ok);
+            Assert.Contains(refusal, error, StringComparison.Ordinal);
+        }
+
+        Assert.Equal("the player's notes", File.ReadAllText(folder.File("other/notes.txt")));
+    }
 }

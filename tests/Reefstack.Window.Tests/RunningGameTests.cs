@@ -14,7 +14,7 @@ public sealed partial class RunningGameTests
     {
         Skip.If(FindTool("xwininfo") is null, "xwininfo (Debian's x11-utils) is not installed, so the window cannot be looked up.");
         using var temp = new TempFolder();
-        using var game = GameProcess.Start(["--data-dir", temp.Path, "--screenshot", temp.File("shot.png"), "--frames", "600"], out var output);
+        using var game = GameProcess.Start(["--data-dir", temp.File("data"), "--screenshot", temp.File("shot.png"), "--frames", "600"], out var output);
         try
         {
             Assert.True(
@@ -62,14 +62,14 @@ public sealed partial class RunningGameTests
     public void A_second_copy_on_the_same_data_folder_is_refused_with_a_clear_message()
     {
         using var temp = new TempFolder();
-        using var first = GameProcess.Start(["--data-dir", temp.Path, "--screenshot", temp.File("first.png"), "--frames", "600"], out var output);
+        using var first = GameProcess.Start(["--data-dir", temp.File("data"), "--screenshot", temp.File("first.png"), "--frames", "600"], out var output);
         try
         {
             Assert.True(
                 GameProcess.WaitForOutput(first, output, "Window open", Timeout),
                 "The first copy did not open its window:\n" + GameProcess.Text(output));
 
-            var second = GameProcess.Run(Timeout, "--data-dir", temp.Path, "--screenshot", temp.File("second.png"), "--frames", "5");
+            var second = GameProcess.Run(Timeout, "--data-dir", temp.File("data"), "--screenshot", temp.File("second.png"), "--frames", "5");
 
             Assert.Equal(1, second.ExitCode);
             Assert.Contains("already running", second.Output, StringComparison.Ordinal);

@@ -132,4 +132,39 @@ public sealed class WindowPlacementTests
 
         Assert.Equal(expected, window.IsOnAnyMonitor(areas));
     }
+
+    [Fact]
+    public void A_pipe_or_a_device_link_as_window_json_is_ignored_at_once()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(WindowPlacement.FileName);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        Assert.False(WindowPlacement.TryLoad(path, out _, out var pipe));
+        Assert.Contains("pipe", pipe, StringComparison.Ordinal);
+
+        File.Delete(path);
+        File.CreateSymbolicLink(path, "/dev/zero");
+        Assert.False(WindowPlacement.TryLoad(path, out _, out var link));
+        Assert.Contains("symbolic link", link, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Saving_never_writes_through_a_link_in_the_temporary_files_place()
+    {
+        using var folder = new TempFolder();
+        var outside = folder.File("outside.txt");
+        File.WriteAllText(outside, "not the game's");
+        var path = folder.File(WindowPlacement.FileName);
+        File.CreateSymbolicLink(path + ".tmp", outside);
+
+        Assert.True(new WindowPlacement(10, 20, 600, 800).TrySave(path, out var error), error);
+
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        Assert.True(WindowPlacement.TryLoad(path, out var placement, out _));
+        Assert.Equal(new WindowPlacement(10, 20, 600, 800), placement);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using Reefstack.Engine.Device;
+using Reefstack.Engine.Storage;
 
 namespace Reefstack.Engine.Online;
 
@@ -259,8 +260,9 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            using var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
-            var start = file.Seek(0, SeekOrigin.End);
+            // Never through a link, and only into a regular file: the folder may be shared.
+            using var file = DataFiles.OpenForAppend(FilePath);
+            var start = file.Position;
             try
             {
                 file.Write(buffer.WrittenSpan);

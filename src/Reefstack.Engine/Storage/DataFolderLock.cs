@@ -1,12 +1,15 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Reefstack.Engine.Storage;
 
 /// <summary>
-/// Keeps one running copy of the game per data folder: an exclusive lock on "reefstack.lock" in the folder, held
-/// open until <see cref="Dispose"/>. The OS drops the lock when the process dies, so a crash never leaves it stale.
+/// Keeps one running copy of the game per data folder: an exclusive lock held until <see cref="Dispose"/>. On Linux
+/// the lock is on the folder itself, so deleting "reefstack.lock" (which then only names the process for a person
+/// looking at the folder) does not release it; elsewhere it is on "reefstack.lock", which the OS keeps from being
+/// deleted while it is open. The OS drops the lock when the process dies, so a crash never leaves it stale.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -14,15 +17,20 @@ public sealed class DataFolderLock : IDisposable
     public const string FileName = "reefstack.lock";
 
     private FileStream? stream;
+    private SafeFileHandle? folderHandle;
 
-    private DataFolderLock(string folder, FileStream stream)
+    private DataFolderLock(string folder, FileStream? stream, SafeFileHandle? folderHandle)
     {
         Folder = folder;
         this.stream = stream;
+        this.folderHandle = folderHandle;
     }
 
     /// <summary>The full path of the locked data folder.</summary>
     public string Folder { get; }
+
+    /// <summary>A line for the log when the marker file could not be written (a link in its place); empty otherwise.</summary>
+    public string MarkerProblem { get; private set; } = string.Empty;
 
     /// <summary>
     /// Takes the lock on <paramref name="folder"/> (created if missing). On failure <paramref name="message"/> is a
@@ -36,11 +44,31 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(full);
+            var folderHandle = DataFiles.TryLockFolder(full, out var heldByAnother);
+            if (heldByAnother)
+            {
+                message = $"Reefstack is already running with the data folder {full}.";
+                held = null;
+                return false;
+            }
+
+            if (folderHandle is not null)
+            {
+                held = new DataFolderLock(full, null, folderHandle);
+                held.MarkerProblem = WriteMarker(path);
+                message = string.Empty;
+                return true;
+            }
+
+            if (DataFiles.IsLink(path))
+            {
+                throw new IOException(path + ": " + DataFiles.LinkRefused + ".");
+            }
 
             // OpenOrCreate, never Create: a refused second copy must not truncate the file it failed to lock.
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             WriteProcessId(stream);
-            held = new DataFolderLock(full, stream);
+            held = new DataFolderLock(full, stream, null);
             message = string.Empty;
             return true;
         }
@@ -62,12 +90,34 @@ public sealed class DataFolderLock : IDisposable
     {
         stream?.Dispose();
         stream = null;
+        folderHandle?.Dispose();
+        folderHandle = null;
     }
 
     // The codes .NET reports for a lock another process holds: EWOULDBLOCK on Linux (11) and macOS/BSD (35),
     // and the sharing and lock violations on Windows.
     private static bool IsHeldByAnother(IOException ex) =>
         ex.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+
+    // The marker is a hint only: a link in its place is left alone rather than written through.
+    private static string WriteMarker(string path)
+    {
+        if (DataFiles.IsLink(path))
+        {
+            return $"The lock marker {path} is a symbolic link; the game never writes through one, so it was left alone (the folder is locked all the same).";
+        }
+
+        try
+        {
+            using var stream = DataFiles.OpenForAppend(path);
+            WriteProcessId(stream);
+            return string.Empty;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"The lock marker {path} could not be written ({e.Message}); the folder is locked all the same.";
+        }
+    }
 
     private static void WriteProcessId(FileStream stream)
     {

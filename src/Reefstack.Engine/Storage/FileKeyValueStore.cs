@@ -20,12 +20,20 @@ namespace Reefstack.Engine.Storage;
 /// and the folder is flushed. At most once per <see cref="FileStoreOptions.BackupInterval"/> (and at the first write
 /// of each run) the old save is first rotated into "save.json.bak1" … "save.json.bakN", newest first.
 /// Loading tries "save.json", then a valid "save.json.tmp", then the backups newest first; a bad main file is moved
-/// aside to "save.json.corrupt-&lt;UTC time&gt;" and one error line is logged.
+/// aside to "save.json.corrupt-&lt;UTC time&gt;" and one error line is logged. A main file that reads back whole but
+/// whose checksum disagrees was edited by hand: it loads, a copy is kept as "save.json.edited-&lt;UTC time&gt;" and
+/// one line is logged. Only regular files are read, never through a link, and never more than a cap.
+/// </para>
+/// <para>
+/// Failures: a backup slot that cannot be written is skipped and the save goes ahead; a failed save keeps the
+/// previous file, is retried after <see cref="FileStoreOptions.RetryDelay"/>, shows in <see cref="SaveProblem"/>,
+/// and is logged at each change of state. A data folder that disappears is created again.
 /// </para>
 /// </summary>
 public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
 {
     private readonly ILog log;
+    private readonly IStoreFileSystem files;
     private readonly string folder;
     private readonly string tempPath;
     private readonly string[] backupPaths;
@@ -49,15 +57,23 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
     private long lastFailedAttempt;
     private int writeAttempts;
     private int writesSucceeded;
+    private bool idle;
+    private string lastErrorShared = string.Empty;
+
+    // Read by the game every frame without the gate.
+    private volatile SaveProblem problem;
 
     // Used by the writer thread only.
     private long lastRotation;
-    private bool failing;
+    private readonly bool[] slotFailing;
+    private SaveProblem failingAs;
+    private string lastError = string.Empty;
 
     /// <summary>
     /// Opens the store in <paramref name="dataFolder"/> (created if missing), loading the newest valid save or backup
     /// on the calling thread, and starts the background writer. Problems with the files are logged, never thrown;
-    /// only a folder that cannot be created throws its IO error.
+    /// only a folder that cannot be created throws its IO error, and a save file the game may not read throws
+    /// <see cref="SaveUnreadableException"/> with nothing touched.
     /// </summary>
     public FileKeyValueStore(string dataFolder, ILog log, FileStoreOptions? options = null)
     {
@@ -71,6 +87,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
 
         ArgumentOutOfRangeException.ThrowIfNegative(options.BackupCount, nameof(options));
         this.log = log;
+        files = options.FileSystem;
         folder = Path.GetFullPath(dataFolder);
         FilePath = Path.Combine(folder, options.FileName);
         tempPath = FilePath + ".tmp";
@@ -80,11 +97,13 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
             backupPaths[i] = FilePath + ".bak" + (i + 1).ToString(CultureInfo.InvariantCulture);
         }
 
+        slotFailing = new bool[backupPaths.Length];
+
         writeDelayTicks = ToTicks(options.WriteDelay);
         retryDelayTicks = ToTicks(options.RetryDelay);
         backupIntervalTicks = ToTicks(options.BackupInterval);
 
-        Directory.CreateDirectory(folder);
+        files.CreateFolder(folder);
         var needsRewrite = Load();
         if (needsRewrite)
         {
@@ -110,6 +129,33 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
             lock (Gate)
             {
                 return version != persistedVersion;
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public override SaveProblem SaveProblem => problem;
+
+    /// <summary>The reason the last failed save gave, or empty when the last save reached the disk.</summary>
+    public string LastSaveError
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return lastErrorShared;
+            }
+        }
+    }
+
+    /// <summary>True while the writer waits for a change with nothing to write (tests watch for it).</summary>
+    internal bool WriterIdle
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return idle;
             }
         }
     }
@@ -201,14 +247,26 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
 
     private bool Load()
     {
-        var mainExists = File.Exists(FilePath);
-        string mainProblem = string.Empty;
-        if (mainExists)
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        var read = files.Read(FilePath, SaveFileFormat.MaxFileBytes, out var content, out var mainProblem);
+        if (read == DataFileRead.Denied)
         {
-            var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-            if (TryReadFile(FilePath, values, out mainProblem))
+            // Not damage: the file may be fine, and setting it aside would lose it to the next save.
+            throw new SaveUnreadableException(FilePath, mainProblem);
+        }
+
+        var mainExists = read != DataFileRead.Missing;
+        if (read == DataFileRead.Read)
+        {
+            var check = SaveFileFormat.Check(content, values, out mainProblem);
+            if (check != SaveFileCheck.Damaged)
             {
                 Adopt(values);
+                if (check == SaveFileCheck.Edited)
+                {
+                    KeepEditedCopy(content);
+                }
+
                 return false;
             }
         }
@@ -220,17 +278,23 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
         candidates.AddRange(backupPaths);
         foreach (var candidate in candidates)
         {
-            if (!File.Exists(candidate))
+            var candidateRead = files.Read(candidate, SaveFileFormat.MaxFileBytes, out var bytes, out _);
+            if (candidateRead == DataFileRead.Missing)
             {
                 continue;
             }
 
-            var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-            if (TryReadFile(candidate, values, out _))
+            values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            if (candidateRead == DataFileRead.Read)
             {
-                source = candidate;
-                loaded = values;
-                break;
+                // A backup may be a save the player edited by hand; an unfinished temp file is only ever ours.
+                var check = SaveFileFormat.Check(bytes, values, out _);
+                if (check == SaveFileCheck.Valid || (check == SaveFileCheck.Edited && candidate != tempPath))
+                {
+                    source = candidate;
+                    loaded = values;
+                    break;
+                }
             }
 
             if (candidate != tempPath)
@@ -267,23 +331,30 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
         return source != null;
     }
 
-    private static bool TryReadFile(string path, Dictionary<string, StoredValue> values, out string problem)
+    private void KeepEditedCopy(byte[] content)
     {
+        var copy = FreeName(".edited-");
         try
         {
-            if (new FileInfo(path).Length > SaveFileFormat.MaxFileBytes)
-            {
-                problem = "the file is too large";
-                return false;
-            }
-
-            return SaveFileFormat.TryRead(File.ReadAllBytes(path), values, out problem);
+            files.WriteNew(copy, content);
+            log.Info($"The save file {FilePath} was changed outside the game; it was loaded as it is, and a copy was kept as {copy}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            problem = "it could not be read: " + ex.Message;
-            return false;
+            log.Info($"The save file {FilePath} was changed outside the game; it was loaded as it is (a copy could not be kept: {ex.Message}).");
         }
+    }
+
+    private string FreeName(string infix)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var name = $"{FilePath}{infix}{stamp}";
+        for (var n = 2; files.Exists(name); n++)
+        {
+            name = $"{FilePath}{infix}{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        }
+
+        return name;
     }
 
     private void Adopt(Dictionary<string, StoredValue> loaded)
@@ -299,16 +370,10 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
 
     private string MoveAside()
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-        {
-            aside = $"{FilePath}.corrupt-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
-        }
-
+        var aside = FreeName(".corrupt-");
         try
         {
-            File.Move(FilePath, aside);
+            files.Move(FilePath, aside);
             return "kept as " + aside;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -325,6 +390,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
             long snapshotVersion;
             long attempt;
             long snapshotTime;
+            Exception? snapshotError = null;
             lock (Gate)
             {
                 if (!WaitForWork())
@@ -336,16 +402,27 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
                 snapshotVersion = version;
                 attempt = ++attemptsStarted;
                 snapshotTime = Stopwatch.GetTimestamp();
-                count = TakeSnapshot();
+                try
+                {
+                    count = TakeSnapshot();
+                }
+                catch (Exception ex)
+                {
+                    // Nothing may end the writer thread: this counts as a failed write, retried as any other.
+                    snapshotError = ex;
+                    count = 0;
+                }
             }
 
-            var ok = TryWrite(count, out var error);
+            Exception? error = snapshotError;
+            var ok = error is null && TryWrite(count, out error);
             Array.Clear(snapshot, 0, count);
             Report(ok, error);
 
             lock (Gate)
             {
                 writeAttempts++;
+                lastErrorShared = ok ? string.Empty : lastError;
                 if (ok)
                 {
                     writesSucceeded++;
@@ -380,7 +457,9 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
 
             if (!dirty)
             {
+                idle = true;
                 Monitor.Wait(Gate);
+                idle = false;
                 continue;
             }
 
@@ -415,6 +494,8 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
             snapshot[count++] = entry;
         }
 
+        Debug.Assert(count == values.Count, "the snapshot holds every value");
+
         return count;
     }
 
@@ -427,21 +508,32 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
             document.ResetWrittenCount();
             SaveFileFormat.Write(document, snapshot.AsSpan(0, count));
 
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            if (!files.IsFolder(folder))
             {
-                stream.Write(document.WrittenSpan);
-                stream.Flush(flushToDisk: true);
+                files.CreateFolder(folder);
+                log.Error($"The data folder {folder} disappeared while the game ran; it was created again and the game is saved there.");
             }
+
+            if (files.IsLink(tempPath))
+            {
+                log.Error($"{tempPath} was a symbolic link; the game never writes through one, so it was removed.");
+            }
+
+            // Created as a new file, never opened in place: whatever had the name is gone first.
+            files.WriteNew(tempPath, document.WrittenSpan);
 
             var now = Stopwatch.GetTimestamp();
             if (backupPaths.Length > 0 && (lastRotation == 0 || now - lastRotation >= backupIntervalTicks))
             {
-                RotateBackups();
-                lastRotation = now;
+                // Until a save exists there is nothing to keep, and the first save that replaces one must keep it.
+                if (RotateBackups())
+                {
+                    lastRotation = now;
+                }
             }
 
-            File.Move(tempPath, FilePath, overwrite: true);
-            DirectorySync.TryFlush(folder);
+            files.Move(tempPath, FilePath);
+            files.FlushFolder(folder);
             return true;
         }
         catch (Exception ex)
@@ -454,19 +546,47 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
     }
 
     // Each step is an atomic rename; a kill between the last two leaves only the temp file, which loading prefers.
-    private void RotateBackups()
+    // A slot that cannot take its file (a folder in its place, a file held open) is skipped: the save itself
+    // matters more than any one backup. Returns true when a save existed to be kept.
+    private bool RotateBackups()
     {
         for (var i = backupPaths.Length - 1; i > 0; i--)
         {
-            if (File.Exists(backupPaths[i - 1]))
-            {
-                File.Move(backupPaths[i - 1], backupPaths[i], overwrite: true);
-            }
+            MoveIntoSlot(backupPaths[i - 1], i);
         }
 
-        if (File.Exists(FilePath))
+        if (!files.Exists(FilePath) || files.IsFolder(FilePath))
         {
-            File.Move(FilePath, backupPaths[0], overwrite: true);
+            return false;
+        }
+
+        MoveIntoSlot(FilePath, 0);
+        return true;
+    }
+
+    private void MoveIntoSlot(string from, int slot)
+    {
+        if (!files.Exists(from) || files.IsFolder(from))
+        {
+            return;
+        }
+
+        try
+        {
+            files.Move(from, backupPaths[slot]);
+            if (slotFailing[slot])
+            {
+                slotFailing[slot] = false;
+                log.Info($"The backup {backupPaths[slot]} can be written again.");
+            }
+        }
+        catch (Exception ex)
+        {
+            if (!slotFailing[slot])
+            {
+                slotFailing[slot] = true;
+                log.Error($"The backup {backupPaths[slot]} could not be written ({ex.Message}); that backup is skipped and the game still saves.");
+            }
         }
     }
 
@@ -474,9 +594,9 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
     {
         try
         {
-            if (File.Exists(tempPath))
+            if (!files.IsFolder(tempPath))
             {
-                File.Delete(tempPath);
+                files.Delete(tempPath);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -485,23 +605,43 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
         }
     }
 
+    // Unix error numbers (as .NET reports them in HResult) and the Windows codes for a full disk and a read-only one.
+    private static SaveProblem Classify(Exception? error) => error switch
+    {
+        UnauthorizedAccessException => SaveProblem.ReadOnly,
+        IOException io => io.HResult switch
+        {
+            28 or 122 or unchecked((int)0x80070070) or unchecked((int)0x80070027) => SaveProblem.DiskFull,
+            1 or 13 or 30 or unchecked((int)0x80070013) or unchecked((int)0x80070005) => SaveProblem.ReadOnly,
+            17 or 20 or 21 or 39 or 40 or unchecked((int)0x80070050) or unchecked((int)0x800700B7) => SaveProblem.Blocked,
+            _ => SaveProblem.Failed,
+        },
+        _ => SaveProblem.Failed,
+    };
+
+    // Logs each change of state: saving fails, fails for another reason, works again.
     private void Report(bool ok, Exception? error)
     {
         if (ok)
         {
-            if (failing)
+            lastError = string.Empty;
+            if (failingAs != SaveProblem.None)
             {
-                failing = false;
+                failingAs = SaveProblem.None;
+                problem = SaveProblem.None;
                 log.Info($"The game is saved again to {FilePath}.");
             }
 
             return;
         }
 
-        if (!failing)
+        var kind = Classify(error);
+        lastError = error?.Message ?? "unknown error";
+        if (kind != failingAs)
         {
-            failing = true;
-            log.Error($"Could not save the game to {FilePath} ({error?.Message}); the previous save is kept and saving will be retried.");
+            failingAs = kind;
+            problem = kind;
+            log.Error($"Could not save the game to {FilePath} ({lastError}); the previous save is kept and saving will be retried.");
         }
     }
 

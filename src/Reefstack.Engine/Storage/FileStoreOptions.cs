@@ -17,4 +17,7 @@ public sealed class FileStoreOptions
 
     /// <summary>How many rotating backups are kept beside the save (default 3; 0 keeps none).</summary>
     public int BackupCount { get; init; } = 3;
+
+    /// <summary>The file operations the store makes; tests put faults under the store through it.</summary>
+    internal IStoreFileSystem FileSystem { get; init; } = StoreFileSystem.Instance;
 }

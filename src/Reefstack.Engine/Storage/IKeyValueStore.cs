@@ -30,4 +30,10 @@ public interface IKeyValueStore
 
     /// <summary>Writes every pending change to durable storage now and returns when it is there (or the write failed and was logged).</summary>
     void Flush();
+
+    /// <summary>
+    /// Why saves are failing just now, or <see cref="SaveProblem.None"/> while they reach the disk. Cheap to read
+    /// every frame; a store that keeps nothing on disk never has a problem.
+    /// </summary>
+    SaveProblem SaveProblem => SaveProblem.None;
 }

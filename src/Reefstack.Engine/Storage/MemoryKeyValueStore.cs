@@ -63,6 +63,9 @@ public class MemoryKeyValueStore : IKeyValueStore
     {
     }
 
+    /// <inheritdoc />
+    public virtual SaveProblem SaveProblem => SaveProblem.None;
+
     /// <summary>
     /// Called after every change that alters a value, with <see cref="Gate"/> held; a persisting store schedules its write here.
     /// It runs on the caller's thread, so it must be quick and must not touch the disk.

@@ -75,21 +75,45 @@ internal static class SaveFileFormat
     /// </summary>
     public static bool TryRead(ReadOnlySpan<byte> file, Dictionary<string, StoredValue> into, out string problem)
     {
+        if (Check(file, into, out problem) == SaveFileCheck.Valid)
+        {
+            return true;
+        }
+
+        if (problem.Length == 0)
+        {
+            problem = "its checksum does not match its contents";
+        }
+
+        into.Clear();
+        return false;
+    }
+
+    /// <summary>
+    /// Reads a whole document into <paramref name="into"/> (which must be empty) and tells a sound file from one edited
+    /// by hand and one that is damaged. An edited file has every value read back into <paramref name="into"/> and
+    /// an empty <paramref name="problem"/>; a damaged one leaves <paramref name="into"/> empty and says why.
+    /// </summary>
+    public static SaveFileCheck Check(ReadOnlySpan<byte> file, Dictionary<string, StoredValue> into, out string problem)
+    {
         if (file.IsEmpty)
         {
             problem = "the file is empty";
-            return false;
+            return SaveFileCheck.Damaged;
         }
 
         if (file.Length > MaxFileBytes)
         {
             problem = "the file is too large";
-            return false;
+            return SaveFileCheck.Damaged;
         }
 
         try
         {
-            return TryReadDocument(file, into, out problem);
+            if (TryReadDocument(file, into, out problem, out var signed))
+            {
+                return signed ? SaveFileCheck.Valid : SaveFileCheck.Edited;
+            }
         }
         catch (JsonException ex)
         {
@@ -102,11 +126,13 @@ internal static class SaveFileFormat
         }
 
         into.Clear();
-        return false;
+        return SaveFileCheck.Damaged;
     }
 
-    private static bool TryReadDocument(ReadOnlySpan<byte> file, Dictionary<string, StoredValue> into, out string problem)
+    // True when the document reads back whole; signed tells whether its checksum agrees.
+    private static bool TryReadDocument(ReadOnlySpan<byte> file, Dictionary<string, StoredValue> into, out string problem, out bool signed)
     {
+        signed = false;
         var reader = new Utf8JsonReader(file, ReaderOptions);
         if (!Next(ref reader, JsonTokenType.StartObject) || !NextProperty(ref reader, "version"u8))
         {
@@ -173,12 +199,9 @@ internal static class SaveFileFormat
             return false;
         }
 
-        if (!string.Equals(stated, Checksum(file[..signedLength]), StringComparison.Ordinal))
-        {
-            problem = "its checksum does not match its contents";
-            return false;
-        }
-
+        // A document that reads back whole but whose checksum disagrees was changed by hand, not damaged: the
+        // chance that damage leaves every byte well-formed, in range and in the strict layout is small.
+        signed = string.Equals(stated, Checksum(file[..signedLength]), StringComparison.Ordinal);
         problem = string.Empty;
         return true;
     }

@@ -78,6 +78,7 @@ public static class GameScene
         var canvas = Canvas.Create(scene);
         var effects = UiKit.Fill(scene, "Effects", canvas.Transform);
         var hud = HudBuilder.Build(scene, canvas.Transform, art);
+        HudBuilder.BuildSaveNotice(scene, canvas.Transform, art);
         var config = UpgradeConfigScriptable.Load(Platform.Resources);
         var panel = UpgradePanelBuilder.Build(scene, canvas.Transform, art, config.animalConfigs.Length, config);
         var panelAnimation = panel.SceneObject.GetComponent<PopupAnimation>()!;

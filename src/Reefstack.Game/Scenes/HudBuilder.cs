@@ -86,6 +86,21 @@ internal static class HudBuilder
         return upgrade;
     }
 
+    /// <summary>
+    /// Builds the notice that shows while saves fail: a small dark pill under the level bar, clear of the
+    /// balances and the level-up button, and under every popup.
+    /// </summary>
+    public static SaveNotice BuildSaveNotice(Scene scene, Transform canvas, GameArt art)
+    {
+        var holder = UiKit.Rect(scene, nameof(SaveNotice), canvas, new Vector2(0f, -430f), new Vector2(780f, 80f), Top);
+        var notice = holder.SceneObject.AddComponent<SaveNotice>();
+        var pill = UiKit.Image(UiKit.Rect(scene, "objSaveNotice", holder.Transform, Vector2.Zero, new Vector2(780f, 80f)), art.Pill, Palette.PanelWell.WithAlpha(0.85f));
+        pill.PreserveAspect = false;
+        notice.objNotice = pill.SceneObject;
+        notice.txtNotice = UiKit.Label(UiKit.Rect(scene, "txtSaveNotice", pill.Transform, Vector2.Zero, new Vector2(740f, 70f)), string.Empty, UiKit.CaptionSize);
+        return notice;
+    }
+
     private static Label Balance(Scene scene, Transform canvas, GameArt art, string name, Vector2 left, Sprite icon, float width)
     {
         var pill = UiKit.Rect(scene, name + "Balance", canvas, left + new Vector2(width / 2f, 0f), new Vector2(width, 104f), TopLeft);

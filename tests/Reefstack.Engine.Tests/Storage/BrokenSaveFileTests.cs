@@ -53,8 +53,7 @@ public sealed class BrokenSaveFileTests : IDisposable
         { "unknown version", SaveFiles.Seal("{\"version\":2,\"values\":{\"gameGem\":{\"i\":99}}") },
         { "members out of order", SaveFiles.Seal("{\"values\":{\"gameGem\":{\"i\":99}},\"version\":1") },
         { "no checksum", Encoding.UTF8.GetBytes(Start + "{\"gameGem\":{\"i\":99}}}") },
-        { "hand edit without a new checksum", Edit(Newer, "{\"i\":99}", "{\"i\":9999}") },
-        { "checksum in upper case", Edit(Newer, "sha256\":\"", "sha256\":\"", upperCaseAfter: true) },
+        { "no checksum text", Edit(Newer, "sha256\":\"", "sha256\":0,\"x\":\"") },
         { "member after the checksum", [.. Newer[..^1], .. ",\"extra\":1}"u8] },
         { "data after the document", [.. Newer, .. "x"u8] },
         { "two documents", [.. Newer, .. Newer] },
@@ -86,21 +85,33 @@ public sealed class BrokenSaveFileTests : IDisposable
         Assert.Empty(failures);
     }
 
+    // A flip that leaves a well-formed document with every value in range reads as a hand edit and loads as it
+    // is (its copy kept aside); every other flip loads the newest valid backup. Nothing is ever lost either way.
     [Fact]
-    public void A_save_with_any_single_bit_flipped_loads_the_newest_valid_backup()
+    public void A_save_with_any_single_bit_flipped_loads_the_newest_valid_backup_or_reads_as_an_edit()
     {
         var failures = new List<string>();
+        var edits = 0;
         for (var offset = 0; offset < Newer.Length; offset++)
         {
             for (var bit = 0; bit < 8; bit++)
             {
                 var flipped = Newer.ToArray();
                 flipped[offset] ^= (byte)(1 << bit);
-                AddFailure(failures, Recover(flipped, $"bit {bit} of byte {offset} flipped"));
+                if (SaveFileFormat.Check(flipped, new Dictionary<string, StoredValue>(StringComparer.Ordinal), out _) == SaveFileCheck.Edited)
+                {
+                    edits++;
+                    AddFailure(failures, LoadEdited(flipped, $"bit {bit} of byte {offset} flipped"));
+                }
+                else
+                {
+                    AddFailure(failures, Recover(flipped, $"bit {bit} of byte {offset} flipped"));
+                }
             }
         }
 
         Assert.Empty(failures);
+        Assert.True(edits > 0, "some flips leave a well-formed file");
     }
 
     [Fact]
@@ -252,6 +263,42 @@ public sealed class BrokenSaveFileTests : IDisposable
         return problems.Count == 0 ? null : $"{fault}: {string.Join("; ", problems)}";
     }
 
+    // Puts an edited file in place of the main save and loads. Returns what went wrong, or null when it loaded as
+    // an edit should: its own values, a copy kept aside, one line and no error.
+    private string? LoadEdited(byte[] edited, string fault)
+    {
+        folder.Empty();
+        File.WriteAllBytes(folder.Main, edited);
+        File.WriteAllBytes(folder.In("save.json.bak1"), SaveFiles.Document(Good));
+        var log = new MemoryLog();
+        var problems = new List<string>();
+        var expected = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        SaveFileFormat.Check(edited, expected, out _);
+        using (var store = new FileKeyValueStore(folder.Path, log, Manual))
+        {
+            foreach (var (key, value) in expected)
+            {
+                if (!store.HasKey(key))
+                {
+                    problems.Add($"{key} was not loaded");
+                }
+            }
+        }
+
+        if (log.Errors.Count != 0 || log.Infos.Count != 1)
+        {
+            problems.Add($"{log.Errors.Count} error and {log.Infos.Count} info lines");
+        }
+
+        var aside = Directory.GetFiles(folder.Path, "save.json.edited-*");
+        if (aside.Length != 1 || !File.ReadAllBytes(aside[0]).AsSpan().SequenceEqual(edited))
+        {
+            problems.Add("the edited file was not kept aside unchanged");
+        }
+
+        return problems.Count == 0 ? null : $"{fault}: {string.Join("; ", problems)}";
+    }
+
     private static void AddFailure(List<string> failures, string? failure)
     {
         if (failure != null)
@@ -260,12 +307,12 @@ public sealed class BrokenSaveFileTests : IDisposable
         }
     }
 
-    private static byte[] Edit(byte[] document, string find, string replace, bool upperCaseAfter = false)
+    private static byte[] Edit(byte[] document, string find, string replace)
     {
         var text = Encoding.UTF8.GetString(document);
         var at = text.IndexOf(find, StringComparison.Ordinal);
         Assert.True(at >= 0, $"the fixture holds {find}");
         var after = text[(at + find.Length)..];
-        return Encoding.UTF8.GetBytes(text[..at] + replace + (upperCaseAfter ? after.ToUpperInvariant() : after));
+        return Encoding.UTF8.GetBytes(text[..at] + replace + after);
     }
 }

@@ -1,0 +1,99 @@
+using Reefstack.Engine.Device;
+using Reefstack.Engine.Storage;
+
+namespace Reefstack.Engine.Tests.Storage;
+
+/// <summary>When the background writer writes: on a change, after its delay, once per change, and calmly while the disk fails.</summary>
+public sealed class StoreWriterTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly MemoryLog log = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void A_change_wakes_the_idle_writer_without_a_flush()
+    {
+        using var store = new FileKeyValueStore(folder.Path, log, new FileStoreOptions { WriteDelay = TimeSpan.FromMilliseconds(10) });
+        store.SetInt("gameGem", 1);
+        store.Flush();
+        Assert.True(SpinWait.SpinUntil(() => store.WriterIdle, TimeSpan.FromSeconds(10)), "the writer settles");
+
+        store.SetInt("gameGem", 2);
+
+        Assert.True(SpinWait.SpinUntil(() => !store.HasUnsavedChanges, TimeSpan.FromSeconds(10)), "the change is written");
+        Assert.Equal(2, SaveFiles.Read(folder.Main)!["gameGem"].IntValue);
+    }
+
+    [Fact]
+    public void With_nothing_changed_the_writer_stays_idle()
+    {
+        using var store = new FileKeyValueStore(folder.Path, log, new FileStoreOptions { WriteDelay = TimeSpan.FromMilliseconds(5) });
+        store.SetInt("gameGem", 1);
+        store.Flush();
+        var attempts = store.WriteAttempts;
+
+        Thread.Sleep(200);
+
+        Assert.Equal(attempts, store.WriteAttempts);
+        Assert.True(store.WriterIdle);
+    }
+
+    [Fact]
+    public void After_a_flush_a_change_still_waits_for_the_write_delay()
+    {
+        using var store = new FileKeyValueStore(folder.Path, log, new FileStoreOptions { WriteDelay = TimeSpan.FromHours(1) });
+        store.SetInt("gameGem", 1);
+        store.Flush();
+
+        store.SetInt("gameGem", 2);
+        Thread.Sleep(200);
+
+        Assert.Equal(1, store.WriteAttempts);
+        Assert.True(store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void A_save_of_hundreds_of_keys_is_written_whole()
+    {
+        using (var store = new FileKeyValueStore(folder.Path, log, new FileStoreOptions { WriteDelay = TimeSpan.FromHours(1) }))
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                store.SetInt("key" + i, i);
+                if (i % 50 == 0)
+                {
+                    store.Flush();
+                }
+            }
+
+            store.Flush();
+            Assert.False(store.HasUnsavedChanges);
+        }
+
+        Assert.Equal(300, SaveFiles.Read(folder.Main)!.Count);
+    }
+
+    [Fact]
+    public void A_failing_disk_is_retried_after_the_retry_delay_not_in_a_tight_loop()
+    {
+        var files = new FaultyFileSystem();
+        files.FillDisk();
+        using var store = new FileKeyValueStore(
+            folder.Path,
+            log,
+            new FileStoreOptions { WriteDelay = TimeSpan.FromMilliseconds(1), RetryDelay = TimeSpan.FromMilliseconds(150), FileSystem = files });
+        store.SetInt("gameGem", 1);
+
+        Thread.Sleep(700);
+        for (var i = 0; i < 20; i++)
+        {
+            store.SetInt("gameGem", i + 2);
+            Thread.Sleep(5);
+        }
+
+        // About five tries in 0.8 seconds; a tight loop makes thousands, and new changes must not cut the wait short.
+        Assert.InRange(store.WriteAttempts, 2, 9);
+        files.Heal();
+    }
+}
