@@ -7,15 +7,61 @@ using Reefstack.Game.Scenes;
 
 namespace Reefstack.Window.Tests;
 
-/// <summary>The upgrade panel of the real game scene painted by the real window, in the real font: the prices on the purchase controls.</summary>
+/// <summary>The upgrade panel in the real window: the prices on the purchase controls in the real font, and the row it opens on.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class PurchasePriceWindowTests
+public sealed class UpgradePanelWindowTests
 {
     // The longest amount the short notation writes.
     private const string Longest = "999.99ad";
 
     // Least room, in window pixels of the 540×960 window, between the price and the bubble or the capsule's ends.
     private const int Room = 5;
+
+    // The game's colours as they reach the screen: the panel's face and the x1 control.
+    private static readonly (int R, int G, int B) PanelFace = (22, 58, 112);
+    private static readonly (int R, int G, int B) Coral = (255, 122, 89);
+
+    [SkippableFact]
+    public void After_a_restart_at_level_15_the_panel_opens_on_the_newest_tank_with_the_next_one_locked_beneath()
+    {
+        Skip.If(Xdo.UnavailableReason is not null, Xdo.UnavailableReason);
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+
+        // Six tanks are open at level 15, each bought a little; the seventh opens at level 18.
+        RunningGame.Seed(
+            data,
+            ("gameLevel", 15),
+            ("gameOxi", 5e6f),
+            ("upgradeData", "{\"sumSpeed\":40,\"listStateData\":[30,20,12,5,2,1,0,0,0,0,0]}"));
+        using var game = GameProcess.Start(["--data-dir", data], out var output);
+        try
+        {
+            var window = RunningGame.Open(game, data, output);
+            var (buttonX, buttonY) = RunningGame.WindowPixel(540f, 115f);
+            PngImage? shot = null;
+            for (var attempt = 0; attempt < 5 && (shot is null || !PanelShown(shot)); attempt++)
+            {
+                Xdo.Click(window, buttonX, buttonY);
+                Thread.Sleep(1500);
+                shot = RunningGame.Shot(window, temp, "panel-level-15.png");
+            }
+
+            Assert.True(shot is not null && PanelShown(shot), "The upgrade panel did not open.");
+
+            // The rows' window ends 236 logical pixels up; the next tank's row ends 12 above that and the newest
+            // open tank's row sits on top of it, its controls level with its middle.
+            var (x1, _) = RunningGame.WindowPixel(898f, 0f);
+            var (_, newest) = RunningGame.WindowPixel(0f, 248f + 232f + 14f + 116f);
+            var (_, next) = RunningGame.WindowPixel(0f, 248f + 116f);
+            Assert.True(RunningGame.Count(shot!, Coral, x1 - 40, newest - 12, x1 + 40, newest + 12, tolerance: 24) > 300, "The newest open tank's x1 control is not where its row should be.");
+            Assert.True(RunningGame.Count(shot!, Coral, x1 - 40, next - 12, x1 + 40, next + 12, tolerance: 24) < 30, "The row at the bottom has a purchase control: the panel did not scroll to the next tank to open.");
+        }
+        finally
+        {
+            GameProcess.Stop(game);
+        }
+    }
 
     [SkippableFact]
     public void The_longest_price_fits_inside_each_purchase_control_clear_of_the_bubble()
@@ -68,6 +114,8 @@ public sealed class PurchasePriceWindowTests
             Platform.Reset();
         }
     }
+
+    private static bool PanelShown(PngImage shot) => RunningGame.Count(shot, PanelFace, 20, 330, 520, 400) > 10000;
 
     private static RectTransform Child(Engine.Scenes.SceneObject parent, string name)
     {
