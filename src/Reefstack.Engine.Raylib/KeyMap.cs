@@ -21,6 +21,8 @@ internal static class KeyMap
             case KeyboardKey.Right: mapped = Key.Right; return true;
             case KeyboardKey.Enter or KeyboardKey.KpEnter: mapped = Key.Enter; return true;
             case KeyboardKey.Space: mapped = Key.Space; return true;
+            case KeyboardKey.Home: mapped = Key.Home; return true;
+            case KeyboardKey.End: mapped = Key.End; return true;
             default: mapped = default; return false;
         }
     }

@@ -95,7 +95,7 @@ public sealed class WindowInputTests
         (string XName, Key Key)[] keys =
         [
             ("Escape", Key.Escape), ("Prior", Key.PageUp), ("Next", Key.PageDown), ("Up", Key.Up), ("Down", Key.Down),
-            ("Left", Key.Left), ("Right", Key.Right), ("Return", Key.Enter), ("KP_Enter", Key.Enter), ("space", Key.Space),
+            ("Left", Key.Left), ("Right", Key.Right), ("Return", Key.Enter), ("KP_Enter", Key.Enter), ("space", Key.Space), ("Home", Key.Home), ("End", Key.End),
         ];
         foreach (var (xName, key) in keys)
         {

@@ -32,4 +32,10 @@ public enum Key
 
     /// <summary>The space bar.</summary>
     Space,
+
+    /// <summary>Home.</summary>
+    Home,
+
+    /// <summary>End.</summary>
+    End,
 }

@@ -162,6 +162,9 @@ public sealed class FishUpgradeCell : Component
         SetActive(RateLine, false);
     }
 
+    /// <summary>True when the game level has reached the tank's unlock level now, whether or not the row has refreshed since.</summary>
+    public bool ReachedUnlockLevel() => Resolve() && LevelManager.Instance.currentLevel >= animalConfig!.unlockLevel;
+
     /// <summary>The x1 control was tapped.</summary>
     public void OnUpgradeTapped()
     {

@@ -24,6 +24,9 @@ public sealed class FullscreenSprite : SceneSingleton<FullscreenSprite>
     /// <summary>The camera's highest resting height.</summary>
     public const float TopLimit = 50f;
 
+    /// <summary>Seconds a glide takes at most, however many tanks it crosses.</summary>
+    public const float LongestGlide = 1.6f;
+
     /// <summary>Width and height of the camera's view in scene units; measured before the first frame.</summary>
     public Vector2 cameraSize = new(1f, 1f);
 
@@ -129,6 +132,34 @@ public sealed class FullscreenSprite : SceneSingleton<FullscreenSprite>
         isMoving = true;
         onMoveCompleted ??= OnMoveCompleted;
         _camera.Transform.TweenMoveY(Platform.Tweens, isUp ? y + GameConst.ySpacingLevel : y - GameConst.ySpacingLevel, MoveDuration)
+            .OnComplete(onMoveCompleted);
+    }
+
+    /// <summary>
+    /// Glides the camera in one move to the resting height of <paramref name="tank"/> (0 the lowest), kept within
+    /// the limits: a second for one tank, a little longer for a long way, easing in and out. Dropped while a move
+    /// runs, as a step is.
+    /// </summary>
+    public void GlideToTank(int tank)
+    {
+        if (_camera is null || isMoving)
+        {
+            return;
+        }
+
+        var y = _camera.Transform.Position.Y;
+        var target = Math.Clamp(tank * GameConst.ySpacingLevel, BottomLimit, TopLimit);
+        var tanks = MathF.Abs(target - y) / GameConst.ySpacingLevel;
+        if (tanks < 0.01f)
+        {
+            return;
+        }
+
+        isMoving = true;
+        onMoveCompleted ??= OnMoveCompleted;
+        var seconds = MathF.Min(MoveDuration + (0.07f * (tanks - 1f)), LongestGlide);
+        _camera.Transform.TweenMoveY(Platform.Tweens, target, MathF.Max(seconds, MoveDuration))
+            .SetEase(Ease.InOutQuad)
             .OnComplete(onMoveCompleted);
     }
 

@@ -1,4 +1,5 @@
 using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Ui;
 
 namespace Reefstack.Game.Aquarium;
 
@@ -13,6 +14,12 @@ public sealed class PopupUpgrade : Component
 
     /// <summary>The rows, in display order (scene data).</summary>
     public FishUpgradeCell[] listUpgradeCells = Array.Empty<FishUpgradeCell>();
+
+    /// <summary>The window the rows scroll in (scene data).</summary>
+    public ScrollView? scrollView;
+
+    // Room left between a row brought into view and the window's edge, in logical pixels.
+    private const float ViewMargin = 12f;
 
     private Action? checkAllFishCells;
 
@@ -32,8 +39,64 @@ public sealed class PopupUpgrade : Component
     /// <summary>Publishes the panel.</summary>
     protected override void OnCreate() => instance = this;
 
-    /// <summary>Each time the panel is shown, its rows refresh a moment later.</summary>
-    protected override void OnEnable() => Invoke(checkAllFishCells ??= CheckAllFishCells, RefreshDelay);
+    /// <summary>
+    /// Scrolls the rows, when needed, so that the newest unlocked tank's row shows whole, with the row of the next
+    /// tank to unlock beneath it where the window has room; a row already in view keeps the scroll as it was.
+    /// </summary>
+    public void ShowNewestUnlockedRow()
+    {
+        var view = scrollView;
+        var window = view?.SceneObject.GetComponent<RectTransform>();
+        var cells = listUpgradeCells;
+        var newest = -1;
+        for (var i = 0; i < cells.Length; i++)
+        {
+            if (cells[i] is { } cell && cell.ReachedUnlockLevel())
+            {
+                newest = i;
+            }
+        }
+
+        if (view is null || window is null || newest < 0 || cells[newest].SceneObject.GetComponent<RectTransform>() is not { } row)
+        {
+            return;
+        }
+
+        // Screen bounds, y up; a larger offset moves the rows up.
+        var frame = window.GetScreenBounds();
+        var bounds = row.GetScreenBounds();
+        var windowTop = frame.Y + frame.Height;
+        var rowTop = bounds.Y + bounds.Height;
+        if (bounds.Y >= frame.Y && rowTop <= windowTop)
+        {
+            return;
+        }
+
+        float shift;
+        if (rowTop > windowTop)
+        {
+            shift = windowTop - ViewMargin - rowTop;
+        }
+        else
+        {
+            var lowest = bounds.Y;
+            if (newest + 1 < cells.Length && cells[newest + 1]?.SceneObject.GetComponent<RectTransform>() is { } next)
+            {
+                lowest = next.GetScreenBounds().Y;
+            }
+
+            shift = MathF.Min(frame.Y + ViewMargin - lowest, windowTop - ViewMargin - rowTop);
+        }
+
+        view.ScrollTo(view.ScrollOffset + shift);
+    }
+
+    /// <summary>Each time the panel is shown, it opens on the newest unlocked row, and its rows refresh a moment later.</summary>
+    protected override void OnEnable()
+    {
+        ShowNewestUnlockedRow();
+        Invoke(checkAllFishCells ??= CheckAllFishCells, RefreshDelay);
+    }
 
     /// <summary>The panel leaves with its scene.</summary>
     protected override void OnDestroy()

@@ -80,12 +80,12 @@ public static class GameScene
         var hud = HudBuilder.Build(scene, canvas.Transform, art);
         HudBuilder.BuildSaveNotice(scene, canvas.Transform, art);
         var config = UpgradeConfigScriptable.Load(Platform.Resources);
-        var panel = UpgradePanelBuilder.Build(scene, canvas.Transform, art, config.animalConfigs.Length, config);
+        var panel = UpgradePanelBuilder.Build(scene, canvas.Transform, art, config.animalConfigs.Length, config, controls);
         var panelAnimation = panel.SceneObject.GetComponent<PopupAnimation>()!;
         var btnUpgrade = HudBuilder.BuildBottomBar(scene, canvas.Transform, art, out var notiFishUpgradeBottom);
-        var levelReward = LevelRewardPopupBuilder.Build(scene, canvas.Transform, art);
-        var rewardOxi = RewardOxiPopupBuilder.Build(scene, canvas.Transform, art, out var txtRewardOxi);
-        var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art);
+        var levelReward = LevelRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
+        var rewardOxi = RewardOxiPopupBuilder.Build(scene, canvas.Transform, art, out var txtRewardOxi, controls);
+        var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
 
         money.txtGameOxi = hud.txtGameOxi;
         money.txtGem = hud.txtGem;
@@ -125,8 +125,6 @@ public static class GameScene
         });
 
         soundManager.gameUI = canvas.Transform;
-        controls.listPopup = new[] { panelAnimation, rewardOxi, settings };
-        controls.listModal = new[] { levelReward.SceneObject };
     }
 
     private static FullscreenSprite BuildBackground(Scene scene, GameArt art, Camera camera)

@@ -12,32 +12,22 @@ internal static class RewardOxiPopupBuilder
 {
     private static readonly Vector2 PanelSize = new(800f, 640f);
 
-    /// <summary>Builds the popup, inactive, under <paramref name="canvas"/>; <paramref name="amount"/> receives its amount label.</summary>
-    public static PopupAnimation Build(Scene scene, Transform canvas, GameArt art, out Label amount)
+    /// <summary>
+    /// Builds the popup, inactive, under <paramref name="canvas"/> and registers it with <paramref name="keys"/>;
+    /// <paramref name="amount"/> receives its amount label. Its button, which Enter presses, closes it.
+    /// </summary>
+    public static PopupAnimation Build(Scene scene, Transform canvas, GameArt art, out Label amount, DesktopControls? keys = null)
     {
-        var root = UiKit.Fill(scene, "PopupRewardOxi", canvas);
-        var popup = root.SceneObject.AddComponent<PopupAnimation>();
-        var backdrop = UiKit.Image(UiKit.Fill(scene, "Background", root.Transform), null, ((ColorF)Palette.Dim).WithAlpha(0f), catchesPointer: true);
+        var layout = new PopupLayout("PopupRewardOxi", "Reward", PanelSize) { PanelY = 60f, CloseControl = false, BackdropCloses = false };
+        var parts = PopupSkeleton.Build(scene, canvas, art, layout, keys);
+        var panel = parts.Panel.Transform;
 
-        var panel = UiKit.Rect(scene, "Content", root.Transform, new Vector2(0f, 60f), PanelSize);
-        UiKit.Shadow(scene, panel.Transform, Vector2.Zero, PanelSize, art.PanelShadow);
-        UiKit.Image(UiKit.Rect(scene, "Face", panel.Transform, Vector2.Zero, PanelSize), art.Panel, Palette.PanelFace, catchesPointer: true);
-        UiKit.Label(UiKit.Rect(scene, "txtTitle", panel.Transform, new Vector2(0f, 220f), new Vector2(700f, 100f)), "Reward", UiKit.TitleSize);
-
-        var glow = UiKit.Image(UiKit.Rect(scene, "Glow", panel.Transform, new Vector2(-150f, 40f), new Vector2(420f, 420f)), art.Sunburst, ((ColorF)Palette.Oxi).WithAlpha(0.7f));
+        var glow = UiKit.Image(UiKit.Rect(scene, "Glow", panel, new Vector2(-150f, 40f), new Vector2(420f, 420f)), art.Sunburst, ((ColorF)Palette.Oxi).WithAlpha(0.7f));
         glow.SceneObject.AddComponent<RotateAnimation>().rotateSpeed = 0.4f;
-        UiKit.Image(UiKit.Rect(scene, "Icon", panel.Transform, new Vector2(-150f, 40f), new Vector2(140f, 140f)), art.OxiIcon, ColorF.White);
-        amount = UiKit.Label(UiKit.Rect(scene, "txtRewardOxi", panel.Transform, new Vector2(70f, 40f), new Vector2(300f, 110f)), "0", UiKit.TitleSize, TextAlignment.Left);
+        UiKit.Image(UiKit.Rect(scene, "Icon", panel, new Vector2(-150f, 40f), new Vector2(140f, 140f)), art.OxiIcon, ColorF.White);
+        amount = UiKit.Label(UiKit.Rect(scene, "txtRewardOxi", panel, new Vector2(70f, 40f), new Vector2(300f, 110f)), "0", UiKit.TitleSize, TextAlignment.Left);
 
-        var ok = UiKit.Image(UiKit.Rect(scene, "btnClose", panel.Transform, new Vector2(0f, -200f), new Vector2(400f, 140f)), art.Pill, Palette.Coral);
-        UiKit.Button(ok, popup.OnHide);
-        UiKit.Label(UiKit.Rect(scene, "txtClose", ok.Transform, Vector2.Zero, new Vector2(360f, 100f)), "Collect", UiKit.BodySize);
-
-        popup.animationType = PopupAnimationType.scale;
-        popup.backgroundEndAlpha = 0.75f;
-        popup.background = backdrop;
-        popup.content = panel;
-        root.SceneObject.SetActive(false);
-        return popup;
+        PopupSkeleton.MainButton(scene, parts, art, "btnClose", "Collect", new Vector2(0f, -200f), new Vector2(400f, 140f), parts.Animation.OnHide);
+        return parts.Animation;
     }
 }

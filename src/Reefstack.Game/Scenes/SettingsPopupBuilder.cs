@@ -12,37 +12,22 @@ internal static class SettingsPopupBuilder
 {
     private static readonly Vector2 PanelSize = new(880f, 980f);
 
-    /// <summary>Builds the popup, inactive, under <paramref name="canvas"/> and returns its animation.</summary>
-    public static PopupAnimation Build(Scene scene, Transform canvas, GameArt art)
+    /// <summary>Builds the popup, inactive, under <paramref name="canvas"/>, registers it with <paramref name="keys"/>, and returns its animation.</summary>
+    public static PopupAnimation Build(Scene scene, Transform canvas, GameArt art, DesktopControls? keys = null)
     {
-        var root = UiKit.Fill(scene, "PopupSetting", canvas);
-        var popup = root.SceneObject.AddComponent<PopupAnimation>();
-        var controller = root.SceneObject.AddComponent<PopupSettingController>();
-
         // A tap on the dimmed game behind the panel closes the popup too.
-        var backdrop = UiKit.Image(UiKit.Fill(scene, "Background", root.Transform), null, ((ColorF)Palette.Dim).WithAlpha(0f), catchesPointer: true);
-        backdrop.SceneObject.AddComponent<Button>().OnClick.AddListener(popup.OnHide);
+        var parts = PopupSkeleton.Build(scene, canvas, art, new PopupLayout("PopupSetting", "Settings", PanelSize), keys);
+        var controller = parts.Root.SceneObject.AddComponent<PopupSettingController>();
+        parts.Close!.OnClick.AddListener(controller.OnCloseTapped);
 
-        var panel = UiKit.Rect(scene, "Content", root.Transform, new Vector2(0f, 40f), PanelSize);
-        UiKit.Shadow(scene, panel.Transform, Vector2.Zero, PanelSize, art.PanelShadow);
-        UiKit.Image(UiKit.Rect(scene, "Face", panel.Transform, Vector2.Zero, PanelSize), art.Panel, Palette.PanelFace, catchesPointer: true);
-        UiKit.Label(UiKit.Rect(scene, "txtTitle", panel.Transform, new Vector2(0f, 390f), new Vector2(700f, 110f)), "Settings", UiKit.TitleSize);
-
+        var panel = parts.Panel.Transform;
         controller.sprtOn = art.ToggleOn;
         controller.sprtOff = art.ToggleOff;
-        controller.imgButtonSound = Row(scene, panel.Transform, art, 210f, "Sound", art.IconSound, controller.OnSoundTapped);
-        controller.imgButtonMusic = Row(scene, panel.Transform, art, 50f, "Music", art.IconMusic, controller.OnMusicTapped);
-        controller.imgButtonVibrate = Row(scene, panel.Transform, art, -110f, "Vibration", art.IconVibrate, controller.OnVibrateTapped);
-
-        RateButton(scene, panel.Transform, art, controller);
-        CloseButton(scene, panel.Transform, art, popup, controller);
-
-        popup.animationType = PopupAnimationType.scale;
-        popup.backgroundEndAlpha = 0.75f;
-        popup.background = backdrop;
-        popup.content = panel;
-        root.SceneObject.SetActive(false);
-        return popup;
+        controller.imgButtonSound = Row(scene, panel, art, 210f, "Sound", art.IconSound, controller.OnSoundTapped);
+        controller.imgButtonMusic = Row(scene, panel, art, 50f, "Music", art.IconMusic, controller.OnMusicTapped);
+        controller.imgButtonVibrate = Row(scene, panel, art, -110f, "Vibration", art.IconVibrate, controller.OnVibrateTapped);
+        RateButton(scene, panel, art, controller);
+        return parts.Animation;
     }
 
     private static Image Row(Scene scene, Transform panel, GameArt art, float y, string caption, Sprite icon, Action onTapped)
@@ -76,14 +61,5 @@ internal static class SettingsPopupBuilder
         var effect = face.SceneObject.AddComponent<EffectButton>();
         effect.objLight = streak.Transform;
         effect.duration = 0.8f;
-    }
-
-    private static void CloseButton(Scene scene, Transform panel, GameArt art, PopupAnimation popup, PopupSettingController controller)
-    {
-        var position = new Vector2((PanelSize.X * 0.5f) - 30f, (PanelSize.Y * 0.5f) - 30f);
-        var face = UiKit.Image(UiKit.Rect(scene, "btnClose", panel, position, new Vector2(124f, 124f)), art.Circle, Palette.Coral);
-        var button = UiKit.Button(face, controller.OnCloseTapped);
-        button.OnClick.AddListener(popup.OnHide);
-        UiKit.Image(UiKit.Rect(scene, "Icon", face.Transform, Vector2.Zero, new Vector2(84f, 84f)), art.Close, ColorF.White);
     }
 }

@@ -8,7 +8,7 @@ namespace Reefstack.Game.Scenes;
 /// <summary>Small layout helpers for the scene builders: rectangles, images, labels and buttons placed as a scene file places them.</summary>
 internal static class UiKit
 {
-    /// <summary>The three type sizes of the interface, in logical pixels.</summary>
+    /// <summary>The four type sizes of the interface, in logical pixels: titles first.</summary>
     public const float TitleSize = 76f;
 
     /// <summary>Body text.</summary>
@@ -16,6 +16,9 @@ internal static class UiKit
 
     /// <summary>Small captions.</summary>
     public const float CaptionSize = 40f;
+
+    /// <summary>Small print: the prices on purchase controls, where every amount the short notation writes must fit.</summary>
+    public const float SmallSize = 30f;
 
     private static readonly ColorF TypeShadow = new(0f, 0.06f, 0.16f, 0.9f);
 

@@ -6,30 +6,35 @@ using Reefstack.Game.Aquarium;
 namespace Reefstack.Game.Ui;
 
 /// <summary>
-/// The keyboard and the mouse wheel on a desktop: Esc closes the popup on top; the wheel, Page Up/Page Down and
-/// the up and down arrows step the camera between tanks exactly as a swipe does, while no popup or panel is open.
+/// The keyboard and the mouse wheel on a desktop. While a popup or panel is open, Esc closes the one on top
+/// (unless it asks for a choice) and Enter presses its main button, and the tanks stay put. Otherwise the wheel,
+/// Page Up/Page Down and the up and down arrows step the camera between tanks exactly as a swipe does, and
+/// Home and End glide it to the lowest tank and to the highest unlocked one.
 /// </summary>
 public sealed class DesktopControls : Component
 {
-    /// <summary>The popups that Esc can close, in paint order (the last one open is on top) (scene data).</summary>
-    public PopupAnimation[] listPopup = Array.Empty<PopupAnimation>();
-
-    /// <summary>
-    /// Objects that hold the tanks still while they are open but that Esc leaves alone, because closing them
-    /// would throw away a choice the player has to make (scene data).
-    /// </summary>
-    public SceneObject[] listModal = Array.Empty<SceneObject>();
+    /// <summary>The popups and panels the keys reach, in paint order: the last one open is on top (scene data).</summary>
+    public List<PopupKeys> listPopup = new();
 
     /// <summary>The background that owns the camera steps (scene data).</summary>
     public FullscreenSprite? fullscreenSprite;
 
-    /// <summary>The popup on top of the others, or null when none is open.</summary>
-    public PopupAnimation? TopPopup()
+    /// <summary>Adds a popup above those registered before it.</summary>
+    public void Register(PopupKeys popup)
     {
-        for (var i = listPopup.Length - 1; i >= 0; i--)
+        ArgumentNullException.ThrowIfNull(popup);
+        if (!listPopup.Contains(popup))
         {
-            var popup = listPopup[i];
-            if (popup is { IsDestroyed: false } && popup.SceneObject.ActiveInHierarchy)
+            listPopup.Add(popup);
+        }
+    }
+
+    /// <summary>The popup on top of the others, or null when none is open.</summary>
+    public PopupKeys? TopPopup()
+    {
+        for (var i = listPopup.Count - 1; i >= 0; i--)
+        {
+            if (listPopup[i] is { IsOpen: true } popup)
             {
                 return popup;
             }
@@ -38,28 +43,45 @@ public sealed class DesktopControls : Component
         return null;
     }
 
+    /// <summary>The highest tank whose kind the game level has reached (0 the lowest).</summary>
+    public static int HighestUnlockedTank()
+    {
+        var kinds = FishManager.instance?.upgradeConfig?.animalConfigs;
+        if (kinds is null)
+        {
+            return 0;
+        }
+
+        var level = LevelManager.Instance.currentLevel;
+        var highest = 0;
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            if (kinds[i] is { } kind && level >= kind.unlockLevel)
+            {
+                highest = i;
+            }
+        }
+
+        return highest;
+    }
+
     /// <inheritdoc />
     protected override void OnUpdate()
     {
         var input = Platform.Input;
-        var top = TopPopup();
-        if (top is not null)
+        if (TopPopup() is { } top)
         {
             if (input.IsKeyPressed(Key.Escape))
             {
-                top.OnHide();
+                top.OnEscape();
+            }
+            else if (input.IsKeyPressed(Key.Enter))
+            {
+                top.OnEnter();
             }
 
             // Tanks stay put behind an open popup or panel (the wheel scrolls a panel), as they do for a finger on it.
             return;
-        }
-
-        for (var i = 0; i < listModal.Length; i++)
-        {
-            if (listModal[i] is { IsDestroyed: false } modal && modal.ActiveInHierarchy)
-            {
-                return;
-            }
         }
 
         if (fullscreenSprite is null)
@@ -67,7 +89,15 @@ public sealed class DesktopControls : Component
             return;
         }
 
-        if (input.Wheel > 0f || input.IsKeyPressed(Key.PageUp) || input.IsKeyPressed(Key.Up))
+        if (input.IsKeyPressed(Key.Home))
+        {
+            fullscreenSprite.GlideToTank(0);
+        }
+        else if (input.IsKeyPressed(Key.End))
+        {
+            fullscreenSprite.GlideToTank(HighestUnlockedTank());
+        }
+        else if (input.Wheel > 0f || input.IsKeyPressed(Key.PageUp) || input.IsKeyPressed(Key.Up))
         {
             fullscreenSprite.MoveCameraUp(true);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Reefstack.Engine.Ui;
 using Reefstack.Game.Frame;
 using Reefstack.Game.State;
 
@@ -193,28 +194,21 @@ public sealed class UpgradePanelTests
     [Fact]
     public void Eleven_rows_scroll_with_the_wheel_over_the_panel_only_and_with_a_drag_that_buys_nothing()
     {
-        var kinds = new Reefstack.Game.Aquarium.AnimalConfig[11];
-        for (var k = 0; k < kinds.Length; k++)
-        {
-            kinds[k] = UpgradePanelRig.Kind(tank: k + 1);
-        }
-
-        using var rig = new UpgradePanelRig(kinds, 1, 1);
+        using var rig = new UpgradePanelRig(ElevenKinds(), 1, 1);
         rig.Open();
         rig.SetBalance(1e6f);
         Assert.True(rig.Scroll.MaxOffset > 1000f);
 
+        // A drag that starts on a row's x1 button moves the rows and does not end as a purchase.
+        rig.Drag("FishUpgradeCell1/btnUpgrade", new Vector2(0f, 60f), steps: 10);
+        Assert.Equal(60f, rig.Scroll.ScrollOffset, 3);
+        Assert.Equal(1, rig.Roster.dataUpgrade.listStateData[0]);
+
         // Above the panel the wheel is the aquarium's.
         rig.Wheel(new Vector2(540f, 1600f), -1f);
-        Assert.Equal(0f, rig.Scroll.ScrollOffset);
+        Assert.Equal(60f, rig.Scroll.ScrollOffset, 3);
         rig.Wheel("ScrollWindow", -2f);
-        var wheeled = rig.Scroll.ScrollOffset;
-        Assert.True(wheeled > 0f);
-
-        // A drag that starts on a row's x1 button moves the rows and does not end as a purchase.
-        rig.Drag("FishUpgradeCell4/btnUpgrade", new Vector2(0f, 60f), steps: 10);
-        Assert.Equal(wheeled + 60f, rig.Scroll.ScrollOffset, 3);
-        Assert.Equal(0, rig.Roster.dataUpgrade.listStateData[3]);
+        Assert.True(rig.Scroll.ScrollOffset > 60f);
         Assert.Equal(0, rig.AquariumPresses);
     }
 
@@ -236,5 +230,47 @@ public sealed class UpgradePanelTests
         Assert.True(rig.IsOpen);
         rig.Headless.RunFor(0.2f);
         Assert.False(rig.IsOpen);
+    }
+
+    // The game level when the panel opens again, and the row of the newest tank it has unlocked.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(15, 5)]
+    [InlineData(30, 10)]
+    public void The_panel_opens_with_the_newest_unlocked_row_and_the_next_tank_in_view(int level, int newest)
+    {
+        using var rig = new UpgradePanelRig(ElevenKinds(), 1, 1);
+        rig.Open();
+        Assert.Equal(0f, rig.Scroll.ScrollOffset);
+        rig.Panel.SceneObject.SetActive(false);
+
+        rig.Level.currentLevel = level;
+        rig.Open();
+
+        Assert.True(InView(rig, newest), $"Row {newest} is out of view at offset {rig.Scroll.ScrollOffset}.");
+        Assert.True(newest == 10 || InView(rig, newest + 1), $"The next tank's row is out of view at offset {rig.Scroll.ScrollOffset}.");
+        if (newest == 0)
+        {
+            Assert.Equal(0f, rig.Scroll.ScrollOffset);
+        }
+    }
+
+    private static bool InView(UpgradePanelRig rig, int row)
+    {
+        var window = rig.Scroll.SceneObject.GetComponent<RectTransform>()!.GetScreenBounds();
+        var bounds = rig.Row(row).SceneObject.GetComponent<RectTransform>()!.GetScreenBounds();
+        return bounds.Y >= window.Y - 0.01f && bounds.Y + bounds.Height <= window.Y + window.Height + 0.01f;
+    }
+
+    // Eleven tanks unlocking every third level from level 0, as the game's own do.
+    private static Reefstack.Game.Aquarium.AnimalConfig[] ElevenKinds()
+    {
+        var kinds = new Reefstack.Game.Aquarium.AnimalConfig[11];
+        for (var k = 0; k < kinds.Length; k++)
+        {
+            kinds[k] = UpgradePanelRig.Kind(unlock: 3 * k, tank: k + 1);
+        }
+
+        return kinds;
     }
 }

@@ -56,10 +56,15 @@ public sealed class PopupAnimationTests
         Assert.Equal(new ColorF(0.1f, 0.2f, 0.3f, 0.9f), rig.Background!.Color);
     }
 
-    [Fact]
-    public void A_close_in_the_first_moments_of_a_show_is_ignored_and_a_later_one_accepted()
+    // Each animated type and the content value it shows (scale, x or y); the sliding ones guard their show too.
+    [Theory]
+    [InlineData(PopupAnimationType.scale, 1f)]
+    [InlineData(PopupAnimationType.moveLeft, 0f)]
+    [InlineData(PopupAnimationType.moveRight, 0f)]
+    [InlineData(PopupAnimationType.moveDown, ContentY)]
+    public void A_close_in_the_first_moments_of_a_show_is_ignored_and_a_later_one_accepted(PopupAnimationType type, float shown)
     {
-        using var rig = new PopupRig(PopupAnimationType.scale);
+        using var rig = new PopupRig(type);
         rig.Open();
         rig.Run(0.125f);
 
@@ -67,7 +72,7 @@ public sealed class PopupAnimationTests
         Assert.False(rig.Popup.isAnimationCompleted);
         rig.Run(0.125f);
         Assert.True(rig.Popup.SceneObject.ActiveSelf);
-        Assert.Equal(1f, rig.ContentValue);
+        Assert.Equal(shown, rig.ContentValue);
 
         rig.Popup.OnHide();
         rig.Run(0.25f);
