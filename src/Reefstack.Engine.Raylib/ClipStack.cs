@@ -10,6 +10,8 @@ internal sealed class ClipStack
 {
     private PixelRect[] rects = new PixelRect[16];
     private int count;
+    private PixelRect applied;
+    private bool anyApplied;
 
     /// <summary>How many clips are in force, the screen's own included.</summary>
     public int Depth => count;
@@ -50,17 +52,32 @@ internal sealed class ClipStack
         Apply();
     }
 
+    /// <summary>How many times the frame changed the scissor so far; each change draws what is batched.</summary>
+    public int Changes { get; private set; }
+
     /// <summary>Ends the frame's clipping.</summary>
     public void End()
     {
         count = 0;
+        anyApplied = false;
+        Changes = 0;
         Raylib.EndScissorMode();
     }
 
     // Raylib draws what is batched so far before it changes the scissor, so earlier commands keep their clip.
+    // Neighbours clipped alike (the fish of one tank, one after another) pop and push the same rectangle; leaving
+    // the scissor as it is then keeps them in one batch.
     private void Apply()
     {
         var r = rects[count - 1];
+        if (anyApplied && r == applied)
+        {
+            return;
+        }
+
+        applied = r;
+        anyApplied = true;
+        Changes++;
         Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
     }
 }
