@@ -78,6 +78,7 @@ public static class GameScene
         var canvas = Canvas.Create(scene);
         var effects = UiKit.Fill(scene, "Effects", canvas.Transform);
         var hud = HudBuilder.Build(scene, canvas.Transform, art);
+        var tankNotice = TankNoticeBuilder.Build(scene, canvas.Transform, art, config);
         var panel = UpgradePanelBuilder.Build(scene, canvas.Transform, art, config.animalConfigs.Length, config);
         var panelAnimation = panel.SceneObject.GetComponent<PopupAnimation>()!;
         var btnUpgrade = HudBuilder.BuildBottomBar(scene, canvas.Transform, art, out var notiFishUpgradeBottom);
@@ -102,6 +103,9 @@ public static class GameScene
         levelManager.objPopupRewardOxi = rewardOxi.SceneObject;
         levelManager.containerUI = effects.Transform;
         hud.btnLevelUp.OnClick.AddListener(levelManager.OnLevelUp);
+        tankNotice.levelManager = levelManager;
+        tankNotice.mainCamera = camera;
+        tankNotice.objPopupLevelUp = levelReward.SceneObject;
 
         fishManager.fishHolder = fishHolder.Transform;
         fishManager.upgradeConfig = config;
