@@ -8,7 +8,8 @@ namespace Reefstack.Game.Aquarium;
 /// <summary>
 /// Says so when a level-up opens a tank: a short notice with the kind's name and the tank's number fades in under
 /// the level bar, with an arrow that bobs the way to the new tank (up the stack, or down when the camera is above
-/// it), and fades out after a few seconds. It waits while the level-up reward popup is open, so the player sees it.
+/// it), and fades out after a few seconds. It waits while the level-up reward popup, or the Oxi reward popup that
+/// follows it, is open, so the player sees it.
 /// The level it starts from is the one loaded with the game: a saved level shows no notice.
 /// </summary>
 public sealed class TankUnlockNotice : Component
@@ -28,8 +29,8 @@ public sealed class TankUnlockNotice : Component
     /// <summary>The camera, which says where the new tank lies from here.</summary>
     public Camera? mainCamera;
 
-    /// <summary>The popup that opens with each level-up; the notice waits while it is up.</summary>
-    public SceneObject? objPopupLevelUp;
+    /// <summary>The popups a level-up opens (its reward, then the Oxi paid); the notice waits while one is up.</summary>
+    public SceneObject[] listPopupWait = [];
 
     /// <summary>The notice's root, shown while the notice is up.</summary>
     public SceneObject? objNotice;
@@ -103,7 +104,7 @@ public sealed class TankUnlockNotice : Component
             seenLevel = level;
         }
 
-        if (pendingTank >= 0 && (objPopupLevelUp is null || !objPopupLevelUp.ActiveInHierarchy))
+        if (pendingTank >= 0 && !AnyPopupUp())
         {
             Show(pendingTank);
             pendingTank = -1;
@@ -113,6 +114,19 @@ public sealed class TankUnlockNotice : Component
         {
             Animate(Scene?.Clock.UnscaledDeltaTime ?? 0f);
         }
+    }
+
+    private bool AnyPopupUp()
+    {
+        for (var i = 0; i < listPopupWait.Length; i++)
+        {
+            if (listPopupWait[i] is { } popup && popup.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Show(int tank)

@@ -105,7 +105,7 @@ public static class GameScene
         hud.btnLevelUp.OnClick.AddListener(levelManager.OnLevelUp);
         tankNotice.levelManager = levelManager;
         tankNotice.mainCamera = camera;
-        tankNotice.objPopupLevelUp = levelReward.SceneObject;
+        tankNotice.listPopupWait = new[] { levelReward.SceneObject, rewardOxi.SceneObject };
 
         fishManager.fishHolder = fishHolder.Transform;
         fishManager.upgradeConfig = config;

@@ -138,7 +138,7 @@ public sealed class TankTests
     [InlineData(1, -1, "")]
     [InlineData(2, 1, "Royal Gramma, tank 2")]
     [InlineData(5, 2, "Blue Tang, tank 3")]
-    public void A_level_up_that_opens_a_tank_says_so_once_the_reward_popup_is_closed_and_points_up_the_stack(int savedLevel, int tank, string words)
+    public void A_level_up_that_opens_a_tank_says_so_once_the_reward_popups_are_closed_and_points_up_the_stack(int savedLevel, int tank, string words)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(KeynameData.gameLevel, savedLevel);
@@ -152,7 +152,13 @@ public sealed class TankTests
         game.Frame();
         Assert.False(notice.IsShowing);
 
+        // The claim hands over to the Oxi reward popup; the notice waits for that one too.
         popup.SetActive(false);
+        var reward = game.Find<LevelManager>().objPopupRewardOxi!;
+        reward.SetActive(true);
+        game.Frame();
+        Assert.False(notice.IsShowing);
+        reward.SetActive(false);
         game.Frame();
 
         Assert.Equal(tank, notice.Tank);
