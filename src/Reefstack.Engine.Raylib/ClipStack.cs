@@ -52,15 +52,11 @@ internal sealed class ClipStack
         Apply();
     }
 
-    /// <summary>How many times the frame changed the scissor so far; each change draws what is batched.</summary>
-    public int Changes { get; private set; }
-
     /// <summary>Ends the frame's clipping.</summary>
     public void End()
     {
         count = 0;
         anyApplied = false;
-        Changes = 0;
         Raylib.EndScissorMode();
     }
 
@@ -77,7 +73,6 @@ internal sealed class ClipStack
 
         applied = r;
         anyApplied = true;
-        Changes++;
         Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
     }
 }

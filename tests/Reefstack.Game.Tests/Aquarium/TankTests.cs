@@ -126,6 +126,13 @@ public sealed class TankTests
         Assert.Contains("Unlocks at level 3", locked);
         Assert.False(game.Object("Tanks/Tank 2/Light").ActiveSelf);
 
+        // The tank above the one in view stops at the top bar: nothing of it shows behind the balances.
+        var third = new DrawList();
+        SceneDrawer.DrawObject(game.Object("Tanks/Tank 3"), third);
+        Assert.Equal(DrawKind.PushClip, third[0].Kind);
+        Assert.True(third[0].Rect.Top <= TankLayout.ViewTop, "Tank 3 paints up to " + third[0].Rect.Top);
+        Assert.True(third[0].Rect.Height > 0f);
+
         levelManager.currentLevel = 3;
         game.Frame();
 
