@@ -10,7 +10,8 @@ namespace Reefstack.Game.Aquarium;
 /// Paints one tank of the stack over its whole place in the world: its own backdrop (frame, water, floor and
 /// décor of its kind) in one quad, a name plate on the rim, and while the game level is below the kind's unlock
 /// level a darker backdrop with a padlock, the kind's name and "Unlocks at level N". Its children (the light)
-/// paint inside the glass; nothing of the tank shows above the top bar.
+/// paint inside the glass; nothing of the tank shows above the top bar. Where the tank lies comes from
+/// <see cref="TankLayout"/> by <see cref="stateIndex"/>, the same place its object is put at and its fish swim in.
 /// </summary>
 public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
 {
