@@ -35,7 +35,9 @@ internal sealed class ClipStack
             Array.Resize(ref rects, rects.Length * 2);
         }
 
-        rects[count] = rects[count - 1].Intersect(PixelRect.From(area));
+        // Every empty clip is the same one, so clips of things off screen (the tanks out of view) leave the scissor alone.
+        var clip = rects[count - 1].Intersect(PixelRect.From(area));
+        rects[count] = clip.Width > 0 && clip.Height > 0 ? clip : default;
         count++;
         Apply();
     }
