@@ -10,6 +10,8 @@ internal sealed class ClipStack
 {
     private PixelRect[] rects = new PixelRect[16];
     private int count;
+    private PixelRect applied;
+    private bool anyApplied;
 
     /// <summary>How many clips are in force, the screen's own included.</summary>
     public int Depth => count;
@@ -33,7 +35,9 @@ internal sealed class ClipStack
             Array.Resize(ref rects, rects.Length * 2);
         }
 
-        rects[count] = rects[count - 1].Intersect(PixelRect.From(area));
+        // Every empty clip is the same one, so clips of things off screen (the tanks out of view) leave the scissor alone.
+        var clip = rects[count - 1].Intersect(PixelRect.From(area));
+        rects[count] = clip.Width > 0 && clip.Height > 0 ? clip : default;
         count++;
         Apply();
     }
@@ -54,13 +58,23 @@ internal sealed class ClipStack
     public void End()
     {
         count = 0;
+        anyApplied = false;
         Raylib.EndScissorMode();
     }
 
     // Raylib draws what is batched so far before it changes the scissor, so earlier commands keep their clip.
+    // Neighbours clipped alike (the fish of one tank, one after another) pop and push the same rectangle; leaving
+    // the scissor as it is then keeps them in one batch.
     private void Apply()
     {
         var r = rects[count - 1];
+        if (anyApplied && r == applied)
+        {
+            return;
+        }
+
+        applied = r;
+        anyApplied = true;
         Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
     }
 }

@@ -200,8 +200,21 @@ internal sealed class FramePainter : IDisposable
             _ => rect.X + ((rect.Width - measured.X) * 0.5f),
         };
 
-        // Whole pixels keep the glyphs' edges where the font drew them, which reads sharper.
-        var position = new Vector2(MathF.Round(x), MathF.Round(rect.Y + ((rect.Height - measured.Y) * 0.5f)));
+        var turned = MathF.Abs(command.Rotation) >= 0.01f;
+
+        // Whole pixels keep the glyphs' edges where the font drew them, which reads sharper; turned text has no
+        // pixel grid to keep, so it is placed exactly.
+        var topLeft = new Vector2(x, rect.Y + ((rect.Height - measured.Y) * 0.5f));
+        if (!turned)
+        {
+            topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        }
+
+        // Turned text turns about the middle of its rectangle. The window's y runs down, so a counter-clockwise
+        // turn on the logical screen is a negative angle for Raylib.
+        var pivot = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
+        var origin = pivot - topLeft;
+        var angle = -command.Rotation;
         var spacing = size * fontSpacing;
         unsafe
         {
@@ -214,14 +227,29 @@ internal sealed class FramePainter : IDisposable
                     var wanted = command.OutlineColor.A / 255f;
                     var pass = 1f - MathF.Pow(1f - wanted, 1f / OutlineDirections.Length);
                     var outline = ToRaylib(command.OutlineColor with { A = (byte)Math.Clamp((int)MathF.Round(pass * 255f), 1, 255) });
-                    var reach = MathF.Max(1f, size / 24f);
+                    var reach = command.OutlineWidth > 0f ? MathF.Max(1f, command.OutlineWidth * view.Scale) : MathF.Max(1f, size / 24f);
                     for (var d = 0; d < OutlineDirections.Length; d++)
                     {
-                        Raylib.DrawTextEx(face, (sbyte*)text, position + (OutlineDirections[d] * reach), size, spacing, outline);
+                        var step = OutlineDirections[d] * reach;
+                        if (turned)
+                        {
+                            Raylib.DrawTextPro(face, (sbyte*)text, pivot + step, origin, angle, size, spacing, outline);
+                        }
+                        else
+                        {
+                            Raylib.DrawTextEx(face, (sbyte*)text, topLeft + step, size, spacing, outline);
+                        }
                     }
                 }
 
-                Raylib.DrawTextEx(face, (sbyte*)text, position, size, spacing, ToRaylib(command.Color));
+                if (turned)
+                {
+                    Raylib.DrawTextPro(face, (sbyte*)text, pivot, origin, angle, size, spacing, ToRaylib(command.Color));
+                }
+                else
+                {
+                    Raylib.DrawTextEx(face, (sbyte*)text, topLeft, size, spacing, ToRaylib(command.Color));
+                }
             }
         }
     }

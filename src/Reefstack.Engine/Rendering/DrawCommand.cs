@@ -30,6 +30,12 @@ public struct DrawCommand
     /// <summary>The colour of the text's soft outline; fully transparent for none.</summary>
     public Color32 OutlineColor;
 
+    /// <summary>How far the text's outline reaches, in logical pixels; 0 for the font's own thin outline.</summary>
+    public float OutlineWidth;
+
+    /// <summary>The text's turn about the middle of its rectangle, in degrees counter-clockwise; 0 for upright.</summary>
+    public float Rotation;
+
     /// <summary>The texture of a triangles command; null paints the tint alone.</summary>
     public Texture? Texture;
 

@@ -67,6 +67,18 @@ public sealed class DrawList
         Add(new DrawCommand { Kind = DrawKind.Text, Rect = rect, Text = text, FontSize = fontSize, Color = color, Alignment = alignment, OutlineColor = outline });
 
     /// <summary>
+    /// Adds a line of text placed in <paramref name="rect"/> by <paramref name="alignment"/> and turned by
+    /// <paramref name="rotation"/> degrees counter-clockwise about the rectangle's middle, which is then the
+    /// rectangle of the upright text; the outline reaches <paramref name="outlineWidth"/> logical pixels (0 for the thin default).
+    /// </summary>
+    public void Text(RectF rect, string text, float fontSize, Color32 color, TextAlignment alignment, Color32 outline, float rotation, float outlineWidth = 0f) =>
+        Add(new DrawCommand
+        {
+            Kind = DrawKind.Text, Rect = rect, Text = text, FontSize = fontSize, Color = color, Alignment = alignment,
+            OutlineColor = outline, Rotation = rotation, OutlineWidth = outlineWidth,
+        });
+
+    /// <summary>
     /// Reserves <paramref name="count"/> vertices (three per triangle) painted with <paramref name="texture"/> and
     /// returns them to fill. Consecutive reservations with the same texture share one command.
     /// </summary>

@@ -5,7 +5,8 @@ namespace Reefstack.Engine.Ui;
 /// <summary>
 /// A text label: one line of text placed in its object's rectangle by its alignment, with an optional soft
 /// outline. The font size grows and shrinks with the object's world scale, so a label inside a popup that
-/// scales in grows with it. It does not catch the pointer unless asked.
+/// scales in grows with it, and the line turns with the object's world rotation about the rectangle's middle
+/// (a caption on a turning wheel turns with it). It does not catch the pointer unless asked.
 /// </summary>
 public sealed class Label : Graphic
 {
@@ -38,6 +39,19 @@ public sealed class Label : Graphic
     /// <summary>The colour of the soft outline, faded with the label's own alpha; transparent (the default) for none.</summary>
     public ColorF OutlineColor { get; set; } = ColorF.Clear;
 
+    /// <summary>How far the outline reaches, in logical pixels at scale 1; 0 (the default) for the thin outline that fits the type size.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>The line's turn on screen in degrees counter-clockwise: the world rotation of the object about z.</summary>
+    public float Rotation
+    {
+        get
+        {
+            var m = Transform.LocalToWorldMatrix;
+            return MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        }
+    }
+
     /// <inheritdoc />
     public override bool RaycastTarget { get; set; }
 
@@ -60,6 +74,21 @@ public sealed class Label : Graphic
 
         var outline = OutlineColor;
         outline = outline.WithAlpha(outline.A * color.A);
-        drawList.Text(rect.GetScreenBounds(), text, size, color.ToColor32(), Alignment, outline.ToColor32());
+        var scale = MathF.Abs(Transform.LossyScale.Y);
+        var rotation = Rotation;
+        if (MathF.Abs(rotation) < 0.01f)
+        {
+            drawList.Text(rect.GetScreenBounds(), text, size, color.ToColor32(), Alignment, outline.ToColor32(), 0f, OutlineWidth * scale);
+            return;
+        }
+
+        // A turned line is laid out in its upright rectangle, centred where the turned rectangle's middle lies.
+        var local = rect.Rect;
+        var m = Transform.LocalToWorldMatrix;
+        var middle = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(local.X + (local.Width * 0.5f), local.Y + (local.Height * 0.5f), 0f), m);
+        var width = local.Width * new System.Numerics.Vector2(m.M11, m.M12).Length();
+        var height = local.Height * new System.Numerics.Vector2(m.M21, m.M22).Length();
+        var upright = new RectF(middle.X - (width * 0.5f), middle.Y - (height * 0.5f), width, height);
+        drawList.Text(upright, text, size, color.ToColor32(), Alignment, outline.ToColor32(), rotation, OutlineWidth * scale);
     }
 }

@@ -60,6 +60,9 @@ public static class FishTemplates
 
         animator.DefaultSet = art.Look(kind, 1);
         root.AddComponent<BoxCollider2D>();
+
+        // The clip comes before the view, so the fish is painted inside its tank's glass.
+        root.AddComponent<TankClip>();
         root.AddComponent<FishView>().HitSize = FishArt.HitSize(kind);
     }
 }

@@ -29,7 +29,6 @@ public sealed class GameArt
         LightStreak = PaintStreak();
         Rays = PaintRays();
         Background = PaintBackground();
-        Tank = PaintTank();
         Gem = PaintGem();
         OxiIcon = PaintOxi();
         Bar = PaintBar();
@@ -105,9 +104,6 @@ public sealed class GameArt
 
     /// <summary>Soft wedges of light around a centre, to turn slowly behind a reward.</summary>
     public Sprite Sunburst { get; }
-
-    /// <summary>One tank of the stack: glass, a sand bed, pebbles and water plants; 4.5 by 5 world units.</summary>
-    public Sprite Tank { get; }
 
     private static readonly Color32 White = new(255, 255, 255);
 
@@ -375,58 +371,6 @@ public sealed class GameArt
         }
 
         return new Sprite(texture);
-    }
-
-    private static Sprite PaintTank()
-    {
-        const int width = 288;
-        const int height = 320;
-        var texture = new Texture("tank", width, height);
-        var painter = new PixelPainter(texture);
-
-        // Water lighter at the surface, behind glass with a bright rim, a little apart from the next tank of the stack.
-        painter.VerticalGradient(8, 14, width - 16, height - 24, new Color32(58, 156, 210), new Color32(16, 78, 146));
-        painter.RoundedRect(6f, 8f, width - 12f, height - 16f, 18f, new Color32(150, 220, 255, 24));
-        painter.Line(new Vector2(10, 14), new Vector2(width - 10, 14), 4f, new Color32(210, 245, 255, 150));
-        painter.Line(new Vector2(8, 20), new Vector2(8, height - 22), 4f, new Color32(200, 240, 255, 90));
-        painter.Line(new Vector2(width - 8, 20), new Vector2(width - 8, height - 22), 4f, new Color32(200, 240, 255, 90));
-
-        // Sand bed with a gentle wave along its top.
-        var sand = new Vector2[34];
-        for (var i = 0; i < 32; i++)
-        {
-            var x = 8f + (i * (width - 16f) / 31f);
-            sand[i] = new Vector2(x, height - 58f + (7f * MathF.Sin(i * 0.55f)));
-        }
-
-        sand[32] = new Vector2(width - 8f, height - 10f);
-        sand[33] = new Vector2(8f, height - 10f);
-        painter.Polygon(sand, new Color32(214, 184, 128));
-        painter.RoundedRect(8f, height - 26f, width - 16f, 16f, 8f, new Color32(176, 144, 92));
-
-        // Water plants rooted in the sand, swaying a little as they rise.
-        PaintPlant(painter, 34f, height - 52f, 120f, new Color32(46, 170, 120));
-        PaintPlant(painter, 52f, height - 50f, 84f, new Color32(70, 196, 140));
-        PaintPlant(painter, width - 44f, height - 54f, 140f, new Color32(40, 150, 110));
-        PaintPlant(painter, width - 66f, height - 50f, 92f, new Color32(84, 204, 150));
-
-        painter.Ellipse(108f, height - 40f, 14f, 9f, new Color32(150, 160, 176));
-        painter.Ellipse(126f, height - 36f, 9f, 6f, new Color32(120, 130, 150));
-        painter.Ellipse(190f, height - 42f, 12f, 8f, new Color32(196, 120, 110));
-        return new Sprite(texture, pixelsPerUnit: 64f);
-    }
-
-    private static void PaintPlant(PixelPainter painter, float x, float y, float tall, Color32 color)
-    {
-        const int segments = 8;
-        var from = new Vector2(x, y);
-        for (var i = 1; i <= segments; i++)
-        {
-            var t = i / (float)segments;
-            var to = new Vector2(x + (9f * MathF.Sin(t * 5f)), y - (tall * t));
-            painter.Line(from, to, 9f * (1.15f - t), color);
-            from = to;
-        }
     }
 
     private static void Punch(Texture texture, float cx, float cy, float radius)

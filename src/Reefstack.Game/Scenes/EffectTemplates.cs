@@ -24,18 +24,30 @@ public static class EffectTemplates
     /// <summary>Side of the tap ring before it grows, in logical pixels.</summary>
     public const float RingSize = 110f;
 
-    /// <summary>The floating "+" amount: a white label with a soft outline that rises and fades.</summary>
+    /// <summary>Width of the floating amount's outline, in logical pixels.</summary>
+    public const float AmountOutlineWidth = 5f;
+
+    /// <summary>The floating amount's outline: a deep navy, nearly opaque.</summary>
+    public static readonly ColorF AmountOutline = new(0f, 0.05f, 0.14f, 1f);
+
+    /// <summary>The floating "+" amount: a white label with a soft outline that rises and fades, kept inside its fish's tank.</summary>
     public static Template FloatingOxiText() => new("FloatingOxiText", root =>
     {
         var rect = Root(root, new Vector2(420f, 100f));
+        root.AddComponent<TankClip>().findTankOnShow = true;
         var label = UiKit.Label(rect, GameConst.textAdd + "0", AmountSize);
+
+        // A deeper, wider outline: the amount still reads as white over the light water near the surface.
+        label.OutlineColor = AmountOutline;
+        label.OutlineWidth = AmountOutlineWidth;
         root.AddComponent<OxiText>().text = label;
     });
 
-    /// <summary>The floating Oxi icon: the bubble on a child that sways and pulses while the copy rises.</summary>
+    /// <summary>The floating Oxi icon: the bubble on a child that sways and pulses while the copy rises, kept inside its fish's tank.</summary>
     public static Template FloatingOxiIcon() => new("FloatingOxiIcon", root =>
     {
         Root(root, new Vector2(IconSize, IconSize));
+        root.AddComponent<TankClip>().findTankOnShow = true;
         var icon = UiKit.Image(UiKit.Rect(root.Scene!, "Icon", root.Transform, Vector2.Zero, new Vector2(IconSize, IconSize)), EffectArt.Shared.OxiBubble, ColorF.White);
         root.AddComponent<OxiImage>().child = icon;
     });

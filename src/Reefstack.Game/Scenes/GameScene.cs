@@ -19,7 +19,7 @@ public static class GameScene
     public const int BuildIndex = Splash.GameSceneIndex;
 
     /// <summary>Number of tanks in the stack.</summary>
-    public const int TankCount = 11;
+    public const int TankCount = TankLayout.TankCount;
 
     /// <summary>Half the height of the camera's view, in world units: one tank fills most of the screen.</summary>
     public const float CameraOrthographicSize = 4f;
@@ -28,7 +28,7 @@ public static class GameScene
     /// How far each tank sits below the camera's resting height for it: the top bar is taller than the bottom
     /// bar, so the tank is drawn a little low, and fish at the top of their band stay clear of the level bar.
     /// </summary>
-    public const float TankOffsetY = -0.25f;
+    public const float TankOffsetY = TankLayout.OffsetY;
 
     /// <summary>Where the fish holder sits: tank 1's swim band, 7 to 2 units below the holder, lands on the first tank.</summary>
     public static readonly Vector3 FishHolderPosition = new(0f, 4.5f + TankOffsetY, 0f);
@@ -58,7 +58,8 @@ public static class GameScene
 
         // The background measures the camera's view before the roster creates the fish, which read it.
         var fullscreen = BuildBackground(scene, art, camera);
-        BuildTanks(scene, art);
+        var config = UpgradeConfigScriptable.Load(Platform.Resources);
+        BuildTanks(scene, art, levelManager, config);
         var fishHolder = scene.CreateObject("FishHolder");
         fishHolder.Transform.LocalPosition = FishHolderPosition;
         fishHolder.Transform.LocalScale = FishHolderScale;
@@ -79,7 +80,7 @@ public static class GameScene
         var effects = UiKit.Fill(scene, "Effects", canvas.Transform);
         var hud = HudBuilder.Build(scene, canvas.Transform, art);
         HudBuilder.BuildSaveNotice(scene, canvas.Transform, art);
-        var config = UpgradeConfigScriptable.Load(Platform.Resources);
+        var tankNotice = TankNoticeBuilder.Build(scene, canvas.Transform, art, config);
         var panel = UpgradePanelBuilder.Build(scene, canvas.Transform, art, config.animalConfigs.Length, config, controls);
         var panelAnimation = panel.SceneObject.GetComponent<PopupAnimation>()!;
         var btnUpgrade = HudBuilder.BuildBottomBar(scene, canvas.Transform, art, out var notiFishUpgradeBottom);
@@ -104,6 +105,9 @@ public static class GameScene
         levelManager.objPopupRewardOxi = rewardOxi.SceneObject;
         levelManager.containerUI = effects.Transform;
         hud.btnLevelUp.OnClick.AddListener(levelManager.OnLevelUp);
+        tankNotice.levelManager = levelManager;
+        tankNotice.mainCamera = camera;
+        tankNotice.listPopupWait = new[] { levelReward.SceneObject, rewardOxi.SceneObject };
 
         fishManager.fishHolder = fishHolder.Transform;
         fishManager.upgradeConfig = config;
@@ -144,25 +148,25 @@ public static class GameScene
         return fullscreen;
     }
 
-    private static void BuildTanks(Scene scene, GameArt art)
+    private static void BuildTanks(Scene scene, GameArt art, LevelManager levelManager, UpgradeConfigScriptable config)
     {
         var tanks = scene.CreateObject("Tanks");
         for (var i = 0; i < TankCount; i++)
         {
             var tank = scene.CreateObject("Tank " + (i + 1), tanks.Transform);
-            tank.Transform.LocalPosition = new Vector3(0f, (i * GameConst.ySpacingLevel) + TankOffsetY, 0f);
-            var renderer = tank.AddComponent<SpriteRenderer>();
-            renderer.Sprite = art.Tank;
+            tank.Transform.LocalPosition = new Vector3(0f, TankLayout.CenterY(i), 0f);
+            var view = tank.AddComponent<TankView>();
+            var kind = i < config.animalConfigs.Length ? config.animalConfigs[i] : null;
+            view.Setup(i, kind?.animalName ?? string.Empty, kind?.unlockLevel ?? 0);
+            view.levelManager = levelManager;
 
-            // Deeper tanks of the stack are a shade cooler.
-            var depth = i / (float)(TankCount - 1);
-            renderer.Color = new ColorF(1f - (0.12f * depth), 1f - (0.05f * depth), 1f);
-
+            // The light falls from just under the rim, inside the glass.
             var light = scene.CreateObject("Light", tank.Transform);
-            light.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.9f, 2.35f, 0f);
+            light.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.9f, (TankLayout.Height * 0.5f) - TankLayout.Rim, 0f);
             light.Transform.LocalScale = new Vector3(0.9f, 0.8f, 1f);
             light.AddComponent<SpriteRenderer>().Sprite = art.Rays;
             light.AddComponent<RotateLight>();
+            view.objLight = light;
         }
     }
 }

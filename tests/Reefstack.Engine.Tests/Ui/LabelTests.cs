@@ -72,6 +72,51 @@ public sealed class LabelTests
         Assert.Same(first[0].Text, second[0].Text);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(30f, 0f)]
+    [InlineData(90f, 45f)]
+    [InlineData(-120f, -30f)]
+    public void The_line_turns_with_its_object_and_its_parents_about_the_rectangles_middle(float popupAngle, float captionAngle)
+    {
+        var (label, popup) = Make();
+
+        // The caption sits off the popup's middle, so a turn of the popup carries it round as well as turning it.
+        label.Transform.LocalPosition = new Vector3(200f, 0f, 0f);
+        popup.Transform.LocalAngleZ = popupAngle;
+        label.Transform.LocalAngleZ = captionAngle;
+        popup.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var list = new DrawList();
+
+        label.Draw(list);
+
+        Assert.Equal(popupAngle + captionAngle, list[0].Rotation, 2);
+        var r = popupAngle * MathF.PI / 180f;
+        var middle = new Vector2(540f + (400f * MathF.Cos(r)), 960f + (400f * MathF.Sin(r)));
+        var rect = list[0].Rect;
+
+        // The rectangle handed over is the upright one, its size scaled but not swollen by the turn.
+        Assert.Equal(middle.X, rect.X + (rect.Width / 2f), 2);
+        Assert.Equal(middle.Y, rect.Y + (rect.Height / 2f), 2);
+        Assert.Equal(600f, rect.Width, 2);
+        Assert.Equal(120f, rect.Height, 2);
+        Assert.Equal(96f, list[0].FontSize, 2);
+    }
+
+    [Fact]
+    public void The_outline_width_grows_with_the_scale()
+    {
+        var (label, popup) = Make();
+        label.OutlineColor = ColorF.Black;
+        label.OutlineWidth = 5f;
+        popup.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        var list = new DrawList();
+
+        label.Draw(list);
+
+        Assert.Equal(7.5f, list[0].OutlineWidth, 3);
+    }
+
     [Fact]
     public void Only_a_different_text_counts_as_a_change()
     {
