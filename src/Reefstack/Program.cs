@@ -96,7 +96,7 @@ internal static class Program
             return 1;
         }
 
-        log.Detail("The last save reached the disk: " + store.FilePath + ".");
+        log.Debug("The last save reached the disk: " + store.FilePath + ".");
         return exitCode;
     }
 
@@ -145,7 +145,7 @@ internal static class Program
             var exitCode = loop.Run();
             if (loop.Failure is not null)
             {
-                log.Detail(loop.Failure.ToString());
+                log.Debug(loop.Failure.ToString());
             }
 
             return exitCode;

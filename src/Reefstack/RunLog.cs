@@ -1,15 +1,15 @@
 using System.Globalization;
 using Reefstack.Engine.Device;
-using Reefstack.Engine.RaylibBackend;
 using Reefstack.Engine.Storage;
 
 namespace Reefstack;
 
 /// <summary>
 /// The running game's log: every line goes, with a time stamp, to reefstack.log in the data folder (started afresh
-/// each run), so a player can send the last run's log with a bug report; all but the details go to the console too.
+/// each run), so a player can send the last run's log with a bug report; information and errors go to the console
+/// too, debug lines to the file only.
 /// </summary>
-public sealed class RunLog : IDetailLog, IDisposable
+public sealed class RunLog : ILog, IDisposable
 {
     /// <summary>The log file's name inside the data folder.</summary>
     public const string FileName = "reefstack.log";
@@ -66,9 +66,6 @@ public sealed class RunLog : IDetailLog, IDisposable
         console.Error(message);
         ToFile("error", message);
     }
-
-    /// <inheritdoc />
-    public void Detail(string message) => ToFile("detail", message);
 
     /// <inheritdoc />
     public void Debug(string message) => ToFile("debug", message);

@@ -7,7 +7,6 @@ public sealed class RunLogTests
     // Each level, whether the line reaches the console (standard output or error), and its mark in the file.
     [Theory]
     [InlineData("debug", false, " debug ")]
-    [InlineData("detail", false, " detail ")]
     [InlineData("info", true, " info ")]
     [InlineData("error", true, " error ")]
     public void Every_line_goes_to_the_log_file_and_only_information_and_errors_to_the_console(string level, bool onConsole, string mark)
@@ -25,7 +24,6 @@ public sealed class RunLogTests
             switch (level)
             {
                 case "debug": log.Debug(line); break;
-                case "detail": log.Detail(line); break;
                 case "info": log.Info(line); break;
                 default: log.Error(line); break;
             }
@@ -49,12 +47,12 @@ public sealed class RunLogTests
         using (var log = new RunLog())
         {
             Assert.True(log.OpenFile(folder.Path));
-            log.Detail("this run");
+            log.Debug("this run");
         }
 
         var text = File.ReadAllText(folder.File(RunLog.FileName));
         Assert.DoesNotContain("last run", text, StringComparison.Ordinal);
-        Assert.Contains("detail this run", text, StringComparison.Ordinal);
+        Assert.Contains("debug this run", text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -69,7 +67,7 @@ public sealed class RunLogTests
         using (var log = new RunLog())
         {
             Assert.False(log.OpenFile(folder.File("data")));
-            log.Detail("this run");
+            log.Debug("this run");
         }
 
         Assert.Equal("not the game's", File.ReadAllText(outside));
