@@ -151,12 +151,14 @@ internal static class GameProcess
     }
 
     /// <summary>What the game has written so far to the log file in <paramref name="dataFolder"/>; empty before the file exists.</summary>
-    public static string LogText(string dataFolder)
+    public static string LogText(string dataFolder) => ReadWhileWritten(Path.Combine(dataFolder, RunLog.FileName));
+
+    /// <summary>The text of a file the running game keeps open for writing (its log, its analytics); empty before the file exists.</summary>
+    public static string ReadWhileWritten(string path)
     {
         try
         {
-            // The game keeps the file open for writing while it runs.
-            using var stream = new FileStream(Path.Combine(dataFolder, RunLog.FileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             using var reader = new StreamReader(stream);
             return reader.ReadToEnd();
         }

@@ -102,48 +102,21 @@ public sealed class GameSceneTests
     {
         var line = "The camera rests at height " + height + ".";
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (DateTime.UtcNow < until && Occurrences(GameProcess.LogText(game), line) < occurrence)
+        while (DateTime.UtcNow < until && RunningGame.Occurrences(GameProcess.LogText(game), line) < occurrence)
         {
             Thread.Sleep(50);
         }
 
-        Assert.True(Occurrences(GameProcess.LogText(game), line) >= occurrence, $"The camera did not come to rest at height {height}:\n" + GameProcess.LogText(game));
+        Assert.True(RunningGame.Occurrences(GameProcess.LogText(game), line) >= occurrence, $"The camera did not come to rest at height {height}:\n" + GameProcess.LogText(game));
         Assert.False(game.HasExited, "The game stopped:\n" + GameProcess.Text(output));
     }
 
     private static bool Rests(Process game, StringBuilder output, string height) =>
         GameProcess.Said(game, output, "The camera rests at height " + height + ".");
 
-    private static int Occurrences(string text, string line)
-    {
-        var count = 0;
-        for (var at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal))
-        {
-            count++;
-        }
-
-        return count;
-    }
-
     // The share of the pixels showing the logical rectangle that are near the colour.
-    private static double Share(PngImage image, (int R, int G, int B) colour, RectF logical, int tolerance = 24)
-    {
-        var area = LogicalScreen.Area(image, logical);
-        var count = 0;
-        for (var y = area.Top; y < area.Bottom; y++)
-        {
-            for (var x = area.Left; x < area.Right; x++)
-            {
-                var (r, g, b) = Rgb(image.Pixel(x, y));
-                if (Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count / (double)area.Pixels;
-    }
+    private static double Share(PngImage image, (int R, int G, int B) colour, RectF logical, int tolerance = 24) =>
+        RunningGame.Count(image, colour, logical, tolerance) / (double)LogicalScreen.Area(image, logical).Pixels;
 
     private static double WaterShare(PngImage image)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Reefstack.Engine.Rendering;
 
 namespace Reefstack.Window.Tests;
 
@@ -11,8 +12,9 @@ public sealed class KeysWindowTests
 {
     private const string RestLine = "The camera rests at height ";
 
-    // The level-up popup's panel as it reaches the screen.
+    // The level-up popup's panel as it reaches the screen, and the middle of the screen that it covers.
     private static readonly (int R, int G, int B) PanelFace = (22, 58, 112);
+    private static readonly RectF PopupMiddle = new(120f, 520f, 840f, 900f);
 
     [DisplayFact]
     public void End_glides_to_the_highest_unlocked_tank_in_one_move_and_Home_back_to_the_lowest()
@@ -26,17 +28,17 @@ public sealed class KeysWindowTests
         using var game = GameProcess.Start(["--data-dir", data], out var output);
         try
         {
-            var window = RunningGame.Open(game, data, output);
+            var window = RunningGame.Open(game, output);
 
             // A key pressed while the game scene is still loading is lost, so End is pressed until it lands.
-            Assert.True(RunningGame.PressUntil(game, window, "End", () => RunningGame.Log(data).Contains(RestLine + "15.", StringComparison.Ordinal)), "End did not bring the camera to height 15:\n" + RunningGame.Log(data));
+            Assert.True(RunningGame.PressUntil(game, window, "End", () => GameProcess.LogText(data).Contains(RestLine + "15.", StringComparison.Ordinal)), "End did not bring the camera to height 15:\n" + GameProcess.LogText(data));
             RunningGame.Shot(window, temp, "end.png");
-            Assert.DoesNotContain(RestLine + "5.", RunningGame.Log(data), StringComparison.Ordinal);
-            Assert.DoesNotContain(RestLine + "10.", RunningGame.Log(data), StringComparison.Ordinal);
+            Assert.DoesNotContain(RestLine + "5.", GameProcess.LogText(data), StringComparison.Ordinal);
+            Assert.DoesNotContain(RestLine + "10.", GameProcess.LogText(data), StringComparison.Ordinal);
 
-            Assert.True(RunningGame.PressUntil(game, window, "Home", () => RunningGame.Log(data).Contains(RestLine + "0.", StringComparison.Ordinal)), "Home did not bring the camera back to height 0:\n" + RunningGame.Log(data));
+            Assert.True(RunningGame.PressUntil(game, window, "Home", () => GameProcess.LogText(data).Contains(RestLine + "0.", StringComparison.Ordinal)), "Home did not bring the camera back to height 0:\n" + GameProcess.LogText(data));
             RunningGame.Shot(window, temp, "home.png");
-            Assert.Equal(2, RunningGame.Occurrences(RunningGame.Log(data), RestLine));
+            Assert.Equal(2, RunningGame.Occurrences(GameProcess.LogText(data), RestLine));
         }
         finally
         {
@@ -53,30 +55,23 @@ public sealed class KeysWindowTests
         using var game = GameProcess.Start(["--data-dir", data], out var output);
         try
         {
-            var window = RunningGame.Open(game, data, output);
+            var window = RunningGame.Open(game, output);
             var started = Stopwatch.StartNew();
 
-            // The level-up button appears after forty seconds, beside the level bar: (924, 1620) logical.
+            // The level-up button appears beside the level bar after forty seconds.
             Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, 40 - started.Elapsed.TotalSeconds)));
-            var (x, y) = RunningGame.WindowPixel(924f, 1620f);
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-            while (!RunningGame.Analytics(data).Contains("popup_show_levelup", StringComparison.Ordinal) && DateTime.UtcNow < until && !game.HasExited)
-            {
-                Xdo.Click(window, x, y);
-                Thread.Sleep(1000);
-            }
-
+            window.ClickUntil(game, output, GameControls.LevelUpButton, "eventname: popup_show_levelup", TimeSpan.FromSeconds(30));
             Assert.Contains("popup_show_levelup", RunningGame.Analytics(data), StringComparison.Ordinal);
             Thread.Sleep(600);
 
-            Xdo.Key(window, "Escape");
+            window.Key("Escape");
             Thread.Sleep(1200);
             var afterEsc = RunningGame.Shot(window, temp, "level-up-after-esc.png");
             Assert.DoesNotContain("levelup_claim", RunningGame.Analytics(data), StringComparison.Ordinal);
-            Assert.True(RunningGame.Count(afterEsc, PanelFace, 60, 250, 480, 700) > 20000, "The level-up popup closed on Esc.");
+            Assert.True(RunningGame.Count(afterEsc, PanelFace, PopupMiddle) > 20000, "The level-up popup closed on Esc.");
 
-            Xdo.Key(window, "Return");
-            until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            window.Key("Return");
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
             while (!RunningGame.Analytics(data).Contains("levelup_claim", StringComparison.Ordinal) && DateTime.UtcNow < until)
             {
                 Thread.Sleep(100);
@@ -85,7 +80,7 @@ public sealed class KeysWindowTests
             Assert.Contains("levelup_claim", RunningGame.Analytics(data), StringComparison.Ordinal);
             Thread.Sleep(600);
             var afterEnter = RunningGame.Shot(window, temp, "level-up-after-enter.png");
-            Assert.True(RunningGame.Count(afterEnter, PanelFace, 60, 250, 480, 700) < 5000, "The level-up popup is still up after Enter.");
+            Assert.True(RunningGame.Count(afterEnter, PanelFace, PopupMiddle) < 5000, "The level-up popup is still up after Enter.");
             Assert.False(game.HasExited, "The game stopped:\n" + GameProcess.Text(output));
         }
         finally

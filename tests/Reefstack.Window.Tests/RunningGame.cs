@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text;
 using Reefstack.Engine.Device;
+using Reefstack.Engine.Online;
+using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Storage;
 
 namespace Reefstack.Window.Tests;
@@ -12,9 +14,6 @@ namespace Reefstack.Window.Tests;
 internal static class RunningGame
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
-
-    /// <summary>Where a logical point (pixels, y up, 1080×1920) lands in the 540×960 window (pixels, y down).</summary>
-    public static (int X, int Y) WindowPixel(float x, float y) => ((int)MathF.Round(x / 2f), (int)MathF.Round((1920f - y) / 2f));
 
     /// <summary>Writes a save into <paramref name="data"/> for the game to start from: ints, floats and texts by key.</summary>
     public static void Seed(string data, params (string Key, object Value)[] values)
@@ -34,27 +33,21 @@ internal static class RunningGame
         store.Flush();
     }
 
-    /// <summary>Waits for the game's window to open and the game scene to settle; the window's id.</summary>
-    public static string Open(Process game, string data, StringBuilder output)
+    /// <summary>Waits for the game's window to open and the game scene to settle; the window.</summary>
+    public static GameWindow Open(Process game, StringBuilder output)
     {
-        var until = DateTime.UtcNow + Timeout;
-        while (!Log(data).Contains("Window open", StringComparison.Ordinal) && DateTime.UtcNow < until && !game.HasExited)
-        {
-            Thread.Sleep(100);
-        }
-
-        Assert.True(Log(data).Contains("Window open", StringComparison.Ordinal), "The window did not open:\n" + GameProcess.Text(output));
-        var window = Xdo.FindGameWindow();
+        Assert.True(GameProcess.WaitForOutput(game, output, "Window open", Timeout), "The window did not open:\n" + GameProcess.Text(output));
+        var window = GameWindow.Find();
         Thread.Sleep(2500);
         return window;
     }
 
     /// <summary>Presses <paramref name="key"/> (an X key name) until <paramref name="done"/> holds, a few times at most: a key pressed while the scene loads is lost.</summary>
-    public static bool PressUntil(Process game, string window, string key, Func<bool> done)
+    public static bool PressUntil(Process game, GameWindow window, string key, Func<bool> done)
     {
         for (var attempt = 0; attempt < 5 && !game.HasExited; attempt++)
         {
-            Xdo.Key(window, key);
+            window.Key(key);
             var until = DateTime.UtcNow + TimeSpan.FromSeconds(3);
             while (DateTime.UtcNow < until)
             {
@@ -70,32 +63,15 @@ internal static class RunningGame
         return done();
     }
 
-    /// <summary>The game's log file so far.</summary>
-    public static string Log(string data) => ReadShared(Path.Combine(data, "reefstack.log"));
-
-    /// <summary>The game's analytics file so far.</summary>
-    public static string Analytics(string data) => ReadShared(Path.Combine(data, "analytics.jsonl"));
-
-    private static string ReadShared(string path)
-    {
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            using var reader = new StreamReader(stream);
-            return reader.ReadToEnd();
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return string.Empty;
-        }
-    }
+    /// <summary>The game's analytics file in <paramref name="data"/> so far; empty before the file exists.</summary>
+    public static string Analytics(string data) => GameProcess.ReadWhileWritten(Path.Combine(data, JsonLinesAnalyticsService.FileName));
 
     /// <summary>The window as it shows now, kept in REEFSTACK_WINDOW_SHOTS when that names a folder.</summary>
-    public static PngImage Shot(string window, TempFolder temp, string name)
+    public static PngImage Shot(GameWindow window, TempFolder temp, string name)
     {
         var path = temp.File(name);
         var info = new ProcessStartInfo(Tool.Find("import") ?? "import") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var arg in new[] { "-window", window, path })
+        foreach (var arg in new[] { "-window", window.Id, path })
         {
             info.ArgumentList.Add(arg);
         }
@@ -107,12 +83,17 @@ internal static class RunningGame
             Assert.True(import.ExitCode == 0 && File.Exists(path), "The window could not be captured.");
         }
 
+        Keep(path, "shot-" + name);
+        return PngImage.Load(path);
+    }
+
+    /// <summary>Copies the picture at <paramref name="path"/> into REEFSTACK_WINDOW_SHOTS as <paramref name="name"/>, when that names a folder, for a person to look at.</summary>
+    public static void Keep(string path, string name)
+    {
         if (Environment.GetEnvironmentVariable("REEFSTACK_WINDOW_SHOTS") is { Length: > 0 } keep && Directory.Exists(keep))
         {
-            File.Copy(path, Path.Combine(keep, "shot-" + name), overwrite: true);
+            File.Copy(path, Path.Combine(keep, name), overwrite: true);
         }
-
-        return PngImage.Load(path);
     }
 
     /// <summary>How often <paramref name="line"/> appears in <paramref name="text"/>.</summary>
@@ -127,13 +108,14 @@ internal static class RunningGame
         return count;
     }
 
-    /// <summary>How many pixels of a region (window pixels, right and bottom excluded) are near <paramref name="colour"/>.</summary>
-    public static int Count(PngImage image, (int R, int G, int B) colour, int left, int top, int right, int bottom, int tolerance = 6)
+    /// <summary>How many of the pixels that show the logical rectangle <paramref name="logical"/> are near <paramref name="colour"/>.</summary>
+    public static int Count(PngImage image, (int R, int G, int B) colour, RectF logical, int tolerance = 6)
     {
+        var area = LogicalScreen.Area(image, logical);
         var count = 0;
-        for (var y = top; y < Math.Min(bottom, image.Height); y++)
+        for (var y = area.Top; y < area.Bottom; y++)
         {
-            for (var x = left; x < Math.Min(right, image.Width); x++)
+            for (var x = area.Left; x < area.Right; x++)
             {
                 var pixel = image.Pixel(x, y);
                 var (r, g, b) = ((int)(pixel >> 24), (int)((pixel >> 16) & 0xff), (int)((pixel >> 8) & 0xff));

@@ -12,7 +12,7 @@ public sealed partial class RunningGameTests
     [DisplayFact]
     public void The_window_is_titled_Reefstack_and_opens_at_540_by_960()
     {
-        Skip.If(FindTool("xwininfo") is null, "xwininfo (Debian's x11-utils) is not installed, so the window cannot be looked up.");
+        Skip.If(Tool.Find("xwininfo") is null, "xwininfo (Debian's x11-utils) is not installed, so the window cannot be looked up.");
         using var temp = new TempFolder();
         using var game = GameProcess.Start(["--data-dir", temp.File("data"), "--screenshot", temp.File("shot.png"), "--frames", "600"], out var output);
         try
@@ -34,7 +34,7 @@ public sealed partial class RunningGameTests
     [DisplayFact]
     public void Closing_the_window_quits_the_game_cleanly()
     {
-        Skip.If(FindTool("xwininfo") is null, "xwininfo (Debian's x11-utils) is not installed, so the window cannot be looked up.");
+        Skip.If(Tool.Find("xwininfo") is null, "xwininfo (Debian's x11-utils) is not installed, so the window cannot be looked up.");
         using var temp = new TempFolder();
         using var game = GameProcess.Start(["--data-dir", temp.Path], out var output);
         try
@@ -88,7 +88,7 @@ public sealed partial class RunningGameTests
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
         while (DateTime.UtcNow < until)
         {
-            var info = new ProcessStartInfo(FindTool("xwininfo")!, "-root -tree")
+            var info = new ProcessStartInfo(Tool.Find("xwininfo")!, "-root -tree")
             {
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
@@ -107,21 +107,6 @@ public sealed partial class RunningGameTests
 
         return null;
     }
-
-    private static string? FindTool(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
-        {
-            var path = Path.Combine(folder, name);
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        return null;
-    }
-
 
     [GeneratedRegex("^.*\"Reefstack\".*$", RegexOptions.Multiline)]
     private static partial Regex TitledReefstack();

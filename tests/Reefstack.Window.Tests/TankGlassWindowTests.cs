@@ -36,8 +36,8 @@ public sealed class TankGlassWindowTests
         var scene = headless.Scenes.ActiveScene!;
         var camera = Camera.FindMain(headless.Scenes)!;
         var camerawork = headless.Scenes.FindObjectOfType<FullscreenSprite>()!;
-        var fishHolder = Root(scene, "FishHolder");
-        var effects = Child(Root(scene, "Canvas"), "Effects");
+        var fishHolder = SceneLookup.Root(scene, "FishHolder");
+        var effects = SceneLookup.Child(SceneLookup.Root(scene, "Canvas"), "Effects");
         var box = Letterbox.Fit(Width, Height);
         var scratch = new DrawList();
         var withoutThem = new DrawList();
@@ -199,31 +199,5 @@ public sealed class TankGlassWindowTests
         var x = MathF.Min(a.X, b.X);
         var y = MathF.Min(a.Y, b.Y);
         return new RectF(x, y, MathF.Max(a.Right, b.Right) - x, MathF.Max(a.Top, b.Top) - y);
-    }
-
-    private static SceneObject Root(Scene scene, string name)
-    {
-        for (var i = 0; i < scene.RootCount; i++)
-        {
-            if (scene.GetRoot(i).Name == name)
-            {
-                return scene.GetRoot(i);
-            }
-        }
-
-        throw new InvalidOperationException("No " + name + " in the game scene.");
-    }
-
-    private static SceneObject Child(SceneObject parent, string name)
-    {
-        for (var i = 0; i < parent.Transform.ChildCount; i++)
-        {
-            if (parent.Transform.GetChild(i).SceneObject.Name == name)
-            {
-                return parent.Transform.GetChild(i).SceneObject;
-            }
-        }
-
-        throw new InvalidOperationException("No " + name + " under " + parent.Name + ".");
     }
 }

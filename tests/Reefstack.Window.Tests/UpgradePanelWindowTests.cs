@@ -37,12 +37,11 @@ public sealed class UpgradePanelWindowTests
         using var game = GameProcess.Start(["--data-dir", data], out var output);
         try
         {
-            var window = RunningGame.Open(game, data, output);
-            var (buttonX, buttonY) = RunningGame.WindowPixel(540f, 115f);
+            var window = RunningGame.Open(game, output);
             PngImage? shot = null;
             for (var attempt = 0; attempt < 5 && (shot is null || !PanelShown(shot)); attempt++)
             {
-                Xdo.Click(window, buttonX, buttonY);
+                window.Click(GameControls.UpgradeTab);
                 Thread.Sleep(1500);
                 shot = RunningGame.Shot(window, temp, "panel-level-15.png");
             }
@@ -51,11 +50,11 @@ public sealed class UpgradePanelWindowTests
 
             // The rows' window ends 236 logical pixels up; the next tank's row ends 12 above that and the newest
             // open tank's row sits on top of it, its controls level with its middle.
-            var (x1, _) = RunningGame.WindowPixel(898f, 0f);
-            var (_, newest) = RunningGame.WindowPixel(0f, 248f + 232f + 14f + 116f);
-            var (_, next) = RunningGame.WindowPixel(0f, 248f + 116f);
-            Assert.True(RunningGame.Count(shot!, Coral, x1 - 40, newest - 12, x1 + 40, newest + 12, tolerance: 24) > 300, "The newest open tank's x1 control is not where its row should be.");
-            Assert.True(RunningGame.Count(shot!, Coral, x1 - 40, next - 12, x1 + 40, next + 12, tolerance: 24) < 30, "The row at the bottom has a purchase control: the panel did not scroll to the next tank to open.");
+            const float x1 = 898f;
+            const float newest = 248f + 232f + 14f + 116f;
+            const float next = 248f + 116f;
+            Assert.True(RunningGame.Count(shot!, Coral, Around(x1, newest), tolerance: 24) > 300, "The newest open tank's x1 control is not where its row should be.");
+            Assert.True(RunningGame.Count(shot!, Coral, Around(x1, next), tolerance: 24) < 30, "The row at the bottom has a purchase control: the panel did not scroll to the next tank to open.");
         }
         finally
         {
@@ -97,7 +96,7 @@ public sealed class UpgradePanelWindowTests
                 var face = price.Transform.Parent!.SceneObject;
                 Assert.True(face.ActiveInHierarchy, face.Name + " is not shown.");
                 var faceRect = box.ToWindow(face.GetComponent<RectTransform>()!.GetScreenBounds());
-                var iconRect = box.ToWindow(Child(face, "Icon").GetScreenBounds());
+                var iconRect = box.ToWindow(SceneLookup.Child(face, "Icon").GetComponent<RectTransform>()!.GetScreenBounds());
 
                 // The price's pixels: what differs between the two pictures on the control and just around it (the next control lies a few pixels away).
                 var (left, top, right, bottom) = Changed(without, with, faceRect, margin: 6);
@@ -115,21 +114,11 @@ public sealed class UpgradePanelWindowTests
         }
     }
 
-    private static bool PanelShown(PngImage shot) => RunningGame.Count(shot, PanelFace, 20, 330, 520, 400) > 10000;
+    // A band across the open panel, above its rows.
+    private static bool PanelShown(PngImage shot) => RunningGame.Count(shot, PanelFace, new RectF(40f, 1120f, 1000f, 140f)) > 10000;
 
-    private static RectTransform Child(Engine.Scenes.SceneObject parent, string name)
-    {
-        for (var i = 0; i < parent.Transform.ChildCount; i++)
-        {
-            var child = parent.Transform.GetChild(i).SceneObject;
-            if (child.Name == name)
-            {
-                return child.GetComponent<RectTransform>()!;
-            }
-        }
-
-        throw new InvalidOperationException("No " + name + " under " + parent.Name + ".");
-    }
+    // The logical rectangle around a purchase control's middle that holds most of its face.
+    private static RectF Around(float x, float y) => new(x - 80f, y - 24f, 160f, 48f);
 
     private static void SetAll(Label[] labels, string text)
     {
@@ -146,11 +135,7 @@ public sealed class UpgradePanelWindowTests
         SceneDrawer.DrawScenes(headless.Scenes, list);
         live.Show(list);
         Assert.True(live.Window.TrySaveScreenshot(path, out var error), error);
-        if (Environment.GetEnvironmentVariable("REEFSTACK_WINDOW_SHOTS") is { Length: > 0 } keep && Directory.Exists(keep))
-        {
-            File.Copy(path, Path.Combine(keep, "price-" + Path.GetFileName(path)), overwrite: true);
-        }
-
+        RunningGame.Keep(path, "price-" + Path.GetFileName(path));
         return PngImage.Load(path);
     }
 

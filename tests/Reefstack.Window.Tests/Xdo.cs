@@ -12,7 +12,7 @@ internal static class Xdo
 {
     /// <summary>Why input cannot be synthesized here, or null when it can.</summary>
     public static string? UnavailableReason =>
-        GameProcess.NoDisplayReason ?? (Find() is null ? "xdotool is not installed, so no real input can be sent to the window." : null);
+        GameProcess.NoDisplayReason ?? (Tool.Find("xdotool") is null ? "xdotool is not installed, so no real input can be sent to the window." : null);
 
     /// <summary>The game's window id, waiting up to ten seconds for it to be mapped.</summary>
     public static string FindGameWindow()
@@ -111,7 +111,7 @@ internal static class Xdo
 
     private static string Run(params string[] args)
     {
-        var info = new ProcessStartInfo(Find() ?? "xdotool")
+        var info = new ProcessStartInfo(Tool.Find("xdotool") ?? "xdotool")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -130,18 +130,4 @@ internal static class Xdo
     }
 
     private static int Number(string text) => int.Parse(text.Trim(), System.Globalization.CultureInfo.InvariantCulture);
-
-    private static string? Find()
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
-        {
-            var path = Path.Combine(folder, "xdotool");
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        return null;
-    }
 }

@@ -88,7 +88,8 @@ internal static class HudBuilder
 
     /// <summary>
     /// Builds the notice that shows while saves fail: a small dark pill under the level bar, clear of the
-    /// balances and the level-up button, and under every popup.
+    /// balances and the level-up button, and under every popup. While the new tank's notice (its
+    /// <see cref="SaveNotice.objAbove"/>, set by the scene) shows, it steps down below it.
     /// </summary>
     public static SaveNotice BuildSaveNotice(Scene scene, Transform canvas, GameArt art)
     {
@@ -97,6 +98,9 @@ internal static class HudBuilder
         var pill = UiKit.Image(UiKit.Rect(scene, "objSaveNotice", holder.Transform, Vector2.Zero, new Vector2(780f, 80f)), art.Pill, Palette.PanelWell.WithAlpha(0.85f));
         pill.PreserveAspect = false;
         notice.objNotice = pill.SceneObject;
+
+        // The new tank's notice reaches 555 below the top; stepped down, this one's top sits 15 below that.
+        notice.stepDown = 180f;
         notice.txtNotice = UiKit.Label(UiKit.Rect(scene, "txtSaveNotice", pill.Transform, Vector2.Zero, new Vector2(740f, 70f)), string.Empty, UiKit.CaptionSize);
         return notice;
     }
