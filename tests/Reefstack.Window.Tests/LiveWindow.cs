@@ -102,8 +102,11 @@ internal sealed class LiveWindow : IDisposable
         return Xdo.Geometry(Id);
     }
 
-    /// <summary>Shows <paramref name="drawList"/> for a few frames, then reads back what the window shows.</summary>
-    public PngImage Show(DrawList drawList)
+    /// <summary>
+    /// Shows <paramref name="drawList"/> for a few frames, then reads back what the window shows; with
+    /// <paramref name="keepAs"/>, the picture is kept under that name in REEFSTACK_WINDOW_SHOTS when that names a folder.
+    /// </summary>
+    public PngImage Show(DrawList drawList, string? keepAs = null)
     {
         for (var i = 0; i < 3; i++)
         {
@@ -117,6 +120,11 @@ internal sealed class LiveWindow : IDisposable
         try
         {
             Assert.True(Window.TrySaveScreenshot(path, out var error), error);
+            if (keepAs is not null)
+            {
+                RunningGame.Keep(path, keepAs);
+            }
+
             return PngImage.Load(path);
         }
         finally

@@ -103,7 +103,7 @@ public sealed class TankGlassWindowTests
         {
             for (var x = 0; x < with.Width; x++)
             {
-                if (!Differs(with.Pixel(x, y), without.Pixel(x, y)))
+                if (!ShotDifference.Differs(with.Pixel(x, y), without.Pixel(x, y), tolerance: 6))
                 {
                     continue;
                 }
@@ -121,19 +121,6 @@ public sealed class TankGlassWindowTests
         }
 
         return differing;
-    }
-
-    private static bool Differs(uint a, uint b)
-    {
-        for (var shift = 8; shift <= 24; shift += 8)
-        {
-            if (Math.Abs((int)((a >> shift) & 0xFF) - (int)((b >> shift) & 0xFF)) > 6)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     // The part of the object's triangles that the clips around them let through, or null when none shows.

@@ -66,7 +66,6 @@ public sealed class UpgradePanelWindowTests
     public void The_longest_price_fits_inside_each_purchase_control_clear_of_the_bubble()
     {
         Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
-        using var temp = new TempFolder();
         using var live = LiveWindow.Open();
         Platform.Reset();
         var headless = new HeadlessHost();
@@ -86,9 +85,9 @@ public sealed class UpgradePanelWindowTests
             Label[] prices = [cell.txtPrice!, cell.txtPriceX10!];
 
             SetAll(prices, string.Empty);
-            var without = Shoot(live, headless, temp.File("without.png"));
+            var without = Shoot(live, headless, "without.png");
             SetAll(prices, Longest);
-            var with = Shoot(live, headless, temp.File("with.png"));
+            var with = Shoot(live, headless, "with.png");
 
             var box = Letterbox.Fit(540, 960);
             foreach (var price in prices)
@@ -99,7 +98,7 @@ public sealed class UpgradePanelWindowTests
                 var iconRect = box.ToWindow(SceneLookup.Child(face, "Icon").GetComponent<RectTransform>()!.GetScreenBounds());
 
                 // The price's pixels: what differs between the two pictures on the control and just around it (the next control lies a few pixels away).
-                var (left, top, right, bottom) = Changed(without, with, faceRect, margin: 6);
+                var (left, top, right, bottom) = ShotDifference.Bounds(without, with, faceRect, margin: 6);
                 Assert.True(right > left, $"No price was painted on {face.Name}.");
                 var where = $"{face.Name}: the price spans x {left}..{right}, y {top}..{bottom}; the capsule x {faceRect.X:0}..{faceRect.X + faceRect.Width:0}, y {faceRect.Y:0}..{faceRect.Y + faceRect.Height:0}; the bubble ends at x {iconRect.X + iconRect.Width:0}.";
                 Assert.True(left >= iconRect.X + iconRect.Width + Room, "The price touches the bubble. " + where);
@@ -128,52 +127,11 @@ public sealed class UpgradePanelWindowTests
         }
     }
 
-    // Paints the scene as it stands into the window and reads it back; the picture is kept in REEFSTACK_WINDOW_SHOTS when that names a folder.
-    private static PngImage Shoot(LiveWindow live, HeadlessHost headless, string path)
+    // Paints the scene as it stands into the window and reads it back, kept in REEFSTACK_WINDOW_SHOTS when that names a folder.
+    private static PngImage Shoot(LiveWindow live, HeadlessHost headless, string name)
     {
         var list = new DrawList();
         SceneDrawer.DrawScenes(headless.Scenes, list);
-        live.Show(list);
-        Assert.True(live.Window.TrySaveScreenshot(path, out var error), error);
-        RunningGame.Keep(path, "price-" + Path.GetFileName(path));
-        return PngImage.Load(path);
-    }
-
-    // The bounds, in window pixels, of the pixels that differ between two pictures within a rectangle grown by margin.
-    private static (int Left, int Top, int Right, int Bottom) Changed(PngImage a, PngImage b, Raylib_cs.Rectangle area, int margin)
-    {
-        int left = int.MaxValue, top = int.MaxValue, right = int.MinValue, bottom = int.MinValue;
-        var x0 = Math.Max(0, (int)area.X - margin);
-        var y0 = Math.Max(0, (int)area.Y - margin);
-        var x1 = Math.Min(a.Width, (int)(area.X + area.Width) + margin);
-        var y1 = Math.Min(a.Height, (int)(area.Y + area.Height) + margin);
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                if (Differs(a.Pixel(x, y), b.Pixel(x, y)))
-                {
-                    left = Math.Min(left, x);
-                    right = Math.Max(right, x);
-                    top = Math.Min(top, y);
-                    bottom = Math.Max(bottom, y);
-                }
-            }
-        }
-
-        return (left, top, right, bottom);
-    }
-
-    private static bool Differs(uint p, uint q)
-    {
-        for (var shift = 8; shift <= 24; shift += 8)
-        {
-            if (Math.Abs((int)((p >> shift) & 0xff) - (int)((q >> shift) & 0xff)) > 24)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return live.Show(list, keepAs: "price-" + name);
     }
 }

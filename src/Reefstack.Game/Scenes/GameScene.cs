@@ -79,9 +79,8 @@ public static class GameScene
         var canvas = Canvas.Create(scene);
         var effects = UiKit.Fill(scene, "Effects", canvas.Transform);
         var hud = HudBuilder.Build(scene, canvas.Transform, art);
-        var saveNotice = HudBuilder.BuildSaveNotice(scene, canvas.Transform, art);
+        HudBuilder.BuildSaveNotice(scene, canvas.Transform, art);
         var tankNotice = TankNoticeBuilder.Build(scene, canvas.Transform, art, config);
-        saveNotice.objAbove = tankNotice.objNotice;
         var panel = UpgradePanelBuilder.Build(scene, canvas.Transform, art, config.animalConfigs.Length, config, controls);
         var panelAnimation = panel.SceneObject.GetComponent<PopupAnimation>()!;
         var btnUpgrade = HudBuilder.BuildBottomBar(scene, canvas.Transform, art, out var notiFishUpgradeBottom);

@@ -88,19 +88,17 @@ internal static class HudBuilder
 
     /// <summary>
     /// Builds the notice that shows while saves fail: a small dark pill under the level bar, clear of the
-    /// balances and the level-up button, and under every popup. While the new tank's notice (its
-    /// <see cref="SaveNotice.objAbove"/>, set by the scene) shows, it steps down below it.
+    /// balances and the level-up button, and under every popup.
     /// </summary>
     public static SaveNotice BuildSaveNotice(Scene scene, Transform canvas, GameArt art)
     {
-        var holder = UiKit.Rect(scene, nameof(SaveNotice), canvas, new Vector2(0f, -430f), new Vector2(780f, 80f), Top);
+        // Its own place, so both can show at once: below the new tank's notice (which reaches 555 below the top)
+        // and below the name plate of the tank in view.
+        var holder = UiKit.Rect(scene, nameof(SaveNotice), canvas, new Vector2(0f, -610f), new Vector2(780f, 80f), Top);
         var notice = holder.SceneObject.AddComponent<SaveNotice>();
         var pill = UiKit.Image(UiKit.Rect(scene, "objSaveNotice", holder.Transform, Vector2.Zero, new Vector2(780f, 80f)), art.Pill, Palette.PanelWell.WithAlpha(0.85f));
         pill.PreserveAspect = false;
         notice.objNotice = pill.SceneObject;
-
-        // The new tank's notice reaches 555 below the top; stepped down, this one's top sits 15 below that.
-        notice.stepDown = 180f;
         notice.txtNotice = UiKit.Label(UiKit.Rect(scene, "txtSaveNotice", pill.Transform, Vector2.Zero, new Vector2(740f, 70f)), string.Empty, UiKit.CaptionSize);
         return notice;
     }
