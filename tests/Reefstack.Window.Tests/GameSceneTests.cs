@@ -11,11 +11,6 @@ public sealed class GameSceneTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    // The game's palette, as it reaches the screen: the settings button, the popup panel, the coral buttons.
-    private static readonly (int R, int G, int B) Teal = (36, 168, 178);
-    private static readonly (int R, int G, int B) PanelFace = (22, 58, 112);
-    private static readonly (int R, int G, int B) Coral = (255, 122, 89);
-
     // Parts of the logical screen (1080×1920, y up) the pictures are read in.
     private static readonly RectF SettingsCorner = new(880f, 1720f, 200f, 200f);
     private static readonly RectF PopupMiddle = new(120f, 520f, 840f, 1000f);
@@ -36,8 +31,8 @@ public sealed class GameSceneTests
 
         // The aquarium: water fills most of the window; the settings button sits in the top right corner.
         Assert.True(WaterShare(scene) > 0.5, $"Only {WaterShare(scene):P0} of the window shows water.");
-        Assert.True(Share(scene, Teal, SettingsCorner) > 0.2, "The settings button is not in the top right corner.");
-        Assert.Equal(0, Share(scene, PanelFace, PopupMiddle, tolerance: 6));
+        Assert.True(Share(scene, ScreenColours.Teal, SettingsCorner) > 0.2, "The settings button is not in the top right corner.");
+        Assert.Equal(0, Share(scene, ScreenColours.PanelFace, PopupMiddle, tolerance: 6));
 
         using var game = GameProcess.Start(["--data-dir", temp.File("data"), "--screenshot", after, "--frames", "400"], out var output);
         try
@@ -56,11 +51,11 @@ public sealed class GameSceneTests
         }
 
         var popup = PngImage.Load(after);
-        Assert.True(Share(popup, PanelFace, PopupMiddle, tolerance: 6) > 0.09, "The popup's panel is not in the middle of the window.");
-        Assert.True(Share(popup, Coral, PopupButtons) > 0.011, "The popup's close and rate buttons are missing.");
+        Assert.True(Share(popup, ScreenColours.PanelFace, PopupMiddle, tolerance: 6) > 0.09, "The popup's panel is not in the middle of the window.");
+        Assert.True(Share(popup, ScreenColours.Coral, PopupButtons) > 0.011, "The popup's close and rate buttons are missing.");
 
         // The backdrop dims the aquarium and the settings button behind the panel, but they still show through.
-        Assert.True(Share(popup, Teal, SettingsCorner) < 0.01, "The settings button is not dimmed behind the popup.");
+        Assert.True(Share(popup, ScreenColours.Teal, SettingsCorner) < 0.01, "The settings button is not dimmed behind the popup.");
         Assert.True(DarkWaterShare(popup, BelowPopup) > 0.5, "The dimmed aquarium does not show below the panel.");
     }
 

@@ -12,8 +12,7 @@ public sealed class KeysWindowTests
 {
     private const string RestLine = "The camera rests at height ";
 
-    // The level-up popup's panel as it reaches the screen, and the middle of the screen that it covers.
-    private static readonly (int R, int G, int B) PanelFace = (22, 58, 112);
+    // The middle of the logical screen, which the level-up popup's panel covers.
     private static readonly RectF PopupMiddle = new(120f, 520f, 840f, 900f);
 
     [DisplayFact]
@@ -68,7 +67,7 @@ public sealed class KeysWindowTests
             Thread.Sleep(1200);
             var afterEsc = RunningGame.Shot(window, temp, "level-up-after-esc.png");
             Assert.DoesNotContain("levelup_claim", RunningGame.Analytics(data), StringComparison.Ordinal);
-            Assert.True(RunningGame.Count(afterEsc, PanelFace, PopupMiddle) > 20000, "The level-up popup closed on Esc.");
+            Assert.True(RunningGame.Count(afterEsc, ScreenColours.PanelFace, PopupMiddle) > 20000, "The level-up popup closed on Esc.");
 
             window.Key("Return");
             var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
@@ -80,7 +79,7 @@ public sealed class KeysWindowTests
             Assert.Contains("levelup_claim", RunningGame.Analytics(data), StringComparison.Ordinal);
             Thread.Sleep(600);
             var afterEnter = RunningGame.Shot(window, temp, "level-up-after-enter.png");
-            Assert.True(RunningGame.Count(afterEnter, PanelFace, PopupMiddle) < 5000, "The level-up popup is still up after Enter.");
+            Assert.True(RunningGame.Count(afterEnter, ScreenColours.PanelFace, PopupMiddle) < 5000, "The level-up popup is still up after Enter.");
             Assert.False(game.HasExited, "The game stopped:\n" + GameProcess.Text(output));
         }
         finally

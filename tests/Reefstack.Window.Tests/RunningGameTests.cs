@@ -45,7 +45,7 @@ public sealed partial class RunningGameTests
             var line = WindowLine();
             Assert.NotNull(line);
 
-            X11Client.RequestClose(Convert.ToUInt64(line.Trim().Split(' ')[0], 16));
+            X11WindowState.RequestClose(Convert.ToUInt64(line.Trim().Split(' ')[0], 16));
 
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "The game did not quit when its window was closed.");
             game.WaitForExit();

@@ -17,10 +17,6 @@ public sealed class UpgradePanelWindowTests
     // Least room, in window pixels of the 540×960 window, between the price and the bubble or the capsule's ends.
     private const int Room = 5;
 
-    // The game's colours as they reach the screen: the panel's face and the x1 control.
-    private static readonly (int R, int G, int B) PanelFace = (22, 58, 112);
-    private static readonly (int R, int G, int B) Coral = (255, 122, 89);
-
     [DisplayFact]
     public void After_a_restart_at_level_15_the_panel_opens_on_the_newest_tank_with_the_next_one_locked_beneath()
     {
@@ -53,8 +49,8 @@ public sealed class UpgradePanelWindowTests
             const float x1 = 898f;
             const float newest = 248f + 232f + 14f + 116f;
             const float next = 248f + 116f;
-            Assert.True(RunningGame.Count(shot!, Coral, Around(x1, newest), tolerance: 24) > 300, "The newest open tank's x1 control is not where its row should be.");
-            Assert.True(RunningGame.Count(shot!, Coral, Around(x1, next), tolerance: 24) < 30, "The row at the bottom has a purchase control: the panel did not scroll to the next tank to open.");
+            Assert.True(RunningGame.Count(shot!, ScreenColours.Coral, Around(x1, newest), tolerance: 24) > 300, "The newest open tank's x1 control is not where its row should be.");
+            Assert.True(RunningGame.Count(shot!, ScreenColours.Coral, Around(x1, next), tolerance: 24) < 30, "The row at the bottom has a purchase control: the panel did not scroll to the next tank to open.");
         }
         finally
         {
@@ -114,7 +110,7 @@ public sealed class UpgradePanelWindowTests
     }
 
     // A band across the open panel, above its rows.
-    private static bool PanelShown(PngImage shot) => RunningGame.Count(shot, PanelFace, new RectF(40f, 1120f, 1000f, 140f)) > 10000;
+    private static bool PanelShown(PngImage shot) => RunningGame.Count(shot, ScreenColours.PanelFace, new RectF(40f, 1120f, 1000f, 140f)) > 10000;
 
     // The logical rectangle around a purchase control's middle that holds most of its face.
     private static RectF Around(float x, float y) => new(x - 80f, y - 24f, 160f, 48f);
