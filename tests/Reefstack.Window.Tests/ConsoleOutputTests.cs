@@ -55,9 +55,7 @@ public sealed class ConsoleOutputTests
         using var game = GameProcess.Start(["--data-dir", data, "--screenshot", temp.File("shot.png"), "--frames", "600"], out var output);
         try
         {
-            Assert.True(GameProcess.WaitForOutput(game, output, "Window open", Timeout), "The window did not open:\n" + GameProcess.Text(output));
-            var window = GameWindow.Find();
-            Thread.Sleep(2500);
+            var window = RunningGame.Open(game, output);
 
             // Opening the settings popup reports "popup_show_setting".
             Assert.True(

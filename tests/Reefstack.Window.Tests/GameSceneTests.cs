@@ -37,9 +37,7 @@ public sealed class GameSceneTests
         using var game = GameProcess.Start(["--data-dir", temp.File("data"), "--screenshot", after, "--frames", "400"], out var output);
         try
         {
-            Assert.True(GameProcess.WaitForOutput(game, output, "Window open", Timeout), "The window did not open:\n" + GameProcess.Text(output));
-            var window = GameWindow.Find();
-            Thread.Sleep(2500);
+            var window = RunningGame.Open(game, output);
 
             Assert.True(window.ClickUntil(game, output, GameControls.SettingsButton, "popup_show_setting", TimeSpan.FromSeconds(20)), "The popup did not open:\n" + GameProcess.Text(output));
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "The game did not quit after its screenshot.");
@@ -67,9 +65,7 @@ public sealed class GameSceneTests
         using var game = GameProcess.Start(["--data-dir", temp.File("data")], out var output);
         try
         {
-            Assert.True(GameProcess.WaitForOutput(game, output, "Window open", Timeout), "The window did not open:\n" + GameProcess.Text(output));
-            var window = GameWindow.Find();
-            Thread.Sleep(2500);
+            var window = RunningGame.Open(game, output);
 
             // A finger moving down the screen brings the tank above into view. A drag made while the game scene
             // is still loading is lost, so it is tried again until one lands.

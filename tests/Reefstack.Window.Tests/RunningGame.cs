@@ -8,12 +8,12 @@ using Reefstack.Engine.Storage;
 namespace Reefstack.Window.Tests;
 
 /// <summary>
-/// Helpers for scripts on the running game: a save to start from, waiting for the window, the game's own log and
-/// analytics file as it writes them, and pictures of the window.
+/// Helpers for scripts on the running game: a save to start from, waiting for the window, the game's analytics file
+/// as it writes it (its log is read through <see cref="GameProcess.LogText(string)"/>), and pictures of the window.
 /// </summary>
 internal static class RunningGame
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
     /// <summary>Writes a save into <paramref name="data"/> for the game to start from: ints, floats and texts by key.</summary>
     public static void Seed(string data, params (string Key, object Value)[] values)
