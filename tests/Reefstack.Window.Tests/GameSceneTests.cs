@@ -32,7 +32,8 @@ public sealed class GameSceneTests
         // The aquarium: water fills most of the window; the settings button sits in the top right corner.
         Assert.True(WaterShare(scene) > 0.5, $"Only {WaterShare(scene):P0} of the window shows water.");
         Assert.True(Share(scene, ScreenColours.Teal, SettingsCorner) > 0.2, "The settings button is not in the top right corner.");
-        Assert.Equal(0, Share(scene, ScreenColours.PanelFace, PopupMiddle, tolerance: 6));
+        // A stray pixel of a fish or a bubble may come near the panel's colour; the panel itself covers a tenth.
+        Assert.True(Share(scene, ScreenColours.PanelFace, PopupMiddle, tolerance: 6) < 0.005, "The popup's panel shows before the popup was opened.");
 
         using var game = GameProcess.Start(["--data-dir", temp.File("data"), "--screenshot", after, "--frames", "400"], out var output);
         try
