@@ -54,6 +54,44 @@ public sealed partial class TimeAwayWindowTests
     }
 
     [DisplayFact]
+    public void Minimised_nothing_is_drawn_and_restored_the_aquarium_is_drawn_again_at_once()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "The X window state is a Linux matter here.");
+        Skip.If(Xdo.UnavailableReason is not null, Xdo.UnavailableReason);
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        using var game = GameProcess.Start(["--data-dir", data], out var output);
+        try
+        {
+            var window = RunningGame.Open(game, data, output);
+            var id = ulong.Parse(window, CultureInfo.InvariantCulture);
+
+            // The virtual screen has no window manager to hide a minimised window, so its last picture stays
+            // in view: it must not change while minimised, and must move again (fish, bubbles) once restored.
+            X11WindowState.SetMinimized(id, true);
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            var minimised = RunningGame.Shot(window, temp, "minimised-1.png");
+            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            Assert.Equal(1.0, Similarity(minimised, RunningGame.Shot(window, temp, "minimised-2.png"), 0));
+
+            X11WindowState.SetMinimized(id, false);
+            Thread.Sleep(TimeSpan.FromSeconds(0.5));
+            var restored = RunningGame.Shot(window, temp, "restored-1.png");
+            Thread.Sleep(TimeSpan.FromSeconds(0.5));
+            var later = RunningGame.Shot(window, temp, "restored-2.png");
+            Assert.True(Similarity(restored, later, 0) < 1.0, "Restored, the window's picture stands still.");
+
+            // Still the aquarium, drawn whole: the broad bands of the backdrop match.
+            Assert.InRange(Similarity(minimised, later, 48), 0.8, 1.0);
+            Assert.False(game.HasExited, "The game stopped:\n" + GameProcess.Text(output));
+        }
+        finally
+        {
+            GameProcess.Stop(game);
+        }
+    }
+
+    [DisplayFact]
     public void A_process_stopped_for_half_a_minute_hears_of_the_time_away_when_it_runs_again()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "Stopping a process is a Unix matter.");
@@ -89,6 +127,28 @@ public sealed partial class TimeAwayWindowTests
 
     [GeneratedRegex(@"wall clock moved (?<seconds>\d+) s between two frames")]
     private static partial Regex Gap();
+
+    // The share of pixels that differ by at most the tolerance in every channel.
+    private static double Similarity(PngImage a, PngImage b, int tolerance)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int same = 0, all = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var (p, q) = (a.Pixel(x, y), b.Pixel(x, y));
+                all++;
+                if (Math.Abs((int)(p >> 24) - (int)(q >> 24)) <= tolerance && Math.Abs((int)((p >> 16) & 0xff) - (int)((q >> 16) & 0xff)) <= tolerance
+                    && Math.Abs((int)((p >> 8) & 0xff) - (int)((q >> 8) & 0xff)) <= tolerance)
+                {
+                    same++;
+                }
+            }
+        }
+
+        return (double)same / all;
+    }
 
     private static void Signal(Process game, string signal)
     {

@@ -57,7 +57,7 @@ public sealed class HeadlessHost
     /// <summary>
     /// The fake device clock; it advances with every frame unless <see cref="WallClockFollowsFrames"/> is false.
     /// Moving it by a second or more between two frames is a gap the game hears of as time away, as when the
-    /// machine slept; set it before <see cref="Start"/> to place a start without one.
+    /// machine slept; moving it before the first frame is no gap.
     /// </summary>
     public FakeWallClock WallClock { get; }
 
