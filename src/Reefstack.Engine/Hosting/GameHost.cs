@@ -1,3 +1,4 @@
+using System.Globalization;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Input;
 using Reefstack.Engine.Rendering;
@@ -10,9 +11,10 @@ namespace Reefstack.Engine.Hosting;
 /// <summary>
 /// Runs the game frame by frame. Each <see cref="Frame"/>: (1) the clock advances; a gap of a whole second or
 /// more on the wall clock since the previous frame (the machine slept, the process was stopped, the clock was
-/// set) is sent as the time-away notification; input is delivered; (2) due start steps run; (3) per-frame steps run in creation order; (4) due delayed calls and resumed
-/// routines run; (5) tweens advance; a scene load asked during the frame happens; (6) the draw list is filled.
-/// The host publishes its services through <see cref="Platform"/> when it starts.
+/// set) is sent as the time-away notification; input is delivered; (2) due start steps run; (3) per-frame steps
+/// run in creation order; (4) due delayed calls and resumed routines run; (5) tweens advance; a scene load asked
+/// during the frame happens; (6) the draw list is filled; after a time away the store is flushed. The host
+/// publishes its services through <see cref="Platform"/> when it starts.
 /// </summary>
 public sealed class GameHost
 {
@@ -108,7 +110,7 @@ public sealed class GameHost
         {
             if (secondsAway != 0)
             {
-                Services.Log.Debug("The wall clock moved " + secondsAway.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                Services.Log.Debug("The wall clock moved " + secondsAway.ToString(CultureInfo.InvariantCulture)
                     + " s between two frames; the game hears of the time away.");
                 Scenes.BroadcastTimeAway(secondsAway);
             }
