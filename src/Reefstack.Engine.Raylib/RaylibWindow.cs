@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Hosting;
@@ -10,12 +11,16 @@ namespace Reefstack.Engine.RaylibBackend;
 /// The desktop window, drawn with Raylib: a resizable window that shows the logical screen letterboxed and
 /// centred, paints a frame's draw list with y flipped, reads the mouse and keys, toggles full screen on F11,
 /// remembers its size and place in the data folder, and writes screenshots. While it is minimised it paints
-/// nothing and each frame waits for the window system's next event, so a paused game stands still.
+/// nothing and runs at <see cref="MinimizedFps"/> frames a second: the game goes on earning, and a close, a
+/// restore or a termination signal is seen within a fifth of a second.
 /// </summary>
 public sealed class RaylibWindow : IWindowBackend
 {
     // How often, in frames, the window's size and place are read for remembering.
     private const int TrackFrames = 30;
+
+    /// <summary>Frames a second while the window is minimised: enough for every frame's delta to stay under the game clock's cap.</summary>
+    public const int MinimizedFps = 5;
 
     private readonly ILog log;
     private FramePainter? painter;
@@ -24,6 +29,8 @@ public sealed class RaylibWindow : IWindowBackend
     private WindowPlacement? windowed;
     private bool open;
     private int framesToTrack = TrackFrames;
+    private long lastPresentTicks;
+    private float frameSeconds;
 
     /// <summary>Creates a closed window whose Raylib messages go to <paramref name="log"/>.</summary>
     public RaylibWindow(ILog log) => this.log = log;
@@ -38,7 +45,7 @@ public sealed class RaylibWindow : IWindowBackend
     public bool IsFocused => open && Raylib.IsWindowFocused();
 
     /// <inheritdoc />
-    public float FrameSeconds => open ? Raylib.GetFrameTime() : 0f;
+    public float FrameSeconds => open ? frameSeconds : 0f;
 
     /// <summary>True while the window covers its monitor (borderless full screen).</summary>
     public bool IsFullScreen => open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -113,6 +120,7 @@ public sealed class RaylibWindow : IWindowBackend
 
         windowed = CurrentPlacement();
         painter = new FramePainter(GameFont.Load(log));
+        lastPresentTicks = Stopwatch.GetTimestamp();
         log.Debug($"Window open at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}; text font: {painter.Font.Source}.");
         error = string.Empty;
         return true;
@@ -192,19 +200,25 @@ public sealed class RaylibWindow : IWindowBackend
         lastFrame = drawList;
         if (Raylib.IsWindowMinimized())
         {
-            // The game has been told it is paused; nobody sees a minimised window, so rather than paint it waits
-            // for the window system's next event (a restore, a close) and the game's clock stands still meanwhile.
-            Raylib.ClearWindowState(ConfigFlags.AlwaysRunWindow);
+            // Nobody sees a minimised window, so nothing is painted or swapped (a swap may wait for a picture
+            // that is never shown); the events are polled without waiting, so the game keeps running, and the
+            // frame is stretched to the minimised rate so it costs next to nothing.
+            Raylib.PollInputEvents();
+            WaitUntil(lastPresentTicks + Stopwatch.Frequency / MinimizedFps);
+        }
+        else
+        {
             Raylib.BeginDrawing();
+            painter.Paint(drawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
-            Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
-            return;
+            TrackPlacement();
         }
 
-        Raylib.BeginDrawing();
-        painter.Paint(drawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.EndDrawing();
-        TrackPlacement();
+        // The frame's length is measured here rather than read from Raylib, which times only the frames it
+        // draws and would hand the whole minimised stretch to the first frame after a restore.
+        var now = Stopwatch.GetTimestamp();
+        frameSeconds = (float)((double)(now - lastPresentTicks) / Stopwatch.Frequency);
+        lastPresentTicks = now;
     }
 
     /// <inheritdoc />
@@ -277,6 +291,15 @@ public sealed class RaylibWindow : IWindowBackend
         painter = null;
         lastFrame = null;
         Raylib.CloseWindow();
+    }
+
+    private static void WaitUntil(long ticks)
+    {
+        var remaining = ticks - Stopwatch.GetTimestamp();
+        if (remaining > 0)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds((double)remaining / Stopwatch.Frequency));
+        }
     }
 
     // Encoded in memory so the file is a PNG whatever its name ends in (Raylib picks the format by extension).

@@ -143,8 +143,7 @@ public sealed class WindowInputTests
         X11WindowState.SetMinimized(id, true);
         Assert.True(live.Until(() => live.Window.IsMinimized), "Minimising was not reported.");
 
-        // A minimised window waits for the next event instead of painting frames nobody sees, so the restore
-        // has to come from elsewhere while the frames stand still.
+        // Minimised, the window paints nothing but keeps its frames going at a low rate, so the game goes on.
         var framesBefore = live.FrameCount;
         var restorer = Task.Run(async () =>
         {
@@ -153,7 +152,8 @@ public sealed class WindowInputTests
         });
         Assert.True(live.Until(() => !live.Window.IsMinimized), "Restoring was not reported.");
         restorer.Wait();
-        Assert.True(live.FrameCount - framesBefore < 15, $"{live.FrameCount - framesBefore} frames ran in the second the window was minimised.");
+        var frames = live.FrameCount - framesBefore;
+        Assert.True(frames is >= 3 and < 15, $"{frames} frames ran in the second the window was minimised.");
     }
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -4,8 +4,10 @@ namespace Reefstack.Engine.Hosting;
 
 /// <summary>
 /// Runs a <see cref="GameHost"/> in a desktop window until the player closes it: each frame the host runs for the
-/// window's last frame time and the window shows the draw list. Minimising sends the application pause and
-/// restoring the resume; losing the focus is reported to the host; closing sends quit exactly once.
+/// window's last frame time and the window shows the draw list. Minimising sends the application pause (the game
+/// saves at once) and restoring the resume, but frames go on in between: the game keeps running, and earning,
+/// while the window paints nothing at a low frame rate. Losing the focus is reported to the host; closing, or
+/// <see cref="RequestStop"/> in any window state, sends quit exactly once.
 /// </summary>
 public sealed class DesktopLoop
 {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Input;
 using Reefstack.Engine.Rendering;
@@ -8,10 +9,12 @@ using Reefstack.Engine.Tweening;
 namespace Reefstack.Engine.Hosting;
 
 /// <summary>
-/// Runs the game frame by frame. Each <see cref="Frame"/>: (1) the clock advances and input is delivered;
-/// (2) due start steps run; (3) per-frame steps run in creation order; (4) due delayed calls and resumed
-/// routines run; (5) tweens advance; a scene load asked during the frame happens; (6) the draw list is filled.
-/// The host publishes its services through <see cref="Platform"/> when it starts.
+/// Runs the game frame by frame. Each <see cref="Frame"/>: (1) the clock advances; a gap of a whole second or
+/// more on the wall clock since the previous frame (the machine slept, the process was stopped, the clock was
+/// set) is sent as the time-away notification; input is delivered; (2) due start steps run; (3) per-frame steps
+/// run in creation order; (4) due delayed calls and resumed routines run; (5) tweens advance; a scene load asked
+/// during the frame happens; (6) the draw list is filled; after a time away the store is flushed. The host
+/// publishes its services through <see cref="Platform"/> when it starts.
 /// </summary>
 public sealed class GameHost
 {
@@ -19,6 +22,8 @@ public sealed class GameHost
     private readonly List<Action> tweenSystems = new();
     private bool started;
     private bool quit;
+    private bool wallSeen;
+    private long lastWallMilliseconds;
 
     /// <summary>Creates a host with <paramref name="services"/>; nothing runs until <see cref="Start"/>.</summary>
     public GameHost(HostServices services)
@@ -99,9 +104,17 @@ public sealed class GameHost
         }
 
         Clock.Advance(realSeconds);
+        var secondsAway = MeasureTimeAway();
         Scenes.BeginFrame();
         try
         {
+            if (secondsAway != 0)
+            {
+                Services.Log.Debug("The wall clock moved " + secondsAway.ToString(CultureInfo.InvariantCulture)
+                    + " s between two frames; the game hears of the time away.");
+                Scenes.BroadcastTimeAway(secondsAway);
+            }
+
             Pointer.Route();
             RunAll(inputSystems);
             Scenes.RunStarts();
@@ -113,6 +126,13 @@ public sealed class GameHost
         finally
         {
             Scenes.EndFrame();
+        }
+
+        // What the game saved about the time away (the credit, the new last-online time) reaches the disk now,
+        // as at a pause: a machine that slept once may well sleep again or lose its power.
+        if (secondsAway != 0)
+        {
+            Services.Store.Flush();
         }
 
         FillDrawList();
@@ -159,6 +179,25 @@ public sealed class GameHost
         }
 
         Services.Store.Flush();
+    }
+
+    // The gap is read on the wall clock, the one clock that counts a suspended machine; the game clock caps a
+    // long frame, so the time it did not see reaches the game this way instead. Whole seconds, truncated
+    // toward zero: 29.9 s is 29 s away, and a clock set back by less than a second is no news.
+    private int MeasureTimeAway()
+    {
+        var now = Services.WallClock.Now.ToUnixTimeMilliseconds();
+        var previous = lastWallMilliseconds;
+        var seen = wallSeen;
+        lastWallMilliseconds = now;
+        wallSeen = true;
+        if (!seen)
+        {
+            return 0;
+        }
+
+        var seconds = (now - previous) / 1000L;
+        return (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
     }
 
     private static void RunAll(List<Action> systems)

@@ -54,7 +54,11 @@ public sealed class HeadlessHost
     /// <summary>The host being driven.</summary>
     public GameHost Host { get; }
 
-    /// <summary>The fake device clock; it advances with every frame unless <see cref="WallClockFollowsFrames"/> is false.</summary>
+    /// <summary>
+    /// The fake device clock; it advances with every frame unless <see cref="WallClockFollowsFrames"/> is false.
+    /// Moving it by a second or more between two frames is a gap the game hears of as time away, as when the
+    /// machine slept; moving it before the first frame is no gap.
+    /// </summary>
     public FakeWallClock WallClock { get; }
 
     /// <summary>The in-memory log.</summary>

@@ -27,7 +27,11 @@ public interface IWindowBackend : IDisposable
     /// <summary>Records into <paramref name="input"/> what the player did since the last frame (pointer in logical pixels, button, wheel, keys).</summary>
     void ReadInput(InputState input);
 
-    /// <summary>Paints the frame's commands, shows them and polls the window's events for the next frame.</summary>
+    /// <summary>
+    /// Paints the frame's commands, shows them and polls the window's events for the next frame. While the window
+    /// is minimised it paints nothing but still polls, without waiting for an event, and returns within a fraction
+    /// of a second, so the game goes on running.
+    /// </summary>
     void Present(DrawList drawList);
 
     /// <summary>Writes what the window shows now as a PNG at <paramref name="path"/>; false with a reason on failure.</summary>

@@ -19,7 +19,11 @@ namespace Reefstack.Engine.Scenes;
 /// components whose creation step ran).</item>
 /// </list>
 /// <see cref="OnApplicationPause"/> and <see cref="OnApplicationQuit"/> reach every enabled component of an
-/// active object when the application is paused, resumed or quits. Delayed calls survive deactivation but die
+/// active object when the application is paused, resumed or quits. A pause (the window minimised) does not stop
+/// the game: frames go on and so does the game clock. <see cref="OnApplicationTimeAway"/> reaches every started,
+/// enabled component of an active object at the beginning of a frame, after the clock advanced and before the
+/// frame's start and per-frame steps, when the wall clock moved a whole second or more since the previous frame
+/// (the machine slept, the process was stopped, the clock was set). Delayed calls survive deactivation but die
 /// with the component; routines stop when the component is disabled or destroyed.
 /// </summary>
 public abstract class Component
@@ -141,6 +145,15 @@ public abstract class Component
 
     /// <summary>The application was paused (<paramref name="paused"/> true: minimised or suspended) or resumed.</summary>
     protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    /// <summary>
+    /// The wall clock moved <paramref name="secondsAway"/> whole seconds (truncated toward zero; at least 1, or
+    /// at most -1 when the clock was set back) between the previous frame and this one. The game clock counts at
+    /// most its capped delta of such a frame; the rest is for the component to treat as time away.
+    /// </summary>
+    protected internal virtual void OnApplicationTimeAway(int secondsAway)
     {
     }
 

@@ -219,6 +219,27 @@ public sealed class SceneManager
         ReturnList(list);
     }
 
+    /// <summary>
+    /// Sends the time-away notification (<paramref name="secondsAway"/> whole seconds of wall-clock time between
+    /// two frames; negative when the clock was set back) to every started, enabled component of an active object.
+    /// A component that has not started yet hears nothing: its start step reads the saved state, which already
+    /// holds the time away.
+    /// </summary>
+    public void BroadcastTimeAway(int secondsAway)
+    {
+        var list = RentList();
+        CollectAll(list);
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].InEnabledState && list[i].Started && !list[i].IsDestroyed)
+            {
+                list[i].OnApplicationTimeAway(secondsAway);
+            }
+        }
+
+        ReturnList(list);
+    }
+
     /// <summary>Sends the quit notification to every enabled component of an active object.</summary>
     public void BroadcastQuit()
     {

@@ -9,7 +9,8 @@ namespace Reefstack.Game.Aquarium;
 
 /// <summary>
 /// The wallet: holds and shows the Oxi balance, pays in and takes out Oxi and gems, and keeps the play-time clock
-/// of the run. Oxi stays in memory and is saved every 3 seconds and at pause and quit; gems live in the store.
+/// of the run. Oxi stays in memory and is saved every 3 seconds, at pause and quit and after a time away while the
+/// game stayed open; gems live in the store.
 /// </summary>
 public sealed class MoneyIngame : Component
 {
@@ -168,6 +169,20 @@ public sealed class MoneyIngame : Component
 
     /// <inheritdoc />
     protected override void OnApplicationQuit() => SaveAll();
+
+    /// <summary>
+    /// The game was away while it stayed open (the machine slept, the clock was set): the last-online time moves
+    /// to now, so the time away paid while open is not paid again at the next start, and the balance, with
+    /// whatever the time away credited, is saved by this frame's autosave.
+    /// </summary>
+    protected override void OnApplicationTimeAway(int secondsAway)
+    {
+        SaveTime();
+
+        // The credit may come from a component that hears of the time away after the wallet; every one of them
+        // has heard by the time the frame's per-frame steps run.
+        nextTimeSaveData = Scene!.Clock.Time;
+    }
 
     private void SaveAll()
     {

@@ -10,9 +10,10 @@ namespace Reefstack.Engine.Tests.Hosting;
 public sealed class DesktopLoopTests
 {
     [Fact]
-    public void Minimising_pauses_and_flushes_then_restoring_resumes()
+    public void Minimising_pauses_and_flushes_while_frames_and_game_time_go_on_then_restoring_resumes()
     {
         var rig = new Rig();
+        rig.Window.FrameSeconds = 0.2f;
         rig.Window.AfterPresent = (w, frame) =>
         {
             w.IsMinimized = frame is >= 2 and < 4;
@@ -24,6 +25,24 @@ public sealed class DesktopLoopTests
         Assert.Equal(
             ["frame 1", "frame 2", "pause", "flush", "frame 3", "frame 4", "resume", "frame 5", "frame 6", "quit", "flush"],
             rig.Events);
+        Assert.Equal(1.2, rig.Host.Clock.Time, 5);
+    }
+
+    [Fact]
+    public void A_stop_asked_while_minimised_quits_after_the_running_frame()
+    {
+        var rig = new Rig();
+        rig.Window.AfterPresent = (w, frame) =>
+        {
+            w.IsMinimized = frame >= 2;
+            if (frame == 4)
+            {
+                rig.Loop.RequestStop();
+            }
+        };
+
+        Assert.Equal(0, rig.Loop.Run());
+        Assert.Equal(["frame 1", "frame 2", "pause", "flush", "frame 3", "frame 4", "quit", "flush"], rig.Events);
     }
 
     [Fact]

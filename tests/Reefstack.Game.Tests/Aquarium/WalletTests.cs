@@ -1,4 +1,5 @@
 using System.Globalization;
+using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
@@ -189,6 +190,24 @@ public sealed class WalletTests
         Assert.Equal(600, aquarium.Wallet.GetPlayTime());
     }
 
+    [Fact]
+    public void Time_away_while_open_moves_the_last_online_time_to_now_and_saves_the_credit_that_frame()
+    {
+        using var aquarium = Started(store => store.SetInt("lastTimestampOnline", 1000));
+        aquarium.Headless.Host.SetPaused(true);
+        var payer = aquarium.Headless.Scenes.CreateObject("payer").AddComponent<AwayPayer>();
+        payer.Wallet = aquarium.Wallet;
+        aquarium.Frame();
+
+        // The machine sleeps an hour with the game minimised; the payer hears of it after the wallet.
+        aquarium.Headless.WallClock.Advance(3600.0);
+        aquarium.Frame();
+
+        Assert.Equal(3600, payer.Heard);
+        Assert.Equal(Utilities.GetCurrentTimestamp(), aquarium.Headless.Store.GetInt("lastTimestampOnline"));
+        Assert.Equal(60f, aquarium.Headless.Store.GetFloat("gameOxi", 0f));
+    }
+
     // The run's play time follows the game's own clock: the computer's clock set back an hour or fifty years
     // ahead mid-run changes nothing. A damaged negative base counts as none; the sum stops at the int range.
     [Theory]
@@ -230,5 +249,18 @@ public sealed class WalletTests
         aquarium.Roster.tabFishUpgrade.SetActive(false);
         aquarium.Wallet.IncreaseValue(-100f);
         Assert.True(button.Interactable);
+    }
+
+    private sealed class AwayPayer : Component
+    {
+        public MoneyIngame? Wallet { get; set; }
+
+        public int Heard { get; private set; }
+
+        protected override void OnApplicationTimeAway(int secondsAway)
+        {
+            Heard = secondsAway;
+            Wallet!.IncreaseValue(60f);
+        }
     }
 }

@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Reefstack.Window.Tests;
+
+/// <summary>
+/// The real game, left open: minimised it saves at once and keeps earning, a termination signal still quits it
+/// within a second, and a process stopped for half a minute hears of the time away when it runs again.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed partial class TimeAwayWindowTests
+{
+    [DisplayTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void Minimised_the_game_saves_at_once_keeps_earning_and_quits_within_a_second_on_a_signal(string signal)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Signals and the X window state are a Linux matter here.");
+        Skip.If(Xdo.UnavailableReason is not null, Xdo.UnavailableReason);
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        using var game = GameProcess.Start(["--data-dir", data], out var output);
+        try
+        {
+            var window = RunningGame.Open(game, data, output);
+            Assert.Null(Saved(data, "lastTimestampOnline"));
+
+            X11WindowState.SetMinimized(ulong.Parse(window, CultureInfo.InvariantCulture), true);
+            Assert.True(Until(() => Saved(data, "lastTimestampOnline") is not null), "Minimising did not save:\n" + RunningGame.Log(data));
+            var atMinimise = Saved(data, "gameOxi") ?? 0.0;
+
+            // Two autosaves' worth of game time, every second of it minimised.
+            Thread.Sleep(TimeSpan.FromSeconds(7));
+            var later = Saved(data, "gameOxi") ?? 0.0;
+            Assert.True(later > atMinimise, $"Minimised, the saved Oxi stayed at {atMinimise} (now {later}): the game stood still.");
+
+            var clock = Stopwatch.StartNew();
+            Signal(game, signal);
+            var exited = game.WaitForExit(TimeSpan.FromSeconds(1));
+            var took = clock.Elapsed;
+            Assert.True(exited, "The minimised game did not quit within a second of SIG" + signal + ".");
+            game.WaitForExit();
+            Assert.True(game.ExitCode == 0, $"The game exited with {game.ExitCode}:\n{GameProcess.Text(output)}");
+            Assert.True((Saved(data, "gameOxi") ?? 0.0) >= later, "The quit did not save the balance earned while minimised.");
+            Assert.Contains("Asked to stop; the game saves and quits.", RunningGame.Log(data), StringComparison.Ordinal);
+            Console.WriteLine($"Minimised, SIG{signal} to exit: {took.TotalMilliseconds:F0} ms; Oxi {atMinimise} at minimise, {later} seven seconds on.");
+        }
+        finally
+        {
+            GameProcess.Stop(game);
+        }
+    }
+
+    [DisplayFact]
+    public void Minimised_nothing_is_drawn_and_restored_the_aquarium_is_drawn_again_at_once()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "The X window state is a Linux matter here.");
+        Skip.If(Xdo.UnavailableReason is not null, Xdo.UnavailableReason);
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        using var game = GameProcess.Start(["--data-dir", data], out var output);
+        try
+        {
+            var window = RunningGame.Open(game, data, output);
+            var id = ulong.Parse(window, CultureInfo.InvariantCulture);
+
+            // The virtual screen has no window manager to hide a minimised window, so its last picture stays
+            // in view: it must not change while minimised, and must move again (fish, bubbles) once restored.
+            X11WindowState.SetMinimized(id, true);
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            var minimised = RunningGame.Shot(window, temp, "minimised-1.png");
+            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            Assert.Equal(1.0, Similarity(minimised, RunningGame.Shot(window, temp, "minimised-2.png"), 0));
+
+            X11WindowState.SetMinimized(id, false);
+            Thread.Sleep(TimeSpan.FromSeconds(0.5));
+            var restored = RunningGame.Shot(window, temp, "restored-1.png");
+            Thread.Sleep(TimeSpan.FromSeconds(0.5));
+            var later = RunningGame.Shot(window, temp, "restored-2.png");
+            Assert.True(Similarity(restored, later, 0) < 1.0, "Restored, the window's picture stands still.");
+
+            // Still the aquarium, drawn whole: the broad bands of the backdrop match.
+            Assert.InRange(Similarity(minimised, later, 48), 0.8, 1.0);
+            Assert.False(game.HasExited, "The game stopped:\n" + GameProcess.Text(output));
+        }
+        finally
+        {
+            GameProcess.Stop(game);
+        }
+    }
+
+    [DisplayFact]
+    public void A_process_stopped_for_half_a_minute_hears_of_the_time_away_when_it_runs_again()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Stopping a process is a Unix matter.");
+        Skip.If(Xdo.UnavailableReason is not null, Xdo.UnavailableReason);
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        using var game = GameProcess.Start(["--data-dir", data], out var output);
+        try
+        {
+            RunningGame.Open(game, data, output);
+            Signal(game, "STOP");
+            Thread.Sleep(TimeSpan.FromSeconds(31));
+            var resumedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            Signal(game, "CONT");
+
+            string? heard = null;
+            Assert.True(Until(() => (heard = Gap().Match(RunningGame.Log(data)).Groups["seconds"].Value) is { Length: > 0 }), "No gap reached the game:\n" + RunningGame.Log(data));
+            Assert.InRange(int.Parse(heard!, CultureInfo.InvariantCulture), 31, 40);
+
+            // The time away paid while open is not paid again at the next start.
+            Assert.True(Until(() => Saved(data, "lastTimestampOnline") >= resumedAt - 1), "The last-online time was not moved to the end of the gap.");
+
+            Signal(game, "TERM");
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "The game did not stop on SIGTERM.");
+            game.WaitForExit();
+            Assert.True(game.ExitCode == 0, $"The game exited with {game.ExitCode}:\n{GameProcess.Text(output)}");
+        }
+        finally
+        {
+            GameProcess.Stop(game);
+        }
+    }
+
+    [GeneratedRegex(@"wall clock moved (?<seconds>\d+) s between two frames")]
+    private static partial Regex Gap();
+
+    // The share of pixels that differ by at most the tolerance in every channel.
+    private static double Similarity(PngImage a, PngImage b, int tolerance)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int same = 0, all = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var (p, q) = (a.Pixel(x, y), b.Pixel(x, y));
+                all++;
+                if (Math.Abs((int)(p >> 24) - (int)(q >> 24)) <= tolerance && Math.Abs((int)((p >> 16) & 0xff) - (int)((q >> 16) & 0xff)) <= tolerance
+                    && Math.Abs((int)((p >> 8) & 0xff) - (int)((q >> 8) & 0xff)) <= tolerance)
+                {
+                    same++;
+                }
+            }
+        }
+
+        return (double)same / all;
+    }
+
+    private static void Signal(Process game, string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, game.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        kill.WaitForExit();
+    }
+
+    private static bool Until(Func<bool> condition)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (DateTime.UtcNow < until)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        return condition();
+    }
+
+    // The save as it stands on the disk: one number by key, or null while the key is absent (or the file is
+    // between two writes).
+    private static double? Saved(string data, string key)
+    {
+        try
+        {
+            using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "save.json")));
+            if (!save.RootElement.GetProperty("values").TryGetProperty(key, out var entry))
+            {
+                return null;
+            }
+
+            foreach (var value in entry.EnumerateObject())
+            {
+                return value.Value.GetDouble();
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}
