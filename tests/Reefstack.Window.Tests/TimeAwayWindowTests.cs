@@ -24,11 +24,11 @@ public sealed partial class TimeAwayWindowTests
         using var game = GameProcess.Start(["--data-dir", data], out var output);
         try
         {
-            var window = RunningGame.Open(game, data, output);
+            var window = RunningGame.Open(game, output);
             Assert.Null(Saved(data, "lastTimestampOnline"));
 
-            X11WindowState.SetMinimized(ulong.Parse(window, CultureInfo.InvariantCulture), true);
-            Assert.True(Until(() => Saved(data, "lastTimestampOnline") is not null), "Minimising did not save:\n" + RunningGame.Log(data));
+            X11WindowState.SetMinimized(ulong.Parse(window.Id, CultureInfo.InvariantCulture), true);
+            Assert.True(Until(() => Saved(data, "lastTimestampOnline") is not null), "Minimising did not save:\n" + GameProcess.LogText(data));
             var atMinimise = Saved(data, "gameOxi") ?? 0.0;
 
             // Two autosaves' worth of game time, every second of it minimised.
@@ -44,7 +44,7 @@ public sealed partial class TimeAwayWindowTests
             game.WaitForExit();
             Assert.True(game.ExitCode == 0, $"The game exited with {game.ExitCode}:\n{GameProcess.Text(output)}");
             Assert.True((Saved(data, "gameOxi") ?? 0.0) >= later, "The quit did not save the balance earned while minimised.");
-            Assert.Contains("Asked to stop; the game saves and quits.", RunningGame.Log(data), StringComparison.Ordinal);
+            Assert.Contains("Asked to stop; the game saves and quits.", GameProcess.LogText(data), StringComparison.Ordinal);
             Console.WriteLine($"Minimised, SIG{signal} to exit: {took.TotalMilliseconds:F0} ms; Oxi {atMinimise} at minimise, {later} seven seconds on.");
         }
         finally
@@ -63,8 +63,8 @@ public sealed partial class TimeAwayWindowTests
         using var game = GameProcess.Start(["--data-dir", data], out var output);
         try
         {
-            var window = RunningGame.Open(game, data, output);
-            var id = ulong.Parse(window, CultureInfo.InvariantCulture);
+            var window = RunningGame.Open(game, output);
+            var id = ulong.Parse(window.Id, CultureInfo.InvariantCulture);
 
             // The virtual screen has no window manager to hide a minimised window, so its last picture stays
             // in view: it must not change while minimised, and must move again (fish, bubbles) once restored.
@@ -101,14 +101,14 @@ public sealed partial class TimeAwayWindowTests
         using var game = GameProcess.Start(["--data-dir", data], out var output);
         try
         {
-            RunningGame.Open(game, data, output);
+            RunningGame.Open(game, output);
             Signal(game, "STOP");
             Thread.Sleep(TimeSpan.FromSeconds(31));
             var resumedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
             Signal(game, "CONT");
 
             string? heard = null;
-            Assert.True(Until(() => (heard = Gap().Match(RunningGame.Log(data)).Groups["seconds"].Value) is { Length: > 0 }), "No gap reached the game:\n" + RunningGame.Log(data));
+            Assert.True(Until(() => (heard = Gap().Match(GameProcess.LogText(data)).Groups["seconds"].Value) is { Length: > 0 }), "No gap reached the game:\n" + GameProcess.LogText(data));
             Assert.InRange(int.Parse(heard!, CultureInfo.InvariantCulture), 31, 40);
 
             // The time away paid while open is not paid again at the next start.
