@@ -4,6 +4,7 @@ using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Scenes;
+using Reefstack.Game.Ui;
 
 namespace Reefstack.Window.Tests;
 
@@ -38,7 +39,7 @@ public sealed class UpgradePanelWindowTests
         try
         {
             var window = RunningGame.Open(game, data, output);
-            var (buttonX, buttonY) = RunningGame.WindowPixel(540f, 115f);
+            var (buttonX, buttonY) = RunningGame.WindowPixel(GameControls.UpgradeTab.X, GameControls.UpgradeTab.Y);
             PngImage? shot = null;
             for (var attempt = 0; attempt < 5 && (shot is null || !PanelShown(shot)); attempt++)
             {
@@ -80,7 +81,7 @@ public sealed class UpgradePanelWindowTests
             // Rich enough for both controls of the first tank, with the panel open.
             var roster = FishManager.instance!;
             roster.moneyIngame!.IncreaseValue(1e12f);
-            roster.tabFishUpgrade!.SetActive(true);
+            headless.Scenes.FindObjectOfType<Canvas>()!.SceneObject.GetComponentInChildren<PopupManager>(includeInactive: true)!.OpenTab(0);
             headless.RunFor(0.5f);
             var panel = PopupUpgrade.instance!;
             var cell = panel.listUpgradeCells[0];

@@ -88,7 +88,7 @@ public static class GameScene
         SceneObject? boosterPage = null;
 
         // The panel's tabs, in the order of its bars; a tab without a page is not shown.
-        var fishTab = new PanelTab { Key = "FishUpgrade", Title = "Upgrade fish", Caption = "Fish", EventName = "tab_open_fishupgrade", Page = fishPage.SceneObject };
+        var fishTab = new PanelTab { Key = "FishUpgrade", Title = "Upgrade fish", Caption = "Upgrades", EventName = "tab_open_fishupgrade", Page = fishPage.SceneObject };
         var boosterTab = new PanelTab { Key = "Feature", Title = "Boosters", Caption = "Boosters", EventName = "tab_open_booster", Page = boosterPage };
         var tabs = ManagementPanelBuilder.AddTabs(scene, panel, art, new[] { fishTab, boosterTab });
         HudBuilder.BuildBottomBar(scene, canvas.Transform, art, tabs, panel.Manager);

@@ -96,7 +96,7 @@ internal static class HudBuilder
             var index = tab.Index;
             buttons[i] = AddButton(face);
             buttons[i].OnClick.AddListener(() => manager.ToggleTab(index));
-            UiKit.Label(UiKit.Rect(scene, "txt" + tab.Key, face.Transform, Vector2.Zero, size - new Vector2(40f, 50f)), tab.Caption, ManagementPanelBuilder.CaptionSize(count));
+            UiKit.Label(UiKit.Rect(scene, "txt" + tab.Key, face.Transform, Vector2.Zero, size - new Vector2(40f, 50f)), tab.Caption, count <= 2 ? UiKit.BodySize : ManagementPanelBuilder.CaptionSize(count));
             if (tab.HasBadges)
             {
                 tab.BottomBadge = ManagementPanelBuilder.Badge(scene, art, face.Transform, "noti" + tab.Key + "Bottom", size, 56f);

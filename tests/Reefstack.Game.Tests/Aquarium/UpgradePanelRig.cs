@@ -141,7 +141,7 @@ internal sealed class UpgradePanelRig : SceneRig
 
         ManagementPanel = ManagementPanelBuilder.Build(scene, canvas.Transform, GameArt.Shared);
         Panel = UpgradePanelBuilder.Build(scene, ManagementPanel, GameArt.Shared, kinds.Length, config);
-        var tab = new PanelTab { Key = "FishUpgrade", Title = "Upgrade fish", Caption = "Fish", EventName = "tab_open_fishupgrade", Page = Panel.SceneObject };
+        var tab = new PanelTab { Key = "FishUpgrade", Title = "Upgrade fish", Caption = "Upgrades", EventName = "tab_open_fishupgrade", Page = Panel.SceneObject };
         ManagementPanelBuilder.AddTabs(scene, ManagementPanel, GameArt.Shared, new[] { tab });
         Roster.tabFishUpgrade = Panel.SceneObject;
         Roster.notiFishUpdradeTop = tab.TopBadge;
