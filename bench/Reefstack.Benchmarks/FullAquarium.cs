@@ -1,7 +1,9 @@
 using Reefstack.Engine.Hosting;
+using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Scenes;
 using Reefstack.Game.State;
+using Reefstack.Game.Ui;
 
 namespace Reefstack.Benchmarks;
 
@@ -30,7 +32,7 @@ internal static class FullAquarium
         var level = LevelManager.Instance;
         level.speedScale = 3;
         level.oxiTimestep = 0.15f;
-        FishManager.instance!.tabFishUpgrade!.SetActive(true);
+        headless.Scenes.FindObjectOfType<Canvas>()!.SceneObject.GetComponentInChildren<PopupManager>(includeInactive: true)!.OpenTab(0);
 
         // Warm up: every fish swimming, every pool grown to what this load needs.
         headless.RunFor(20f);

@@ -23,6 +23,11 @@ internal static class KeyMap
             case KeyboardKey.Space: mapped = Key.Space; return true;
             case KeyboardKey.Home: mapped = Key.Home; return true;
             case KeyboardKey.End: mapped = Key.End; return true;
+            case KeyboardKey.One or KeyboardKey.Kp1: mapped = Key.Digit1; return true;
+            case KeyboardKey.Two or KeyboardKey.Kp2: mapped = Key.Digit2; return true;
+            case KeyboardKey.Three or KeyboardKey.Kp3: mapped = Key.Digit3; return true;
+            case KeyboardKey.Four or KeyboardKey.Kp4: mapped = Key.Digit4; return true;
+            case KeyboardKey.Five or KeyboardKey.Kp5: mapped = Key.Digit5; return true;
             default: mapped = default; return false;
         }
     }

@@ -11,17 +11,26 @@ internal static class GameControls
     /// <summary>The settings button in the top bar, at the right.</summary>
     public static readonly Vector2 SettingsButton = new(976f, 1816f);
 
-    /// <summary>The bottom bar's button that opens and closes the upgrade panel.</summary>
-    public static readonly Vector2 UpgradeTab = new(540f, 116f);
+    /// <summary>How many tabs the management panel shows, and so how many buttons share the bottom bar.</summary>
+    public const int ShownTabs = 1;
+
+    /// <summary>The bottom bar's button that opens and closes the management panel on its first tab, the fish upgrades.</summary>
+    public static readonly Vector2 UpgradeTab = BottomTab(0);
 
     /// <summary>The x1 buy button of the first tank's row in the open upgrade panel.</summary>
-    public static readonly Vector2 FirstTankBuyX1 = new(940f, 1010f);
+    public static readonly Vector2 FirstTankBuyX1 = new(940f, 878f);
 
     /// <summary>The level-up button beside the level bar, once it is offered.</summary>
     public static readonly Vector2 LevelUpButton = new(924f, 1620f);
 
     /// <summary>The plain Claim button of the level-up popup.</summary>
     public static readonly Vector2 LevelUpClaim = new(340f, 700f);
+
+    /// <summary>
+    /// The bottom bar's button of the tab at <paramref name="place"/> (from 0): the buttons share the bar evenly,
+    /// centred, 440 logical pixels apart at most.
+    /// </summary>
+    public static Vector2 BottomTab(int place) => new(540f + ((place - ((ShownTabs - 1) * 0.5f)) * MathF.Min(440f, 1040f / ShownTabs)), 116f);
 
     /// <summary>The middle of the aquarium, clear of every control.</summary>
     public static readonly Vector2 AquariumMiddle = new(540f, 960f);

@@ -4,6 +4,7 @@ using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Scenes;
+using Reefstack.Game.Ui;
 
 namespace Reefstack.Window.Tests;
 
@@ -74,7 +75,7 @@ public sealed class UpgradePanelWindowTests
             // Rich enough for both controls of the first tank, with the panel open.
             var roster = FishManager.instance!;
             roster.moneyIngame!.IncreaseValue(1e12f);
-            roster.tabFishUpgrade!.SetActive(true);
+            headless.Scenes.FindObjectOfType<Canvas>()!.SceneObject.GetComponentInChildren<PopupManager>(includeInactive: true)!.OpenTab(0);
             headless.RunFor(0.5f);
             var panel = PopupUpgrade.instance!;
             var cell = panel.listUpgradeCells[0];

@@ -38,4 +38,19 @@ public enum Key
 
     /// <summary>End.</summary>
     End,
+
+    /// <summary>The digit 1, on the main keys or the keypad.</summary>
+    Digit1,
+
+    /// <summary>The digit 2, on the main keys or the keypad.</summary>
+    Digit2,
+
+    /// <summary>The digit 3, on the main keys or the keypad.</summary>
+    Digit3,
+
+    /// <summary>The digit 4, on the main keys or the keypad.</summary>
+    Digit4,
+
+    /// <summary>The digit 5, on the main keys or the keypad.</summary>
+    Digit5,
 }

@@ -81,9 +81,20 @@ public static class GameScene
         var hud = HudBuilder.Build(scene, canvas.Transform, art);
         HudBuilder.BuildSaveNotice(scene, canvas.Transform, art);
         var tankNotice = TankNoticeBuilder.Build(scene, canvas.Transform, art, config);
-        var panel = UpgradePanelBuilder.Build(scene, canvas.Transform, art, config.animalConfigs.Length, config, controls);
-        var panelAnimation = panel.SceneObject.GetComponent<PopupAnimation>()!;
-        var btnUpgrade = HudBuilder.BuildBottomBar(scene, canvas.Transform, art, out var notiFishUpgradeBottom);
+        var panel = ManagementPanelBuilder.Build(scene, canvas.Transform, art, controls);
+        var fishPage = UpgradePanelBuilder.Build(scene, panel, art, config.animalConfigs.Length, config);
+
+        // The booster page, the panel's second tab; until it is built here the tab stays out of both bars.
+        SceneObject? boosterPage = null;
+
+        // The panel's tabs, in the order of its bars; a tab without a page is not shown.
+        var fishTab = new PanelTab { Key = "FishUpgrade", Title = "Upgrade fish", Caption = "Upgrades", EventName = "tab_open_fishupgrade", Page = fishPage.SceneObject };
+        var boosterTab = new PanelTab { Key = "Feature", Title = "Boosters", Caption = "Boosters", EventName = "tab_open_booster", Page = boosterPage };
+        var tabs = ManagementPanelBuilder.AddTabs(scene, panel, art, new[] { fishTab, boosterTab });
+        HudBuilder.BuildBottomBar(scene, canvas.Transform, art, tabs, panel.Manager);
+        var notificationCenter = scene.CreateObject(nameof(NotificationCenter)).AddComponent<NotificationCenter>();
+        panel.Manager.notificationCenter = notificationCenter;
+        controls.popupManager = panel.Manager;
         var levelReward = LevelRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var rewardOxi = RewardOxiPopupBuilder.Build(scene, canvas.Transform, art, out var txtRewardOxi, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
@@ -111,22 +122,11 @@ public static class GameScene
 
         fishManager.fishHolder = fishHolder.Transform;
         fishManager.upgradeConfig = config;
-        fishManager.notiFishUpgradeBottom = notiFishUpgradeBottom;
-        fishManager.notiFishUpdradeTop = notiFishUpgradeBottom;
-        fishManager.tabFishUpgrade = panel.SceneObject;
+        fishManager.notiFishUpgradeBottom = fishTab.BottomBadge;
+        fishManager.notiFishUpdradeTop = fishTab.TopBadge;
+        fishManager.tabFishUpgrade = fishPage.SceneObject;
 
         hud.btnSetting.OnClick.AddListener(() => settings.SceneObject.SetActive(true));
-        btnUpgrade.OnClick.AddListener(() =>
-        {
-            if (panel.SceneObject.ActiveSelf)
-            {
-                panelAnimation.OnHide();
-            }
-            else
-            {
-                panel.SceneObject.SetActive(true);
-            }
-        });
 
         soundManager.gameUI = canvas.Transform;
     }

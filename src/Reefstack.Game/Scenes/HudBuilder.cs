@@ -9,7 +9,8 @@ namespace Reefstack.Game.Scenes;
 
 /// <summary>
 /// Lays out the heads-up display: the top bar with the Oxi and gem balances and the settings button, the level
-/// caption with its bar and level-up button under it; and the bottom bar with the button that opens the fish upgrades.
+/// caption with its bar and level-up button under it; and the bottom bar with the buttons that open the management
+/// panel's tabs.
 /// </summary>
 internal static class HudBuilder
 {
@@ -18,6 +19,10 @@ internal static class HudBuilder
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly ColorF BarShade = new(0.01f, 0.06f, 0.16f, 0.55f);
+
+    // The bottom bar's room for its buttons, and the widest step from one button to the next, in logical pixels.
+    private const float BottomBarWidth = 1040f;
+    private const float BottomButtonPitch = 440f;
 
     /// <summary>Builds the top of the display under <paramref name="canvas"/>; buttons are bound by the scene afterwards.</summary>
     public static Hud Build(Scene scene, Transform canvas, GameArt art)
@@ -68,22 +73,37 @@ internal static class HudBuilder
     }
 
     /// <summary>
-    /// Builds the bottom bar with the button that opens the fish upgrades and its badge; it comes after the
-    /// panel so the button stays in sight, and in reach, while the panel is open.
+    /// Builds the bottom bar: one button per tab of the management panel, in the panel's order, each with its
+    /// bottom badge (dark until the first check), which opens the panel on its tab or, when that tab is open,
+    /// slides the panel away. It comes after the panel so the buttons stay in sight, and in reach, while it is open.
     /// </summary>
-    public static Button BuildBottomBar(Scene scene, Transform canvas, GameArt art, out SceneObject notiFishUpgradeBottom)
+    public static Button[] BuildBottomBar(Scene scene, Transform canvas, GameArt art, IReadOnlyList<PanelTab> tabs, PopupManager manager)
     {
-        // Bottom bar: the button that opens the fish upgrades, with its badge.
+        ArgumentNullException.ThrowIfNull(tabs);
+        ArgumentNullException.ThrowIfNull(manager);
         UiKit.Image(UiKit.Rect(scene, "BottomBar", canvas, new Vector2(0f, 100f), new Vector2(1120f, 250f), Bottom), art.PanelShadow, BarShade);
-        var upgradeFace = UiKit.Image(UiKit.Rect(scene, "btnFishUpgrade", canvas, new Vector2(0f, 115f), new Vector2(420f, 150f), Bottom), art.Pill, Palette.Coral);
-        var upgrade = AddButton(upgradeFace);
-        UiKit.Label(UiKit.Rect(scene, "txtFishUpgrade", upgradeFace.Transform, new Vector2(0f, 0f), new Vector2(380f, 100f)), "Upgrade", UiKit.BodySize);
-        var badge = UiKit.Image(UiKit.Rect(scene, "notiFishUpgradeBottom", upgradeFace.Transform, new Vector2(190f, 58f), new Vector2(56f, 56f)), art.Circle, Palette.Badge);
-        UiKit.Label(UiKit.Rect(scene, "Mark", badge.Transform, Vector2.Zero, new Vector2(56f, 56f)), "!", UiKit.CaptionSize);
-        badge.SceneObject.SetActive(false);
 
-        notiFishUpgradeBottom = badge.SceneObject;
-        return upgrade;
+        // The buttons share the bar's width evenly, centred, none wider than the one button of a single tab.
+        var count = tabs.Count;
+        var pitch = MathF.Min(BottomButtonPitch, BottomBarWidth / Math.Max(count, 1));
+        var size = new Vector2(pitch - 20f, 150f);
+        var buttons = new Button[count];
+        for (var i = 0; i < count; i++)
+        {
+            var tab = tabs[i];
+            var x = (i - ((count - 1) * 0.5f)) * pitch;
+            var face = UiKit.Image(UiKit.Rect(scene, "btn" + tab.Key, canvas, new Vector2(x, 115f), size, Bottom), art.Pill, Palette.Coral);
+            var index = tab.Index;
+            buttons[i] = AddButton(face);
+            buttons[i].OnClick.AddListener(() => manager.ToggleTab(index));
+            UiKit.Label(UiKit.Rect(scene, "txt" + tab.Key, face.Transform, Vector2.Zero, size - new Vector2(40f, 50f)), tab.Caption, count <= 2 ? UiKit.BodySize : ManagementPanelBuilder.CaptionSize(count));
+            if (tab.HasBadges)
+            {
+                tab.BottomBadge = ManagementPanelBuilder.Badge(scene, art, face.Transform, "noti" + tab.Key + "Bottom", size, 56f);
+            }
+        }
+
+        return buttons;
     }
 
     /// <summary>

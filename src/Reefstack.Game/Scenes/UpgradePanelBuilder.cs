@@ -6,22 +6,15 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
-using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Scenes;
 
 /// <summary>
-/// Lays out the fish upgrade panel: it rises from the bottom over the lower two thirds of the screen, with a
-/// title, a close button and one row per tank in a window that scrolls by wheel and drag.
+/// Lays out the fish upgrade page, the management panel's first tab: one row per tank in a window that fills the
+/// panel's room for pages and scrolls by wheel and drag.
 /// </summary>
 internal static class UpgradePanelBuilder
 {
-    /// <summary>The panel's height: the lower two thirds of the screen, in logical pixels.</summary>
-    public const float PanelHeight = 1280f;
-
-    /// <summary>The strip at the bottom the bottom bar keeps for its buttons; no row sits under it.</summary>
-    public const float BottomBarHeight = 220f;
-
     /// <summary>A row's height, in logical pixels.</summary>
     public const float RowHeight = 232f;
 
@@ -37,41 +30,23 @@ internal static class UpgradePanelBuilder
     /// </summary>
     public const float PriceSize = UiKit.SmallSize;
 
-    private const float PanelWidth = 1080f;
-    private const float WindowWidth = 1020f;
     private const float RowWidth = 1000f;
-    private const float TitleBand = 170f;
 
     /// <summary>
-    /// Builds the panel, inactive, under <paramref name="canvas"/>, with a row for each of the
-    /// <paramref name="kindCount"/> tanks; a row shows its kind's icon when <paramref name="config"/> carries one,
-    /// and its kind's name. Activating the root shows the panel (it slides up); its close button and Esc slide it
-    /// away. It is registered with <paramref name="keys"/> when given.
+    /// Builds the page under the panel's room for pages, with a row for each of the <paramref name="kindCount"/>
+    /// tanks; a row shows its kind's icon when <paramref name="config"/> carries one, and its kind's name. Each
+    /// time the page is shown it opens on the newest unlocked row and refreshes its rows.
     /// </summary>
-    public static PopupUpgrade Build(Scene scene, Transform canvas, GameArt art, int kindCount, UpgradeConfigScriptable? config = null, DesktopControls? keys = null)
+    public static PopupUpgrade Build(Scene scene, ManagementPanel panel, GameArt art, int kindCount, UpgradeConfigScriptable? config = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(panel);
         ArgumentNullException.ThrowIfNull(art);
-        var root = UiKit.Fill(scene, "PopupUpgrade", canvas);
-        var animation = root.SceneObject.AddComponent<PopupAnimation>();
-        var popup = root.SceneObject.AddComponent<PopupUpgrade>();
-
-        var bottom = new Vector2(0.5f, 0f);
-        var panel = UiKit.Rect(scene, "Content", root.Transform, Vector2.Zero, new Vector2(PanelWidth, PanelHeight), bottom);
-        panel.Pivot = bottom;
-        panel.AnchoredPosition = Vector2.Zero;
-
-        // The face reaches below the screen so only its rounded top corners show; it catches every press on the
-        // panel, so nothing behind it (the aquarium's swipe) hears them.
-        var faceSize = new Vector2(PanelWidth + 40f, PanelHeight + 80f);
-        UiKit.Shadow(scene, panel.Transform, new Vector2(0f, -40f), faceSize, art.PanelShadow);
-        UiKit.Image(UiKit.Rect(scene, "Face", panel.Transform, new Vector2(0f, -40f), faceSize), art.Panel, Palette.PanelFace, catchesPointer: true);
-        UiKit.Image(UiKit.Rect(scene, "Grip", panel.Transform, new Vector2(0f, (PanelHeight * 0.5f) - 26f), new Vector2(120f, 12f)), art.Pill, Palette.PanelWell);
-        UiKit.Label(UiKit.Rect(scene, "txtTitle", panel.Transform, new Vector2(0f, (PanelHeight * 0.5f) - 92f), new Vector2(700f, 110f)), "Upgrade fish", UiKit.TitleSize);
-        CloseButton(scene, panel.Transform, art, animation);
+        var page = UiKit.Fill(scene, "PopupUpgrade", panel.Pages);
+        var popup = page.SceneObject.AddComponent<PopupUpgrade>();
 
         var cells = new FishUpgradeCell[Math.Max(kindCount, 0)];
-        var content = BuildWindow(scene, panel.Transform, cells.Length);
+        var content = BuildWindow(scene, page.Transform, panel.PageSize, cells.Length);
         for (var k = 0; k < cells.Length; k++)
         {
             var kind = config is not null && k < config.animalConfigs.Length ? config.animalConfigs[k] : null;
@@ -81,21 +56,12 @@ internal static class UpgradePanelBuilder
 
         popup.listUpgradeCells = cells;
         popup.scrollView = content.Transform.Parent!.SceneObject.GetComponent<ScrollView>();
-        animation.animationType = PopupAnimationType.moveDown;
-        animation.content = panel;
-        var panelKeys = root.SceneObject.AddComponent<PopupKeys>();
-        panelKeys.popupAnimation = animation;
-        keys?.Register(panelKeys);
-        root.SceneObject.SetActive(false);
         return popup;
     }
 
-    private static RectTransform BuildWindow(Scene scene, Transform panel, int rows)
+    private static RectTransform BuildWindow(Scene scene, Transform page, Vector2 size, int rows)
     {
-        // The window spans from above the bottom bar's strip up to the title band.
-        var bottom = BottomBarHeight + 16f;
-        var top = PanelHeight - TitleBand;
-        var window = UiKit.Rect(scene, "ScrollWindow", panel, new Vector2(0f, ((bottom + top) * 0.5f) - (PanelHeight * 0.5f)), new Vector2(WindowWidth, top - bottom));
+        var window = UiKit.Rect(scene, "ScrollWindow", page, Vector2.Zero, size);
         UiKit.Image(window, null, ColorF.Clear, catchesPointer: true);
         window.SceneObject.AddComponent<RectMask>();
         var view = window.SceneObject.AddComponent<ScrollView>();
@@ -169,13 +135,5 @@ internal static class UpgradePanelBuilder
         var priceRight = half - 16f;
         var price = UiKit.Rect(scene, "txtPrice", face.Transform, new Vector2((priceLeft + priceRight) * 0.5f, line), new Vector2(priceRight - priceLeft, 44f));
         return UiKit.Label(price, string.Empty, PriceSize);
-    }
-
-    private static void CloseButton(Scene scene, Transform panel, GameArt art, PopupAnimation animation)
-    {
-        var position = new Vector2((PanelWidth * 0.5f) - 90f, (PanelHeight * 0.5f) - 92f);
-        var face = UiKit.Image(UiKit.Rect(scene, "btnClose", panel, position, new Vector2(112f, 112f)), art.Circle, Palette.Coral);
-        UiKit.Button(face, animation.OnHide);
-        UiKit.Image(UiKit.Rect(scene, "Icon", face.Transform, Vector2.Zero, new Vector2(76f, 76f)), art.Close, ColorF.White);
     }
 }

@@ -6,8 +6,9 @@ using Reefstack.Game.Aquarium;
 namespace Reefstack.Game.Ui;
 
 /// <summary>
-/// The keyboard and the mouse wheel on a desktop. While a popup or panel is open, Esc closes the one on top
-/// (unless it asks for a choice) and Enter presses its main button, and the tanks stay put. Otherwise the wheel,
+/// The keyboard and the mouse wheel on a desktop. The keys 1 to 5 open the management panel on the tab of that
+/// place in its bar, unless another popup is open over the aquarium. While a popup or panel is open, Esc closes the
+/// one on top (unless it asks for a choice) and Enter presses its main button, and the tanks stay put. Otherwise the wheel,
 /// Page Up/Page Down and the up and down arrows step the camera between tanks exactly as a swipe does, and
 /// Home and End glide it to the lowest tank and to the highest unlocked one.
 /// </summary>
@@ -18,6 +19,12 @@ public sealed class DesktopControls : Component
 
     /// <summary>The background that owns the camera steps (scene data).</summary>
     public FullscreenSprite? fullscreenSprite;
+
+    /// <summary>The management panel's tab switcher, which the keys 1 to 5 reach (scene data).</summary>
+    public PopupManager? popupManager;
+
+    // The keys that open the panel's tabs, by place in the bar.
+    private static readonly Key[] TabKeys = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5 };
 
     /// <summary>Adds a popup above those registered before it.</summary>
     public void Register(PopupKeys popup)
@@ -69,7 +76,20 @@ public sealed class DesktopControls : Component
     protected override void OnUpdate()
     {
         var input = Platform.Input;
-        if (TopPopup() is { } top)
+        var top = TopPopup();
+        if (popupManager is { IsDestroyed: false } manager && (top is null || ReferenceEquals(top.SceneObject, manager.SceneObject)))
+        {
+            for (var i = 0; i < TabKeys.Length; i++)
+            {
+                if (input.IsKeyPressed(TabKeys[i]))
+                {
+                    manager.OpenTab(i);
+                    return;
+                }
+            }
+        }
+
+        if (top is not null)
         {
             if (input.IsKeyPressed(Key.Escape))
             {

@@ -15,7 +15,7 @@ namespace Reefstack.Game.Tests.Aquarium;
 /// <summary>
 /// The fish upgrade panel as the game builds it, over a small aquarium made in the game's start-up order (level
 /// manager, wallet, roster), with a world collider behind it that stands for the aquarium's swipe. Kind k's fish
-/// template is "Fish/fish{k+1}". The panel starts closed.
+/// template is "Fish/fish{k+1}". The page is the one tab of a management panel, which starts closed.
 /// </summary>
 internal sealed class UpgradePanelRig : SceneRig
 {
@@ -59,14 +59,18 @@ internal sealed class UpgradePanelRig : SceneRig
 
     public FishManager Roster { get; private set; } = null!;
 
+    /// <summary>The fish upgrade page.</summary>
     public PopupUpgrade Panel { get; private set; } = null!;
+
+    /// <summary>The management panel the page is the one tab of.</summary>
+    public ManagementPanel ManagementPanel { get; private set; } = null!;
 
     public ScrollView Scroll => Panel.SceneObject.GetComponentInChildren<ScrollView>(includeInactive: true)!;
 
     /// <summary>How often the aquarium behind the panel heard a press.</summary>
     public int AquariumPresses { get; private set; }
 
-    public bool IsOpen => Panel.SceneObject.ActiveSelf;
+    public bool IsOpen => ManagementPanel.Root.SceneObject.ActiveSelf;
 
     public static AnimalConfig Kind(int unlock = 0, float price = 100f, int speed = 2, int maxCount = 3, int tank = 1) =>
         new() { priceDefault = price, speedDefault = speed, maxCount = maxCount, unlockLevel = unlock, fileName = "fish" + tank, animalName = "Kind " + tank };
@@ -75,12 +79,15 @@ internal sealed class UpgradePanelRig : SceneRig
 
     public Button X10Button(int stateIndex) => Row(stateIndex).txtPriceX10!.Transform.Parent!.SceneObject.GetComponent<Button>()!;
 
-    /// <summary>Opens the panel and lets it slide in and refresh its rows.</summary>
+    /// <summary>Opens the panel on the fish page, as the scene lays it out, and lets it slide in and refresh its rows.</summary>
     public void Open()
     {
-        Panel.SceneObject.SetActive(true);
+        ManagementPanel.Root.SceneObject.SetActive(true);
         Headless.RunFor(0.25f);
     }
+
+    /// <summary>Closes the panel at once.</summary>
+    public void Close() => ManagementPanel.Root.SceneObject.SetActive(false);
 
     /// <summary>Sets the Oxi balance and lets the open panel refresh, as any change of the balance does.</summary>
     public void SetBalance(float value)
@@ -132,9 +139,12 @@ internal sealed class UpgradePanelRig : SceneRig
         Level.containerUI = canvas.Transform;
         Level.objFloatingNotEnoughText = new Template(NoticeName, root => root.AddComponent<RectTransform>());
 
-        Panel = UpgradePanelBuilder.Build(scene, canvas.Transform, GameArt.Shared, kinds.Length, config);
+        ManagementPanel = ManagementPanelBuilder.Build(scene, canvas.Transform, GameArt.Shared);
+        Panel = UpgradePanelBuilder.Build(scene, ManagementPanel, GameArt.Shared, kinds.Length, config);
+        var tab = new PanelTab { Key = "FishUpgrade", Title = "Upgrade fish", Caption = "Upgrades", EventName = "tab_open_fishupgrade", Page = Panel.SceneObject };
+        ManagementPanelBuilder.AddTabs(scene, ManagementPanel, GameArt.Shared, new[] { tab });
         Roster.tabFishUpgrade = Panel.SceneObject;
-        Roster.notiFishUpdradeTop = scene.CreateObject("BadgeTop", canvas.Transform);
+        Roster.notiFishUpdradeTop = tab.TopBadge;
         Roster.notiFishUpgradeBottom = scene.CreateObject("BadgeBottom", canvas.Transform);
     }
 

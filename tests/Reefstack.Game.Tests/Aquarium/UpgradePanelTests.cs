@@ -61,7 +61,7 @@ public sealed class UpgradePanelTests
 
         Assert.Equal(3, rig.Roster.dataUpgrade.listStateData[0]);
         Assert.Equal(121f, rig.Wallet.value);
-        rig.Panel.SceneObject.SetActive(false);
+        rig.Close();
         rig.Roster.CheckFishUpgradeNotification();
         Assert.True(rig.Roster.notiFishUpgradeBottom!.ActiveSelf);
     }
@@ -112,7 +112,7 @@ public sealed class UpgradePanelTests
     public void The_rows_refresh_a_moment_after_the_panel_is_shown()
     {
         using var rig = new UpgradePanelRig(new[] { UpgradePanelRig.Kind() }, 1, 3);
-        rig.Panel.SceneObject.SetActive(true);
+        rig.ManagementPanel.Root.SceneObject.SetActive(true);
 
         rig.Frame();
         Assert.Equal(string.Empty, rig.Row(0).txtLevel!.Text);
@@ -218,15 +218,15 @@ public sealed class UpgradePanelTests
         using var rig = new UpgradePanelRig(new[] { UpgradePanelRig.Kind() }, 1, 1);
         rig.Open();
 
-        rig.Tap("PopupUpgrade/txtTitle");
-        rig.Tap("PopupUpgrade/Grip");
+        rig.Tap("PopupManager/txtTitle");
+        rig.Tap("PopupManager/Grip");
         Assert.Equal(0, rig.AquariumPresses);
 
         // Above the panel lies the aquarium.
         rig.Tap(new Vector2(540f, 1700f));
         Assert.Equal(1, rig.AquariumPresses);
 
-        rig.Tap("PopupUpgrade/btnClose");
+        rig.Tap("PopupManager/btnClose");
         Assert.True(rig.IsOpen);
         rig.Headless.RunFor(0.2f);
         Assert.False(rig.IsOpen);
@@ -242,7 +242,7 @@ public sealed class UpgradePanelTests
         using var rig = new UpgradePanelRig(ElevenKinds(), 1, 1);
         rig.Open();
         Assert.Equal(0f, rig.Scroll.ScrollOffset);
-        rig.Panel.SceneObject.SetActive(false);
+        rig.Close();
 
         rig.Level.currentLevel = level;
         rig.Open();

@@ -88,7 +88,7 @@ public sealed class DesktopControlsTests
 
     // Every popup that Esc closes, the first one the keys know of (the upgrade panel) among them.
     [Theory]
-    [InlineData("PopupUpgrade")]
+    [InlineData("PopupManager")]
     [InlineData("PopupRewardOxi")]
     [InlineData("PopupSetting")]
     public void Esc_closes_the_popup_on_top_once_it_has_appeared(string name)
@@ -131,7 +131,7 @@ public sealed class DesktopControlsTests
     [Theory]
     [InlineData("PopupRewardOxi", false)]
     [InlineData("PopupSetting", true)]
-    [InlineData("PopupUpgrade", true)]
+    [InlineData("PopupManager", true)]
     public void Enter_presses_the_main_button_of_the_popup_on_top(string name, bool staysOpen)
     {
         using var game = new GameSceneFixture();

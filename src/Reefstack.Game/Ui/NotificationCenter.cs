@@ -1,0 +1,87 @@
+using Reefstack.Engine.Scenes;
+using Reefstack.Game.Aquarium;
+
+namespace Reefstack.Game.Ui;
+
+/// <summary>
+/// Keeps the badges of the management panel's feature tabs up to date. Each feature is checked every
+/// <see cref="RepeatSeconds"/>, the four checks a second apart from the scene's start: while the feature's page is
+/// in view both of its badges are off; otherwise both show exactly when something can be done there.
+/// </summary>
+public sealed class NotificationCenter : Component
+{
+    /// <summary>Seconds from the scene's start to the fish check.</summary>
+    public const float FishCheckDelay = 1f;
+
+    /// <summary>Seconds from the scene's start to the booster check.</summary>
+    public const float FeatureCheckDelay = 2f;
+
+    /// <summary>Seconds from the scene's start to the mission check.</summary>
+    public const float MissionCheckDelay = 3f;
+
+    /// <summary>Seconds from the scene's start to the playtime check.</summary>
+    public const float OnlineCheckDelay = 4f;
+
+    /// <summary>Seconds between two runs of the same check.</summary>
+    public const float RepeatSeconds = 5f;
+
+    /// <summary>Mission badge on the mission tab of the top bar (scene data).</summary>
+    public SceneObject? notiQuestTop;
+
+    /// <summary>Second mission badge, on the bottom bar (scene data).</summary>
+    public SceneObject? notiQuestBottom;
+
+    /// <summary>The mission page (scene data).</summary>
+    public SceneObject? tabQuest;
+
+    /// <summary>Playtime-reward badge on its tab of the top bar (scene data).</summary>
+    public SceneObject? notiOnlineTop;
+
+    /// <summary>Second playtime-reward badge, on the bottom bar (scene data).</summary>
+    public SceneObject? notiOnlineBottom;
+
+    /// <summary>The playtime-reward page (scene data).</summary>
+    public SceneObject? tabOnline;
+
+    /// <summary>
+    /// The booster manager's badge check, which lights the booster badges when a booster is ready to start
+    /// (scene data); none while the scene has no booster page.
+    /// </summary>
+    public Action? featureNotificationCheck;
+
+    private Action? checkFish;
+    private Action? checkFeature;
+    private Action? checkMission;
+    private Action? checkOnline;
+
+    /// <summary>Lights or clears the fish-upgrade badges through the fish roster.</summary>
+    public void CheckFishUpgradeNotification() => FishManager.instance?.CheckFishUpgradeNotification();
+
+    /// <summary>Lights or clears the booster badges through the booster manager.</summary>
+    public void CheckFeatureNotification() => featureNotificationCheck?.Invoke();
+
+    /// <summary>Lights or clears the mission badges; they stay off while the mission page is in view.</summary>
+    public void CheckNotificationMission()
+    {
+        // No mission can be claimed before the mission rows exist, so the badges stay off.
+        notiQuestBottom?.SetActive(false);
+        notiQuestTop?.SetActive(false);
+    }
+
+    /// <summary>Lights or clears the playtime-reward badges; they stay off while its page is in view.</summary>
+    public void CheckOnlineRewardNotification()
+    {
+        // No playtime node can be claimed before the playtime page exists, so the badges stay off.
+        notiOnlineBottom?.SetActive(false);
+        notiOnlineTop?.SetActive(false);
+    }
+
+    /// <summary>Starts the four repeating checks before the first frame; they run for the life of the scene.</summary>
+    protected override void OnStart()
+    {
+        InvokeRepeating(checkFish ??= CheckFishUpgradeNotification, FishCheckDelay, RepeatSeconds);
+        InvokeRepeating(checkFeature ??= CheckFeatureNotification, FeatureCheckDelay, RepeatSeconds);
+        InvokeRepeating(checkMission ??= CheckNotificationMission, MissionCheckDelay, RepeatSeconds);
+        InvokeRepeating(checkOnline ??= CheckOnlineRewardNotification, OnlineCheckDelay, RepeatSeconds);
+    }
+}

@@ -1,0 +1,85 @@
+using Reefstack.Engine.Scenes;
+using Reefstack.Game.Aquarium;
+using Reefstack.Game.Tests.Scenes;
+using Reefstack.Game.Ui;
+
+namespace Reefstack.Game.Tests.Ui;
+
+/// <summary>The badge checks on the real game scene: when each one first runs and how often after.</summary>
+[Collection(SceneTestCollection.Name)]
+public sealed class NotificationCenterTests
+{
+    // Each check and the second of its first run; all of them repeat every five seconds. A check run on a
+    // feature with nothing to do switches a lit badge off, which is how the test sees it run.
+    [Theory]
+    [InlineData("fish", 1f)]
+    [InlineData("booster", 2f)]
+    [InlineData("mission", 3f)]
+    [InlineData("playtime", 4f)]
+    public void Each_check_first_runs_at_its_second_after_the_start_and_then_every_five_seconds(string check, float first)
+    {
+        using var game = new GameSceneFixture();
+        LevelManager.Instance.speedScale = 0;
+        var badge = BadgeOf(game, check);
+        badge.SetActive(true);
+        var start = game.Host.Clock.Time - game.FrameSeconds;
+
+        WaitUntil(game, start + first - 0.1);
+        Assert.True(badge.ActiveSelf, "The check ran before its first second.");
+        WaitUntil(game, start + first + 0.1);
+        Assert.False(badge.ActiveSelf, "The check did not run at its first second.");
+
+        badge.SetActive(true);
+        WaitUntil(game, start + first + NotificationCenter.RepeatSeconds - 0.1);
+        Assert.True(badge.ActiveSelf, "The check ran again within five seconds.");
+        WaitUntil(game, start + first + NotificationCenter.RepeatSeconds + 0.1);
+        Assert.False(badge.ActiveSelf, "The check did not run again five seconds on.");
+    }
+
+    [Fact]
+    public void The_fish_badges_stay_dark_while_the_fish_page_is_in_view_and_light_when_it_is_not()
+    {
+        using var game = new GameSceneFixture();
+        var roster = FishManager.instance!;
+        roster.moneyIngame!.IncreaseValue(1000f);
+        var center = game.Find<NotificationCenter>();
+
+        game.Tap("btnFishUpgrade");
+        game.Wait(0.3f);
+        center.CheckFishUpgradeNotification();
+        Assert.False(roster.notiFishUpdradeTop!.ActiveSelf || roster.notiFishUpgradeBottom!.ActiveSelf);
+
+        game.Tap("btnFishUpgrade");
+        game.Wait(0.3f);
+        center.CheckFishUpgradeNotification();
+        Assert.True(roster.notiFishUpdradeTop.ActiveSelf && roster.notiFishUpgradeBottom!.ActiveSelf);
+    }
+
+    // The object a run of the named check switches off: the fish roster's bottom badge, a stand-in for the
+    // booster manager's, and the mission and playtime bottom badges.
+    private static SceneObject BadgeOf(GameSceneFixture game, string check)
+    {
+        var center = game.Find<NotificationCenter>();
+        switch (check)
+        {
+            case "fish":
+                return FishManager.instance!.notiFishUpgradeBottom!;
+            case "booster":
+                var probe = game.Scene.CreateObject("BoosterBadge");
+                center.featureNotificationCheck = () => probe.SetActive(false);
+                return probe;
+            case "mission":
+                return center.notiQuestBottom = game.Scene.CreateObject("MissionBadge");
+            default:
+                return center.notiOnlineBottom = game.Scene.CreateObject("PlaytimeBadge");
+        }
+    }
+
+    private static void WaitUntil(GameSceneFixture game, double time)
+    {
+        while (game.Host.Clock.Time < time)
+        {
+            game.Frame();
+        }
+    }
+}
