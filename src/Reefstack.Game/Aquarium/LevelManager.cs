@@ -24,6 +24,9 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     /// <summary>The booster upgrade panel (scene data).</summary>
     public SceneObject? objPopupFeature;
 
+    /// <summary>The booster upgrade cells, whose buttons follow the balance while the booster panel is shown (scene data).</summary>
+    public IUpgradeCheck[] featureUpgradeCells = Array.Empty<IUpgradeCheck>();
+
     /// <summary>Shows "Level " and the game level (scene data).</summary>
     public Label? txtLevel;
 
