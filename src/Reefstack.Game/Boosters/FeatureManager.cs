@@ -249,12 +249,13 @@ public sealed class FeatureManager : Component
     protected override void OnCreate() => instance = this;
 
     /// <summary>
-    /// Before the first frame: the time away, then the day. The scene starts this component after the level
-    /// manager, whose start loads the saved balance this reward is added to.
+    /// Before the first frame: the level manager's set-up (the saved balance this reward is added to), then the
+    /// time away, then the day.
     /// </summary>
     protected override void OnStart()
     {
         levelManager = LevelManager.Instance;
+        levelManager.EnsureSetup();
         CheckOfflineReward();
         CheckDailyReward();
     }

@@ -7,6 +7,7 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
+using Reefstack.Game.Boosters;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Ui;
 
@@ -64,6 +65,7 @@ public static class GameScene
         fishHolder.Transform.LocalPosition = FishHolderPosition;
         fishHolder.Transform.LocalScale = FishHolderScale;
         var fishManager = scene.CreateObject(nameof(FishManager)).AddComponent<FishManager>();
+        var featureManager = scene.CreateObject(nameof(FeatureManager)).AddComponent<FeatureManager>();
 
         var sound = scene.CreateObject(nameof(SoundManager));
         var soundManager = sound.AddComponent<SoundManager>();
@@ -79,13 +81,22 @@ public static class GameScene
         var canvas = Canvas.Create(scene);
         var effects = UiKit.Fill(scene, "Effects", canvas.Transform);
         var hud = HudBuilder.Build(scene, canvas.Transform, art);
+        var x3Timer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "x3Timer", art.Bolt, -262f);
+        var autoTapTimer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "autoTapTimer", art.TapRings, 262f);
         HudBuilder.BuildSaveNotice(scene, canvas.Transform, art);
         var tankNotice = TankNoticeBuilder.Build(scene, canvas.Transform, art, config);
         var panel = UpgradePanelBuilder.Build(scene, canvas.Transform, art, config.animalConfigs.Length, config, controls);
         var panelAnimation = panel.SceneObject.GetComponent<PopupAnimation>()!;
+        var boosterPanel = BoosterPanelBuilder.Build(scene, canvas.Transform, art, out var boosterPageRect, controls);
+        var boosterPage = BoosterPageBuilder.Build(scene, boosterPageRect.Transform, art);
         var btnUpgrade = HudBuilder.BuildBottomBar(scene, canvas.Transform, art, out var notiFishUpgradeBottom);
+        var btnBoosters = BoosterPanelBuilder.BuildButton(scene, canvas.Transform, art, out var notiFeatureBottom);
+        var timeTravel = TimeTravelPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var levelReward = LevelRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var rewardOxi = RewardOxiPopupBuilder.Build(scene, canvas.Transform, art, out var txtRewardOxi, controls);
+        var daily = DailyRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
+        var offline = OfflinePopupBuilder.Build(scene, canvas.Transform, art, out var txtOfflineReward, out var txtOfflineTime, controls);
+        var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
 
         money.txtGameOxi = hud.txtGameOxi;
@@ -104,6 +115,8 @@ public static class GameScene
         levelManager.objPopupLevelUp = levelReward.SceneObject;
         levelManager.objPopupRewardOxi = rewardOxi.SceneObject;
         levelManager.containerUI = effects.Transform;
+        levelManager.objPopupFeature = boosterPanel.SceneObject;
+        levelManager.featureUpgradeCells = boosterPage.Cells;
         hud.btnLevelUp.OnClick.AddListener(levelManager.OnLevelUp);
         tankNotice.levelManager = levelManager;
         tankNotice.mainCamera = camera;
@@ -115,20 +128,57 @@ public static class GameScene
         fishManager.notiFishUpdradeTop = notiFishUpgradeBottom;
         fishManager.tabFishUpgrade = panel.SceneObject;
 
+        WireBoosters(featureManager, boosterPage, x3Timer, autoTapTimer, art);
+        featureManager.objFeatureTab = boosterPanel.SceneObject;
+        featureManager.notiFeatureBottom = notiFeatureBottom;
+        featureManager.notiFeatureTop = notiFeatureBottom;
+        featureManager.popupTimeTravel = timeTravel;
+        featureManager.objPopupDailyReward = daily.SceneObject;
+        featureManager.objPopupOfflineReward = offline.SceneObject;
+        featureManager.txtOfflineReward = txtOfflineReward;
+        featureManager.txtOfflineTime = txtOfflineTime;
+        featureManager.objPopupReward = reward.SceneObject;
+        featureManager.imageReward = imageReward;
+        featureManager.txtReward = txtReward;
+
         hud.btnSetting.OnClick.AddListener(() => settings.SceneObject.SetActive(true));
-        btnUpgrade.OnClick.AddListener(() =>
-        {
-            if (panel.SceneObject.ActiveSelf)
-            {
-                panelAnimation.OnHide();
-            }
-            else
-            {
-                panel.SceneObject.SetActive(true);
-            }
-        });
+        btnUpgrade.OnClick.AddListener(() => Toggle(panelAnimation, boosterPanel));
+        btnBoosters.OnClick.AddListener(() => Toggle(boosterPanel, panelAnimation));
 
         soundManager.gameUI = canvas.Transform;
+    }
+
+    private static void WireBoosters(FeatureManager manager, BoosterPage page, CountDownProcessing x3Timer, CountDownProcessing autoTapTimer, GameArt art)
+    {
+        manager.featureButtons = page.Buttons;
+        page.Buttons[0].button!.OnClick.AddListener(manager.OnStartFeatureX3);
+        page.Buttons[1].button!.OnClick.AddListener(manager.OnStartFeatureAutoTap);
+        page.Buttons[2].button!.OnClick.AddListener(manager.OnStartFeatureTimeTravel);
+        x3Timer.listMirror = new[] { page.X3Bar };
+        autoTapTimer.listMirror = new[] { page.AutoTapBar };
+        manager.x3Timer = x3Timer;
+        manager.autoTapTimer = autoTapTimer;
+        manager.spriteX3 = art.Bolt;
+        manager.spriteAutoTap = art.TapRings;
+        manager.spriteTimeTravel = art.Hourglass;
+        manager.spriteGem = art.Gem;
+    }
+
+    // One panel rises at a time: opening one lets the other slide away.
+    private static void Toggle(PopupAnimation open, PopupAnimation other)
+    {
+        if (open.SceneObject.ActiveSelf)
+        {
+            open.OnHide();
+            return;
+        }
+
+        if (other.SceneObject.ActiveSelf)
+        {
+            other.OnHide();
+        }
+
+        open.SceneObject.SetActive(true);
     }
 
     private static FullscreenSprite BuildBackground(Scene scene, GameArt art, Camera camera)
