@@ -9,7 +9,7 @@ namespace Reefstack.Game.Scenes;
 
 /// <summary>
 /// Lays out the booster page of the management panel: the three booster buttons with their cool-downs along the
-/// top, the x3 and auto-tap bars under them, the four upgrade cells in two rows, and the line that promises the
+/// top, the x3 and auto-tap bars under them, the four upgrade cells one under another, and the line that promises the
 /// time away at the foot.
 /// </summary>
 internal static class BoosterPageBuilder
@@ -18,8 +18,8 @@ internal static class BoosterPageBuilder
     public static readonly Vector2 PageSize = new(1020f, 874f);
 
     private static readonly Vector2 ButtonSize = new(310f, 200f);
-    private static readonly Vector2 CellSize = new(495f, 214f);
-    private static readonly Vector2 UpgradeSize = new(220f, 96f);
+    private static readonly Vector2 CellSize = new(1000f, 108f);
+    private static readonly Vector2 UpgradeSize = new(220f, 84f);
     private static readonly ColorF TrackColor = new(0.02f, 0.1f, 0.24f, 0.9f);
 
     /// <summary>
@@ -43,10 +43,10 @@ internal static class BoosterPageBuilder
 
         var cells = new[]
         {
-            Cell(scene, page, art, FeatureUpgradeType.x3, "x3", 10, new Vector2(-257f, -20f)),
-            Cell(scene, page, art, FeatureUpgradeType.autoTap, "Auto-tap", 10, new Vector2(257f, -20f)),
-            Cell(scene, page, art, FeatureUpgradeType.timeTravel, "Time travel", 10, new Vector2(-257f, -246f)),
-            Cell(scene, page, art, FeatureUpgradeType.offlineReward, "Away earnings", 60, new Vector2(257f, -246f)),
+            Cell(scene, page, art, FeatureUpgradeType.x3, "x3", 10, new Vector2(0f, 42f)),
+            Cell(scene, page, art, FeatureUpgradeType.autoTap, "Auto-tap", 10, new Vector2(0f, -76f)),
+            Cell(scene, page, art, FeatureUpgradeType.timeTravel, "Time travel", 10, new Vector2(0f, -194f)),
+            Cell(scene, page, art, FeatureUpgradeType.offlineReward, "Away time", 60, new Vector2(0f, -312f)),
         };
 
         var awayLabel = UiKit.Label(UiKit.Rect(scene, "txtAway", page, new Vector2(0f, -top + 34f), new Vector2(PageSize.X, 56f)), string.Empty, UiKit.CaptionSize);
@@ -80,9 +80,9 @@ internal static class BoosterPageBuilder
         feature.enableColor = Palette.Coral;
         feature.disableColor = Palette.Teal;
         feature.button = button;
-        UiKit.Image(UiKit.Rect(scene, "Icon", face.Transform, new Vector2(-96f, 42f), new Vector2(84f, 84f)), icon, ColorF.White);
-        UiKit.Label(UiKit.Rect(scene, "txtCaption", face.Transform, new Vector2(44f, 42f), new Vector2(200f, 60f)), caption, caption.Length > 4 ? UiKit.SmallSize : UiKit.BodySize);
-        feature.stateText = UiKit.Label(UiKit.Rect(scene, "stateText", face.Transform, new Vector2(0f, -48f), new Vector2(ButtonSize.X - 30f, 64f)), FeatureButton.textReady, UiKit.BodySize);
+        UiKit.Image(UiKit.Rect(scene, "Icon", face.Transform, new Vector2(0f, 52f), new Vector2(70f, 70f)), icon, ColorF.White);
+        UiKit.Label(UiKit.Rect(scene, "txtCaption", face.Transform, new Vector2(0f, -6f), new Vector2(ButtonSize.X - 24f, 48f)), caption, UiKit.CaptionSize);
+        feature.stateText = UiKit.Label(UiKit.Rect(scene, "stateText", face.Transform, new Vector2(0f, -60f), new Vector2(ButtonSize.X - 24f, 60f)), FeatureButton.textReady, UiKit.BodySize);
         button.OnClick.AddListener(feature.OnTapped);
         return feature;
     }
@@ -103,17 +103,18 @@ internal static class BoosterPageBuilder
         cell.featureUpgradeType = type;
         cell.defaultDuration = defaultDuration;
 
+        // Three columns: the booster's name, its level over the duration it gives, and the upgrade button.
         var left = (-CellSize.X * 0.5f) + 24f;
-        var name = UiKit.Label(UiKit.Rect(scene, "txtName", row.Transform, new Vector2(left + 150f, 66f), new Vector2(300f, 50f)), caption, UiKit.CaptionSize, TextAlignment.Left);
+        var name = UiKit.Label(UiKit.Rect(scene, "txtName", row.Transform, new Vector2(left + 140f, 0f), new Vector2(280f, 56f)), caption, UiKit.CaptionSize, TextAlignment.Left);
         name.Color = Palette.TypeSoft;
-        cell.txtLevel = UiKit.Label(UiKit.Rect(scene, "txtLevel", row.Transform, new Vector2(left + 110f, 4f), new Vector2(220f, 60f)), "Level 1", UiKit.CaptionSize, TextAlignment.Left);
-        cell.txtDescription = UiKit.Label(UiKit.Rect(scene, "txtDescription", row.Transform, new Vector2(0f, -62f), new Vector2(CellSize.X - 48f, 50f)), string.Empty, UiKit.CaptionSize, TextAlignment.Left);
+        var middle = left + 300f;
+        cell.txtLevel = UiKit.Label(UiKit.Rect(scene, "txtLevel", row.Transform, new Vector2(middle + 200f, 22f), new Vector2(400f, 50f)), "Level 1", UiKit.CaptionSize, TextAlignment.Left);
+        cell.txtDescription = UiKit.Label(UiKit.Rect(scene, "txtDescription", row.Transform, new Vector2(middle + 200f, -26f), new Vector2(400f, 44f)), string.Empty, UiKit.SmallSize, TextAlignment.Left);
 
-        // The upgrade button keeps the cell's right side, level with the level caption.
-        var face = UiKit.Image(UiKit.Rect(scene, "btnUpgrade", row.Transform, new Vector2((CellSize.X * 0.5f) - 20f - (UpgradeSize.X * 0.5f), 30f), UpgradeSize), art.Pill, Palette.Coral);
+        var face = UiKit.Image(UiKit.Rect(scene, "btnUpgrade", row.Transform, new Vector2((CellSize.X * 0.5f) - 16f - (UpgradeSize.X * 0.5f), 0f), UpgradeSize), art.Pill, Palette.Coral);
         var button = UiKit.Button(face, cell.OnUpgrade);
         UiKit.Image(UiKit.Rect(scene, "Icon", face.Transform, new Vector2((-UpgradeSize.X * 0.5f) + 38f, 0f), new Vector2(40f, 40f)), art.OxiIcon, ColorF.White);
-        cell.txtPrice = UiKit.Label(UiKit.Rect(scene, "txtPrice", face.Transform, new Vector2(22f, 0f), new Vector2(UpgradeSize.X - 90f, 60f)), string.Empty, UiKit.SmallSize);
+        cell.txtPrice = UiKit.Label(UiKit.Rect(scene, "txtPrice", face.Transform, new Vector2(22f, 0f), new Vector2(UpgradeSize.X - 90f, 56f)), string.Empty, UiKit.SmallSize);
         cell.objButtonUpgrade = face.SceneObject;
         cell.btnUpgrade = button;
         return cell;

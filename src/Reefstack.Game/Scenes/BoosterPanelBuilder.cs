@@ -54,7 +54,7 @@ internal static class BoosterPanelBuilder
         ArgumentNullException.ThrowIfNull(art);
         var face = UiKit.Image(UiKit.Rect(scene, "btnBoosters", canvas, new Vector2(365f, 115f), new Vector2(300f, 150f), new Vector2(0.5f, 0f)), art.Pill, Palette.Teal);
         var button = UiKit.Button(face);
-        UiKit.Label(UiKit.Rect(scene, "txtBoosters", face.Transform, Vector2.Zero, new Vector2(270f, 100f)), "Boosters", UiKit.CaptionSize);
+        UiKit.Label(UiKit.Rect(scene, "txtBoosters", face.Transform, Vector2.Zero, new Vector2(270f, 100f)), "Boosters", UiKit.BodySize);
         var dot = UiKit.Image(UiKit.Rect(scene, "notiFeatureBottom", face.Transform, new Vector2(130f, 58f), new Vector2(56f, 56f)), art.Circle, Palette.Badge);
         UiKit.Label(UiKit.Rect(scene, "Mark", dot.Transform, Vector2.Zero, new Vector2(56f, 56f)), "!", UiKit.CaptionSize);
         dot.SceneObject.SetActive(false);

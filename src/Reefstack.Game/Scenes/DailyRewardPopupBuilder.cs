@@ -64,7 +64,7 @@ internal static class DailyRewardPopupBuilder
         var holder = UiKit.Rect(scene, "Day" + (index + 1).ToString(CultureInfo.InvariantCulture), panel, position, TileSize);
 
         // The glow turns behind today's tile, reaching past its edges.
-        var light = UiKit.Image(UiKit.Rect(scene, "Glow", holder.Transform, Vector2.Zero, new Vector2(340f, 340f)), art.Sunburst, ((ColorF)Palette.Gold).WithAlpha(0.7f));
+        var light = UiKit.Image(UiKit.Rect(scene, "Glow", holder.Transform, Vector2.Zero, new Vector2(420f, 420f)), art.Sunburst, Palette.Gold);
         light.SceneObject.AddComponent<RotateAnimation>().rotateSpeed = 0.5f;
         glow = light.SceneObject;
         image = UiKit.Image(UiKit.Rect(scene, "imgDay", holder.Transform, Vector2.Zero, TileSize), art.Panel, Palette.PanelWell);
