@@ -51,20 +51,14 @@ public sealed class CountDownProcessing : Component
         }
 
         imgValue.TweenFillAmount(Platform.Tweens, 0f, currentTime).SetEase(Ease.Linear).OnComplete(drained ??= OnDrained);
-    }
 
-    /// <summary>Copies the fill to the bar's other views.</summary>
-    protected override void OnUpdate()
-    {
-        if (imgValue is null)
-        {
-            return;
-        }
-
+        // The other views drain alongside, from the same fill over the same time.
         var mirrors = listMirror;
         for (var i = 0; i < mirrors.Length; i++)
         {
+            Platform.Tweens.Kill(mirrors[i], complete: false);
             mirrors[i].FillAmount = imgValue.FillAmount;
+            mirrors[i].TweenFillAmount(Platform.Tweens, 0f, currentTime).SetEase(Ease.Linear);
         }
     }
 
