@@ -16,6 +16,19 @@ internal static class RunningGame
     /// <summary>Where a logical point (pixels, y up, 1080×1920) lands in the 540×960 window (pixels, y down).</summary>
     public static (int X, int Y) WindowPixel(float x, float y) => ((int)MathF.Round(x / 2f), (int)MathF.Round((1920f - y) / 2f));
 
+    /// <summary>
+    /// The saved day of the last daily check, set to today as the game writes it: a game started with it opens
+    /// on the aquarium rather than on the daily reward.
+    /// </summary>
+    public static (string Key, object Value) DayChecked
+    {
+        get
+        {
+            var now = DateTimeOffset.Now;
+            return ("keyLastDate", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{now.Year}{now.Month}{now.Day}"));
+        }
+    }
+
     /// <summary>Writes a save into <paramref name="data"/> for the game to start from: ints, floats and texts by key.</summary>
     public static void Seed(string data, params (string Key, object Value)[] values)
     {
