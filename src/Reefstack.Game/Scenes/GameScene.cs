@@ -129,6 +129,9 @@ public static class GameScene
         fishManager.tabFishUpgrade = panel.SceneObject;
 
         WireBoosters(featureManager, boosterPage, x3Timer, autoTapTimer, art);
+
+        // Time travel plays over the aquarium, so the page makes way for it.
+        boosterPage.Buttons[2].button!.OnClick.AddListener(boosterPanel.OnHide);
         featureManager.objFeatureTab = boosterPanel.SceneObject;
         featureManager.notiFeatureBottom = notiFeatureBottom;
         featureManager.notiFeatureTop = notiFeatureBottom;
