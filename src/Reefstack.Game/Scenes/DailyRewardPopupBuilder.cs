@@ -50,12 +50,22 @@ internal static class DailyRewardPopupBuilder
         popup.listGlowImage = glows;
         popup.listTextCoinRewards = texts;
 
+        // One claim per showing: a second click while the popup slides away pays nothing.
         var animation = parts.Animation;
-        PopupSkeleton.MainButton(scene, parts, art, "btnClaim", "Claim", new Vector2(0f, -410f), new Vector2(420f, 140f), () =>
+        Button? claim = null;
+        claim = PopupSkeleton.MainButton(scene, parts, art, "btnClaim", "Claim", new Vector2(0f, -410f), new Vector2(420f, 140f), () =>
         {
+            claim!.Interactable = false;
             popup.OnClaimTapped();
             animation.OnHide();
         });
+        animation.onAnimationStart += show =>
+        {
+            if (show)
+            {
+                claim.Interactable = true;
+            }
+        };
         return popup;
     }
 

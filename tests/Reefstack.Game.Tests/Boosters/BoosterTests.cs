@@ -111,6 +111,19 @@ public sealed class BoosterTests
     }
 
     [Fact]
+    public void The_time_travel_button_lets_the_page_slide_away_for_its_animation()
+    {
+        using var game = new BoosterScene();
+        game.OpenBoosters();
+
+        game.Tap("btnFeatureTimeTravel");
+        game.Wait(0.6f);
+
+        Assert.False(BoosterScene.Level.objPopupFeature!.ActiveSelf);
+        Assert.True(BoosterScene.Manager.popupTimeTravel!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Two_time_travels_at_once_each_pay_once()
     {
         using var game = new BoosterScene();

@@ -36,7 +36,9 @@ public sealed class PopupDailyRewardTests
         Assert.Equal("popup_show_dailyreward", game.Analytics.Events[0]);
 
         game.Wait(0.4f);
-        game.Tap("btnClaim");
+        var claim = game.Shown("btnClaim");
+        game.Tap(claim);
+        game.Tap(claim);
         Assert.Equal(gems, GameData.gameGem);
         Assert.Equal("+" + gems, BoosterScene.Manager.txtReward!.Text);
         Assert.Same(BoosterScene.Manager.spriteGem, BoosterScene.Manager.imageReward!.Sprite);
