@@ -5,8 +5,8 @@ using Reefstack.Game.Aquarium;
 namespace Reefstack.Benchmarks;
 
 /// <summary>
-/// The game scene at full load: every tank at its cap, the x3 and auto-tap settings the boosters set, and the
-/// upgrade panel open, so every production refreshes every row. One frame of game logic must stay under 0.5 ms
+/// The game scene at full load: every tank at its cap, x3 and auto-tap running with their bars draining, the
+/// booster page and the upgrade panel open, so every production refreshes every row and every booster cell. One frame of game logic must stay under 0.5 ms
 /// and 2 KB; a refresh of all rows under 50 µs.
 /// </summary>
 [MemoryDiagnoser]

@@ -1,15 +1,19 @@
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
+using Reefstack.Game.Boosters;
 using Reefstack.Game.Scenes;
 using Reefstack.Game.State;
 using Reefstack.Game.Ui;
 
 namespace Reefstack.Benchmarks;
 
-/// <summary>Starts the real game scene on a headless host with every tank at its cap and the income boosted.</summary>
+/// <summary>Starts the real game scene on a headless host with every tank at its cap, x3 and auto-tap running and both panels open.</summary>
 internal static class FullAquarium
 {
+    /// <summary>Seconds the benchmark's boosters run: longer than any measurement.</summary>
+    public const int LongBooster = 1_000_000;
+
     public static HeadlessHost Start()
     {
         Platform.Reset();
@@ -25,14 +29,23 @@ internal static class FullAquarium
         GameData.upgradeData = record.ToJson();
         GameData.gameLevel = 500;
         GameData.gameOxi = 1e12f;
+        headless.Publish();
+        GameData.lastDate = Game.Frame.Utilities.GetTodayString();
         GameScenes.Register(headless.Host);
         headless.Start(GameScene.BuildIndex);
         headless.StepFrames(30);
 
-        var level = LevelManager.Instance;
-        level.speedScale = 3;
-        level.oxiTimestep = 0.15f;
-        headless.Scenes.FindObjectOfType<Canvas>()!.SceneObject.GetComponentInChildren<PopupManager>(includeInactive: true)!.OpenTab(0);
+        // x3 and auto-tap run from their buttons for as long as any measurement lasts, their bars draining, with
+        // the booster page open (its cool-downs ticking, its cells following the balance).
+        headless.Scenes.FindObjectOfType<Canvas>()!.SceneObject.GetComponentInChildren<PopupManager>(includeInactive: true)!.OpenTab(1);
+        var boosters = FeatureManager.instance!;
+        for (var i = 0; i < boosters.featureButtons.Length; i++)
+        {
+            boosters.featureButtons[i].OnTapped();
+        }
+
+        boosters.StartX3(LongBooster);
+        boosters.StartAutoTap(LongBooster);
 
         // Warm up: every fish swimming, every pool grown to what this load needs.
         headless.RunFor(20f);

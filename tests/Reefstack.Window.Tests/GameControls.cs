@@ -12,10 +12,22 @@ internal static class GameControls
     public static readonly Vector2 SettingsButton = new(976f, 1816f);
 
     /// <summary>How many tabs the management panel shows, and so how many buttons share the bottom bar.</summary>
-    public const int ShownTabs = 1;
+    public const int ShownTabs = 2;
 
     /// <summary>The bottom bar's button that opens and closes the management panel on its first tab, the fish upgrades.</summary>
     public static readonly Vector2 UpgradeTab = BottomTab(0);
+
+    /// <summary>The bottom bar's button that opens the management panel on its booster tab.</summary>
+    public static readonly Vector2 BoosterTab = BottomTab(1);
+
+    /// <summary>The x3 and auto-tap buttons along the top of the open booster page.</summary>
+    public static readonly Vector2 X3Button = new(200f, 892f);
+
+    /// <summary>The auto-tap button, beside the x3 button.</summary>
+    public static readonly Vector2 AutoTapButton = new(540f, 892f);
+
+    /// <summary>The upgrade button of the x3 duration, the first of the booster page's upgrade cells.</summary>
+    public static readonly Vector2 X3Upgrade = new(914f, 651f);
 
     /// <summary>The x1 buy button of the first tank's row in the open upgrade panel.</summary>
     public static readonly Vector2 FirstTankBuyX1 = new(940f, 878f);

@@ -25,6 +25,7 @@ public sealed class GameSceneTests
         var before = temp.File("before.png");
         var after = temp.File("after.png");
 
+        RunningGame.Seed(temp.File("data"), RunningGame.DayChecked);
         var plain = GameProcess.Run(Timeout, "--data-dir", temp.File("data"), "--screenshot", before, "--frames", "150");
         Assert.True(plain.ExitCode == 0, plain.Output);
         var scene = PngImage.Load(before);
@@ -63,6 +64,7 @@ public sealed class GameSceneTests
     {
         Skip.If(Xdo.UnavailableReason is not null, Xdo.UnavailableReason);
         using var temp = new TempFolder();
+        RunningGame.Seed(temp.File("data"), RunningGame.DayChecked);
         using var game = GameProcess.Start(["--data-dir", temp.File("data")], out var output);
         try
         {

@@ -23,7 +23,7 @@ public sealed class KeysWindowTests
         var data = temp.File("data");
 
         // At level 9 the fourth tank (resting height 15) is the highest one open.
-        RunningGame.Seed(data, ("gameLevel", 9));
+        RunningGame.Seed(data, RunningGame.DayChecked, ("gameLevel", 9));
         using var game = GameProcess.Start(["--data-dir", data], out var output);
         try
         {
@@ -51,6 +51,7 @@ public sealed class KeysWindowTests
         Skip.If(Xdo.UnavailableReason is not null, Xdo.UnavailableReason);
         using var temp = new TempFolder();
         var data = temp.File("data");
+        RunningGame.Seed(data, RunningGame.DayChecked);
         using var game = GameProcess.Start(["--data-dir", data], out var output);
         try
         {

@@ -19,6 +19,7 @@ public sealed class NewPlayerWalkTests
         var data = temp.File("data");
         var shot = temp.File("walk.png");
 
+        RunningGame.Seed(data, RunningGame.DayChecked);
         using (var game = GameProcess.Start(["--data-dir", data, "--screenshot", shot, "--frames", "4800"], out var output))
         {
             try

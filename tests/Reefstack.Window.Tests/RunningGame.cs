@@ -15,6 +15,19 @@ internal static class RunningGame
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
+    /// <summary>
+    /// The saved day of the last daily check, set to today as the game writes it: a game started with it opens
+    /// on the aquarium rather than on the daily reward.
+    /// </summary>
+    public static (string Key, object Value) DayChecked
+    {
+        get
+        {
+            var now = DateTimeOffset.Now;
+            return ("keyLastDate", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{now.Year}{now.Month}{now.Day}"));
+        }
+    }
+
     /// <summary>Writes a save into <paramref name="data"/> for the game to start from: ints, floats and texts by key.</summary>
     public static void Seed(string data, params (string Key, object Value)[] values)
     {

@@ -3,7 +3,9 @@ using Reefstack.Engine.RaylibBackend;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
+using Reefstack.Game.Frame;
 using Reefstack.Game.Scenes;
+using Reefstack.Game.State;
 using Reefstack.Game.Ui;
 
 namespace Reefstack.Window.Tests;
@@ -28,6 +30,7 @@ public sealed class UpgradePanelWindowTests
         // Six tanks are open at level 15, each bought a little; the seventh opens at level 18.
         RunningGame.Seed(
             data,
+            RunningGame.DayChecked,
             ("gameLevel", 15),
             ("gameOxi", 5e6f),
             ("upgradeData", "{\"sumSpeed\":40,\"listStateData\":[30,20,12,5,2,1,0,0,0,0,0]}"));
@@ -68,6 +71,9 @@ public sealed class UpgradePanelWindowTests
         var headless = new HeadlessHost();
         try
         {
+            // Today's daily reward counts as seen, so the panel is not under it.
+            headless.Publish();
+            GameData.lastDate = Utilities.GetTodayString();
             GameScenes.Register(headless.Host);
             headless.Start(GameScene.BuildIndex);
             headless.RunFor(0.2f);

@@ -24,6 +24,9 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     /// <summary>The booster upgrade panel (scene data).</summary>
     public SceneObject? objPopupFeature;
 
+    /// <summary>The booster upgrade cells, whose buttons follow the balance while the booster panel is shown (scene data).</summary>
+    public IUpgradeCheck[] featureUpgradeCells = Array.Empty<IUpgradeCheck>();
+
     /// <summary>Shows "Level " and the game level (scene data).</summary>
     public Label? txtLevel;
 
@@ -81,6 +84,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     // The middle of the screen in whole logical pixels, where the not-enough notice appears.
     private Vector2 centerPosition;
     private double completeLevelTime;
+    private bool setUp;
     private float levelProcess;
 
     /// <summary>Raises the game level, shows the level-up reward and restarts the timer.</summary>
@@ -168,8 +172,20 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     }
 
     /// <summary>Before the first frame: the pools, the level and its timer, the wallet's balance and the vibration switch.</summary>
-    protected override void OnStart()
+    protected override void OnStart() => EnsureSetup();
+
+    /// <summary>
+    /// Runs the set-up before the first frame once: whichever start step comes first, the level manager's own or
+    /// one that pays into the wallet, the saved balance is loaded before any payment.
+    /// </summary>
+    public void EnsureSetup()
     {
+        if (setUp)
+        {
+            return;
+        }
+
+        setUp = true;
         Setup();
         Platform.Vibration.On = GameData.vibrateOn;
     }

@@ -72,6 +72,15 @@ public sealed class MoneyIngame : Component
         {
             panel.CheckAllFishCells();
         }
+
+        if (levelManager is { objPopupFeature: { ActiveInHierarchy: true } } manager)
+        {
+            var cells = manager.featureUpgradeCells;
+            for (var i = 0; i < cells.Length; i++)
+            {
+                cells[i].CheckUpgradeAvailable();
+            }
+        }
     }
 
     /// <summary>Spends <paramref name="price"/> Oxi when the balance covers it; otherwise shows the not-enough notice.</summary>

@@ -33,6 +33,10 @@ public sealed class GameArt
         OxiIcon = PaintOxi();
         Bar = PaintBar();
         Sunburst = PaintSunburst();
+        Tick = PaintTick();
+        Bolt = PaintBolt();
+        TapRings = PaintTapRings();
+        Hourglass = PaintHourglass();
     }
 
     /// <summary>The pictures, made on first use and shared by every later game scene.</summary>
@@ -105,7 +109,59 @@ public sealed class GameArt
     /// <summary>Soft wedges of light around a centre, to turn slowly behind a reward.</summary>
     public Sprite Sunburst { get; }
 
+    /// <summary>A check mark, white, for the days of the ladder already passed.</summary>
+    public Sprite Tick { get; }
+
+    /// <summary>A lightning bolt, white: the x3 booster.</summary>
+    public Sprite Bolt { get; }
+
+    /// <summary>A dot in two rings, white: the auto-tap booster.</summary>
+    public Sprite TapRings { get; }
+
+    /// <summary>An hourglass, white: the time-travel booster.</summary>
+    public Sprite Hourglass { get; }
+
     private static readonly Color32 White = new(255, 255, 255);
+
+    private static Sprite PaintTick()
+    {
+        var texture = new Texture("tick", 96, 96);
+        var painter = new PixelPainter(texture);
+        painter.Line(new Vector2(20, 50), new Vector2(40, 72), 14f, White);
+        painter.Line(new Vector2(40, 72), new Vector2(78, 26), 14f, White);
+        return new Sprite(texture);
+    }
+
+    private static Sprite PaintBolt()
+    {
+        var texture = new Texture("bolt", 96, 96);
+        ReadOnlySpan<Vector2> points = [new(58, 6), new(20, 54), new(44, 54), new(36, 90), new(76, 38), new(52, 38), new(62, 6)];
+        new PixelPainter(texture).Polygon(points, White);
+        return new Sprite(texture);
+    }
+
+    private static Sprite PaintTapRings()
+    {
+        var texture = new Texture("tap-rings", 96, 96);
+        var painter = new PixelPainter(texture);
+        painter.Circle(48f, 48f, 14f, White);
+        painter.Ring(48f, 48f, 27f, 6f, White);
+        painter.Ring(48f, 48f, 41f, 5f, new Color32(255, 255, 255, 170));
+        return new Sprite(texture);
+    }
+
+    private static Sprite PaintHourglass()
+    {
+        var texture = new Texture("hourglass", 96, 96);
+        var painter = new PixelPainter(texture);
+        painter.RoundedRect(20f, 8f, 56f, 10f, 4f, White);
+        painter.RoundedRect(20f, 78f, 56f, 10f, 4f, White);
+        ReadOnlySpan<Vector2> top = [new(26, 18), new(70, 18), new(50, 48), new(46, 48)];
+        ReadOnlySpan<Vector2> bottom = [new(46, 48), new(50, 48), new(70, 78), new(26, 78)];
+        painter.Polygon(top, White);
+        painter.Polygon(bottom, White);
+        return new Sprite(texture);
+    }
 
     private static Sprite NineSlice(string name, int size, float radius)
     {

@@ -7,6 +7,7 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
+using Reefstack.Game.Boosters;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Ui;
 
@@ -64,6 +65,7 @@ public static class GameScene
         fishHolder.Transform.LocalPosition = FishHolderPosition;
         fishHolder.Transform.LocalScale = FishHolderScale;
         var fishManager = scene.CreateObject(nameof(FishManager)).AddComponent<FishManager>();
+        var featureManager = scene.CreateObject(nameof(FeatureManager)).AddComponent<FeatureManager>();
 
         var sound = scene.CreateObject(nameof(SoundManager));
         var soundManager = sound.AddComponent<SoundManager>();
@@ -79,24 +81,32 @@ public static class GameScene
         var canvas = Canvas.Create(scene);
         var effects = UiKit.Fill(scene, "Effects", canvas.Transform);
         var hud = HudBuilder.Build(scene, canvas.Transform, art);
+        var x3Timer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "x3Timer", art.Bolt, -262f);
+        var autoTapTimer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "autoTapTimer", art.TapRings, 262f);
         HudBuilder.BuildSaveNotice(scene, canvas.Transform, art);
         var tankNotice = TankNoticeBuilder.Build(scene, canvas.Transform, art, config);
         var panel = ManagementPanelBuilder.Build(scene, canvas.Transform, art, controls);
         var fishPage = UpgradePanelBuilder.Build(scene, panel, art, config.animalConfigs.Length, config);
 
-        // The booster page, the panel's second tab; until it is built here the tab stays out of both bars.
-        SceneObject? boosterPage = null;
+        // The booster page, the panel's second tab.
+        var boosterRoom = UiKit.Fill(scene, "BoosterPage", panel.Pages);
+        var boosterPage = BoosterPageBuilder.Build(scene, boosterRoom.Transform, art);
 
         // The panel's tabs, in the order of its bars; a tab without a page is not shown.
         var fishTab = new PanelTab { Key = "FishUpgrade", Title = "Upgrade fish", Caption = "Upgrades", EventName = "tab_open_fishupgrade", Page = fishPage.SceneObject };
-        var boosterTab = new PanelTab { Key = "Feature", Title = "Boosters", Caption = "Boosters", EventName = "tab_open_booster", Page = boosterPage };
+        var boosterTab = new PanelTab { Key = "Feature", Title = "Boosters", Caption = "Boosters", EventName = "tab_open_booster", Page = boosterRoom.SceneObject };
         var tabs = ManagementPanelBuilder.AddTabs(scene, panel, art, new[] { fishTab, boosterTab });
         HudBuilder.BuildBottomBar(scene, canvas.Transform, art, tabs, panel.Manager);
         var notificationCenter = scene.CreateObject(nameof(NotificationCenter)).AddComponent<NotificationCenter>();
+        notificationCenter.featureNotificationCheck = featureManager.CheckFeatureNotifications;
         panel.Manager.notificationCenter = notificationCenter;
         controls.popupManager = panel.Manager;
+        var timeTravel = TimeTravelPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var levelReward = LevelRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var rewardOxi = RewardOxiPopupBuilder.Build(scene, canvas.Transform, art, out var txtRewardOxi, controls);
+        var daily = DailyRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
+        var offline = OfflinePopupBuilder.Build(scene, canvas.Transform, art, out var txtOfflineReward, out var txtOfflineTime, controls);
+        var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
 
         money.txtGameOxi = hud.txtGameOxi;
@@ -115,6 +125,8 @@ public static class GameScene
         levelManager.objPopupLevelUp = levelReward.SceneObject;
         levelManager.objPopupRewardOxi = rewardOxi.SceneObject;
         levelManager.containerUI = effects.Transform;
+        levelManager.objPopupFeature = boosterRoom.SceneObject;
+        levelManager.featureUpgradeCells = boosterPage.Cells;
         hud.btnLevelUp.OnClick.AddListener(levelManager.OnLevelUp);
         tankNotice.levelManager = levelManager;
         tankNotice.mainCamera = camera;
@@ -126,10 +138,43 @@ public static class GameScene
         fishManager.notiFishUpdradeTop = fishTab.TopBadge;
         fishManager.tabFishUpgrade = fishPage.SceneObject;
 
+        WireBoosters(featureManager, boosterPage, x3Timer, autoTapTimer, art);
+
+        // Time travel plays over the aquarium, so the panel makes way for it.
+        boosterPage.Buttons[2].button!.OnClick.AddListener(panel.Manager.popupAnimation!.OnHide);
+        featureManager.objFeatureTab = boosterRoom.SceneObject;
+        featureManager.notiFeatureBottom = boosterTab.BottomBadge;
+        featureManager.notiFeatureTop = boosterTab.TopBadge;
+        featureManager.popupTimeTravel = timeTravel;
+        featureManager.objPopupDailyReward = daily.SceneObject;
+        featureManager.objPopupOfflineReward = offline.SceneObject;
+        featureManager.txtOfflineReward = txtOfflineReward;
+        featureManager.txtOfflineTime = txtOfflineTime;
+        featureManager.objPopupReward = reward.SceneObject;
+        featureManager.imageReward = imageReward;
+        featureManager.txtReward = txtReward;
+
         hud.btnSetting.OnClick.AddListener(() => settings.SceneObject.SetActive(true));
 
         soundManager.gameUI = canvas.Transform;
     }
+
+    private static void WireBoosters(FeatureManager manager, BoosterPage page, CountDownProcessing x3Timer, CountDownProcessing autoTapTimer, GameArt art)
+    {
+        manager.featureButtons = page.Buttons;
+        page.Buttons[0].button!.OnClick.AddListener(manager.OnStartFeatureX3);
+        page.Buttons[1].button!.OnClick.AddListener(manager.OnStartFeatureAutoTap);
+        page.Buttons[2].button!.OnClick.AddListener(manager.OnStartFeatureTimeTravel);
+        x3Timer.listMirror = new[] { page.X3Bar };
+        autoTapTimer.listMirror = new[] { page.AutoTapBar };
+        manager.x3Timer = x3Timer;
+        manager.autoTapTimer = autoTapTimer;
+        manager.spriteX3 = art.Bolt;
+        manager.spriteAutoTap = art.TapRings;
+        manager.spriteTimeTravel = art.Hourglass;
+        manager.spriteGem = art.Gem;
+    }
+
 
     private static FullscreenSprite BuildBackground(Scene scene, GameArt art, Camera camera)
     {

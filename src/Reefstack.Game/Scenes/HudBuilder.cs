@@ -3,6 +3,7 @@ using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Art;
+using Reefstack.Game.Boosters;
 using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Scenes;
@@ -104,6 +105,23 @@ internal static class HudBuilder
         }
 
         return buttons;
+    }
+
+    /// <summary>
+    /// Builds a running booster's bar above the bottom bar, centred at <paramref name="x"/>: its icon and the fill
+    /// that drains, shown only while the booster runs, so it is seen from the aquarium.
+    /// </summary>
+    public static CountDownProcessing BuildBoosterBar(Scene scene, Transform canvas, GameArt art, string name, Sprite icon, float x)
+    {
+        var holder = UiKit.Rect(scene, name, canvas, new Vector2(x, 262f), new Vector2(500f, 64f), Bottom);
+        var timer = holder.SceneObject.AddComponent<CountDownProcessing>();
+        var pill = UiKit.Image(UiKit.Rect(scene, "bg", holder.Transform, Vector2.Zero, new Vector2(500f, 64f)), art.Pill, Palette.PanelWell.WithAlpha(0.85f));
+        pill.PreserveAspect = false;
+        UiKit.Image(UiKit.Rect(scene, "Icon", pill.Transform, new Vector2(-206f, 0f), new Vector2(52f, 52f)), icon, Palette.Gold);
+        timer.imgValue = BoosterPageBuilder.Fill(scene, pill.Transform, art, "Track", new Vector2(30f, 0f), 400f, 30f);
+        timer.bg = pill.SceneObject;
+        pill.SceneObject.SetActive(false);
+        return timer;
     }
 
     /// <summary>

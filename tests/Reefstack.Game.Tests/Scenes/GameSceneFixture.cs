@@ -2,16 +2,28 @@ using System.Numerics;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
+using Reefstack.Game.Frame;
 using Reefstack.Game.Scenes;
+using Reefstack.Game.State;
 
 namespace Reefstack.Game.Tests.Scenes;
 
 /// <summary>The real game scene on a headless host, after its first frame, played through the rig's pointer, keys and wheel.</summary>
 internal sealed class GameSceneFixture : SceneRig
 {
-    public GameSceneFixture(IKeyValueStore? store = null, FakeWallClock? wallClock = null)
+    /// <summary>
+    /// Starts the game scene. Unless <paramref name="newDay"/>, today's daily check counts as done, so the scene
+    /// opens on the aquarium rather than on the daily reward.
+    /// </summary>
+    public GameSceneFixture(IKeyValueStore? store = null, FakeWallClock? wallClock = null, bool newDay = false)
         : base(wallClock: wallClock, store: store)
     {
+        if (!newDay)
+        {
+            Headless.Publish();
+            GameData.lastDate = Utilities.GetTodayString();
+        }
+
         GameScenes.Register(Host);
         Start(GameScene.BuildIndex);
         Frame();

@@ -3,6 +3,7 @@ using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
+using Reefstack.Game.Frame;
 using Reefstack.Game.Scenes;
 using Reefstack.Game.State;
 
@@ -38,6 +39,8 @@ public sealed class SeventhDayTests : IDisposable
         GameData.gameLevel = 7;
         GameData.upgradeData = new DataUpgrade { listStateData = { 135, 20, 5 } }.ToJson();
         GameData.gameOxi = 1000f;
+        headless.Publish();
+        GameData.lastDate = Utilities.GetTodayString();
 
         headless.Clock.StartAt(StartAt);
         GameScenes.Register(headless.Host);

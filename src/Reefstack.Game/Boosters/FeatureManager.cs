@@ -1,0 +1,303 @@
+using System.Collections;
+using Reefstack.Engine.Rendering;
+using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Timing;
+using Reefstack.Engine.Ui;
+using Reefstack.Game.Aquarium;
+using Reefstack.Game.Frame;
+using Reefstack.Game.State;
+using Reefstack.Game.Ui;
+
+namespace Reefstack.Game.Boosters;
+
+/// <summary>
+/// Runs the three boosters (x3, auto-tap, time travel), pays the time away when the scene starts, runs the new
+/// day's reset, shows the reward popup every reward source uses, and keeps the booster tab's badges.
+/// </summary>
+public sealed class FeatureManager : Component
+{
+    /// <summary>The least time away, in seconds, that earns an offline reward.</summary>
+    public const int minSecondOffline = 30;
+
+    /// <summary>Seconds between two productions of a fish while auto-tap runs.</summary>
+    public const float autoTapTimestep = 0.15f;
+
+    /// <summary>The one booster manager of the scene, set when it is created.</summary>
+    public static FeatureManager? instance;
+
+    /// <summary>Shows the x3 time left (scene data).</summary>
+    public CountDownProcessing? x3Timer;
+
+    /// <summary>Shows the auto-tap time left (scene data).</summary>
+    public CountDownProcessing? autoTapTimer;
+
+    /// <summary>The time-travel animation; it hides itself after its show duration (scene data).</summary>
+    public PopupAnimation? popupTimeTravel;
+
+    /// <summary>The reward popup's icon (scene data).</summary>
+    public Image? imageReward;
+
+    /// <summary>The offline popup's amount (scene data).</summary>
+    public Label? txtOfflineReward;
+
+    /// <summary>The reward popup's text (scene data).</summary>
+    public Label? txtReward;
+
+    /// <summary>The offline popup (scene data).</summary>
+    public SceneObject? objPopupOfflineReward;
+
+    /// <summary>The reward popup (scene data).</summary>
+    public SceneObject? objPopupReward;
+
+    /// <summary>The daily reward popup (scene data).</summary>
+    public SceneObject? objPopupDailyReward;
+
+    /// <summary>Reward popup icon of an auto-tap (scene data).</summary>
+    public Sprite? spriteAutoTap;
+
+    /// <summary>Reward popup icon of an x3 (scene data).</summary>
+    public Sprite? spriteX3;
+
+    /// <summary>Reward popup icon of a time travel (scene data).</summary>
+    public Sprite? spriteTimeTravel;
+
+    /// <summary>Reward popup icon of gems (scene data).</summary>
+    public Sprite? spriteGem;
+
+    /// <summary>The level manager, taken before the first frame.</summary>
+    public LevelManager? levelManager;
+
+    /// <summary>The booster buttons the badge check looks at (scene data).</summary>
+    public FeatureButton[] featureButtons = Array.Empty<FeatureButton>();
+
+    /// <summary>The booster tab's badge on its tab (scene data).</summary>
+    public SceneObject? notiFeatureTop;
+
+    /// <summary>The booster tab's badge on the bottom bar (scene data).</summary>
+    public SceneObject? notiFeatureBottom;
+
+    /// <summary>The booster tab's page (scene data).</summary>
+    public SceneObject? objFeatureTab;
+
+    /// <summary>The offline popup's line of time away and time paid, as "Away 2h 13m, paid for 60 s" (scene data).</summary>
+    public Label? txtOfflineTime;
+
+    private Action? stopX3;
+    private Action? stopAutoTap;
+
+    /// <summary>Starts x3 for its saved duration; bound to the x3 button.</summary>
+    public void OnStartFeatureX3() => StartX3(GameData.featureDurationX3);
+
+    /// <summary>
+    /// Triples every production for <paramref name="duration"/> seconds. Started again while it runs, it ends when
+    /// its bar ends: the new seconds plus what the bar still showed.
+    /// </summary>
+    public void StartX3(int duration)
+    {
+        Manager().speedScale = 3;
+        var end = StartTimer(x3Timer, duration);
+        CancelInvoke(stopX3 ??= StopX3);
+        Invoke(stopX3, end);
+    }
+
+    /// <summary>Ends x3.</summary>
+    public void StopX3() => Manager().speedScale = 1;
+
+    /// <summary>Starts auto-tap for its saved duration; bound to the auto-tap button.</summary>
+    public void OnStartFeatureAutoTap() => StartAutoTap(GameData.featureDurationAutoTap);
+
+    /// <summary>Makes every fish produce ten times as often for <paramref name="duration"/> seconds; restarted, it ends with its bar.</summary>
+    public void StartAutoTap(int duration)
+    {
+        Manager().oxiTimestep = autoTapTimestep;
+        var end = StartTimer(autoTapTimer, duration);
+        CancelInvoke(stopAutoTap ??= StopAutoTap);
+        Invoke(stopAutoTap, end);
+    }
+
+    /// <summary>Ends auto-tap.</summary>
+    public void StopAutoTap() => Manager().oxiTimestep = GameConst.oxiTimestep;
+
+    /// <summary>Starts a time travel of the saved seconds at once; bound to the time-travel button.</summary>
+    public void OnStartFeatureTimeTravel() => StartTimeTravel(GameData.featureDurationTimeTravel);
+
+    /// <summary>After <paramref name="delay"/> seconds and the animation, pays <paramref name="secound"/> seconds of the roster's production.</summary>
+    public void StartTimeTravel(int secound, float delay = 0f) => StartRoutine(ExecuteStartTimeTravel(secound, delay));
+
+    /// <summary>Shows what a reward paid: its icon and <paramref name="textReward"/>.</summary>
+    public void ShowPopupReward(RewardType rewardType, string textReward)
+    {
+        if (imageReward is not null)
+        {
+            imageReward.Sprite = rewardType switch
+            {
+                RewardType.x3 => spriteX3,
+                RewardType.autoTap => spriteAutoTap,
+                RewardType.timeTravel => spriteTimeTravel,
+                RewardType.gem => spriteGem,
+                _ => null,
+            };
+        }
+
+        if (txtReward is not null)
+        {
+            txtReward.Text = textReward;
+        }
+
+        objPopupReward?.SetActive(true);
+    }
+
+    /// <summary>Shows the booster tab's badges while a booster is ready and the tab is closed.</summary>
+    public void CheckFeatureNotifications()
+    {
+        if (objFeatureTab is not null && objFeatureTab.ActiveInHierarchy)
+        {
+            notiFeatureBottom?.SetActive(false);
+            notiFeatureTop?.SetActive(false);
+            return;
+        }
+
+        var found = false;
+        var buttons = featureButtons;
+        for (var i = 0; i < buttons.Length && !found; i++)
+        {
+            var button = buttons[i];
+            button.currentTime = Utilities.GetCurrentTimestamp();
+            found = (long)button.lastTime + button.lockDuration - button.currentTime < 0;
+        }
+
+        notiFeatureBottom?.SetActive(found);
+        notiFeatureTop?.SetActive(found);
+    }
+
+    /// <summary>Pays the time since the game was last left, when it is long enough.</summary>
+    public void CheckOfflineReward() => PayTimeAway(Utilities.GetCurrentTimestamp() - GameData.GetLastTime());
+
+    /// <summary>
+    /// Pays <paramref name="secondsAway"/> of time away: nothing below <see cref="minSecondOffline"/> (or when the
+    /// clock was set back), else up to the saved cap times the roster's rate, credited at once, with its popup.
+    /// </summary>
+    public void PayTimeAway(int secondsAway)
+    {
+        if (secondsAway < minSecondOffline)
+        {
+            return;
+        }
+
+        var paid = Math.Min(secondsAway, GameData.featureDurationOfflineTime);
+        if (paid <= 0)
+        {
+            return;
+        }
+
+        var reward = SumSpeed() * paid;
+        if (txtOfflineReward is not null)
+        {
+            txtOfflineReward.Text = CalcUtils.FormatNumber(reward);
+        }
+
+        if (txtOfflineTime is not null)
+        {
+            txtOfflineTime.Text = AwayText.Line(secondsAway, paid);
+        }
+
+        objPopupOfflineReward?.SetActive(true);
+        Manager().money?.IncreaseValue(reward);
+    }
+
+    /// <summary>On a new day: the daily reward popup and the day's reset; in every case the wallet's play-time base.</summary>
+    public void CheckDailyReward()
+    {
+        var today = Utilities.GetTodayString();
+        if (!string.Equals(today, GameData.lastDate, StringComparison.Ordinal))
+        {
+            objPopupDailyReward?.SetActive(true);
+            GameData.lastDate = today;
+            ResetDailyData();
+        }
+
+        if (Manager().money is { } money)
+        {
+            money.playtime = GameData.playtimeSecond;
+        }
+    }
+
+    /// <summary>Clears the day's play time, mission counters and claim flags; nothing else.</summary>
+    public void ResetDailyData()
+    {
+        GameData.playtimeSecond = 0;
+        GameData.questCountAutoTap = 0;
+        GameData.questCountLevelup = 0;
+        GameData.questCountSpin = 0;
+        GameData.questCountTapFish = 0;
+        GameData.questCountTimeTravel = 0;
+        GameData.questCountFishUpgrade = 0;
+        GameData.questCountX3 = 0;
+        GameData.SetClaimQuest(QuestType.autotap, false);
+        GameData.SetClaimQuest(QuestType.levelup, false);
+        GameData.SetClaimQuest(QuestType.spin, false);
+        GameData.SetClaimQuest(QuestType.tapfish, false);
+        GameData.SetClaimQuest(QuestType.timetravel, false);
+        GameData.SetClaimQuest(QuestType.upgradefish, false);
+        GameData.SetClaimQuest(QuestType.x3, false);
+        GameData.SetClaimOnlineReward(0, false);
+        GameData.SetClaimOnlineReward(1, false);
+        GameData.SetClaimOnlineReward(2, false);
+    }
+
+    /// <summary>Publishes the manager.</summary>
+    protected override void OnCreate() => instance = this;
+
+    /// <summary>
+    /// Before the first frame: the level manager's set-up (the saved balance this reward is added to), then the
+    /// time away, then the day.
+    /// </summary>
+    protected override void OnStart()
+    {
+        levelManager = LevelManager.Instance;
+        levelManager.EnsureSetup();
+        CheckOfflineReward();
+        CheckDailyReward();
+    }
+
+    /// <summary>
+    /// A gap between two frames while the game stayed open (the machine slept, the process was stopped) is paid by
+    /// the same rule as the time away at start, so leaving the game open never earns less than quitting it.
+    /// </summary>
+    protected override void OnApplicationTimeAway(int secondsAway) => PayTimeAway(secondsAway);
+
+    /// <summary>The manager leaves with its scene.</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    private IEnumerator ExecuteStartTimeTravel(int secound, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        popupTimeTravel?.SceneObject.SetActive(true);
+        yield return new WaitForSeconds(popupTimeTravel?.showDuration ?? 0f);
+        var payout = SumSpeed() * secound;
+        Manager().money?.IncreaseValue(payout);
+        Manager().ShowPopupRewardOxi(CalcUtils.FormatNumber(payout));
+    }
+
+    // The bar decides how long the booster runs, so a restart never leaves a bar showing a booster that stopped.
+    private static float StartTimer(CountDownProcessing? timer, int duration)
+    {
+        if (timer is null)
+        {
+            return duration;
+        }
+
+        timer.StartCountDown(duration);
+        return timer.currentTime;
+    }
+
+    private static float SumSpeed() => FishManager.instance?.sumSpeed ?? 0f;
+
+    private LevelManager Manager() => levelManager ??= LevelManager.Instance;
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using Reefstack.Engine.Rendering;
+using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Ui;
+using Reefstack.Game.Aquarium;
+using Reefstack.Game.Boosters;
+using Reefstack.Game.Services;
+using Reefstack.Game.State;
+
+namespace Reefstack.Game.Rewards;
+
+/// <summary>
+/// The daily reward: a ladder of seven days of gems. Each showing moves one step on, claimed or not; after the
+/// seventh day the ladder starts again at day 1 while the saved count keeps counting.
+/// </summary>
+public sealed class PopupDailyReward : Component
+{
+    /// <summary>One background per day, in day order (scene data).</summary>
+    public Image[] listImageDay = Array.Empty<Image>();
+
+    /// <summary>One check mark per day (scene data).</summary>
+    public SceneObject[] listCheckImage = Array.Empty<SceneObject>();
+
+    /// <summary>One glow per day (scene data).</summary>
+    public SceneObject[] listGlowImage = Array.Empty<SceneObject>();
+
+    /// <summary>One reward label per day (scene data).</summary>
+    public Label[] listTextCoinRewards = Array.Empty<Label>();
+
+    /// <summary>Tint of today (scene data).</summary>
+    public ColorF colorCurrentDay = ColorF.White;
+
+    /// <summary>Tint of the days to come (scene data).</summary>
+    public ColorF colorDefaultDay = ColorF.White;
+
+    /// <summary>Tint of the days passed (scene data).</summary>
+    public ColorF colorClaimed = ColorF.White;
+
+    /// <summary>Gems of days 1 to 7.</summary>
+    public readonly int[] listCoinReward = { 10, 15, 20, 25, 30, 35, 40 };
+
+    /// <summary>How many times the ladder was shown before this showing; the day shown is this count within the week.</summary>
+    public int dayCount;
+
+    /// <summary>Today's gems.</summary>
+    public int currentReward = 10;
+
+    /// <summary>Pays today's gems and shows them in the reward popup.</summary>
+    public void OnClaimTapped()
+    {
+        FeatureManager.instance?.ShowPopupReward(RewardType.gem, "+" + currentReward.ToString(CultureInfo.InvariantCulture));
+        Wallet()?.IncreaseGemValue(currentReward);
+        AnalyticsLog.LogEvent("dailyreward_claim", "day_count", dayCount);
+    }
+
+    /// <summary>Each showing reads and advances the ladder.</summary>
+    protected override void OnEnable()
+    {
+        RefreshView();
+        RefreshTextRewards();
+        AnalyticsLog.LogEvent("popup_show_dailyreward");
+    }
+
+    private void RefreshView()
+    {
+        dayCount = GameData.dayCount;
+
+        // The ladder repeats weekly; a damaged negative count starts at day 1.
+        var today = DayShown();
+        currentReward = listCoinReward[today];
+        for (var i = 0; i < listImageDay.Length; i++)
+        {
+            listImageDay[i].Color = i < today ? colorClaimed : i == today ? colorCurrentDay : colorDefaultDay;
+            if (i < listGlowImage.Length)
+            {
+                listGlowImage[i].SetActive(i == today);
+            }
+
+            if (i < listCheckImage.Length)
+            {
+                listCheckImage[i].SetActive(i < today);
+            }
+        }
+
+        if (dayCount < int.MaxValue)
+        {
+            GameData.dayCount = dayCount + 1;
+        }
+    }
+
+    private void RefreshTextRewards()
+    {
+        for (var i = 0; i < listTextCoinRewards.Length && i < listCoinReward.Length; i++)
+        {
+            listTextCoinRewards[i].Text = listCoinReward[i].ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The index, from 0, of the day shown as today.</summary>
+    public int DayShown() => dayCount < 0 ? 0 : dayCount % listCoinReward.Length;
+
+    private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
+}

@@ -1,0 +1,107 @@
+using Reefstack.Engine.Hosting;
+using Reefstack.Game.Boosters;
+using Reefstack.Game.Frame;
+using Reefstack.Game.State;
+
+namespace Reefstack.Game.Tests.Boosters;
+
+/// <summary>The booster upgrades: prices growing by 1.3 a level, the duration each level gives, the button against the balance and the top level.</summary>
+[Collection(SceneTestCollection.Name)]
+public sealed class FeatureUpgradeCellTests
+{
+    [Theory]
+    [InlineData(1, 30)]
+    [InlineData(2, 39)]
+    [InlineData(3, 50)]
+    [InlineData(4, 65)]
+    [InlineData(5, 85)]
+    [InlineData(6, 111)]
+    [InlineData(7, 144)]
+    [InlineData(8, 188)]
+    [InlineData(9, 244)]
+    [InlineData(10, 318)]
+    [InlineData(70, int.MaxValue)]
+    [InlineData(99, int.MaxValue)]
+    public void A_levels_price_grows_by_a_third_and_stops_at_the_top_of_the_int_range(int level, int price)
+    {
+        using var game = new BoosterScene(seed: () => Platform.Store.SetInt("feature_upgrade_level2", level));
+        game.OpenBoosters();
+        var cell = BoosterScene.Cell(FeatureUpgradeType.timeTravel);
+
+        Assert.Equal((float)price, cell.currentPrice);
+        Assert.Equal(CalcUtils.FormatNumber(price), cell.txtPrice!.Text);
+        Assert.Equal("Level " + level, cell.txtLevel!.Text);
+    }
+
+    [Theory]
+    [InlineData(FeatureUpgradeType.x3, 1, "for 10 sec")]
+    [InlineData(FeatureUpgradeType.autoTap, 4, "for 13 sec")]
+    [InlineData(FeatureUpgradeType.offlineReward, 3, "time limit 62 sec")]
+    public void The_description_says_the_duration_the_level_gives(FeatureUpgradeType type, int level, string text)
+    {
+        using var game = new BoosterScene(seed: () => Platform.Store.SetInt("feature_upgrade_level" + (int)type, level));
+        game.OpenBoosters();
+        Assert.Equal(text, BoosterScene.Cell(type).txtDescription!.Text);
+    }
+
+    [Fact]
+    public void An_upgrade_spends_its_price_and_lengthens_the_booster_by_a_second()
+    {
+        using var game = new BoosterScene(seed: () => GameData.gameOxi = 100f);
+        BoosterScene.Level.speedScale = 0;
+        game.OpenBoosters();
+        var cell = BoosterScene.Cell(FeatureUpgradeType.x3);
+
+        game.Tap(cell.objButtonUpgrade!);
+
+        Assert.Equal(70f, BoosterScene.Money.value);
+        Assert.Equal("Level 2", cell.txtLevel!.Text);
+        Assert.Equal("for 11 sec", cell.txtDescription!.Text);
+        Assert.Equal("39", cell.txtPrice!.Text);
+        Assert.Equal(11, GameData.featureDurationX3);
+        Assert.Equal("booster_upgrade booster_type=x3", game.Analytics.Events[^1]);
+
+        // The next x3 from its button runs for the longer time.
+        game.Tap("btnFeatureX3");
+        Assert.Equal(11f, BoosterScene.Manager.x3Timer!.currentTime);
+    }
+
+    [Fact]
+    public void The_button_follows_the_balance_while_the_page_is_open()
+    {
+        using var game = new BoosterScene(seed: () => GameData.gameOxi = 29f);
+        BoosterScene.Level.speedScale = 0;
+        game.OpenBoosters();
+        var cell = BoosterScene.Cell(FeatureUpgradeType.autoTap);
+        Assert.False(cell.btnUpgrade!.Interactable);
+
+        cell.OnUpgrade();
+        Assert.Equal(29f, BoosterScene.Money.value);
+        Assert.Equal(10, GameData.featureDurationAutoTap);
+        Assert.Equal("Level 1", cell.txtLevel!.Text);
+
+        BoosterScene.Money.IncreaseValue(1f);
+        Assert.True(cell.btnUpgrade.Interactable);
+        BoosterScene.Money.IncreaseValue(-1f);
+        Assert.False(cell.btnUpgrade.Interactable);
+    }
+
+    [Fact]
+    public void The_last_upgrade_takes_the_button_away()
+    {
+        using var game = new BoosterScene(seed: () =>
+        {
+            GameData.gameOxi = 3e9f;
+            Platform.Store.SetInt("feature_upgrade_level3", 99);
+        });
+        game.OpenBoosters();
+        var cell = BoosterScene.Cell(FeatureUpgradeType.offlineReward);
+        Assert.True(cell.objButtonUpgrade!.ActiveSelf);
+
+        game.Tap(cell.objButtonUpgrade);
+
+        Assert.Equal(100, cell.currentLevel);
+        Assert.False(cell.objButtonUpgrade.ActiveSelf);
+        Assert.Equal(61, GameData.featureDurationOfflineTime);
+    }
+}

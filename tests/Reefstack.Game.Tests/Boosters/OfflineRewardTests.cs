@@ -1,0 +1,91 @@
+using Reefstack.Engine.Device;
+using Reefstack.Engine.Hosting;
+using Reefstack.Game.Aquarium;
+using Reefstack.Game.Boosters;
+using Reefstack.Game.Frame;
+using Reefstack.Game.State;
+
+namespace Reefstack.Game.Tests.Boosters;
+
+/// <summary>Time away is paid when the game starts: on top of the saved balance, up to the saved cap, and never for a clock set back.</summary>
+[Collection(SceneTestCollection.Name)]
+public sealed class OfflineRewardTests
+{
+    public static TheoryData<string, int?, int> TimesAway => new()
+    {
+        { "29 s: too short", 29, 0 },
+        { "exactly 30 s", 30, 30 },
+        { "an hour, capped at 60 s", 3600, 60 },
+        { "never left before", null, 0 },
+        { "clock set back an hour", -3600, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TimesAway))]
+    public void The_time_away_is_paid_into_the_loaded_balance_with_its_popup(string what, int? secondsAway, int secondsPaid)
+    {
+        var clock = new FakeWallClock(BoosterScene.Noon);
+        var now = (int)BoosterScene.Noon.ToUnixTimeSeconds();
+        using var game = new BoosterScene(clock: clock, seed: () =>
+        {
+            GameData.gameOxi = 500f;
+            GameData.upgradeData = new DataUpgrade { listStateData = { 50, 10 } }.ToJson();
+            if (secondsAway is { } away)
+            {
+                Platform.Store.SetInt(KeynameData.lastTimestampOnline, now - away);
+            }
+        });
+
+        var reward = FishManager.instance!.sumSpeed * secondsPaid;
+        var manager = BoosterScene.Manager;
+        Assert.True(Math.Abs(BoosterScene.Money.value - (500f + reward)) < 0.01f, what + ": balance " + BoosterScene.Money.value + ", expected " + (500f + reward));
+        Assert.Equal(secondsPaid > 0, manager.objPopupOfflineReward!.ActiveSelf);
+        if (secondsPaid > 0)
+        {
+            Assert.Equal(CalcUtils.FormatNumber(reward), manager.txtOfflineReward!.Text);
+            Assert.Equal(AwayText.Line(secondsAway!.Value, secondsPaid), manager.txtOfflineTime!.Text);
+        }
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(29, 0)]
+    [InlineData(45, 45)]
+    [InlineData(100000, 75)]
+    public void Paying_a_time_away_follows_the_same_rule_while_the_game_runs(int secondsAway, int secondsPaid)
+    {
+        using var game = new BoosterScene(seed: () => GameData.featureDurationOfflineTime = 75);
+        var before = BoosterScene.Money.value;
+        LevelManager.Instance.speedScale = 0;
+
+        BoosterScene.Manager.PayTimeAway(secondsAway);
+
+        Assert.Equal(before + (FishManager.instance!.sumSpeed * secondsPaid), BoosterScene.Money.value);
+        Assert.Equal(secondsPaid > 0, BoosterScene.Manager.objPopupOfflineReward!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(45, "Away 45 s, paid for 45 s")]
+    [InlineData(7980, "Away 2h 13m, paid for 60 s")]
+    [InlineData(200, "Away 3m 20s, paid for 60 s")]
+    [InlineData(183600, "Away 2d 3h, paid for 60 s")]
+    public void The_popup_says_how_long_the_player_was_away_and_how_much_was_paid(int secondsAway, string line)
+    {
+        Assert.Equal(line, AwayText.Line(secondsAway, Math.Min(secondsAway, 60)));
+    }
+
+    [Fact]
+    public void The_booster_page_promises_the_cap_at_the_present_rate_and_follows_an_upgrade()
+    {
+        using var game = new BoosterScene(seed: () => GameData.gameOxi = 1000f);
+        Assert.Equal("Away: up to 60 s, about 1.2k Oxi", AwayText.Promise(60, 20f));
+
+        game.OpenBoosters();
+        var line = game.Shown("txtAway").GetComponent<Engine.Ui.Label>()!;
+        Assert.Equal(AwayText.Promise(60, FishManager.instance!.sumSpeed), line.Text);
+
+        game.Tap(BoosterScene.Cell(FeatureUpgradeType.offlineReward).objButtonUpgrade!);
+        game.Wait(1.1f);
+        Assert.Equal(AwayText.Promise(61, FishManager.instance!.sumSpeed), line.Text);
+    }
+}
