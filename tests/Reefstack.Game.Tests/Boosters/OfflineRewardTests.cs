@@ -64,6 +64,31 @@ public sealed class OfflineRewardTests
         Assert.Equal(secondsPaid > 0, BoosterScene.Manager.objPopupOfflineReward!.ActiveSelf);
     }
 
+    // The wall clock jumps between two frames while the game stays open: the machine slept, or the process was
+    // stopped. The jump is paid by the start's rule, and the next start does not pay it again.
+    [Theory]
+    [InlineData(29, 0)]
+    [InlineData(30, 30)]
+    [InlineData(3600, 60)]
+    [InlineData(-3600, 0)]
+    public void A_gap_between_two_frames_is_paid_as_time_away_and_not_again_at_the_next_start(int gap, int secondsPaid)
+    {
+        var clock = new FakeWallClock(BoosterScene.Noon);
+        using var game = new BoosterScene(clock: clock);
+        LevelManager.Instance.speedScale = 0;
+        var before = BoosterScene.Money.value;
+
+        clock.Advance(gap);
+        game.Wait(0.1f);
+
+        Assert.Equal(before + (FishManager.instance!.sumSpeed * secondsPaid), BoosterScene.Money.value);
+        Assert.Equal(secondsPaid > 0, BoosterScene.Manager.objPopupOfflineReward!.ActiveSelf);
+        if (secondsPaid > 0)
+        {
+            Assert.Equal((int)clock.Now.ToUnixTimeSeconds(), GameData.GetLastTime());
+        }
+    }
+
     [Theory]
     [InlineData(45, "Away 45 s, paid for 45 s")]
     [InlineData(7980, "Away 2h 13m, paid for 60 s")]
