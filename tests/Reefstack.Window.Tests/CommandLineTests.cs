@@ -25,12 +25,12 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new[] { "--services", "https://services.example.com/reef" })]
-    [InlineData(new[] { "--services=https://services.example.com/reef" })]
-    public void The_services_address_is_taken_as_given_and_checked_when_the_game_starts(string[] args)
+    [InlineData(new[] { "--services", "https://services.example.com/reef" }, "https://services.example.com/reef")]
+    [InlineData(new[] { "--services=http://example.com" }, "http://example.com")]
+    public void The_services_address_is_taken_as_given_and_checked_when_the_game_starts(string[] args, string address)
     {
         Assert.True(CommandLine.TryParse(args, out var options, out var error), error);
-        Assert.Equal("https://services.example.com/reef", options.ServicesUrl);
+        Assert.Equal(address, options.ServicesUrl);
     }
 
     [Fact]
