@@ -85,9 +85,6 @@ internal sealed class AnalyticsUploader
         }
     }
 
-    /// <summary>Raised after each upload attempt with whether it was taken; tests wait on it.</summary>
-    internal event Action<bool>? Attempted;
-
     private async Task RunAsync()
     {
         while (!stopping.IsCancellationRequested)
@@ -169,7 +166,6 @@ internal sealed class AnalyticsUploader
 
                 failures = 0;
                 failureLogged = false;
-                Attempted?.Invoke(true);
                 continue;
             }
 
@@ -187,7 +183,6 @@ internal sealed class AnalyticsUploader
                     + answer.Describe() + "); they stay in " + queue.FilePath + " and the upload tries again, waiting longer each time.");
             }
 
-            Attempted?.Invoke(false);
             await Task.Delay(wait, token).ConfigureAwait(false);
         }
     }

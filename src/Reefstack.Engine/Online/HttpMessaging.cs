@@ -95,7 +95,7 @@ internal sealed class HttpMessaging : IMessaging
         }
     }
 
-    /// <summary>The reading loop, once a handler has started it; tests and quitting wait on it.</summary>
+    /// <summary>The reading loop, once a handler has started it; quitting waits on it.</summary>
     internal Task? Polling
     {
         get
@@ -106,9 +106,6 @@ internal sealed class HttpMessaging : IMessaging
             }
         }
     }
-
-    /// <summary>Signalled after each reading of the messages document, whatever came of it; tests wait on it.</summary>
-    internal event Action? Polled;
 
     // Called under the gate.
     private void StartPolling()
@@ -148,7 +145,6 @@ internal sealed class HttpMessaging : IMessaging
                 return;
             }
 
-            Polled?.Invoke();
             try
             {
                 await Task.Delay(wait, stopping).ConfigureAwait(false);

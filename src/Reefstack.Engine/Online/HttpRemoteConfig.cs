@@ -56,7 +56,7 @@ internal sealed class HttpRemoteConfig : IRemoteConfig
         }
     }
 
-    /// <summary>The task of the fetch under way, or of the last one; tests wait on it.</summary>
+    /// <summary>The task of the fetch under way, or of the last one; quitting waits on it.</summary>
     internal Task? Running
     {
         get
