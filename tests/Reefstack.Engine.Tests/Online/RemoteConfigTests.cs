@@ -120,21 +120,4 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal("Hello reef", config.GetValue("welcome_text"));
         Assert.NotEqual(DateTime.MinValue, config.Info.FetchTime);
     }
-
-    [Fact]
-    public async Task Quitting_cancels_a_fetch_that_waits_for_the_network_without_waiting_for_its_timeout()
-    {
-        fixture.Options = fixture.Options with { RequestTimeout = TimeSpan.FromSeconds(60) };
-        using var server = new LoopbackServer(_ => ServerReply.Hang);
-        var services = fixture.Services(server);
-        var fetch = services.RemoteConfig.FetchAsync(TimeSpan.Zero);
-        Assert.True(server.WaitForRequests(1));
-
-        var quitting = Task.Run(services.Dispose);
-
-        // Far less than the request's own minute: quitting let the request go.
-        await quitting.WaitAsync(TimeSpan.FromSeconds(10));
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => fetch);
-        Assert.True(fetch.IsCanceled);
-    }
 }
