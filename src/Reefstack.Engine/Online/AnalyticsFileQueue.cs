@@ -30,6 +30,10 @@ public sealed class AnalyticsFileQueue
     private long lastCut;
     private bool dropLogged;
     private TaskCompletionSource appended = NewSignal();
+    private readonly object markGate = new();
+    private long endAfterAppend = -1;
+    private int endGeneration;
+    private long lengthBeforeAppends = -1;
 
     /// <summary>The queue of the events file in <paramref name="folder"/>, kept below <paramref name="maxBytes"/> bytes.</summary>
     public AnalyticsFileQueue(string folder, ILog log, long maxBytes = DefaultMaxBytes)
@@ -76,7 +80,12 @@ public sealed class AnalyticsFileQueue
         {
             LoadPosition();
             Directory.CreateDirectory(folder);
-            var length = DataFiles.IsRegularFile(FilePath) && !DataFiles.IsLink(FilePath) ? new FileInfo(FilePath).Length : 0;
+            var length = CurrentLength();
+            if (lengthBeforeAppends < 0)
+            {
+                lengthBeforeAppends = length;
+            }
+
             if (length + lines.Length > MaxBytes)
             {
                 RollOver(length, lines.Length);
@@ -94,6 +103,12 @@ public sealed class AnalyticsFileQueue
             {
                 CutBack(file, start);
                 throw;
+            }
+
+            lock (markGate)
+            {
+                endAfterAppend = file.Position;
+                endGeneration = generation;
             }
         }
 
@@ -208,6 +223,51 @@ public sealed class AnalyticsFileQueue
         }
     }
 
+    /// <summary>
+    /// Where the file ends now, without touching the disk (the main thread may ask); <see cref="SkipTo"/> takes it
+    /// later to count every event appended before it as sent.
+    /// </summary>
+    internal AnalyticsFileMark Mark()
+    {
+        lock (markGate)
+        {
+            return new AnalyticsFileMark(endAfterAppend, endGeneration);
+        }
+    }
+
+    /// <summary>Counts every event appended before <paramref name="mark"/> was taken as sent; those after it stay to be sent.</summary>
+    internal void SkipTo(AnalyticsFileMark mark)
+    {
+        lock (gate)
+        {
+            LoadPosition();
+            var generationOfMark = mark.Generation;
+            long target;
+            if (mark.End >= 0)
+            {
+                target = mark.End;
+            }
+            else
+            {
+                // Nothing had been appended in this run when the mark was taken: the file ended where it began.
+                target = lengthBeforeAppends >= 0 ? lengthBeforeAppends : CurrentLength();
+                generationOfMark = 0;
+            }
+
+            if (generationOfMark != generation)
+            {
+                target = generationOfMark == generation - 1 ? target - lastCut : position;
+            }
+
+            if (target > position)
+            {
+                position = target;
+                SavePosition(position);
+                log.Debug("analytics: the events recorded while sharing was off stay in " + FilePath + " and are not uploaded.");
+            }
+        }
+    }
+
     private void RollOver(long length, int incoming)
     {
         // Keep the unsent events when they fit in three quarters of the limit, so the next roll-over is far off.
@@ -260,6 +320,9 @@ public sealed class AnalyticsFileQueue
             log.Debug("analytics: " + FilePath + " reached " + MaxBytes / 1024 + " KiB with events not yet uploaded; the oldest were dropped.");
         }
     }
+
+    private long CurrentLength() =>
+        DataFiles.IsRegularFile(FilePath) && !DataFiles.IsLink(FilePath) ? new FileInfo(FilePath).Length : 0;
 
     private void LoadPosition()
     {

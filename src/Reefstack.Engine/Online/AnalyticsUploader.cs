@@ -9,7 +9,8 @@ namespace Reefstack.Engine.Online;
 /// sharing is on. A batch counts as sent once the collector answers 2xx; until then it stays in the file and is
 /// sent again, so every event arrives at least once. A 400 means the collector will never take that batch: it is
 /// passed over. Every other failure waits before the next try, twice as long each time up to a few minutes, or
-/// as long as a Retry-After asks. Switching sharing off cancels the upload under way at once.
+/// as long as a Retry-After asks. Switching sharing off cancels the upload under way at once; the events
+/// recorded while it was off stay in the file and are never uploaded, even when it is switched on again.
 /// </summary>
 internal sealed class AnalyticsUploader
 {
@@ -23,6 +24,8 @@ internal sealed class AnalyticsUploader
     private Task? running;
     private TaskCompletionSource switchedOn = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool failureLogged;
+    private bool switchedOffOnce;
+    private AnalyticsFileMark? skipTo;
     private int failures;
 
     public AnalyticsUploader(ServicesClient client, AnalyticsFileQueue queue, ILog log, OnlineServicesOptions options, CancellationToken stopping)
@@ -49,6 +52,8 @@ internal sealed class AnalyticsUploader
         {
             lock (gate)
             {
+                // Off, even as the saved choice at start, means what is played from now on is not shared.
+                switchedOffOnce |= !value;
                 if (value == (sharing is not null))
                 {
                     return;
@@ -56,6 +61,8 @@ internal sealed class AnalyticsUploader
 
                 if (value)
                 {
+                    // What was played while sharing was off is not shared later; the upload starts afresh.
+                    skipTo = switchedOffOnce ? queue.Mark() : null;
                     sharing = CancellationTokenSource.CreateLinkedTokenSource(stopping);
                     switchedOn.TrySetResult();
                     running ??= Task.Run(RunAsync, CancellationToken.None);
@@ -121,6 +128,18 @@ internal sealed class AnalyticsUploader
     {
         while (true)
         {
+            AnalyticsFileMark? mark;
+            lock (gate)
+            {
+                mark = skipTo;
+                skipTo = null;
+            }
+
+            if (mark is { } end)
+            {
+                queue.SkipTo(end);
+            }
+
             var batch = queue.ReadBatch(options.MaxBatchEvents, options.MaxBatchBytes);
             if (batch.IsEmpty)
             {

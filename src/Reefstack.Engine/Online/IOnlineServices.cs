@@ -23,7 +23,8 @@ public interface IOnlineServices
 
     /// <summary>
     /// True while the analytics events recorded in the local file may be uploaded; setting it false stops the
-    /// upload at once (the events stay in the local file).
+    /// upload at once (the events stay in the local file). Events recorded while it is off are never uploaded,
+    /// also after it is set true again (set it from the player's saved choice at start, so a saved "off" counts).
     /// </summary>
     bool ShareStatistics { get; set; }
 }

@@ -88,7 +88,7 @@ public sealed class AnalyticsUploadTests : IDisposable
         fixture.Options = fixture.Options with { RequestTimeout = TimeSpan.FromSeconds(30) };
         using var server = new LoopbackServer(_ => ServerReply.Hang);
         var analytics = fixture.Analytics();
-        analytics.LogEvent("tab_open_store");
+        analytics.LogEvent("before_sharing");
         WaitUntilWritten(1);
         var services = fixture.Services(server, analytics.Queue);
         Assert.False(services.ShareStatistics);
@@ -99,13 +99,47 @@ public sealed class AnalyticsUploadTests : IDisposable
         services.ShareStatistics = true;
         Assert.True(server.WaitForRequests(1));
         services.ShareStatistics = false;
+        analytics.LogEvent("while_off");
+        WaitUntilWritten(2);
 
-        // The request under way was let go at once, so the next upload starts long before its 30 s timeout.
+        // The request under way was let go at once, so the next upload starts long before its 30 s timeout; what
+        // was recorded until sharing came back on stays in the file only.
         server.Answer(_ => ServerReply.Json("{}"));
         services.ShareStatistics = true;
+        analytics.LogEvent("after_sharing_again");
         Assert.True(server.WaitForRequests(2));
-        WaitUntil(() => analytics.Queue.Position == new FileInfo(analytics.FilePath).Length);
-        Assert.Single(File.ReadAllLines(analytics.FilePath));
+        Assert.Equal(new[] { "after_sharing_again" }, Records(server.Requests[1]).Select(r => r.GetProperty("eventName").GetString()));
+        Assert.Equal(3, File.ReadAllLines(analytics.FilePath).Length);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_saved_choice_of_off_keeps_what_was_recorded_from_the_upload_when_sharing_is_switched_on(bool inAnEarlierRun)
+    {
+        using var server = new LoopbackServer(_ => ServerReply.Json("{}"));
+        if (inAnEarlierRun)
+        {
+            var earlier = fixture.Analytics();
+            earlier.LogEvent("recorded_while_off");
+            earlier.Dispose();
+        }
+
+        var analytics = fixture.Analytics();
+        if (!inAnEarlierRun)
+        {
+            analytics.LogEvent("recorded_while_off");
+        }
+
+        WaitUntilWritten(1);
+        var services = fixture.Services(server, analytics.Queue);
+        services.ShareStatistics = false;
+
+        services.ShareStatistics = true;
+        analytics.LogEvent("after_switching_on");
+
+        Assert.True(server.WaitForRequests(1));
+        Assert.Equal(new[] { "after_switching_on" }, server.Requests.SelectMany(Records).Select(r => r.GetProperty("eventName").GetString()));
     }
 
     [Fact]
