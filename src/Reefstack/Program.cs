@@ -125,6 +125,7 @@ internal static class Program
                 WallClock = wallClock,
                 Store = store,
                 Analytics = analytics,
+                Online = new OfflineOnlineServices(),
                 Random = new SeededRandom(),
                 Audio = audio,
                 VibrationDevice = gamepad,

@@ -35,7 +35,7 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// The services a test runs with unless it says otherwise, each given here rather than left to a default: an
-    /// in-memory log and store, a fake wall clock, no analytics, a random source seeded with <paramref name="seed"/>,
+    /// in-memory log and store, a fake wall clock, no analytics, offline online services, a random source seeded with <paramref name="seed"/>,
     /// a silent sound device, an address opener that refuses, and the design data under <paramref name="contentRoot"/>
     /// (null: the content folder beside the program).
     /// </summary>
@@ -45,6 +45,7 @@ public sealed class HeadlessHost
         WallClock = new FakeWallClock(),
         Store = new MemoryKeyValueStore(),
         Analytics = new NullAnalyticsService(),
+        Online = new OfflineOnlineServices(),
         Random = new SeededRandom(seed),
         Audio = new SilentAudioDevice(),
         AddressOpener = new NoAddressOpener(),

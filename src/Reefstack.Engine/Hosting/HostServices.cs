@@ -12,7 +12,7 @@ namespace Reefstack.Engine.Hosting;
 
 /// <summary>
 /// Every service the game runs with, in one record. The composition root provides the outside ones (log, clocks,
-/// store, analytics, random, sound, address opener, resources); the host adds its own (game clock, scenes,
+/// store, analytics, online services, random, sound, address opener, resources); the host adds its own (game clock, scenes,
 /// tweens, input, vibration) when it is built. Reading a service nobody provided throws a
 /// <see cref="MissingServiceException"/> that names it; there are no silent defaults. A new service is one
 /// property here and one line in each composition root.
@@ -23,6 +23,7 @@ public sealed record HostServices
     private readonly IWallClock? wallClock;
     private readonly IKeyValueStore? store;
     private readonly IAnalyticsService? analytics;
+    private readonly IOnlineServices? online;
     private readonly IRandomSource? random;
     private readonly IAudioDevice? audio;
     private readonly IAddressOpener? addressOpener;
@@ -44,6 +45,9 @@ public sealed record HostServices
 
     /// <summary>The analytics service.</summary>
     public IAnalyticsService Analytics { get => analytics ?? throw NotProvided(nameof(Analytics)); init => analytics = value; }
+
+    /// <summary>The online services: dependency check, remote configuration, messages, the statistics switch.</summary>
+    public IOnlineServices Online { get => online ?? throw NotProvided(nameof(Online)); init => online = value; }
 
     /// <summary>The random source.</summary>
     public IRandomSource Random { get => random ?? throw NotProvided(nameof(Random)); init => random = value; }
@@ -86,6 +90,7 @@ public sealed record HostServices
         Name(builder, wallClock, nameof(WallClock));
         Name(builder, store, nameof(Store));
         Name(builder, analytics, nameof(Analytics));
+        Name(builder, online, nameof(Online));
         Name(builder, random, nameof(Random));
         Name(builder, audio, nameof(Audio));
         Name(builder, addressOpener, nameof(AddressOpener));
