@@ -28,22 +28,15 @@ public static class MainThreadContinuations
 
     private static Task Hand(Task task, Action run)
     {
-        // The dispatcher is found here, on the caller's (main) thread; should it be gone by the time the task
-        // ends (its scene was replaced), the one the new scene holds takes over.
+        // The dispatcher is found here, on the caller's (main) thread; should its scene be replaced before the task
+        // ends, the dispatcher of the new scene runs the continuation.
         var dispatcher = MainThreadDispatcher.Instance() ?? throw new InvalidOperationException(
             "No main-thread dispatcher is in the scene, so work of the online services has nowhere to go.");
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         task.ContinueWith(
             _ =>
             {
-                var target = dispatcher.IsDestroyed ? MainThreadDispatcher.Instance() : dispatcher;
-                if (target is null)
-                {
-                    done.TrySetException(new InvalidOperationException("The main-thread dispatcher went away before the task ended."));
-                    return;
-                }
-
-                target.Enqueue(() =>
+                dispatcher.Enqueue(() =>
                 {
                     try
                     {

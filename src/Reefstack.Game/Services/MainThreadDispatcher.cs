@@ -40,7 +40,7 @@ public sealed class MainThreadDispatcher : Component
         ArgumentNullException.ThrowIfNull(routine);
         lock (_executionQueue)
         {
-            _executionQueue.Enqueue(() => StartRoutine(routine));
+            _executionQueue.Enqueue(() => Owner().StartRoutine(routine));
         }
     }
 
@@ -82,8 +82,21 @@ public sealed class MainThreadDispatcher : Component
         }
     }
 
+    /// <summary>The run is over: what is still queued would touch a game that has stopped, so it is dropped.</summary>
+    protected override void OnApplicationQuit()
+    {
+        lock (_executionQueue)
+        {
+            _executionQueue.Clear();
+        }
+    }
+
     /// <summary>Clears the registration, whichever dispatcher goes.</summary>
     protected override void OnDestroy() => _instance = null;
+
+    // Work handed to a dispatcher whose scene has since been replaced is not lost: the dispatcher that drains
+    // the queue now takes it over.
+    private MainThreadDispatcher Owner() => !IsDestroyed ? this : Instance() ?? this;
 
     // One step: the action, then a frame's wait; an iterator cannot be rewound, so a reset fails as unsupported.
     private static IEnumerator ActionWrapper(Action action)

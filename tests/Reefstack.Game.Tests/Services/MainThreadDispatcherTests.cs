@@ -147,7 +147,7 @@ public sealed class MainThreadDispatcherTests
     }
 
     [Fact]
-    public void The_dispatcher_ends_with_its_scene_and_the_next_scene_registers_its_own()
+    public void The_dispatcher_ends_with_its_scene_and_the_next_scene_registers_its_own_which_takes_over_the_queue()
     {
         var ran = new List<string>();
         using var test = new SceneRigWithTwoScenes();
@@ -159,10 +159,33 @@ public sealed class MainThreadDispatcherTests
         Assert.True(first.IsDestroyed);
         var second = MainThreadDispatcher.Instance()!;
         Assert.NotSame(first, second);
+
+        // What was handed to the first one before its scene went still runs, now on the second.
+        OnWorker(() => first.Enqueue(() => ran.Add("handed over before the load")));
+        test.Frame();
+        Assert.Equal(new[] { "handed over before the load" }, ran);
+        Assert.Empty(test.Headless.Log.Errors);
+        ran.Clear();
         Assert.Equal("Second", second.Scene!.Name);
         OnWorker(() => second.Enqueue(() => ran.Add("after the load")));
         test.Frame();
         Assert.Equal(new[] { "after the load" }, ran);
+    }
+
+    [Fact]
+    public void Work_still_queued_when_the_game_quits_is_dropped_with_it()
+    {
+        var ran = new List<string>();
+        using (var first = DispatcherScene(out var dispatcher))
+        {
+            dispatcher.Enqueue(() => ran.Add("after the quit"));
+        }
+
+        using var next = DispatcherScene(out _);
+        next.Frame();
+
+        Assert.Empty(ran);
+        Assert.Empty(next.Headless.Log.Errors);
     }
 
     // The continuation of a task comes back to the main thread through the dispatcher, at a frame after the task ended.
