@@ -1,3 +1,6 @@
+using Reefstack.Engine.Hosting;
+using Reefstack.Engine.Ui;
+using Reefstack.Game.Art;
 using Reefstack.Game.Scenes;
 using Reefstack.Game.Services;
 using Reefstack.Game.State;
@@ -9,7 +12,7 @@ namespace Reefstack.Game.Tests.Services;
 public sealed class OnlineServicesInGameSceneTests
 {
     [Fact]
-    public void Without_services_the_game_notes_it_once_in_the_log_file_and_plays_on()
+    public void Without_services_the_game_notes_it_once_in_the_log_file_and_the_settings_still_work()
     {
         using var game = new GameSceneFixture();
         game.Wait(1f);
@@ -20,11 +23,18 @@ public sealed class OnlineServicesInGameSceneTests
         Assert.Single(game.Headless.Log.Debugs, line => line.StartsWith("Could not resolve all online services dependencies", StringComparison.Ordinal));
         Assert.Empty(game.Headless.Log.Errors);
 
-        var oxi = GameData.gameOxi;
+        // The statistics switch starts off without an address; the player can still turn it on, and the popup closes.
         game.Tap("btnSetting");
         game.Wait(1f);
-        Assert.True(game.Named("PopupSetting").ActiveInHierarchy);
-        Assert.True(GameData.gameOxi >= oxi);
+        var statistics = game.Shown("PopupSetting/btnStatistics").GetComponent<Image>()!;
+        Assert.Same(GameArt.Shared.ToggleOff, statistics.Sprite);
+        game.Tap("btnStatistics");
+        Assert.Same(GameArt.Shared.ToggleOn, statistics.Sprite);
+        Assert.True(Platform.Services.Online.ShareStatistics);
+        Assert.Equal(1, game.Headless.Store.GetInt(KeynameData.keyShareStatistics, -1));
+        game.Tap("PopupSetting/btnClose");
+        game.Wait(1f);
+        Assert.False(game.Named("PopupSetting").ActiveInHierarchy);
     }
 
     [Fact]

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Online;
+using Reefstack.Engine.Storage;
 using Reefstack.Game.Services;
+using Reefstack.Game.State;
 
 namespace Reefstack.Game.Tests.Services;
 
@@ -203,6 +205,26 @@ public sealed class RemoteConfigControllerTests
         Assert.Equal((0, 0), (rig.Online.TokenListeners, rig.Online.MessageListeners));
     }
 
+    // Whether a services address is configured, the saved switch (null: never saved), and what the services hear at start.
+    [Theory]
+    [InlineData(false, null, false)]
+    [InlineData(true, null, true)]
+    [InlineData(true, 0, false)]
+    [InlineData(false, 1, true)]
+    public void The_players_statistics_choice_reaches_the_services_when_the_game_starts(bool configured, int? saved, bool shared)
+    {
+        var store = new MemoryKeyValueStore();
+        if (saved is { } value)
+        {
+            store.SetInt(KeynameData.keyShareStatistics, value);
+        }
+
+        var online = new FakeOnlineServices { IsConfigured = configured, ShareStatistics = !shared };
+        using var rig = new ControllerRig(online: online, store: store);
+
+        Assert.Equal(shared, online.ShareStatistics);
+    }
+
     private static string StoredText(ControllerRig rig) => rig.Store.HasKey("reef_speed") ? rig.Store.GetString("reef_speed") : "-";
 
     private static Task Ended(string outcome) => outcome switch
@@ -218,13 +240,13 @@ public sealed class RemoteConfigControllerTests
     /// </summary>
     private sealed class ControllerRig : SceneRig
     {
-        public ControllerRig(CultureInfo? culture = null)
-            : this(new FakeOnlineServices(), culture)
+        public ControllerRig(CultureInfo? culture = null, FakeOnlineServices? online = null, IKeyValueStore? store = null)
+            : this(online ?? new FakeOnlineServices(), culture, store)
         {
         }
 
-        private ControllerRig(FakeOnlineServices online, CultureInfo? culture)
-            : base(wallClock: new FakeWallClock(culture: culture), configure: s => s with { Online = online })
+        private ControllerRig(FakeOnlineServices online, CultureInfo? culture, IKeyValueStore? store)
+            : base(wallClock: new FakeWallClock(culture: culture), store: store, configure: s => s with { Online = online })
         {
             Online = online;
             Scenes.Register(0, "Test", scene =>
@@ -246,7 +268,7 @@ public sealed class RemoteConfigControllerTests
 
         public MemoryLog Log => Headless.Log;
 
-        public Engine.Storage.IKeyValueStore Store => Headless.Store;
+        public IKeyValueStore Store => Headless.Store;
 
         /// <summary>The debug lines so far.</summary>
         public IReadOnlyList<string> Lines() => Log.Debugs;
