@@ -19,6 +19,9 @@ public sealed record CommandLine
         Options:
           --data-dir DIR     keep the saves in DIR instead of the usual data folder
                              (the REEFSTACK_DATA_DIR environment variable does the same)
+          --services URL     use the online services beneath URL (https, or http to this
+                             computer); REEFSTACK_SERVICES_URL or services.json in the
+                             data folder do the same
           --screenshot FILE  save a PNG picture of the window to FILE after some frames, then quit
           --frames N         frames to show before the screenshot (default 60, about one second)
           -h, --help         show this help and quit
@@ -26,6 +29,9 @@ public sealed record CommandLine
 
     /// <summary>The data folder asked for with --data-dir, or null for the usual one.</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>The services address given with --services, or null when none was.</summary>
+    public string? ServicesUrl { get; init; }
 
     /// <summary>The full path the screenshot goes to, or null when none was asked for.</summary>
     public string? ScreenshotPath { get; init; }
@@ -66,6 +72,15 @@ public sealed record CommandLine
                     }
 
                     options = options with { DataDir = dir };
+                    break;
+                case "--services":
+                    if (!TakeValue(args, ref i, inlineValue, out var url) || url.Trim().Length == 0)
+                    {
+                        error = "--services needs an address, as in --services https://services.example.com/reefstack";
+                        return false;
+                    }
+
+                    options = options with { ServicesUrl = url };
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, inlineValue, out var file) || file.Trim().Length == 0)

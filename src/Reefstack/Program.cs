@@ -106,6 +106,7 @@ internal static class Program
         RaylibAudioDevice? audio = null;
         RaylibGamepad? gamepad = null;
         JsonLinesAnalyticsService? analytics = null;
+        IOnlineServices? online = null;
         try
         {
             if (!window.TryOpen(new WindowOptions { DataFolder = folder }, out var windowError))
@@ -119,13 +120,14 @@ internal static class Program
 
             var wallClock = new SystemWallClock();
             analytics = new JsonLinesAnalyticsService(folder, log, wallClock);
+            online = OpenOnlineServices(options, folder, log, analytics);
             var host = new GameHost(new HostServices
             {
                 Log = log,
                 WallClock = wallClock,
                 Store = store,
                 Analytics = analytics,
-                Online = new OfflineOnlineServices(),
+                Online = online,
                 Random = new SeededRandom(),
                 Audio = audio,
                 VibrationDevice = gamepad,
@@ -158,9 +160,32 @@ internal static class Program
             window.Dispose();
             audio?.Dispose();
             gamepad?.Dispose();
+            (online as IDisposable)?.Dispose();
             analytics?.Dispose();
             store.Dispose();
         }
+    }
+
+    private static IOnlineServices OpenOnlineServices(CommandLine options, string folder, RunLog log, JsonLinesAnalyticsService analytics)
+    {
+        var location = ServicesAddress.Find(options.ServicesUrl, Environment.GetEnvironmentVariable(ServicesAddress.EnvironmentVariable), folder);
+        if (location.Address is { } address)
+        {
+            log.Debug("The online services live beneath " + address + " (from " + location.Source + ").");
+            return new DesktopOnlineServices(address, folder, log, analytics.Queue);
+        }
+
+        if (location.Problem.Length > 0)
+        {
+            log.Error(location.Problem);
+        }
+        else
+        {
+            log.Debug("No services address was given (--services, " + ServicesAddress.EnvironmentVariable + " or "
+                + ServicesAddress.FileName + " in the data folder); the online services are off and the game plays the same.");
+        }
+
+        return new OfflineOnlineServices(location.Status);
     }
 
     private static void StopOnSignal(DesktopLoop loop, PosixSignalContext context)

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
 using Reefstack.Engine.Device;
-using Reefstack.Engine.Storage;
 
 namespace Reefstack.Engine.Online;
 
@@ -11,7 +10,8 @@ namespace Reefstack.Engine.Online;
 /// at sending, text parameters as JSON strings, integer parameters as JSON numbers, in call order.
 /// Sending only queues the event; a background writer batches, appends and flushes. When the writer falls more than
 /// the queue's capacity behind, the oldest events are dropped. Write failures are logged once per run of failures
-/// and retried; events sent after <see cref="Dispose"/> are dropped.
+/// and retried; events sent after <see cref="Dispose"/> are dropped. The file is also the upload's queue (see
+/// <see cref="Queue"/>), which keeps it below a few megabytes.
 /// </summary>
 public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
 {
@@ -25,7 +25,6 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(10);
 
-    private readonly string folder;
     private readonly ILog log;
     private readonly IWallClock clock;
     private readonly object gate = new();
@@ -50,18 +49,21 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
     {
     }
 
-    /// <summary>A service whose writer starts only with <see cref="Start"/> or <see cref="Dispose"/>, so tests can fill its queue.</summary>
-    internal JsonLinesAnalyticsService(string folder, ILog log, IWallClock clock, int capacity, bool startWriter)
+    /// <summary>
+    /// A service whose writer starts only with <see cref="Start"/> or <see cref="Dispose"/>, so tests can fill its
+    /// queue; <paramref name="fileQueue"/> (null: one of the default size) is the file it appends to.
+    /// </summary>
+    internal JsonLinesAnalyticsService(string folder, ILog log, IWallClock clock, int capacity, bool startWriter, AnalyticsFileQueue? fileQueue = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
-        this.folder = folder;
         this.log = log;
         this.clock = clock;
         queue = new AnalyticsEventRecord[capacity];
         FilePath = Path.Combine(folder, FileName);
+        Queue = fileQueue ?? new AnalyticsFileQueue(folder, log);
         writer = new Thread(Run) { IsBackground = true, Name = "analytics writer" };
         if (startWriter)
         {
@@ -71,6 +73,9 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
 
     /// <summary>The full path of the file the events are appended to.</summary>
     public string FilePath { get; }
+
+    /// <summary>The events file as the upload's queue: the upload reads from it what this service appended.</summary>
+    public AnalyticsFileQueue Queue { get; }
 
     /// <inheritdoc />
     public void LogEvent(string name) => Enqueue(name, NoParameters);
@@ -259,20 +264,7 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
 
         try
         {
-            Directory.CreateDirectory(folder);
-            // Never through a link, and only into a regular file: the folder may be shared.
-            using var file = DataFiles.OpenForAppend(FilePath);
-            var start = file.Position;
-            try
-            {
-                file.Write(buffer.WrittenSpan);
-                file.Flush(flushToDisk: true);
-            }
-            catch (IOException)
-            {
-                CutBack(file, start);
-                throw;
-            }
+            Queue.Append(buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -287,19 +279,6 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
 
         failureLogged = false;
         return true;
-    }
-
-    // A half-written batch is cut off, so the retry does not follow a broken line.
-    private static void CutBack(FileStream file, long length)
-    {
-        try
-        {
-            file.SetLength(length);
-        }
-        catch (IOException)
-        {
-            // The disk refuses even that; the retry's first line may then follow a broken one.
-        }
     }
 
     private static void WriteLine(Utf8JsonWriter json, in AnalyticsEventRecord item)

@@ -52,6 +52,61 @@ public static class DataFiles
     }
 
     /// <summary>
+    /// Reads at most <paramref name="maxBytes"/> bytes from <paramref name="offset"/> of the regular file at
+    /// <paramref name="path"/>, never following a link; fewer when the file ends first, none past its end.
+    /// <paramref name="length"/> is the file's length when it was read. On anything but
+    /// <see cref="DataFileRead.Read"/>, <paramref name="content"/> is empty and <paramref name="problem"/> says why.
+    /// </summary>
+    public static DataFileRead TryReadRange(string path, long offset, int maxBytes, out byte[] content, out long length, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        content = [];
+        length = 0;
+        SafeFileHandle? handle = null;
+        try
+        {
+            var opened = OpenForReading(path, out handle, out problem);
+            if (opened != DataFileRead.Read)
+            {
+                return opened;
+            }
+
+            length = RandomAccess.GetLength(handle!);
+            var buffer = new byte[(int)Math.Clamp(length - offset, 0, maxBytes)];
+            var total = 0;
+            while (total < buffer.Length)
+            {
+                var read = RandomAccess.Read(handle!, buffer.AsSpan(total), offset + total);
+                if (read == 0)
+                {
+                    break;
+                }
+
+                total += read;
+            }
+
+            content = total == buffer.Length ? buffer : buffer[..total];
+            return DataFileRead.Read;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            problem = "reading it is not allowed: " + e.Message;
+            return DataFileRead.Denied;
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException or ArgumentException)
+        {
+            problem = "it could not be read: " + e.Message;
+            return DataFileRead.Failed;
+        }
+        finally
+        {
+            handle?.Dispose();
+        }
+    }
+
+    /// <summary>
     /// Creates <paramref name="path"/> as a new, empty file open for writing. Fails with an <see cref="IOException"/>
     /// when anything at all, a link included, already has that name, so it can never write through a link.
     /// </summary>

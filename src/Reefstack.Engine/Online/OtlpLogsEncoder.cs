@@ -1,0 +1,201 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using OpenTelemetry.Resources;
+
+namespace Reefstack.Engine.Online;
+
+/// <summary>
+/// Turns lines of "analytics.jsonl" into one OTLP/HTTP logs request in its JSON encoding, the body of
+/// POST {base}/v1/logs that any OpenTelemetry Collector takes. Each event becomes one log record: its time, the
+/// event's name as the record's event name and body (and the "event.name" attribute, for collectors that predate
+/// event names), and its parameters as attributes (texts as strings, integers as 64-bit integers). The resource
+/// names the game and its version, plus whatever the standard OTEL_RESOURCE_ATTRIBUTES variable adds.
+/// A line that is not an event the game wrote is passed over.
+/// </summary>
+internal static class OtlpLogsEncoder
+{
+    /// <summary>The endpoint beneath the services address.</summary>
+    public const string Endpoint = "v1/logs";
+
+    /// <summary>The name the game goes by as an OpenTelemetry service.</summary>
+    public const string ServiceName = "reefstack";
+
+    /// <summary>The instrumentation scope of the records.</summary>
+    public const string ScopeName = "Reefstack.Analytics";
+
+    // The standard severity number of an informational record.
+    private const int SeverityInfo = 9;
+
+    private static readonly Lazy<KeyValuePair<string, object>[]> ResourceAttributes = new(DescribeResource);
+
+    /// <summary>The request body for <paramref name="lines"/>; <paramref name="events"/> counts the records it holds.</summary>
+    public static byte[] Encode(IReadOnlyList<ReadOnlyMemory<byte>> lines, out int events)
+    {
+        var buffer = new ArrayBufferWriter<byte>(16 * 1024);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteStartArray("resourceLogs");
+            json.WriteStartObject();
+            json.WriteStartObject("resource");
+            json.WriteStartArray("attributes");
+            foreach (var attribute in ResourceAttributes.Value)
+            {
+                WriteResourceAttribute(json, attribute.Key, attribute.Value);
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
+            json.WriteStartArray("scopeLogs");
+            json.WriteStartObject();
+            json.WriteStartObject("scope");
+            json.WriteString("name", ScopeName);
+            json.WriteString("version", ServicesClient.Version);
+            json.WriteEndObject();
+            json.WriteStartArray("logRecords");
+            events = 0;
+            for (var i = 0; i < lines.Count; i++)
+            {
+                if (TryWriteRecord(json, lines[i].Span))
+                {
+                    events++;
+                }
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
+            json.WriteEndArray();
+            json.WriteEndObject();
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static bool TryWriteRecord(Utf8JsonWriter json, ReadOnlySpan<byte> line)
+    {
+        long seconds;
+        string name;
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(line.ToArray(), new JsonDocumentOptions { MaxDepth = 8 });
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("time", out var time) || !time.TryGetInt64(out seconds)
+                || seconds < 0 || seconds > long.MaxValue / 1_000_000_000
+                || !root.TryGetProperty("event", out var eventName) || eventName.ValueKind != JsonValueKind.String)
+            {
+                return false;
+            }
+
+            name = eventName.GetString()!;
+            var nanos = (seconds * 1_000_000_000).ToString(CultureInfo.InvariantCulture);
+            json.WriteStartObject();
+            json.WriteString("timeUnixNano", nanos);
+            json.WriteString("observedTimeUnixNano", nanos);
+            json.WriteNumber("severityNumber", SeverityInfo);
+            json.WriteString("severityText", "INFO");
+            json.WriteString("eventName", name);
+            json.WriteStartObject("body");
+            json.WriteString("stringValue", name);
+            json.WriteEndObject();
+            json.WriteStartArray("attributes");
+            WriteAttribute(json, "event.name", name);
+            if (root.TryGetProperty("params", out var parameters) && parameters.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var parameter in parameters.EnumerateObject())
+                {
+                    WriteParameter(json, parameter);
+                }
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
+            return true;
+        }
+    }
+
+    private static void WriteParameter(Utf8JsonWriter json, JsonProperty parameter)
+    {
+        json.WriteStartObject();
+        json.WriteString("key", parameter.Name);
+        json.WriteStartObject("value");
+        var value = parameter.Value;
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Number when value.TryGetInt64(out var integer):
+                // OTLP's JSON writes 64-bit integers as decimal strings.
+                json.WriteString("intValue", integer.ToString(CultureInfo.InvariantCulture));
+                break;
+            case JsonValueKind.Number:
+                json.WriteNumber("doubleValue", value.GetDouble());
+                break;
+            case JsonValueKind.True or JsonValueKind.False:
+                json.WriteBoolean("boolValue", value.GetBoolean());
+                break;
+            case JsonValueKind.String:
+                json.WriteString("stringValue", value.GetString());
+                break;
+            default:
+                json.WriteString("stringValue", value.GetRawText());
+                break;
+        }
+
+        json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
+    private static void WriteAttribute(Utf8JsonWriter json, string key, string value)
+    {
+        json.WriteStartObject();
+        json.WriteString("key", key);
+        json.WriteStartObject("value");
+        json.WriteString("stringValue", value);
+        json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
+    private static void WriteResourceAttribute(Utf8JsonWriter json, string key, object value)
+    {
+        json.WriteStartObject();
+        json.WriteString("key", key);
+        json.WriteStartObject("value");
+        switch (value)
+        {
+            case bool flag:
+                json.WriteBoolean("boolValue", flag);
+                break;
+            case long or int or short or sbyte:
+                json.WriteString("intValue", Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
+                break;
+            case double or float:
+                json.WriteNumber("doubleValue", Convert.ToDouble(value, CultureInfo.InvariantCulture));
+                break;
+            default:
+                json.WriteString("stringValue", Convert.ToString(value, CultureInfo.InvariantCulture));
+                break;
+        }
+
+        json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
+    private static KeyValuePair<string, object>[] DescribeResource() =>
+        ResourceBuilder.CreateEmpty()
+            .AddService(ServiceName, serviceVersion: ServicesClient.Version, autoGenerateServiceInstanceId: false)
+            .AddEnvironmentVariableDetector()
+            .Build()
+            .Attributes
+            .ToArray();
+}
