@@ -212,7 +212,7 @@ public sealed class MainThreadDispatcherTests
                 _ => gate.TrySetCanceled(),
             };
         });
-        Assert.True(SpinWait.SpinUntil(QueueHolds(test, seen), TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(FramesUntilSeen(test, seen), TimeSpan.FromSeconds(5)));
 
         var expected = outcome switch
         {
@@ -244,7 +244,7 @@ public sealed class MainThreadDispatcherTests
     }
 
     // Runs frames until the callback has been seen, or gives up; the worker's hand-over may take a moment to land.
-    private static Func<bool> QueueHolds(SceneRig test, List<(TaskStatus, int)> seen) => () =>
+    private static Func<bool> FramesUntilSeen(SceneRig test, List<(TaskStatus, int)> seen) => () =>
     {
         test.Frame();
         return seen.Count > 0;
