@@ -24,6 +24,15 @@ public sealed class CommandLineTests
         Assert.False(options.ShowHelp);
     }
 
+    [Theory]
+    [InlineData(new[] { "--services", "https://services.example.com/reef" }, "https://services.example.com/reef")]
+    [InlineData(new[] { "--services=http://example.com" }, "http://example.com")]
+    public void The_services_address_is_taken_as_given_and_checked_when_the_game_starts(string[] args, string address)
+    {
+        Assert.True(CommandLine.TryParse(args, out var options, out var error), error);
+        Assert.Equal(address, options.ServicesUrl);
+    }
+
     [Fact]
     public void A_relative_screenshot_path_is_made_full_against_the_working_folder()
     {
@@ -46,6 +55,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--data-dir", "--screenshot", "a.png" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--services" }, "--services needs an address")]
+    [InlineData(new[] { "--services", "--data-dir", "d" }, "--services needs an address")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--screenshot", "/" }, "--screenshot cannot write to \"/\"")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "--frames needs a whole number")]

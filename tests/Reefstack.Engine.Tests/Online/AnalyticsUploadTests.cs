@@ -1,0 +1,177 @@
+using System.Text.Json;
+using Reefstack.Engine.Online;
+
+namespace Reefstack.Engine.Tests.Online;
+
+public sealed class AnalyticsUploadTests : IDisposable
+{
+    private readonly OnlineFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void Events_go_out_in_batches_as_otlp_json_logs_in_the_order_they_happened()
+    {
+        fixture.Options = fixture.Options with { MaxBatchEvents = 2 };
+        using var server = new LoopbackServer(_ => ServerReply.Json("{}"));
+        var analytics = fixture.Analytics();
+        analytics.LogEvent("tab_open_store");
+        analytics.LogEvent("mission_claim", "mission_type", "tapfish");
+        analytics.LogEvent("levelup_claim", "level_name", 7);
+        analytics.LogEvent("spin_start", "result_reward_id", "3");
+        analytics.LogEvent("dailyreward_claim", "day_count", 2);
+        WaitUntilWritten(5);
+
+        var services = fixture.Services(server, analytics.Queue);
+        services.ShareStatistics = true;
+        Assert.True(server.WaitForRequests(3));
+
+        var requests = server.Requests;
+        Assert.All(requests, request =>
+        {
+            Assert.Equal("POST", request.Method);
+            Assert.Equal("/v1/logs", request.Path);
+            Assert.StartsWith("application/json", request.Header("Content-Type"), StringComparison.Ordinal);
+        });
+        var records = requests.SelectMany(Records).ToArray();
+        Assert.Equal(new[] { 2, 2, 1 }, requests.Select(r => Records(r).Count()));
+        Assert.Equal(
+            new[] { "tab_open_store", "mission_claim", "levelup_claim", "spin_start", "dailyreward_claim" },
+            records.Select(r => r.GetProperty("eventName").GetString()));
+
+        var levelUp = records[2];
+        Assert.Equal("1709812800000000000", levelUp.GetProperty("timeUnixNano").GetString());
+        Assert.Equal("levelup_claim", levelUp.GetProperty("body").GetProperty("stringValue").GetString());
+        Assert.Equal("7", Attribute(levelUp, "level_name").GetProperty("intValue").GetString());
+        Assert.Equal("tapfish", Attribute(records[1], "mission_type").GetProperty("stringValue").GetString());
+
+        using var first = JsonDocument.Parse(requests[0].Body);
+        var resource = first.RootElement.GetProperty("resourceLogs")[0].GetProperty("resource").GetProperty("attributes");
+        Assert.Contains(resource.EnumerateArray(), a => a.GetProperty("key").GetString() == "service.name"
+            && a.GetProperty("value").GetProperty("stringValue").GetString() == "reefstack");
+        WaitUntil(() => analytics.Queue.Position == new FileInfo(analytics.FilePath).Length);
+    }
+
+    [Fact]
+    public void Events_are_sent_at_least_once_across_a_quit_while_the_collector_fails_and_none_twice_once_taken()
+    {
+        fixture.Options = fixture.Options with { MaxBatchEvents = 2 };
+        var taken = 0;
+        using var server = new LoopbackServer(_ => Interlocked.Increment(ref taken) == 1 ? ServerReply.Json("{}") : ServerReply.Drop);
+        var analytics = fixture.Analytics();
+        for (var i = 0; i < 4; i++)
+        {
+            analytics.LogEvent("tap", "n", i);
+        }
+
+        WaitUntilWritten(4);
+        var services = fixture.Services(server, analytics.Queue);
+        services.ShareStatistics = true;
+        Assert.True(server.WaitForRequests(3));
+        services.Dispose();
+
+        // The next run: a fresh queue reads the saved position, and the collector works again.
+        using var working = new LoopbackServer(_ => ServerReply.Json("{}"));
+        var again = fixture.Services(working, new AnalyticsFileQueue(fixture.Folder, fixture.Log));
+        again.ShareStatistics = true;
+        Assert.True(working.WaitForRequests(1));
+
+        var firstRun = Numbers(server.Requests[0]);
+        var secondRun = working.Requests.SelectMany(Numbers).ToArray();
+        Assert.Equal(new long[] { 0, 1 }, firstRun);
+        Assert.Equal(new long[] { 2, 3 }, secondRun);
+    }
+
+    [Fact]
+    public void With_sharing_off_nothing_is_sent_and_switching_it_off_cancels_the_upload_under_way()
+    {
+        fixture.Options = fixture.Options with { RequestTimeout = TimeSpan.FromSeconds(30) };
+        using var server = new LoopbackServer(_ => ServerReply.Hang);
+        var analytics = fixture.Analytics();
+        analytics.LogEvent("tab_open_store");
+        WaitUntilWritten(1);
+        var services = fixture.Services(server, analytics.Queue);
+        Assert.False(services.ShareStatistics);
+
+        Thread.Sleep(100);
+        Assert.Empty(server.Requests);
+
+        services.ShareStatistics = true;
+        Assert.True(server.WaitForRequests(1));
+        services.ShareStatistics = false;
+
+        // The request under way was let go at once, so the next upload starts long before its 30 s timeout.
+        server.Answer(_ => ServerReply.Json("{}"));
+        services.ShareStatistics = true;
+        Assert.True(server.WaitForRequests(2));
+        WaitUntil(() => analytics.Queue.Position == new FileInfo(analytics.FilePath).Length);
+        Assert.Single(File.ReadAllLines(analytics.FilePath));
+    }
+
+    [Fact]
+    public void A_failing_collector_is_tried_again_until_it_takes_the_events_and_a_refused_batch_is_passed_over()
+    {
+        fixture.Options = fixture.Options with { MaxBatchEvents = 1 };
+        var calls = 0;
+        using var server = new LoopbackServer(_ => Interlocked.Increment(ref calls) switch
+        {
+            1 => ServerReply.Plain(400),
+            2 => ServerReply.Plain(500),
+            3 => ServerReply.Plain(503, ("Retry-After", "0")),
+            4 => ServerReply.Hang,
+            _ => ServerReply.Json("{\"partialSuccess\":{}}"),
+        });
+        var analytics = fixture.Analytics();
+        analytics.LogEvent("malformed_for_this_collector");
+        analytics.LogEvent("kept");
+        WaitUntilWritten(2);
+        var services = fixture.Services(server, analytics.Queue);
+        services.ShareStatistics = true;
+
+        Assert.True(server.WaitForRequests(5));
+        WaitUntil(() => analytics.Queue.Position == new FileInfo(analytics.FilePath).Length);
+        var names = server.Requests.Select(r => Records(r).Single().GetProperty("eventName").GetString()).ToArray();
+        Assert.Equal(new[] { "malformed_for_this_collector", "kept", "kept", "kept", "kept" }, names);
+        Assert.Empty(fixture.Log.Errors);
+    }
+
+    [Fact]
+    public void Lines_that_are_not_events_are_passed_over()
+    {
+        using var server = new LoopbackServer(_ => ServerReply.Json("{}"));
+        var analytics = fixture.Analytics();
+        Directory.CreateDirectory(fixture.Folder);
+        File.WriteAllText(analytics.FilePath, "torn {\"time\":1\n\n{\"time\":1709812800,\"event\":\"kept\",\"params\":{}}\n[1,2]\n");
+        var services = fixture.Services(server, analytics.Queue);
+        services.ShareStatistics = true;
+
+        Assert.True(server.WaitForRequests(1));
+        Assert.Equal("kept", Records(server.Requests.Single()).Single().GetProperty("eventName").GetString());
+    }
+
+    private void WaitUntilWritten(int lines) =>
+        WaitUntil(() => File.Exists(fixture.In("analytics.jsonl")) && File.ReadAllLines(fixture.In("analytics.jsonl")).Length >= lines);
+
+    private static void WaitUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the condition did not come true within ten seconds");
+            Thread.Sleep(10);
+        }
+    }
+
+    private static IEnumerable<JsonElement> Records(ServerRequest request)
+    {
+        using var document = JsonDocument.Parse(request.Body);
+        return document.RootElement.GetProperty("resourceLogs")[0].GetProperty("scopeLogs")[0].GetProperty("logRecords")
+            .EnumerateArray().Select(r => r.Clone()).ToArray();
+    }
+
+    private static JsonElement Attribute(JsonElement record, string key) =>
+        record.GetProperty("attributes").EnumerateArray().Single(a => a.GetProperty("key").GetString() == key).GetProperty("value");
+
+    private static IEnumerable<long> Numbers(ServerRequest request) =>
+        Records(request).Select(r => long.Parse(Attribute(r, "n").GetProperty("intValue").GetString()!, System.Globalization.CultureInfo.InvariantCulture));
+}
