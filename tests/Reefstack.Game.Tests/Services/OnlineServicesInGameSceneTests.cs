@@ -15,12 +15,12 @@ public sealed class OnlineServicesInGameSceneTests
     public void Without_services_the_game_notes_it_once_in_the_log_file_and_the_settings_still_work()
     {
         using var game = new GameSceneFixture();
-        game.Wait(1f);
+        AwaitTheDependencyCheck(game);
 
         var controller = game.Find<RemoteConfigController>();
         Assert.Same(game.Scenes.PersistentScene, controller.Scene);
         Assert.False(controller.isInitialized);
-        Assert.Single(game.Headless.Log.Debugs, line => line.StartsWith("Could not resolve all online services dependencies", StringComparison.Ordinal));
+        Assert.Single(game.Headless.Log.Debugs, IsUnresolvedLine);
         Assert.Empty(game.Headless.Log.Errors);
 
         // The statistics switch starts off without an address; the player can still turn it on, and the popup closes.
@@ -46,6 +46,7 @@ public sealed class OnlineServicesInGameSceneTests
         Assert.NotNull(dispatcher);
         Assert.Same(game.Scene, dispatcher.Scene);
 
+        AwaitTheDependencyCheck(game);
         game.Scenes.LoadScene(GameScene.BuildIndex);
         game.Wait(0.5f);
 
@@ -54,8 +55,19 @@ public sealed class OnlineServicesInGameSceneTests
         Assert.Equal(1, Controllers(game));
         Assert.True(dispatcher.IsDestroyed);
         Assert.Same(game.Scene, MainThreadDispatcher.Instance()!.Scene);
-        Assert.Single(game.Headless.Log.Debugs, line => line.StartsWith("Could not resolve all online services dependencies", StringComparison.Ordinal));
+        Assert.Single(game.Headless.Log.Debugs, IsUnresolvedLine);
     }
+
+    private static bool IsUnresolvedLine(string line) => line.StartsWith("Could not resolve all online services dependencies", StringComparison.Ordinal);
+
+    // The check answers on a worker thread, so frames run until its line is in, in real time.
+    private static void AwaitTheDependencyCheck(SceneRig game) => Assert.True(SpinWait.SpinUntil(
+        () =>
+        {
+            game.Frame();
+            return game.Headless.Log.Debugs.Any(IsUnresolvedLine);
+        },
+        TimeSpan.FromSeconds(5)));
 
     private static int Controllers(SceneRig game)
     {
