@@ -11,6 +11,9 @@ internal static class GameControls
     /// <summary>The settings button in the top bar, at the right.</summary>
     public static readonly Vector2 SettingsButton = new(976f, 1816f);
 
+    /// <summary>The settings popup's switch for sharing the play statistics, once the popup has appeared.</summary>
+    public static readonly Vector2 StatisticsSwitch = new(790f, 770f);
+
     /// <summary>How many tabs the management panel shows, and so how many buttons share the bottom bar.</summary>
     public const int ShownTabs = 2;
 

@@ -9,6 +9,7 @@ using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
 using Reefstack.Game.Boosters;
 using Reefstack.Game.Frame;
+using Reefstack.Game.Services;
 using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Scenes;
@@ -74,6 +75,14 @@ public static class GameScene
         soundManager.listSound = sounds ??= SoundBank.Create();
 
         scene.CreateObject(nameof(UpdateInGame)).AddComponent<UpdateInGame>();
+
+        // The hand-over to the main thread ends with this scene; the online services' controller lives for the run.
+        scene.CreateObject(nameof(MainThreadDispatcher)).AddComponent<MainThreadDispatcher>();
+        if (scene.Manager.FindObjectOfType<RemoteConfigController>() is null)
+        {
+            scene.CreateObject(nameof(RemoteConfigController)).AddComponent<RemoteConfigController>();
+        }
+
         var controls = scene.CreateObject(nameof(DesktopControls)).AddComponent<DesktopControls>();
         controls.fullscreenSprite = fullscreen;
 

@@ -7,10 +7,15 @@ using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Scenes;
 
-/// <summary>Lays out the settings popup: a dimmed backdrop and a panel with three toggles, the rate button and a close button.</summary>
+/// <summary>
+/// Lays out the settings popup: a dimmed backdrop and a panel with three toggles, the switch for sharing the play
+/// statistics, the rate button and a close button.
+/// </summary>
 internal static class SettingsPopupBuilder
 {
-    private static readonly Vector2 PanelSize = new(880f, 980f);
+    private const float RateY = -380f;
+
+    private static readonly Vector2 PanelSize = new(880f, 1140f);
 
     /// <summary>Builds the popup, inactive, under <paramref name="canvas"/>, registers it with <paramref name="keys"/>, and returns its animation.</summary>
     public static PopupAnimation Build(Scene scene, Transform canvas, GameArt art, DesktopControls? keys = null)
@@ -23,20 +28,21 @@ internal static class SettingsPopupBuilder
         var panel = parts.Panel.Transform;
         controller.sprtOn = art.ToggleOn;
         controller.sprtOff = art.ToggleOff;
-        controller.imgButtonSound = Row(scene, panel, art, 210f, "Sound", art.IconSound, controller.OnSoundTapped);
-        controller.imgButtonMusic = Row(scene, panel, art, 50f, "Music", art.IconMusic, controller.OnMusicTapped);
-        controller.imgButtonVibrate = Row(scene, panel, art, -110f, "Vibration", art.IconVibrate, controller.OnVibrateTapped);
+        controller.imgButtonSound = Row(scene, panel, art, 290f, "Sound", "Sound", art.IconSound, controller.OnSoundTapped);
+        controller.imgButtonMusic = Row(scene, panel, art, 130f, "Music", "Music", art.IconMusic, controller.OnMusicTapped);
+        controller.imgButtonVibrate = Row(scene, panel, art, -30f, "Vibration", "Vibration", art.IconVibrate, controller.OnVibrateTapped);
+        controller.imgButtonStatistics = Row(scene, panel, art, -190f, "Statistics", "Share play\nstatistics", SettingsArt.Statistics, controller.OnStatisticsTapped);
         RateButton(scene, panel, art, controller);
         return parts.Animation;
     }
 
-    private static Image Row(Scene scene, Transform panel, GameArt art, float y, string caption, Sprite icon, Action onTapped)
+    private static Image Row(Scene scene, Transform panel, GameArt art, float y, string name, string caption, Sprite icon, Action onTapped)
     {
-        var row = UiKit.Rect(scene, "Row" + caption, panel, new Vector2(0f, y), new Vector2(760f, 140f));
+        var row = UiKit.Rect(scene, "Row" + name, panel, new Vector2(0f, y), new Vector2(760f, 140f));
         UiKit.Image(row, art.Panel, Palette.PanelWell);
         UiKit.Image(UiKit.Rect(scene, "Icon", row.Transform, new Vector2(-300f, 0f), new Vector2(92f, 92f)), icon, Palette.TypeSoft);
         UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-40f, 0f), new Vector2(360f, 90f)), caption, UiKit.BodySize, TextAlignment.Left);
-        var toggle = UiKit.Image(UiKit.Rect(scene, "btn" + caption, row.Transform, new Vector2(250f, 0f), new Vector2(176f, 96f)), art.ToggleOn, ColorF.White);
+        var toggle = UiKit.Image(UiKit.Rect(scene, "btn" + name, row.Transform, new Vector2(250f, 0f), new Vector2(176f, 96f)), art.ToggleOn, ColorF.White);
         UiKit.Button(toggle, onTapped);
         return toggle;
     }
@@ -44,8 +50,8 @@ internal static class SettingsPopupBuilder
     private static void RateButton(Scene scene, Transform panel, GameArt art, PopupSettingController controller)
     {
         var size = new Vector2(560f, 150f);
-        UiKit.Shadow(scene, panel, new Vector2(0f, -300f), size - new Vector2(20f, 20f), art.PanelShadow);
-        var face = UiKit.Image(UiKit.Rect(scene, "btnRate", panel, new Vector2(0f, -300f), size), art.Pill, Palette.Coral);
+        UiKit.Shadow(scene, panel, new Vector2(0f, RateY), size - new Vector2(20f, 20f), art.PanelShadow);
+        var face = UiKit.Image(UiKit.Rect(scene, "btnRate", panel, new Vector2(0f, RateY), size), art.Pill, Palette.Coral);
         UiKit.Button(face, controller.OnRateTapped);
 
         // The streak sweeps inside the straight middle of the capsule, clear of its round ends.

@@ -58,6 +58,20 @@ public static class GameData
         set => SetBool(KeynameData.keyMusic, value);
     }
 
+    /// <summary>
+    /// Play statistics may be uploaded; absent reads on only where a services address is configured. Setting it
+    /// tells the online services first (off stops the upload at once), then saves.
+    /// </summary>
+    public static bool shareStatistics
+    {
+        get => GetBool(KeynameData.keyShareStatistics, Platform.Services.Online.IsConfigured);
+        set
+        {
+            Platform.Services.Online.ShareStatistics = value;
+            SetBool(KeynameData.keyShareStatistics, value);
+        }
+    }
+
     /// <summary>Seconds played since the last daily reset; absent reads 0.</summary>
     public static int playtimeSecond
     {

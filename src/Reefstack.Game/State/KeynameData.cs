@@ -12,6 +12,9 @@ public static class KeynameData
     /// <summary>Music switch.</summary>
     public const string keyMusic = "keyMusic";
 
+    /// <summary>Whether the play statistics may be uploaded to the game's services.</summary>
+    public const string keyShareStatistics = "keyShareStatistics";
+
     /// <summary>Not a saved key: the fish animator's integer parameter that picks a fish's look.</summary>
     public const string levelAnimation = "level";
 

@@ -7,7 +7,10 @@ using Reefstack.Game.State;
 
 namespace Reefstack.Game.Ui;
 
-/// <summary>The settings popup: sound, music and vibration toggles, and the rate button that opens the store page.</summary>
+/// <summary>
+/// The settings popup: sound, music and vibration toggles, the switch that lets the play statistics be shared, and
+/// the rate button that opens the store page.
+/// </summary>
 public sealed class PopupSettingController : Component
 {
     /// <summary>The store page's address before the application identifier.</summary>
@@ -21,6 +24,9 @@ public sealed class PopupSettingController : Component
 
     /// <summary>Picture of the music toggle.</summary>
     public Image? imgButtonMusic;
+
+    /// <summary>Picture of the switch that lets the play statistics be shared.</summary>
+    public Image? imgButtonStatistics;
 
     /// <summary>Picture of a toggle that is on.</summary>
     public Sprite? sprtOn;
@@ -52,6 +58,13 @@ public sealed class PopupSettingController : Component
         }
 
         Show(imgButtonVibrate, GameData.vibrateOn);
+    }
+
+    /// <summary>Flips the statistics switch; the online services hear of it at once, so switching it off stops the upload.</summary>
+    public void OnStatisticsTapped()
+    {
+        GameData.shareStatistics = !GameData.shareStatistics;
+        Show(imgButtonStatistics, GameData.shareStatistics);
     }
 
     /// <summary>Opens the store page.</summary>
@@ -97,6 +110,7 @@ public sealed class PopupSettingController : Component
 
         // The music picture follows the saved switch too, so a restart never shows a stale toggle.
         Show(imgButtonMusic, GameData.musicOn);
+        Show(imgButtonStatistics, GameData.shareStatistics);
         AnalyticsLog.LogEvent("popup_show_setting");
     }
 

@@ -8,6 +8,7 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.State;
+using Reefstack.Game.Tests.Services;
 using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Tests.Ui;
@@ -32,6 +33,38 @@ public sealed class PopupSettingControllerTests
         rig.Open();
 
         Assert.Equal(new[] { soundPicture, vibratePicture, musicPicture }, rig.Pictures());
+    }
+
+    // Whether a services address is configured, the saved switch (null: never saved), and what the switch shows.
+    [Theory]
+    [InlineData(false, null, "off")]
+    [InlineData(true, null, "on")]
+    [InlineData(true, 0, "off")]
+    [InlineData(false, 1, "on")]
+    public void The_statistics_switch_is_on_by_default_only_where_services_are_configured(bool configured, int? saved, string picture)
+    {
+        var online = new FakeOnlineServices { IsConfigured = configured };
+        using var rig = new SettingsRig(() => Save(KeynameData.keyShareStatistics, saved), online);
+
+        rig.Open();
+
+        Assert.Equal(picture, rig.StatisticsPicture());
+        Assert.Equal(picture == "on", GameData.shareStatistics);
+    }
+
+    [Fact]
+    public void Tapping_the_statistics_switch_saves_it_and_tells_the_online_services_at_once()
+    {
+        var online = new FakeOnlineServices { IsConfigured = true, ShareStatistics = true };
+        using var rig = new SettingsRig(online: online);
+        rig.Open();
+
+        rig.Tap(rig.Statistics);
+        Assert.Equal(("off", false, 0), (rig.StatisticsPicture(), online.ShareStatistics, rig.Store.GetInt(KeynameData.keyShareStatistics, -1)));
+
+        rig.Tap(rig.Statistics);
+        Assert.Equal(("on", true, 1), (rig.StatisticsPicture(), online.ShareStatistics, rig.Store.GetInt(KeynameData.keyShareStatistics, -1)));
+        Assert.Equal(new[] { "on", "on", "on" }, rig.Pictures());
     }
 
     [Fact]
@@ -171,10 +204,14 @@ public sealed class PopupSettingControllerTests
         private readonly Sprite on = Picture("toggle_on");
         private readonly Sprite off = Picture("toggle_off");
 
-        /// <summary>Builds the scene; <paramref name="saved"/> writes the store first, as an earlier run would have.</summary>
-        public SettingsRig(Action? saved = null)
+        /// <summary>
+        /// Builds the scene; <paramref name="saved"/> writes the store first, as an earlier run would have, and
+        /// <paramref name="online"/> stands in for the online services (offline ones when null).
+        /// </summary>
+        public SettingsRig(Action? saved = null, IOnlineServices? online = null)
         {
-            Test = new TestScene(scene =>
+            Test = new TestScene(
+                scene =>
             {
                 saved?.Invoke();
                 var canvas = Canvas.Create(scene);
@@ -185,6 +222,9 @@ public sealed class PopupSettingControllerTests
                 Sound = Toggle(scene, root.Transform, "Sound", -300f, Controller.OnSoundTapped);
                 Music = Toggle(scene, root.Transform, "Music", 0f, Controller.OnMusicTapped);
                 Vibrate = Toggle(scene, root.Transform, "Vibrate", 300f, Controller.OnVibrateTapped);
+                Statistics = UiTestKit.ButtonAt(scene, "Statistics", root.Transform, new Vector2(300f, -200f));
+                Statistics.OnClick.AddListener(Controller.OnStatisticsTapped);
+                Controller.imgButtonStatistics = Statistics.SceneObject.GetComponent<Image>();
                 Rate = UiTestKit.ButtonAt(scene, "Rate", root.Transform, new Vector2(0f, -200f));
                 Rate.OnClick.AddListener(Controller.OnRateTapped);
                 Controller.imgButtonSound = Sound.SceneObject.GetComponent<Image>();
@@ -199,7 +239,8 @@ public sealed class PopupSettingControllerTests
                 manager.gameUI = canvas.Transform;
                 manager.soundSource = Source;
                 manager.listSound = new[] { new AudioClip("tap", new short[64], 22050), new AudioClip("click", new short[64], 22050) };
-            });
+            },
+                configure: online is null ? null : s => s with { Online = online });
             Test.Frame();
         }
 
@@ -215,6 +256,8 @@ public sealed class PopupSettingControllerTests
 
         public Button Rate { get; private set; } = null!;
 
+        public Button Statistics { get; private set; } = null!;
+
         public AudioSource Source { get; private set; } = null!;
 
         public IKeyValueStore Store => Test.Headless.Store;
@@ -225,6 +268,9 @@ public sealed class PopupSettingControllerTests
 
         /// <summary>What the sound, vibration and music toggles show: "on", "off" or "none".</summary>
         public string[] Pictures() => new[] { Shown(Controller.imgButtonSound), Shown(Controller.imgButtonVibrate), Shown(Controller.imgButtonMusic) };
+
+        /// <summary>What the statistics switch shows: "on", "off" or "none".</summary>
+        public string StatisticsPicture() => Shown(Controller.imgButtonStatistics);
 
         public void Dispose() => Test.Dispose();
 
