@@ -97,7 +97,7 @@ public sealed class RemoteConfigController : Component
     public void OnMessageReceived(object? sender, MessageReceivedEventArgs e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        Platform.Log.Debug("Received a new message from: " + e.Message.From);
+        Platform.Log.Debug("Received a new message from: " + Printable(e.Message.From));
     }
 
     /// <summary>Fetches with a detailed report of the outcome; for a binding in the scene.</summary>
@@ -245,5 +245,23 @@ public sealed class RemoteConfigController : Component
         {
             Platform.Log.Debug(line);
         }
+    }
+
+    // The sender comes from the network: a line break or another control character in it could forge lines of
+    // the log, so each one is written as a question mark.
+    private static string Printable(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return string.Empty;
+        }
+
+        return string.Create(text.Length, text, static (span, source) =>
+        {
+            for (var i = 0; i < source.Length; i++)
+            {
+                span[i] = char.IsControl(source[i]) ? '?' : source[i];
+            }
+        });
     }
 }

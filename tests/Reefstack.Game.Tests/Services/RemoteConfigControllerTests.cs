@@ -190,6 +190,19 @@ public sealed class RemoteConfigControllerTests
     }
 
     [Fact]
+    public void A_sender_with_line_breaks_cannot_forge_a_line_of_the_log()
+    {
+        using var rig = new ControllerRig();
+        rig.Online.Dependencies.SetResult(DependencyStatus.Available);
+        Assert.True(rig.FramesUntil(() => rig.Online.TokenListeners == 1));
+
+        rig.Online.SendMessage("studio\nerror The game saves and quits.");
+        rig.Frame();
+
+        Assert.Contains("Received a new message from: studio?error The game saves and quits.", rig.Log.Debugs);
+    }
+
+    [Fact]
     public void The_controller_survives_a_scene_load_and_lets_go_of_the_notifications_when_it_goes()
     {
         using var rig = new ControllerRig();
