@@ -143,10 +143,12 @@ public sealed class BoosterTests
 
         manager.CheckFeatureNotifications();
         Assert.True(manager.notiFeatureBottom!.ActiveSelf);
+        Assert.True(manager.notiFeatureTop!.ActiveSelf);
 
         game.OpenBoosters();
         manager.CheckFeatureNotifications();
         Assert.False(manager.notiFeatureBottom.ActiveSelf);
+        Assert.False(manager.notiFeatureTop.ActiveSelf);
 
         // Every booster cooling down, page closed: no badge.
         game.Tap("btnFeatureX3");
@@ -155,7 +157,30 @@ public sealed class BoosterTests
         game.Wait(0.6f);
         manager.CheckFeatureNotifications();
         Assert.False(manager.notiFeatureBottom.ActiveSelf);
+        Assert.False(manager.notiFeatureTop.ActiveSelf);
         Assert.InRange(manager.featureButtons[2].currentTime, game.Now - 1, game.Now);
+    }
+
+    // A booster whose cool-down shows 00:00 is not ready yet; one second later it is, and the badges say so.
+    [Theory]
+    [InlineData(600, false)]
+    [InlineData(601, true)]
+    public void The_booster_badges_light_once_a_cool_down_has_run_out(int secondsLater, bool lit)
+    {
+        var clock = new Reefstack.Engine.Device.FakeWallClock(BoosterScene.Noon);
+        using var game = new BoosterScene(clock: clock);
+        var manager = BoosterScene.Manager;
+        var now = game.Now;
+        for (var i = 0; i < manager.featureButtons.Length; i++)
+        {
+            manager.featureButtons[i].lastTime = now;
+        }
+
+        clock.Now = clock.Now.AddSeconds(secondsLater);
+        manager.CheckFeatureNotifications();
+
+        Assert.Equal(lit, manager.notiFeatureBottom!.ActiveSelf);
+        Assert.Equal(lit, manager.notiFeatureTop!.ActiveSelf);
     }
 
     private static List<string> ActiveTexts(BoosterScene game)

@@ -66,6 +66,52 @@ public sealed class FeatureUpgradeCellTests
         Assert.Equal(11f, BoosterScene.Manager.x3Timer!.currentTime);
     }
 
+    // Each cell lengthens its own duration and no other, and says so with its own event.
+    [Theory]
+    [InlineData(FeatureUpgradeType.x3, "featureDurationX3", 10, "for 11 sec")]
+    [InlineData(FeatureUpgradeType.autoTap, "featureDurationAutoTap", 10, "for 11 sec")]
+    [InlineData(FeatureUpgradeType.timeTravel, "featureDurationTimeTravel", 10, "for 11 sec")]
+    [InlineData(FeatureUpgradeType.offlineReward, "featureDurationOfflineTime", 60, "time limit 61 sec")]
+    public void Each_upgrade_cell_lengthens_only_its_own_duration(FeatureUpgradeType type, string key, int before, string description)
+    {
+        using var game = new BoosterScene(seed: () => GameData.gameOxi = 100f);
+        BoosterScene.Level.speedScale = 0;
+        game.OpenBoosters();
+        var cell = BoosterScene.Cell(type);
+
+        game.Tap(cell.objButtonUpgrade!);
+
+        string[] keys = ["featureDurationX3", "featureDurationAutoTap", "featureDurationTimeTravel", "featureDurationOfflineTime"];
+        int[] defaults = [10, 10, 10, 60];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var expected = keys[i] == key ? before + 1 : defaults[i];
+            Assert.Equal(expected, Platform.Store.GetInt(keys[i], defaults[i]));
+        }
+
+        Assert.Equal(description, cell.txtDescription!.Text);
+        Assert.Equal("booster_upgrade booster_type=" + type, game.Analytics.Events[^1]);
+    }
+
+    [Fact]
+    public void A_cell_at_its_top_level_refuses_an_upgrade_even_when_asked_directly()
+    {
+        using var game = new BoosterScene(seed: () =>
+        {
+            GameData.gameOxi = 1e9f;
+            Platform.Store.SetInt("feature_upgrade_level0", 100);
+        });
+        BoosterScene.Level.speedScale = 0;
+        game.OpenBoosters();
+        var cell = BoosterScene.Cell(FeatureUpgradeType.x3);
+
+        cell.OnUpgrade();
+
+        Assert.Equal(1e9f, BoosterScene.Money.value);
+        Assert.Equal(100, Platform.Store.GetInt("feature_upgrade_level0", 1));
+        Assert.Equal(10, GameData.featureDurationX3);
+    }
+
     [Fact]
     public void The_button_follows_the_balance_while_the_page_is_open()
     {
