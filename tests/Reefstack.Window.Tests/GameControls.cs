@@ -12,7 +12,7 @@ internal static class GameControls
     public static readonly Vector2 SettingsButton = new(976f, 1816f);
 
     /// <summary>How many tabs the management panel shows, and so how many buttons share the bottom bar.</summary>
-    public const int ShownTabs = 2;
+    public const int ShownTabs = 3;
 
     /// <summary>The bottom bar's button that opens and closes the management panel on its first tab, the fish upgrades.</summary>
     public static readonly Vector2 UpgradeTab = BottomTab(0);
