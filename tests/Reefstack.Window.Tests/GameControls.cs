@@ -20,6 +20,12 @@ internal static class GameControls
     /// <summary>The bottom bar's button that opens the management panel on its booster tab.</summary>
     public static readonly Vector2 BoosterTab = BottomTab(1);
 
+    /// <summary>The bottom bar's button that opens the management panel on its mission tab.</summary>
+    public static readonly Vector2 MissionTab = BottomTab(2);
+
+    /// <summary>The claim button of the tap-fish mission, the second row of the open mission page.</summary>
+    public static readonly Vector2 TapFishClaim = new(919f, 819f);
+
     /// <summary>The x3 and auto-tap buttons along the top of the open booster page.</summary>
     public static readonly Vector2 X3Button = new(200f, 892f);
 
