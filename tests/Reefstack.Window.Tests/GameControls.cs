@@ -15,13 +15,19 @@ internal static class GameControls
     public static readonly Vector2 StatisticsSwitch = new(790f, 770f);
 
     /// <summary>How many tabs the management panel shows, and so how many buttons share the bottom bar.</summary>
-    public const int ShownTabs = 2;
+    public const int ShownTabs = 3;
 
     /// <summary>The bottom bar's button that opens and closes the management panel on its first tab, the fish upgrades.</summary>
     public static readonly Vector2 UpgradeTab = BottomTab(0);
 
     /// <summary>The bottom bar's button that opens the management panel on its booster tab.</summary>
     public static readonly Vector2 BoosterTab = BottomTab(1);
+
+    /// <summary>The bottom bar's button that opens the management panel on its mission tab.</summary>
+    public static readonly Vector2 MissionTab = BottomTab(2);
+
+    /// <summary>The claim button of the tap-fish mission, the second row of the open mission page.</summary>
+    public static readonly Vector2 TapFishClaim = new(919f, 819f);
 
     /// <summary>The x3 and auto-tap buttons along the top of the open booster page.</summary>
     public static readonly Vector2 X3Button = new(200f, 892f);

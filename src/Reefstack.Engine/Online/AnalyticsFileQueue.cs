@@ -229,9 +229,14 @@ public sealed class AnalyticsFileQueue
     /// </summary>
     internal AnalyticsFileMark Mark()
     {
-        lock (markGate)
+        // An append under way has its lines on disk before it moves the end, so the mark waits for it: an event
+        // already in the file is never counted as coming after the mark.
+        lock (gate)
         {
-            return new AnalyticsFileMark(endAfterAppend, endGeneration);
+            lock (markGate)
+            {
+                return new AnalyticsFileMark(endAfterAppend, endGeneration);
+            }
         }
     }
 

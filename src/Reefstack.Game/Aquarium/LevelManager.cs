@@ -27,6 +27,9 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     /// <summary>The booster upgrade cells, whose buttons follow the balance while the booster panel is shown (scene data).</summary>
     public IUpgradeCheck[] featureUpgradeCells = Array.Empty<IUpgradeCheck>();
 
+    /// <summary>The level-up mission's row, which shows the new count after a level-up while it is shown (scene data).</summary>
+    public IMissionRow? questCellLevelup;
+
     /// <summary>Shows "Level " and the game level (scene data).</summary>
     public Label? txtLevel;
 
@@ -109,6 +112,10 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
 
         // The store ignores a count above the mission's target, so the counter stops there.
         GameData.questCountLevelup = GameData.questCountLevelup + 1;
+        if (questCellLevelup is { IsActiveAndEnabled: true } row)
+        {
+            row.UpdateView();
+        }
     }
 
     /// <summary>Shows a floating "+" amount at a fish's screen position.</summary>

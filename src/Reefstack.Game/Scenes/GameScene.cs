@@ -10,6 +10,7 @@ using Reefstack.Game.Art;
 using Reefstack.Game.Boosters;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Services;
+using Reefstack.Game.State;
 using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Scenes;
@@ -101,13 +102,22 @@ public static class GameScene
         var boosterRoom = UiKit.Fill(scene, "BoosterPage", panel.Pages);
         var boosterPage = BoosterPageBuilder.Build(scene, boosterRoom.Transform, art);
 
+        // The mission page, the panel's third tab.
+        var missionRoom = UiKit.Fill(scene, "QuestPage", panel.Pages);
+        var questCells = MissionPageBuilder.Build(scene, missionRoom.Transform, art, FishArt.Shared.Look(1, 1).GetFrame(0));
+
         // The panel's tabs, in the order of its bars; a tab without a page is not shown.
         var fishTab = new PanelTab { Key = "FishUpgrade", Title = "Upgrade fish", Caption = "Upgrades", EventName = "tab_open_fishupgrade", Page = fishPage.SceneObject };
         var boosterTab = new PanelTab { Key = "Feature", Title = "Boosters", Caption = "Boosters", EventName = "tab_open_booster", Page = boosterRoom.SceneObject };
-        var tabs = ManagementPanelBuilder.AddTabs(scene, panel, art, new[] { fishTab, boosterTab });
+        var missionTab = new PanelTab { Key = "Quest", Title = "Daily missions", Caption = "Missions", EventName = "tab_open_mission", Page = missionRoom.SceneObject };
+        var tabs = ManagementPanelBuilder.AddTabs(scene, panel, art, new[] { fishTab, boosterTab, missionTab });
         HudBuilder.BuildBottomBar(scene, canvas.Transform, art, tabs, panel.Manager);
         var notificationCenter = scene.CreateObject(nameof(NotificationCenter)).AddComponent<NotificationCenter>();
         notificationCenter.featureNotificationCheck = featureManager.CheckFeatureNotifications;
+        notificationCenter.questCells = questCells;
+        notificationCenter.notiQuestTop = missionTab.TopBadge;
+        notificationCenter.notiQuestBottom = missionTab.BottomBadge;
+        notificationCenter.tabQuest = missionRoom.SceneObject;
         panel.Manager.notificationCenter = notificationCenter;
         controls.popupManager = panel.Manager;
         var timeTravel = TimeTravelPopupBuilder.Build(scene, canvas.Transform, art, controls);
@@ -136,6 +146,7 @@ public static class GameScene
         levelManager.containerUI = effects.Transform;
         levelManager.objPopupFeature = boosterRoom.SceneObject;
         levelManager.featureUpgradeCells = boosterPage.Cells;
+        levelManager.questCellLevelup = questCells[(int)QuestType.levelup];
         hud.btnLevelUp.OnClick.AddListener(levelManager.OnLevelUp);
         tankNotice.levelManager = levelManager;
         tankNotice.mainCamera = camera;

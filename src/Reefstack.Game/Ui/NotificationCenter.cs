@@ -25,6 +25,9 @@ public sealed class NotificationCenter : Component
     /// <summary>Seconds between two runs of the same check.</summary>
     public const float RepeatSeconds = 5f;
 
+    /// <summary>The mission rows the mission check asks, in order (scene data).</summary>
+    public IMissionRow?[] questCells = Array.Empty<IMissionRow?>();
+
     /// <summary>Mission badge on the mission tab of the top bar (scene data).</summary>
     public SceneObject? notiQuestTop;
 
@@ -63,9 +66,18 @@ public sealed class NotificationCenter : Component
     /// <summary>Lights or clears the mission badges; they stay off while the mission page is in view.</summary>
     public void CheckNotificationMission()
     {
-        // No mission can be claimed before the mission rows exist, so the badges stay off.
-        notiQuestBottom?.SetActive(false);
-        notiQuestTop?.SetActive(false);
+        var isAvailable = false;
+        if (tabQuest is not { ActiveInHierarchy: true })
+        {
+            var cells = questCells;
+            for (var i = 0; i < cells.Length && !isAvailable; i++)
+            {
+                isAvailable = cells[i]?.IsAvailable() ?? false;
+            }
+        }
+
+        notiQuestBottom?.SetActive(isAvailable);
+        notiQuestTop?.SetActive(isAvailable);
     }
 
     /// <summary>Lights or clears the playtime-reward badges; they stay off while its page is in view.</summary>

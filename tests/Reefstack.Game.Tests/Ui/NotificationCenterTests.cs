@@ -1,11 +1,14 @@
 using Reefstack.Engine.Scenes;
 using Reefstack.Game.Aquarium;
+using Reefstack.Game.State;
+using Reefstack.Game.Tests.Boosters;
+using Reefstack.Game.Tests.Rewards;
 using Reefstack.Game.Tests.Scenes;
 using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Tests.Ui;
 
-/// <summary>The badge checks on the real game scene: when each one first runs and how often after.</summary>
+/// <summary>The badge checks on the real game scene: when each one first runs and how often after, and what lights them.</summary>
 [Collection(SceneTestCollection.Name)]
 public sealed class NotificationCenterTests
 {
@@ -55,6 +58,39 @@ public sealed class NotificationCenterTests
         Assert.True(roster.notiFishUpdradeTop.ActiveSelf && roster.notiFishUpgradeBottom!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_claimable_mission_lights_both_mission_badges_until_its_page_is_open_and_a_claim_puts_them_out()
+    {
+        using var game = new BoosterScene(seed: () => GameData.questCountTapFish = 10);
+        var center = game.Find<NotificationCenter>();
+        var top = center.notiQuestTop!;
+        var bottom = center.notiQuestBottom!;
+        var start = game.Host.Clock.Time - game.FrameSeconds;
+
+        // The rows were never shown, yet the first check finds the mission complete.
+        WaitUntil(game, start + NotificationCenter.MissionCheckDelay + 0.1);
+        Assert.True(top.ActiveSelf && bottom.ActiveSelf);
+
+        MissionPage.Open(game);
+        Assert.False(top.ActiveSelf);
+        Assert.True(bottom.ActiveSelf);
+        WaitUntil(game, start + NotificationCenter.MissionCheckDelay + NotificationCenter.RepeatSeconds + 0.1);
+        Assert.False(top.ActiveSelf || bottom.ActiveSelf);
+
+        MissionPage.Close(game);
+        WaitUntil(game, start + NotificationCenter.MissionCheckDelay + (2 * NotificationCenter.RepeatSeconds) + 0.1);
+        Assert.True(top.ActiveSelf && bottom.ActiveSelf);
+
+        MissionPage.Open(game);
+        game.Tap(MissionPage.ClaimButton(QuestType.tapfish));
+        game.Wait(0.4f);
+        game.Tap("PopupReward/btnCollect");
+        game.Wait(0.6f);
+        MissionPage.Close(game);
+        WaitUntil(game, start + NotificationCenter.MissionCheckDelay + (4 * NotificationCenter.RepeatSeconds) + 0.1);
+        Assert.False(top.ActiveSelf || bottom.ActiveSelf);
+    }
+
     // The object a run of the named check switches off: the fish roster's bottom badge, a stand-in for the
     // booster manager's, and the mission and playtime bottom badges.
     private static SceneObject BadgeOf(GameSceneFixture game, string check)
@@ -75,7 +111,7 @@ public sealed class NotificationCenterTests
         }
     }
 
-    private static void WaitUntil(GameSceneFixture game, double time)
+    private static void WaitUntil(SceneRig game, double time)
     {
         while (game.Host.Clock.Time < time)
         {

@@ -1,0 +1,135 @@
+using System.Globalization;
+using Reefstack.Engine.Rendering;
+using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Ui;
+using Reefstack.Game.Aquarium;
+using Reefstack.Game.Boosters;
+using Reefstack.Game.Frame;
+using Reefstack.Game.Services;
+using Reefstack.Game.State;
+
+namespace Reefstack.Game.Rewards;
+
+/// <summary>
+/// One daily mission's row: the day's count against the target, and a claim button that pays 2 gems once the
+/// target is reached. The counter is advanced where the player acts; the row only reads it.
+/// </summary>
+public sealed class QuestCell : Component, IMissionRow
+{
+    /// <summary>Gems a claimed mission pays.</summary>
+    public const int gemReward = 2;
+
+    /// <summary>The colour of the count once the target is reached: pure green.</summary>
+    public static readonly ColorF colorComplete = new(0f, 1f, 0f, 1f);
+
+    /// <summary>Which mission the row shows (scene data).</summary>
+    public QuestType questType;
+
+    /// <summary>The count, as "done/target" (scene data).</summary>
+    public Label? txtQuestCount;
+
+    /// <summary>The claim button; its object is hidden once the gems are claimed (scene data).</summary>
+    public Button? btnClaim;
+
+    /// <summary>The row's copy of the saved claim flag.</summary>
+    public bool isClaimed;
+
+    // The count the label shows, so a counter that moves while the row is on the screen is seen at once.
+    private int shownProgress = -1;
+
+    /// <summary>Shows the count against the target, green once reached, and the claim button's state.</summary>
+    public void UpdateView()
+    {
+        var target = GetMaxCount();
+        var progress = Math.Min(GetCurrentCount(), target);
+        shownProgress = progress;
+        if (txtQuestCount is not null)
+        {
+            txtQuestCount.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", progress, target);
+            if (progress == target)
+            {
+                txtQuestCount.Color = colorComplete;
+            }
+        }
+
+        if (btnClaim is not null)
+        {
+            btnClaim.Interactable = progress == target;
+            btnClaim.SceneObject.SetActive(!isClaimed);
+        }
+    }
+
+    /// <summary>True when the mission is complete and its gems are not yet claimed; reads the saved values, so a row never shown answers too.</summary>
+    public bool IsAvailable()
+    {
+        if (!isClaimed)
+        {
+            isClaimed = IsClaimed();
+        }
+
+        return Math.Min(GetCurrentCount(), GetMaxCount()) == GetMaxCount() && !isClaimed;
+    }
+
+    /// <summary>The claim button was tapped: the mission counts as claimed, its button goes, and 2 gems are paid and shown.</summary>
+    public void OnClaimTapped()
+    {
+        isClaimed = true;
+        GameData.SetClaimQuest(questType, true);
+        btnClaim?.SceneObject.SetActive(false);
+        FeatureManager.instance?.ShowPopupReward(RewardType.gem, "+" + gemReward.ToString(CultureInfo.InvariantCulture));
+        Wallet()?.IncreaseGemValue(gemReward);
+        AnalyticsLog.LogEvent("mission_claim", "mission_type", questType.ToString());
+    }
+
+    /// <summary>Takes the saved claim flag.</summary>
+    protected override void OnCreate() => isClaimed = IsClaimed();
+
+    /// <summary>
+    /// Each showing reads the claim flag again before the count: the day's reset clears the flags before the first
+    /// frame, and the saved flag, not a copy taken earlier, says whether today's gems were claimed.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        isClaimed = IsClaimed();
+        UpdateView();
+    }
+
+    /// <summary>Follows a counter that moves while the row is shown: a fish tapped above the open panel, a spin over it.</summary>
+    protected override void OnUpdate()
+    {
+        if (Math.Min(GetCurrentCount(), GetMaxCount()) != shownProgress)
+        {
+            UpdateView();
+        }
+    }
+
+    private bool IsClaimed() => GameData.IsClaimQuest(questType);
+
+    private int GetMaxCount() => questType switch
+    {
+        QuestType.levelup => GameConst.questCountLevelup,
+        QuestType.tapfish => GameConst.questCountTapFish,
+        QuestType.upgradefish => GameConst.questCountFishUpgrade,
+        QuestType.spin => GameConst.questCountLuckySpin,
+        QuestType.x3 => GameConst.questCountX3,
+        QuestType.autotap => GameConst.questCountAutoTap,
+        QuestType.timetravel => GameConst.questCountTimeTravel,
+
+        // A row of no known mission can never be completed, so it never pays.
+        _ => int.MaxValue,
+    };
+
+    private int GetCurrentCount() => questType switch
+    {
+        QuestType.levelup => GameData.questCountLevelup,
+        QuestType.tapfish => GameData.questCountTapFish,
+        QuestType.upgradefish => GameData.questCountFishUpgrade,
+        QuestType.spin => GameData.questCountSpin,
+        QuestType.x3 => GameData.questCountX3,
+        QuestType.autotap => GameData.questCountAutoTap,
+        QuestType.timetravel => GameData.questCountTimeTravel,
+        _ => 0,
+    };
+
+    private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
+}
