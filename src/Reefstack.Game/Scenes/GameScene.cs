@@ -84,6 +84,7 @@ public static class GameScene
         var x3Timer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "x3Timer", art.Bolt, -262f);
         var autoTapTimer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "autoTapTimer", art.TapRings, 262f);
         HudBuilder.BuildSaveNotice(scene, canvas.Transform, art);
+        var btnSpin = HudBuilder.BuildSpinButton(scene, canvas.Transform, art);
         var tankNotice = TankNoticeBuilder.Build(scene, canvas.Transform, art, config);
         var panel = ManagementPanelBuilder.Build(scene, canvas.Transform, art, controls);
         var fishPage = UpgradePanelBuilder.Build(scene, panel, art, config.animalConfigs.Length, config);
@@ -106,6 +107,7 @@ public static class GameScene
         var rewardOxi = RewardOxiPopupBuilder.Build(scene, canvas.Transform, art, out var txtRewardOxi, controls);
         var daily = DailyRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var offline = OfflinePopupBuilder.Build(scene, canvas.Transform, art, out var txtOfflineReward, out var txtOfflineTime, controls);
+        var spin = SpinPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
 
@@ -155,6 +157,10 @@ public static class GameScene
         featureManager.txtReward = txtReward;
 
         hud.btnSetting.OnClick.AddListener(() => settings.SceneObject.SetActive(true));
+
+        // The lucky spin opens from its own button on the aquarium; the reward popup is built after it, so it
+        // shows over the wheel.
+        btnSpin.OnClick.AddListener(() => spin.SceneObject.SetActive(true));
 
         soundManager.gameUI = canvas.Transform;
     }
