@@ -64,9 +64,6 @@ public sealed class PopupSpin : Component
     /// <summary>The booster manager, which hands out the boosters and shows the reward popup.</summary>
     public FeatureManager? featureManager;
 
-    // The draw takes a float on a grid of 2^24 + 1 points, so both 0 and 1 come up.
-    private const int DrawSteps = 1 << 24;
-
     private const float ToRadians = MathF.PI / 180f;
 
     /// <summary>The start button was tapped: pays and starts a spin, unless one is under way or the gems fall short.</summary>
@@ -143,7 +140,8 @@ public sealed class PopupSpin : Component
         }
     }
 
-    private static float UnitDraw() => Platform.Random.Range(0, DrawSteps + 1) / (float)DrawSteps;
+    // The engine's float range includes both ends, so a draw of exactly 1 answers the last slot.
+    private static float UnitDraw() => Platform.Random.Range(0f, 1f);
 
     private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
 
