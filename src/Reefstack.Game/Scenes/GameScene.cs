@@ -102,12 +102,13 @@ public static class GameScene
         notificationCenter.featureNotificationCheck = featureManager.CheckFeatureNotifications;
         panel.Manager.notificationCenter = notificationCenter;
         controls.popupManager = panel.Manager;
+        // The lucky spin sits under every popup its rewards open: the time travel and the reward popup show over it.
+        var spin = SpinPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var timeTravel = TimeTravelPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var levelReward = LevelRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var rewardOxi = RewardOxiPopupBuilder.Build(scene, canvas.Transform, art, out var txtRewardOxi, controls);
         var daily = DailyRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var offline = OfflinePopupBuilder.Build(scene, canvas.Transform, art, out var txtOfflineReward, out var txtOfflineTime, controls);
-        var spin = SpinPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
 
@@ -158,8 +159,7 @@ public static class GameScene
 
         hud.btnSetting.OnClick.AddListener(() => settings.SceneObject.SetActive(true));
 
-        // The lucky spin opens from its own button on the aquarium; the reward popup is built after it, so it
-        // shows over the wheel.
+        // The lucky spin opens from its own button on the aquarium.
         btnSpin.OnClick.AddListener(() => spin.SceneObject.SetActive(true));
 
         soundManager.gameUI = canvas.Transform;

@@ -207,6 +207,7 @@ public sealed class PopupSpinTests
         Assert.False(travel.ActiveSelf);
         game.Wait(0.2f);
         Assert.True(travel.ActiveSelf);
+        Assert.True(travel.Transform.SiblingIndex > game.Popup.Transform.SiblingIndex, "The time travel plays under the wheel.");
         game.Wait(2f);
         Assert.Equal(before + payout, SpinScene.Money.value);
     }
