@@ -30,8 +30,9 @@ public sealed class GameSceneTests
         Assert.True(plain.ExitCode == 0, plain.Output);
         var scene = PngImage.Load(before);
 
-        // The aquarium: water fills most of the window; the settings button sits in the top right corner.
-        Assert.True(WaterShare(scene) > 0.5, $"Only {WaterShare(scene):P0} of the window shows water.");
+        // The aquarium: water fills about half the window or more (the bars and the buttons over the water cover
+        // the rest); the settings button sits in the top right corner.
+        Assert.True(WaterShare(scene) > 0.45, $"Only {WaterShare(scene):P0} of the window shows water.");
         Assert.True(Share(scene, ScreenColours.Teal, SettingsCorner) > 0.2, "The settings button is not in the top right corner.");
         // A stray pixel of a fish or a bubble may come near the panel's colour; the panel itself covers a tenth.
         Assert.True(Share(scene, ScreenColours.PanelFace, PopupMiddle, tolerance: 6) < 0.005, "The popup's panel shows before the popup was opened.");

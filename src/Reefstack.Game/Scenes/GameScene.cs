@@ -94,6 +94,7 @@ public static class GameScene
         var x3Timer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "x3Timer", art.Bolt, -262f);
         var autoTapTimer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "autoTapTimer", art.TapRings, 262f);
         HudBuilder.BuildSaveNotice(scene, canvas.Transform, art);
+        var btnSpin = HudBuilder.BuildSpinButton(scene, canvas.Transform, art);
         var tankNotice = TankNoticeBuilder.Build(scene, canvas.Transform, art, config);
         var panel = ManagementPanelBuilder.Build(scene, canvas.Transform, art, controls);
         var fishPage = UpgradePanelBuilder.Build(scene, panel, art, config.animalConfigs.Length, config);
@@ -120,6 +121,8 @@ public static class GameScene
         notificationCenter.tabQuest = missionRoom.SceneObject;
         panel.Manager.notificationCenter = notificationCenter;
         controls.popupManager = panel.Manager;
+        // The lucky spin sits under every popup its rewards open: the time travel and the reward popup show over it.
+        var spin = SpinPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var timeTravel = TimeTravelPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var levelReward = LevelRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var rewardOxi = RewardOxiPopupBuilder.Build(scene, canvas.Transform, art, out var txtRewardOxi, controls);
@@ -175,6 +178,9 @@ public static class GameScene
         featureManager.txtReward = txtReward;
 
         hud.btnSetting.OnClick.AddListener(() => settings.SceneObject.SetActive(true));
+
+        // The lucky spin opens from its own button on the aquarium.
+        btnSpin.OnClick.AddListener(() => spin.SceneObject.SetActive(true));
 
         soundManager.gameUI = canvas.Transform;
     }

@@ -108,6 +108,19 @@ internal static class HudBuilder
     }
 
     /// <summary>
+    /// Builds the round button that opens the lucky spin: a small wheel on the right edge of the aquarium, below the
+    /// notices under the level bar and above the booster bars.
+    /// </summary>
+    public static Button BuildSpinButton(Scene scene, Transform canvas, GameArt art)
+    {
+        var face = UiKit.Image(UiKit.Rect(scene, "btnSpin", canvas, new Vector2(-100f, -780f), new Vector2(160f, 160f), TopRight), art.Circle, Palette.Teal);
+        var button = AddButton(face);
+        UiKit.Image(UiKit.Rect(scene, "Icon", face.Transform, new Vector2(0f, 10f), new Vector2(124f, 124f)), WheelArt.Shared.Wheel, ColorF.White);
+        UiKit.Label(UiKit.Rect(scene, "txtSpin", face.Transform, new Vector2(0f, -68f), new Vector2(170f, 50f)), "Spin", UiKit.CaptionSize);
+        return button;
+    }
+
+    /// <summary>
     /// Builds a running booster's bar above the bottom bar, centred at <paramref name="x"/>: its icon and the fill
     /// that drains, shown only while the booster runs, so it is seen from the aquarium.
     /// </summary>

@@ -18,12 +18,20 @@ public sealed class PopupKeys : Component
     /// <summary>False for a popup that waits for the player's choice: Esc leaves it open (scene data).</summary>
     public bool closeOnEscape = true;
 
+    /// <summary>When set, Esc closes the popup only while this close control is interactable (scene data).</summary>
+    public Button? closeButton;
+
     /// <summary>True while the popup is open on the screen.</summary>
     public bool IsOpen => !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>Esc was pressed: closes the popup unless it asks for a choice; the hide is ignored while it is still appearing.</summary>
     public void OnEscape()
     {
+        if (closeButton is { Interactable: false })
+        {
+            return;
+        }
+
         if (closeOnEscape && popupAnimation is { IsDestroyed: false } animation)
         {
             animation.OnHide();
