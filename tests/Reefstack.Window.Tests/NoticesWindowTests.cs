@@ -24,6 +24,9 @@ public sealed class NoticesWindowTests
         var headless = new HeadlessHost(store: store);
         try
         {
+            // Today's daily ladder counts as seen, so its popup does not cover the notices.
+            headless.Publish();
+            GameData.lastDate = Game.Frame.Utilities.GetTodayString();
             GameScenes.Register(headless.Host);
             headless.Start(GameScene.BuildIndex);
             headless.RunFor(0.5f);
