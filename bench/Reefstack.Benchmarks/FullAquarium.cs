@@ -14,7 +14,11 @@ internal static class FullAquarium
     /// <summary>Seconds the benchmark's boosters run: longer than any measurement.</summary>
     public const int LongBooster = 1_000_000;
 
-    public static HeadlessHost Start()
+    /// <summary>
+    /// Starts the full aquarium with the panel open on the booster page, or, when <paramref name="page"/> names
+    /// another of the panel's pages, on that one once the boosters are running.
+    /// </summary>
+    public static HeadlessHost Start(string? page = null)
     {
         Platform.Reset();
         var headless = new HeadlessHost();
@@ -37,7 +41,8 @@ internal static class FullAquarium
 
         // x3 and auto-tap run from their buttons for as long as any measurement lasts, their bars draining, with
         // the booster page open (its cool-downs ticking, its cells following the balance).
-        headless.Scenes.FindObjectOfType<Canvas>()!.SceneObject.GetComponentInChildren<PopupManager>(includeInactive: true)!.OpenTab(1);
+        var panel = headless.Scenes.FindObjectOfType<Canvas>()!.SceneObject.GetComponentInChildren<PopupManager>(includeInactive: true)!;
+        panel.OpenTab(1);
         var boosters = FeatureManager.instance!;
         for (var i = 0; i < boosters.featureButtons.Length; i++)
         {
@@ -46,10 +51,27 @@ internal static class FullAquarium
 
         boosters.StartX3(LongBooster);
         boosters.StartAutoTap(LongBooster);
+        if (page is not null)
+        {
+            panel.OpenTab(TabOf(panel, page));
+        }
 
         // Warm up: every fish swimming, every pool grown to what this load needs.
         headless.RunFor(20f);
         return headless;
+    }
+
+    private static int TabOf(PopupManager panel, string page)
+    {
+        for (var i = 0; i < panel.listPopups.Length; i++)
+        {
+            if (panel.listPopups[i]?.Name == page)
+            {
+                return i;
+            }
+        }
+
+        throw new ArgumentException("The panel has no page named " + page + ".", nameof(page));
     }
 
     public static void Stop(HeadlessHost headless)

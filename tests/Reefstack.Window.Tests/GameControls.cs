@@ -15,7 +15,7 @@ internal static class GameControls
     public static readonly Vector2 StatisticsSwitch = new(790f, 770f);
 
     /// <summary>How many tabs the management panel shows, and so how many buttons share the bottom bar.</summary>
-    public const int ShownTabs = 3;
+    public const int ShownTabs = 5;
 
     /// <summary>The bottom bar's button that opens and closes the management panel on its first tab, the fish upgrades.</summary>
     public static readonly Vector2 UpgradeTab = BottomTab(0);
@@ -28,6 +28,18 @@ internal static class GameControls
 
     /// <summary>The claim button of the tap-fish mission, the second row of the open mission page.</summary>
     public static readonly Vector2 TapFishClaim = new(919f, 819f);
+
+    /// <summary>The bottom bar's button that opens the management panel on its playtime tab.</summary>
+    public static readonly Vector2 PlaytimeTab = BottomTab(3);
+
+    /// <summary>The bottom bar's button that opens the management panel on its store tab.</summary>
+    public static readonly Vector2 StoreTab = BottomTab(4);
+
+    /// <summary>The claim button of the playtime page's first node, the one at 10 minutes, under the bar.</summary>
+    public static readonly Vector2 FirstNodeButton = new(413f, 479f);
+
+    /// <summary>The buy button of the store's first offer, 15 seconds of time travel.</summary>
+    public static readonly Vector2 ShortTravelBuy = new(896f, 798f);
 
     /// <summary>The x3 and auto-tap buttons along the top of the open booster page.</summary>
     public static readonly Vector2 X3Button = new(200f, 892f);

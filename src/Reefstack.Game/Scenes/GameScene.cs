@@ -107,11 +107,19 @@ public static class GameScene
         var missionRoom = UiKit.Fill(scene, "QuestPage", panel.Pages);
         var questCells = MissionPageBuilder.Build(scene, missionRoom.Transform, art, FishArt.Shared.Look(1, 1).GetFrame(0));
 
+        // The playtime reward and the store, the panel's last tabs.
+        var onlineRoom = UiKit.Fill(scene, "OnlineRewardPage", panel.Pages);
+        var onlineReward = PlaytimePageBuilder.Build(scene, onlineRoom.Transform, panel.PageSize, art);
+        var storeRoom = UiKit.Fill(scene, "StorePage", panel.Pages);
+        var storeCells = StorePageBuilder.Build(scene, storeRoom.Transform, panel.PageSize, art);
+
         // The panel's tabs, in the order of its bars; a tab without a page is not shown.
         var fishTab = new PanelTab { Key = "FishUpgrade", Title = "Upgrade fish", Caption = "Upgrades", EventName = "tab_open_fishupgrade", Page = fishPage.SceneObject };
         var boosterTab = new PanelTab { Key = "Feature", Title = "Boosters", Caption = "Boosters", EventName = "tab_open_booster", Page = boosterRoom.SceneObject };
         var missionTab = new PanelTab { Key = "Quest", Title = "Daily missions", Caption = "Missions", EventName = "tab_open_mission", Page = missionRoom.SceneObject };
-        var tabs = ManagementPanelBuilder.AddTabs(scene, panel, art, new[] { fishTab, boosterTab, missionTab });
+        var onlineTab = new PanelTab { Key = "Online", Title = "Playtime reward", Caption = "Playtime", EventName = "tab_open_onlinereward", Page = onlineRoom.SceneObject };
+        var storeTab = new PanelTab { Key = "Store", Title = "Store", Caption = "Store", EventName = "tab_open_store", Page = storeRoom.SceneObject, HasBadges = false };
+        var tabs = ManagementPanelBuilder.AddTabs(scene, panel, art, new[] { fishTab, boosterTab, missionTab, onlineTab, storeTab });
         HudBuilder.BuildBottomBar(scene, canvas.Transform, art, tabs, panel.Manager);
         var notificationCenter = scene.CreateObject(nameof(NotificationCenter)).AddComponent<NotificationCenter>();
         notificationCenter.featureNotificationCheck = featureManager.CheckFeatureNotifications;
@@ -119,6 +127,10 @@ public static class GameScene
         notificationCenter.notiQuestTop = missionTab.TopBadge;
         notificationCenter.notiQuestBottom = missionTab.BottomBadge;
         notificationCenter.tabQuest = missionRoom.SceneObject;
+        notificationCenter.onlineReward = onlineReward;
+        notificationCenter.notiOnlineTop = onlineTab.TopBadge;
+        notificationCenter.notiOnlineBottom = onlineTab.BottomBadge;
+        notificationCenter.tabOnline = onlineRoom.SceneObject;
         panel.Manager.notificationCenter = notificationCenter;
         controls.popupManager = panel.Manager;
         // The lucky spin sits under every popup its rewards open: the time travel and the reward popup show over it.
@@ -165,6 +177,11 @@ public static class GameScene
 
         // Time travel plays over the aquarium, so the panel makes way for it.
         boosterPage.Buttons[2].button!.OnClick.AddListener(panel.Manager.popupAnimation!.OnHide);
+        foreach (var cell in storeCells)
+        {
+            cell.onPurchased.AddListener(panel.Manager.popupAnimation.OnHide);
+        }
+
         featureManager.objFeatureTab = boosterRoom.SceneObject;
         featureManager.notiFeatureBottom = boosterTab.BottomBadge;
         featureManager.notiFeatureTop = boosterTab.TopBadge;

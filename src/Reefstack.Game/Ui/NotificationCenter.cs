@@ -46,6 +46,9 @@ public sealed class NotificationCenter : Component
     /// <summary>The playtime-reward page (scene data).</summary>
     public SceneObject? tabOnline;
 
+    /// <summary>The playtime-reward page's controller, asked whether a node can be claimed (scene data).</summary>
+    public IClaimable? onlineReward;
+
     /// <summary>
     /// The booster manager's badge check, which lights the booster badges when a booster is ready to start
     /// (scene data); none while the scene has no booster page.
@@ -83,9 +86,9 @@ public sealed class NotificationCenter : Component
     /// <summary>Lights or clears the playtime-reward badges; they stay off while its page is in view.</summary>
     public void CheckOnlineRewardNotification()
     {
-        // No playtime node can be claimed before the playtime page exists, so the badges stay off.
-        notiOnlineBottom?.SetActive(false);
-        notiOnlineTop?.SetActive(false);
+        var flag = (tabOnline is null || !tabOnline.ActiveInHierarchy) && onlineReward is not null && onlineReward.IsAvailable();
+        notiOnlineBottom?.SetActive(flag);
+        notiOnlineTop?.SetActive(flag);
     }
 
     /// <summary>Starts the four repeating checks before the first frame; they run for the life of the scene.</summary>

@@ -91,6 +91,41 @@ public sealed class NotificationCenterTests
         Assert.False(top.ActiveSelf || bottom.ActiveSelf);
     }
 
+    [Fact]
+    public void The_playtime_badges_light_at_ten_minutes_stay_dark_while_its_page_is_open_and_go_off_once_the_reached_nodes_are_claimed()
+    {
+        using var game = new BoosterScene(seed: () => GameData.playtimeSecond = 590);
+        var center = game.Find<NotificationCenter>();
+        var top = center.notiOnlineTop!;
+        var bottom = center.notiOnlineBottom!;
+        Assert.Equal(("notiOnlineTop", "notiOnlineBottom"), (top.Name, bottom.Name));
+
+        // The checks at 4 and 9 s find nothing to claim; the one at 14 s finds ten minutes played.
+        game.Wait(13.8f);
+        Assert.False(top.ActiveSelf || bottom.ActiveSelf);
+        game.Wait(0.4f);
+        Assert.True(top.ActiveSelf && bottom.ActiveSelf);
+
+        // Opening the page clears its top badge at once; the next check clears the other.
+        PopupOnlineRewardTests.OpenPlaytime(game);
+        Assert.Equal("tab_open_onlinereward", game.Analytics.Events[^1]);
+        Assert.False(top.ActiveSelf);
+        Assert.True(bottom.ActiveSelf);
+        center.CheckOnlineRewardNotification();
+        Assert.False(top.ActiveSelf || bottom.ActiveSelf);
+
+        game.Tap("btnNode1");
+        PopupOnlineRewardTests.Collect(game);
+        game.Tap("btnOnline");
+        game.Wait(0.5f);
+        center.CheckOnlineRewardNotification();
+        Assert.False(top.ActiveSelf || bottom.ActiveSelf);
+
+        PopupOnlineRewardTests.PlayedToday(1200);
+        center.CheckOnlineRewardNotification();
+        Assert.True(top.ActiveSelf && bottom.ActiveSelf);
+    }
+
     // The object a run of the named check switches off: the fish roster's bottom badge, a stand-in for the
     // booster manager's, and the mission and playtime bottom badges.
     private static SceneObject BadgeOf(GameSceneFixture game, string check)

@@ -1,0 +1,99 @@
+using System.Globalization;
+using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Ui;
+using Reefstack.Game.Aquarium;
+using Reefstack.Game.Boosters;
+using Reefstack.Game.Frame;
+using Reefstack.Game.Services;
+using Reefstack.Game.State;
+
+namespace Reefstack.Game.Rewards;
+
+/// <summary>
+/// One offer of the store: a time travel of <see cref="rewardSecond"/> seconds for <see cref="gemPrice"/> gems. It
+/// shows what the travel would pay at today's production rate; the booster manager pays it, at the rate of that
+/// moment, after the travel's animation.
+/// </summary>
+public sealed class StoreCell : Component
+{
+    /// <summary>The offer's name, with its seconds.</summary>
+    public const string cellNameFormatString = "Time Travel for {0} sec";
+
+    /// <summary>Seconds the travel before the animation waits after a purchase.</summary>
+    public const float timeTravelDelay = 2f;
+
+    /// <summary>The offer's name (scene data).</summary>
+    public Label? txtName;
+
+    /// <summary>The Oxi the offer would pay now, in short notation (scene data).</summary>
+    public Label? txtReward;
+
+    /// <summary>The price in gems (scene data).</summary>
+    public Label? txtPrice;
+
+    /// <summary>The buy button (scene data).</summary>
+    public Button? btnBuy;
+
+    /// <summary>Seconds of production the travel pays (scene data).</summary>
+    public int rewardSecond = 15;
+
+    /// <summary>The price in gems (scene data).</summary>
+    public int gemPrice = 5;
+
+    /// <summary>
+    /// Told after each purchase that went through, once its reward popup shows: the scene lets the panel slide
+    /// away so the travel plays over the aquarium (scene data).
+    /// </summary>
+    public readonly ListenerList onPurchased = new();
+
+    private Action? buy;
+
+    /// <summary>Each showing refreshes the offer.</summary>
+    protected override void OnEnable() => UpdateView();
+
+    /// <summary>Binds the buy button before the cell's first frame.</summary>
+    protected override void OnStart() => btnBuy?.OnClick.AddListener(buy ??= OnBuyTapped);
+
+    private void OnBuyTapped()
+    {
+        var wallet = Wallet();
+        if (wallet is null || !wallet.IsEnoughGem(gemPrice))
+        {
+            return;
+        }
+
+        var seconds = rewardSecond.ToString(CultureInfo.InvariantCulture);
+        var manager = FeatureManager.instance;
+        manager?.ShowPopupReward(RewardType.timeTravel, seconds + " sec");
+        manager?.StartTimeTravel(rewardSecond, timeTravelDelay);
+        UpdateView();
+        AnalyticsLog.LogEvent("store_cell_buy", "time_travel_second", seconds);
+        onPurchased.Invoke();
+    }
+
+    private void UpdateView()
+    {
+        if (txtName is not null)
+        {
+            txtName.Text = string.Format(CultureInfo.InvariantCulture, cellNameFormatString, rewardSecond);
+        }
+
+        if (txtReward is not null)
+        {
+            var sumSpeed = FishManager.instance?.sumSpeed ?? 0f;
+            txtReward.Text = CalcUtils.FormatNumber(sumSpeed * rewardSecond);
+        }
+
+        if (txtPrice is not null)
+        {
+            txtPrice.Text = gemPrice.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (btnBuy is not null)
+        {
+            btnBuy.Interactable = GameData.gameGem >= gemPrice;
+        }
+    }
+
+    private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
+}
