@@ -99,7 +99,7 @@ public static class GameScene
 
         // The booster page, the panel's second tab.
         var boosterRoom = UiKit.Fill(scene, "BoosterPage", panel.Pages);
-        var boosterPage = BoosterPageBuilder.Build(scene, boosterRoom.Transform, art);
+        var boosterPage = BoosterPageBuilder.Build(scene, boosterRoom.Transform, panel.PageSize, art);
 
         // The panel's tabs, in the order of its bars; a tab without a page is not shown.
         var fishTab = new PanelTab { Key = "FishUpgrade", Title = "Upgrade fish", Caption = "Upgrades", EventName = "tab_open_fishupgrade", Page = fishPage.SceneObject };
