@@ -44,6 +44,7 @@ public static class ArtWarmup
         _ = GameArt.Shared;
         _ = EffectArt.Shared;
         _ = TankArt.Shared;
+        _ = SettingsArt.Statistics;
         var fish = FishArt.Shared;
         for (var kind = 1; kind <= FishArt.KindCount; kind++)
         {
