@@ -104,33 +104,14 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     /// <summary>Writes window.json at <paramref name="path"/> in one piece (a temporary file flushed to disk, then renamed over the old one); false with the reason on failure.</summary>
     public bool TrySave(string path, out string error)
     {
-        var temp = path + ".tmp";
         try
         {
-            // On disk before the rename, so a crash right after it cannot leave an empty file in the old one's place.
-            // A new file, created exclusively: whatever had the temp name (a link, too) is removed, never written through.
-            DataFiles.RemoveStale(temp);
-            using (var stream = DataFiles.CreateNew(temp))
-            {
-                stream.Write(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(ToJson()));
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            DataFiles.Replace(path, path + ".tmp", new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(ToJson()));
             error = string.Empty;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // The leftover is harmless: the next save writes over it.
-            }
-
             error = "the window's size and place could not be saved to " + path + ": " + e.Message;
             return false;
         }

@@ -32,44 +32,7 @@ internal static class OnlineFiles
     /// </summary>
     public static void Replace(string path, ReadOnlySpan<byte> content, bool privateFile = false)
     {
-        var folder = Path.GetDirectoryName(path) ?? ".";
-        Directory.CreateDirectory(folder);
-        var temporary = path + ".new";
-        DataFiles.RemoveStale(temporary);
-        try
-        {
-            using (var file = DataFiles.CreateNew(temporary))
-            {
-                if (privateFile && !OperatingSystem.IsWindows())
-                {
-                    File.SetUnixFileMode(file.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-                }
-
-                file.Write(content);
-                file.Flush(flushToDisk: true);
-            }
-
-            // A rename replaces a link put in the file's place, never what the link points at.
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-
-        DirectorySync.TryFlush(folder);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left for the next replace, which removes it first.
-        }
+        Directory.CreateDirectory(Path.GetDirectoryName(path) ?? ".");
+        DataFiles.Replace(path, path + ".new", content, privateFile);
     }
 }

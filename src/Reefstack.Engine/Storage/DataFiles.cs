@@ -131,6 +131,44 @@ public static class DataFiles
     }
 
     /// <summary>
+    /// Replaces the file at <paramref name="path"/> whole with <paramref name="content"/>: it is written to a fresh
+    /// <paramref name="temporary"/> file in the same folder, flushed to disk and renamed over the old one, so a crash
+    /// leaves the old file or the new one and nothing is ever written through a link. The folder must exist. With
+    /// <paramref name="privateFile"/> the file is readable by the player's account only. Throws the disk's error,
+    /// after removing the temporary file.
+    /// </summary>
+    public static void Replace(string path, string temporary, ReadOnlySpan<byte> content, bool privateFile = false)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(temporary);
+        var folder = Path.GetDirectoryName(path) ?? ".";
+        RemoveStale(temporary);
+        try
+        {
+            using (var file = CreateNew(temporary))
+            {
+                if (privateFile && !OperatingSystem.IsWindows())
+                {
+                    File.SetUnixFileMode(file.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                }
+
+                file.Write(content);
+                file.Flush(flushToDisk: true);
+            }
+
+            // A rename replaces a link put in the file's place, never what the link points at.
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+
+        DirectorySync.TryFlush(folder);
+    }
+
+    /// <summary>
     /// Opens the regular file at <paramref name="path"/> for writing at its end, creating it when missing. Throws an
     /// <see cref="IOException"/> when the name is a link or anything but a regular file.
     /// </summary>
@@ -221,6 +259,18 @@ public static class DataFiles
         }
 
         throw Linux.Error(folder, errno);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next replace, which removes it first.
+        }
     }
 
     private static DataFileRead OpenForReading(string path, out SafeFileHandle? handle, out string problem)

@@ -43,14 +43,7 @@ public sealed class Label : Graphic
     public float OutlineWidth { get; set; }
 
     /// <summary>The line's turn on screen in degrees counter-clockwise: the world rotation of the object about z.</summary>
-    public float Rotation
-    {
-        get
-        {
-            var m = Transform.LocalToWorldMatrix;
-            return MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
-        }
-    }
+    public float Rotation => TurnOf(Transform.LocalToWorldMatrix);
 
     /// <inheritdoc />
     public override bool RaycastTarget { get; set; }
@@ -66,7 +59,8 @@ public sealed class Label : Graphic
             return;
         }
 
-        var size = FontSize * MathF.Abs(Transform.LossyScale.Y);
+        var scale = MathF.Abs(Transform.LossyScale.Y);
+        var size = FontSize * scale;
         if (!(size >= 0.5f))
         {
             return;
@@ -74,8 +68,9 @@ public sealed class Label : Graphic
 
         var outline = OutlineColor;
         outline = outline.WithAlpha(outline.A * color.A);
-        var scale = MathF.Abs(Transform.LossyScale.Y);
-        var rotation = Rotation;
+        // The world matrix walks the parent chain, so it is worked out once a frame for both the turn and the layout.
+        var m = Transform.LocalToWorldMatrix;
+        var rotation = TurnOf(m);
         if (MathF.Abs(rotation) < 0.01f)
         {
             drawList.Text(rect.GetScreenBounds(), text, size, color.ToColor32(), Alignment, outline.ToColor32(), 0f, OutlineWidth * scale);
@@ -84,11 +79,12 @@ public sealed class Label : Graphic
 
         // A turned line is laid out in its upright rectangle, centred where the turned rectangle's middle lies.
         var local = rect.Rect;
-        var m = Transform.LocalToWorldMatrix;
         var middle = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(local.X + (local.Width * 0.5f), local.Y + (local.Height * 0.5f), 0f), m);
         var width = local.Width * new System.Numerics.Vector2(m.M11, m.M12).Length();
         var height = local.Height * new System.Numerics.Vector2(m.M21, m.M22).Length();
         var upright = new RectF(middle.X - (width * 0.5f), middle.Y - (height * 0.5f), width, height);
         drawList.Text(upright, text, size, color.ToColor32(), Alignment, outline.ToColor32(), rotation, OutlineWidth * scale);
     }
+
+    private static float TurnOf(System.Numerics.Matrix4x4 m) => MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
 }

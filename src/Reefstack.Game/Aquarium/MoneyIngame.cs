@@ -199,7 +199,7 @@ public sealed class MoneyIngame : Component
         SaveTime();
     }
 
-    private double UnscaledNow() => (double)(Scene?.Clock ?? Platform.Clock).UnscaledTime;
+    private double UnscaledNow() => (Scene?.Clock ?? Platform.Clock).UnscaledTime;
 
     private void ShowOxi()
     {

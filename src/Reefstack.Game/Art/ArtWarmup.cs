@@ -45,6 +45,7 @@ public static class ArtWarmup
         _ = EffectArt.Shared;
         _ = TankArt.Shared;
         _ = WheelArt.Shared;
+        _ = SettingsArt.Statistics;
         var fish = FishArt.Shared;
         for (var kind = 1; kind <= FishArt.KindCount; kind++)
         {

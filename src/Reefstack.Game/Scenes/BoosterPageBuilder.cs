@@ -14,23 +14,20 @@ namespace Reefstack.Game.Scenes;
 /// </summary>
 internal static class BoosterPageBuilder
 {
-    /// <summary>The page's size, in logical pixels: the panel's width inside its margins, and its height between the title band and the bottom bar's strip.</summary>
-    public static readonly Vector2 PageSize = new(1020f, 742f);
-
     private static readonly Vector2 ButtonSize = new(310f, 168f);
     private static readonly Vector2 CellSize = new(1000f, 96f);
     private static readonly Vector2 UpgradeSize = new(220f, 84f);
     private static readonly ColorF TrackColor = new(0.02f, 0.1f, 0.24f, 0.9f);
 
     /// <summary>
-    /// Fills <paramref name="page"/>, a rectangle of <see cref="PageSize"/>, with the page's contents. The buttons'
-    /// taps are bound to their cool-downs; the scene binds them to the boosters they start.
+    /// Fills <paramref name="page"/>, the management panel's room for pages of <paramref name="pageSize"/>, with the
+    /// page's contents. The buttons' taps are bound to their cool-downs; the scene binds them to the boosters they start.
     /// </summary>
-    public static BoosterPage Build(Scene scene, Transform page, GameArt art)
+    public static BoosterPage Build(Scene scene, Transform page, Vector2 pageSize, GameArt art)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
-        var top = PageSize.Y * 0.5f;
+        var top = pageSize.Y * 0.5f;
         var buttons = new[]
         {
             Booster(scene, page, art, 0, "btnFeatureX3", "x3", art.Bolt, new Vector2(-340f, top - 86f)),
@@ -38,8 +35,9 @@ internal static class BoosterPageBuilder
             Booster(scene, page, art, 2, "btnFeatureTimeTravel", "Time travel", art.Hourglass, new Vector2(340f, top - 86f)),
         };
 
-        var x3Bar = Bar(scene, page, art, "x3Bar", "x3", new Vector2(0f, top - 196f));
-        var autoTapBar = Bar(scene, page, art, "autoTapBar", "Auto-tap", new Vector2(0f, top - 248f));
+        var barWidth = pageSize.X - 20f;
+        var x3Bar = Bar(scene, page, art, "x3Bar", "x3", new Vector2(0f, top - 196f), barWidth);
+        var autoTapBar = Bar(scene, page, art, "autoTapBar", "Auto-tap", new Vector2(0f, top - 248f), barWidth);
 
         var cells = new[]
         {
@@ -49,7 +47,7 @@ internal static class BoosterPageBuilder
             Cell(scene, page, art, FeatureUpgradeType.offlineReward, "Away time", 60, new Vector2(0f, -256f)),
         };
 
-        var awayLabel = UiKit.Label(UiKit.Rect(scene, "txtAway", page, new Vector2(0f, -top + 30f), new Vector2(PageSize.X, 56f)), string.Empty, UiKit.CaptionSize);
+        var awayLabel = UiKit.Label(UiKit.Rect(scene, "txtAway", page, new Vector2(0f, -top + 30f), new Vector2(pageSize.X, 56f)), string.Empty, UiKit.CaptionSize);
         awayLabel.Color = Palette.TypeSoft;
         var away = awayLabel.SceneObject.AddComponent<AwayLine>();
         away.txtAway = awayLabel;
@@ -87,9 +85,9 @@ internal static class BoosterPageBuilder
         return feature;
     }
 
-    private static Image Bar(Scene scene, Transform page, GameArt art, string name, string caption, Vector2 position)
+    private static Image Bar(Scene scene, Transform page, GameArt art, string name, string caption, Vector2 position, float width)
     {
-        var row = UiKit.Rect(scene, name, page, position, new Vector2(PageSize.X - 20f, 48f));
+        var row = UiKit.Rect(scene, name, page, position, new Vector2(width, 48f));
         var label = UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-390f, 0f), new Vector2(200f, 48f)), caption, UiKit.CaptionSize, TextAlignment.Left);
         label.Color = Palette.TypeSoft;
         return Fill(scene, row.Transform, art, "Track", new Vector2(105f, 0f), 780f, 40f);

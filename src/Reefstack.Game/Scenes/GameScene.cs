@@ -101,7 +101,7 @@ public static class GameScene
 
         // The booster page, the panel's second tab.
         var boosterRoom = UiKit.Fill(scene, "BoosterPage", panel.Pages);
-        var boosterPage = BoosterPageBuilder.Build(scene, boosterRoom.Transform, art);
+        var boosterPage = BoosterPageBuilder.Build(scene, boosterRoom.Transform, panel.PageSize, art);
 
         // The mission page, the panel's third tab.
         var missionRoom = UiKit.Fill(scene, "QuestPage", panel.Pages);

@@ -61,7 +61,7 @@ internal sealed class BoosterScene : SceneRig
     public static FeatureButton Button(int featureId) => Manager.featureButtons[featureId];
 
     /// <summary>The upgrade cell of <paramref name="type"/>.</summary>
-    public static FeatureUpgradeCell Cell(FeatureUpgradeType type) => ((FeatureUpgradeCell[])Array.ConvertAll(Level.featureUpgradeCells, c => (FeatureUpgradeCell)c))[(int)type];
+    public static FeatureUpgradeCell Cell(FeatureUpgradeType type) => (FeatureUpgradeCell)Level.featureUpgradeCells[(int)type];
 
     /// <summary>Opens the booster page from the bottom bar and waits for it to rise.</summary>
     public void OpenBoosters()

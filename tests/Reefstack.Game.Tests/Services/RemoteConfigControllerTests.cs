@@ -26,8 +26,10 @@ public sealed class RemoteConfigControllerTests
         Assert.True(rig.FramesUntil(() => rig.EveryLine().Any(l => l.StartsWith(Unresolved, StringComparison.Ordinal))));
         rig.Wait(0.5f);
 
+        // The work of an earlier test that finished late may land in this log too; this check leaves one line.
         var expected = Unresolved + status;
-        Assert.Equal(new[] { expected }, rig.EveryLine());
+        Assert.Single(rig.EveryLine(), line => line == expected);
+        Assert.DoesNotContain(rig.EveryLine(), line => line.StartsWith("Fetch", StringComparison.Ordinal) || line == RemoteConfigController.StartupFetchCompleted || line == RemoteConfigController.StartupFetchFailed);
         Assert.Equal(onConsole, rig.Log.Errors.Contains(expected));
         Assert.Empty(rig.Online.Fetches);
         Assert.Equal(0, rig.Online.FetchAndActivates);
