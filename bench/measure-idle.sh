@@ -160,6 +160,13 @@ measure_once() {
     else
         timeout 5 xdotool windowfocus --sync "$window" || fail "the game's window did not take the focus"
     fi
+    local holder
+    holder="$(xdotool getwindowfocus)"
+    if [[ "$focus" == unfocused ]]; then
+        [[ "$holder" != "$window" ]] || fail "the game's window kept the focus"
+    else
+        [[ "$holder" == "$window" ]] || fail "the game's window does not have the focus"
+    fi
 
     local start_ticks start_ns end_ticks end_ns peak=0 rss
     start_ticks="$(cpu_ticks "$GAME_PID")"
@@ -181,9 +188,8 @@ measure_once() {
     stop_pid "$GAME_PID" 150
     GAME_PID=""
 
-    # The longest frame of the aquarium up to the end of the sampling: the lines written once the game quit
-    # (its last partial second) are left out only when they start after the sampling ended, which the
-    # seconds column shows.
+    # The longest frame of the aquarium, from its first frame (the one that opens it) to the end of the
+    # sampling; the frames of quitting, after that, are left out.
     local sampled_until
     sampled_until="$(awk -v s="$SECONDS_PER_RUN" '$2 == "Game" && !first { first = $1 } END { print first + s + 1 }' "$frames")"
     awk -v ticks="$TICKS" -v dt=$((end_ticks - start_ticks)) -v ns=$((end_ns - start_ns)) \
