@@ -183,7 +183,15 @@ internal static class Program
             gamepad?.Dispose();
             (online as IDisposable)?.Dispose();
             analytics?.Dispose();
-            frameTimes?.Dispose();
+            if (frameTimes is not null)
+            {
+                frameTimes.Dispose();
+                if (frameTimes.Problem.Length > 0)
+                {
+                    log.Error("The frame times could not all be written to " + options.FrameLogPath + ": " + frameTimes.Problem);
+                }
+            }
+
             store.Dispose();
         }
     }

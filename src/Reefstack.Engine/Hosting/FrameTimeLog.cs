@@ -26,6 +26,9 @@ public sealed class FrameTimeLog : IDisposable
         writer.Flush();
     }
 
+    /// <summary>Why the frame times stopped being written (the file could not be written), or empty while all is well.</summary>
+    public string Problem { get; private set; } = string.Empty;
+
     /// <summary>Counts one frame of <paramref name="frameSeconds"/> seconds (real time) shown in <paramref name="sceneName"/>.</summary>
     public void Record(double frameSeconds, string sceneName)
     {
@@ -54,14 +57,33 @@ public sealed class FrameTimeLog : IDisposable
             WriteLine();
         }
 
-        writer.Dispose();
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException e)
+        {
+            Problem = Problem.Length > 0 ? Problem : e.Message;
+        }
     }
 
     private void WriteLine()
     {
-        // Once a second at most: the text is made here, never per frame.
-        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{elapsed:F2} {scene} {frames} {longest * 1000:F1}"));
-        writer.Flush();
+        // A measurement that cannot be written never stops the game: the first failure is kept and the rest
+        // of the frames go uncounted. The text is made here, once a second at most, never per frame.
+        if (Problem.Length == 0)
+        {
+            try
+            {
+                writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{elapsed:F2} {scene} {frames} {longest * 1000:F1}"));
+                writer.Flush();
+            }
+            catch (IOException e)
+            {
+                Problem = e.Message;
+            }
+        }
+
         frames = 0;
         spanSeconds = 0;
         longest = 0;

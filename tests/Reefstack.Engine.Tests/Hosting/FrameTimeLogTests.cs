@@ -38,4 +38,37 @@ public sealed class FrameTimeLogTests
 
         Assert.Equal("# seconds scene frames longest_ms" + Environment.NewLine, text.ToString());
     }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_stops_the_counting_not_the_game_and_says_why()
+    {
+        var writer = new FullDisk();
+        var log = new FrameTimeLog(writer);
+        writer.Full = true;
+
+        log.Record(1.0, "Game");
+        log.Record(1.0, "Game");
+        log.Dispose();
+
+        Assert.Equal("No space left on device", log.Problem);
+        Assert.Equal(1, writer.Attempts);
+    }
+
+    private sealed class FullDisk : StringWriter
+    {
+        public bool Full { get; set; }
+
+        public int Attempts { get; private set; }
+
+        public override void WriteLine(string? value)
+        {
+            if (Full)
+            {
+                Attempts++;
+                throw new IOException("No space left on device");
+            }
+
+            base.WriteLine(value);
+        }
+    }
 }
