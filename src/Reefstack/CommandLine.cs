@@ -24,6 +24,8 @@ public sealed record CommandLine
                              data folder do the same
           --screenshot FILE  save a PNG picture of the window to FILE after some frames, then quit
           --frames N         frames to show before the screenshot (default 60, about one second)
+          --frame-log FILE   write to FILE, once a second, how many frames were shown and the
+                             longest of them in milliseconds (for measuring the game)
           -h, --help         show this help and quit
         """;
 
@@ -35,6 +37,9 @@ public sealed record CommandLine
 
     /// <summary>The full path the screenshot goes to, or null when none was asked for.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The full path the frame times go to (--frame-log), or null when none was asked for.</summary>
+    public string? FrameLogPath { get; init; }
 
     /// <summary>Frames to show before the screenshot.</summary>
     public int ScreenshotFrames { get; init; } = DefaultScreenshotFrames;
@@ -97,6 +102,21 @@ public sealed record CommandLine
 
                     options = options with { ScreenshotPath = fullPath };
                     break;
+                case "--frame-log":
+                    if (!TakeValue(args, ref i, inlineValue, out var logFile) || logFile.Trim().Length == 0)
+                    {
+                        error = "--frame-log needs a file name, as in --frame-log frames.txt";
+                        return false;
+                    }
+
+                    if (!TryFullPath(logFile, out var logPath))
+                    {
+                        error = $"--frame-log cannot write to \"{logFile}\": that is not a usable file name";
+                        return false;
+                    }
+
+                    options = options with { FrameLogPath = logPath };
+                    break;
                 case "--frames":
                     if (!TakeValue(args, ref i, inlineValue, out var text)
                         || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
@@ -150,6 +170,22 @@ public sealed record CommandLine
         if (!DataFiles.IsRegularFile(path) || !StartsAsPng(path))
         {
             error = $"--screenshot will not write over \"{path}\": it exists and is not a PNG picture";
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Checks that the frame times may go to <paramref name="path"/>: never inside the data folder, where they
+    /// could take the place of the player's save. False with a one-line reason otherwise.
+    /// </summary>
+    public static bool TryCheckFrameLog(string path, string dataFolder, out string error)
+    {
+        error = string.Empty;
+        if (IsInside(ResolveLinks(path), ResolveLinks(dataFolder)))
+        {
+            error = $"--frame-log cannot write to \"{path}\": that is inside the data folder {dataFolder}, where the saves are kept";
             return false;
         }
 

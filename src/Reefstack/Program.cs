@@ -67,6 +67,12 @@ internal static class Program
             return 2;
         }
 
+        if (options.FrameLogPath is not null && !CommandLine.TryCheckFrameLog(options.FrameLogPath, folder, out var frameLogError))
+        {
+            Console.Error.WriteLine("Reefstack: " + frameLogError + ".");
+            return 2;
+        }
+
         using var log = new RunLog();
         log.OpenFile(folder);
         log.Info("Reefstack is starting; saves are kept in " + folder + ".");
@@ -106,6 +112,7 @@ internal static class Program
         RaylibAudioDevice? audio = null;
         RaylibGamepad? gamepad = null;
         JsonLinesAnalyticsService? analytics = null;
+        FrameTimeLog? frameTimes = null;
         IOnlineServices? online = null;
         try
         {
@@ -136,8 +143,22 @@ internal static class Program
             });
             GameScenes.Register(host);
 
+            if (options.FrameLogPath is not null)
+            {
+                try
+                {
+                    frameTimes = new FrameTimeLog(new StreamWriter(options.FrameLogPath, append: false));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Error("Reefstack cannot write the frame times to " + options.FrameLogPath + ": " + e.Message);
+                    return 1;
+                }
+            }
+
             var loop = new DesktopLoop(host, window, log)
             {
+                FrameTimes = frameTimes,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFrames = options.ScreenshotFrames,
             };
@@ -162,6 +183,15 @@ internal static class Program
             gamepad?.Dispose();
             (online as IDisposable)?.Dispose();
             analytics?.Dispose();
+            if (frameTimes is not null)
+            {
+                frameTimes.Dispose();
+                if (frameTimes.Problem.Length > 0)
+                {
+                    log.Error("The frame times could not all be written to " + options.FrameLogPath + ": " + frameTimes.Problem);
+                }
+            }
+
             store.Dispose();
         }
     }

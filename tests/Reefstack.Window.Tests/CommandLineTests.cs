@@ -64,6 +64,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "1.5" }, "--frames needs a whole number")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "99999999999" }, "--frames needs a whole number")]
     [InlineData(new[] { "--frames", "10" }, "give --screenshot FILE too")]
+    [InlineData(new[] { "--frame-log" }, "--frame-log needs a file name")]
+    [InlineData(new[] { "--frame-log", "/" }, "--frame-log cannot write to \"/\"")]
     public void Mistakes_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
@@ -71,6 +73,22 @@ public sealed class CommandLineTests
     }
 
     // The data folder is "data" in a fresh folder; "other" holds a PNG, a text file, a fake PNG and a pipe.
+    [Theory]
+    [InlineData("data/save.json", false)]
+    [InlineData("link-to-data/frames.txt", false)]
+    [InlineData("other/frames.txt", true)]
+    public void Frame_times_never_go_into_the_data_folder(string target, bool allowed)
+    {
+        using var folder = new TempFolder();
+        var data = Directory.CreateDirectory(folder.File("data")).FullName;
+        Directory.CreateSymbolicLink(folder.File("link-to-data"), data);
+
+        var ok = CommandLine.TryCheckFrameLog(Path.GetFullPath(folder.File(target)), data, out var error);
+
+        Assert.Equal(allowed, ok);
+        Assert.Equal(allowed, error.Length == 0);
+    }
+
     [Theory]
     [InlineData("data/save.json", "inside the data folder")]
     [InlineData("data/shot.png", "inside the data folder")]

@@ -30,6 +30,9 @@ public sealed class DesktopLoop
     /// <summary>How many frames to show before the screenshot (at least 1).</summary>
     public int ScreenshotFrames { get; init; } = 60;
 
+    /// <summary>Where the length of every frame is counted, or null when nobody measures them.</summary>
+    public FrameTimeLog? FrameTimes { get; init; }
+
     /// <summary>Frames shown so far.</summary>
     public int FramesPresented { get; private set; }
 
@@ -105,6 +108,7 @@ public sealed class DesktopLoop
             host.Frame(window.FrameSeconds);
             window.Present(host.DrawList);
             FramesPresented++;
+            FrameTimes?.Record(window.FrameSeconds, host.Scenes.ActiveScene?.Name ?? "-");
 
             if (FramesPresented == screenshotAfter)
             {
