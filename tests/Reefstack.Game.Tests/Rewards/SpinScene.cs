@@ -90,7 +90,7 @@ internal sealed class SpinScene : SceneRig
         return frames;
     }
 
-    /// <summary>The seeded random source, except that the next unit draw (a float in [0, 1]) may be chosen.</summary>
+    /// <summary>A random source with a fixed starting value, except that the next unit draw (a float in [0, 1]) may be chosen.</summary>
     internal sealed class ChosenRandom(IRandomSource inner) : IRandomSource
     {
         public float? Next { get; set; }
