@@ -6,7 +6,8 @@ namespace Reefstack.Engine.RaylibBackend;
 
 /// <summary>
 /// Paints one frame's draw list into the window: logical pixels (y up) through the letterbox into window pixels
-/// (y down), the screen shake added to everything, clips as scissor rectangles, text in the game's font.
+/// (y down), the screen shake added to everything, clips as scissor rectangles, text in the game's font, circles
+/// and rounded rectangles with soft edges of their own.
 /// </summary>
 internal sealed class FramePainter : IDisposable
 {
@@ -24,6 +25,7 @@ internal sealed class FramePainter : IDisposable
     private readonly float fontSpacing;
     private readonly TextCache texts = new();
     private readonly ClipStack clips = new();
+    private readonly SoftShapes shapes = new();
 
     /// <summary>Paints text in <paramref name="font"/>.</summary>
     public FramePainter(GameFont font)
@@ -69,7 +71,11 @@ internal sealed class FramePainter : IDisposable
     }
 
     /// <summary>Frees the textures on the graphics card.</summary>
-    public void Dispose() => Textures.Dispose();
+    public void Dispose()
+    {
+        shapes.Dispose();
+        Textures.Dispose();
+    }
 
     private void Paint(in DrawCommand command, Letterbox view, ReadOnlySpan<DrawVertex> vertices)
     {
@@ -79,7 +85,7 @@ internal sealed class FramePainter : IDisposable
                 var rect = view.ToWindow(command.Rect);
                 if (command.Roundness > 0f)
                 {
-                    Raylib.DrawRectangleRounded(rect, Math.Min(command.Roundness, 1f), 0, ToRaylib(command.Color));
+                    shapes.RoundedRectangle(rect, Math.Min(command.Roundness, 1f), ToRaylib(command.Color));
                 }
                 else
                 {
@@ -95,7 +101,7 @@ internal sealed class FramePainter : IDisposable
             case DrawKind.Circle:
                 var r = command.Rect;
                 var centre = view.ToWindow(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
-                Raylib.DrawCircleV(centre, r.Width * 0.5f * view.Scale, ToRaylib(command.Color));
+                shapes.Circle(centre, r.Width * 0.5f * view.Scale, ToRaylib(command.Color));
                 break;
             case DrawKind.Text:
                 PaintText(in command, view);

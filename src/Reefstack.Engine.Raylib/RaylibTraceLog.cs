@@ -9,13 +9,27 @@ namespace Reefstack.Engine.RaylibBackend;
 /// Routes Raylib's own log lines (warnings and worse) into the game's log: errors as errors, warnings as debug
 /// lines, out of the player's sight. While the window or the sound
 /// device is being opened the lines are held back instead, so a machine without a display or a sound card gets
-/// one clear message rather than a page of driver chatter.
+/// one clear message rather than a page of driver chatter. While held, the information lines are read too, for
+/// the one that names the graphics card's renderer.
 /// </summary>
 internal static class RaylibTraceLog
 {
     private static readonly object Gate = new();
     private static ILog? target;
     private static List<string>? held;
+    private static string renderer = string.Empty;
+
+    /// <summary>The renderer the graphics driver named while lines were last held, or empty when it named none.</summary>
+    public static string Renderer
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return renderer;
+            }
+        }
+    }
 
     /// <summary>Sends Raylib's warnings and errors to <paramref name="log"/> from now on.</summary>
     public static unsafe void Install(ILog log)
@@ -29,18 +43,23 @@ internal static class RaylibTraceLog
         Raylib.SetTraceLogCallback(&OnTraceLog);
     }
 
-    /// <summary>Keeps the lines that arrive from now on instead of writing them.</summary>
+    /// <summary>Keeps the warnings that arrive from now on instead of writing them, and listens for the renderer's name.</summary>
     public static void Hold()
     {
         lock (Gate)
         {
             held = new List<string>();
+            renderer = string.Empty;
         }
+
+        // Raylib names the renderer only in an information line while the window opens.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
     }
 
     /// <summary>Stops holding lines and returns those held so far.</summary>
     public static IReadOnlyList<string> Release()
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         lock (Gate)
         {
             var lines = held ?? new List<string>();
@@ -59,7 +78,14 @@ internal static class RaylibTraceLog
             {
                 if (held is not null)
                 {
-                    held.Add(line);
+                    if (level >= (int)TraceLogLevel.Warning)
+                    {
+                        held.Add(line);
+                    }
+                    else if (GlRenderer.TryReadLogLine(line, out var name))
+                    {
+                        renderer = name;
+                    }
                 }
                 else if (level >= (int)TraceLogLevel.Error)
                 {

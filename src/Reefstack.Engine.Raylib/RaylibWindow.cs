@@ -10,17 +10,19 @@ namespace Reefstack.Engine.RaylibBackend;
 /// <summary>
 /// The desktop window, drawn with Raylib: a resizable window that shows the logical screen letterboxed and
 /// centred, paints a frame's draw list with y flipped, reads the mouse and keys, toggles full screen on F11,
-/// remembers its size and place in the data folder, and writes screenshots. While it is minimised it paints
-/// nothing and runs at <see cref="MinimizedFps"/> frames a second: the game goes on earning, and a close, a
-/// restore or a termination signal is seen within a fifth of a second.
+/// remembers its size and place in the data folder, and writes screenshots. It runs at the full rate while it has
+/// the focus and at <see cref="FramePacing.UnfocusedFps"/> frames a second while another window has it; while it
+/// is minimised it paints nothing and runs at <see cref="FramePacing.MinimizedFps"/>: the game goes on earning,
+/// and a close, a restore or a termination signal is seen within a fifth of a second. Multisampling (smooth
+/// edges) is used when asked for, or, when nobody asked, wherever a graphics card rather than the processor draws.
 /// </summary>
 public sealed class RaylibWindow : IWindowBackend
 {
     // How often, in frames, the window's size and place are read for remembering.
     private const int TrackFrames = 30;
 
-    /// <summary>Frames a second while the window is minimised: enough for every frame's delta to stay under the game clock's cap.</summary>
-    public const int MinimizedFps = 5;
+    // While unfocused the window sleeps in slices this long, so a click or the focus coming back is answered at once.
+    private const int UnfocusedSliceMilliseconds = 10;
 
     private readonly ILog log;
     private FramePainter? painter;
@@ -31,6 +33,8 @@ public sealed class RaylibWindow : IWindowBackend
     private int framesToTrack = TrackFrames;
     private long lastPresentTicks;
     private float frameSeconds;
+    private int targetFps;
+    private int raylibFps;
 
     /// <summary>Creates a closed window whose Raylib messages go to <paramref name="log"/>.</summary>
     public RaylibWindow(ILog log) => this.log = log;
@@ -49,6 +53,15 @@ public sealed class RaylibWindow : IWindowBackend
 
     /// <summary>True while the window covers its monitor (borderless full screen).</summary>
     public bool IsFullScreen => open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The graphics driver's name for its renderer, as it gave it when the window opened; empty when it named none.</summary>
+    public string RendererName { get; private set; } = string.Empty;
+
+    /// <summary>True when the renderer is a software one: the processor draws the picture.</summary>
+    public bool IsSoftwareRenderer { get; private set; }
+
+    /// <summary>True when the open window's picture is multisampled (smooth edges on every shape).</summary>
+    public bool IsMultisampling { get; private set; }
 
     /// <summary>The painter, for the drawing benchmark; null while the window is closed.</summary>
     internal FramePainter? Painter => painter;
@@ -69,26 +82,49 @@ public sealed class RaylibWindow : IWindowBackend
         }
 
         var remembered = LoadPlacement(options);
+        var width = remembered?.Width ?? Math.Max(options.Width, 1);
+        var height = remembered?.Height ?? Math.Max(options.Height, 1);
         try
         {
             RaylibTraceLog.Install(log);
-            RaylibTraceLog.Hold();
+
             // Raylib on its own stops dead inside its event polling while the window is minimised, before the game
             // could hear of it and pause; the window keeps running and does its own waiting instead (see Present).
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
-            Raylib.SetConfigFlags(options.VSync ? flags | ConfigFlags.VSyncHint : flags);
-            Raylib.InitWindow(
-                remembered?.Width ?? Math.Max(options.Width, 1),
-                remembered?.Height ?? Math.Max(options.Height, 1),
-                options.Title);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+            flags = options.VSync ? flags | ConfigFlags.VSyncHint : flags;
 
-            // Any further Raylib call after a failed start crashes the process, so this check comes first.
-            if (!Raylib.IsWindowReady())
+            // Multisampling must be asked for before the window exists, and the renderer is known only after. When
+            // the player has not chosen, the window opens hidden without it, and opens again with it at once, before
+            // anything is uploaded, when a graphics card turns out to draw it.
+            var decideByRenderer = options.Multisampling is null;
+            if (options.Multisampling == true)
             {
-                var detail = RaylibTraceLog.Release();
-                error = "The game window could not be opened: the display refused it"
-                    + (detail.Count > 0 ? " (" + detail[detail.Count - 1] + ")." : ".");
+                flags |= ConfigFlags.Msaa4xHint;
+            }
+            else if (decideByRenderer)
+            {
+                flags |= ConfigFlags.HiddenWindow;
+            }
+
+            if (!TryInit(flags, width, height, options.Title, out error))
+            {
                 return false;
+            }
+
+            RendererName = RaylibTraceLog.Renderer;
+            IsSoftwareRenderer = GlRenderer.IsSoftware(RendererName);
+            if (decideByRenderer && !IsSoftwareRenderer)
+            {
+                Raylib.CloseWindow();
+                if (!TryInit(flags | ConfigFlags.Msaa4xHint, width, height, options.Title, out error))
+                {
+                    return false;
+                }
+            }
+
+            if (decideByRenderer)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
@@ -102,17 +138,18 @@ public sealed class RaylibWindow : IWindowBackend
             display?.Dispose();
         }
 
-        foreach (var line in RaylibTraceLog.Release())
-        {
-            log.Debug(line);
-        }
-
         open = true;
+
+        // Raylib keeps the multisampling hint for the rest of the process once it was given, so the driver is asked
+        // what the picture really has where it can be.
+        IsMultisampling = GlSamples.Read() is { } samples ? samples > 1 : Raylib.IsWindowState(ConfigFlags.Msaa4xHint);
 
         // Esc belongs to the game (it closes the top popup); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        Raylib.SetTargetFPS(Math.Max(options.TargetFps, 0));
+        targetFps = Math.Max(options.TargetFps, 0);
+        raylibFps = targetFps;
+        Raylib.SetTargetFPS(targetFps);
         if (remembered is { } placement)
         {
             Restore(placement);
@@ -122,6 +159,9 @@ public sealed class RaylibWindow : IWindowBackend
         painter = new FramePainter(GameFont.Load(log));
         lastPresentTicks = Stopwatch.GetTimestamp();
         log.Debug($"Window open at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}; text font: {painter.Font.Source}.");
+        log.Debug("Renderer: " + (RendererName.Length > 0 ? RendererName : "not named") + (IsSoftwareRenderer ? " (software)" : string.Empty)
+            + "; multisampling " + (IsMultisampling ? "on" : "off")
+            + (options.Multisampling is null ? " (decided by the renderer)." : " (the player's choice)."));
         error = string.Empty;
         return true;
     }
@@ -204,14 +244,22 @@ public sealed class RaylibWindow : IWindowBackend
             // that is never shown); the events are polled without waiting, so the game keeps running, and the
             // frame is stretched to the minimised rate so it costs next to nothing.
             Raylib.PollInputEvents();
-            WaitUntil(lastPresentTicks + Stopwatch.Frequency / MinimizedFps);
+            WaitUntil(lastPresentTicks + Ticks(FramePacing.FrameSeconds(minimized: true, focused: false, targetFps)));
         }
         else
         {
+            // Raylib paces the focused frames itself; an unfocused frame does its own, shorter-sliced waiting, so
+            // the first frame after the focus comes back is at the full rate again.
+            var focused = Raylib.IsWindowFocused();
+            SetRaylibFps(focused ? targetFps : 0);
             Raylib.BeginDrawing();
             painter.Paint(drawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
             TrackPlacement();
+            if (!focused)
+            {
+                WaitUnfocused(lastPresentTicks + Ticks(FramePacing.FrameSeconds(minimized: false, focused: false, targetFps)));
+            }
         }
 
         // The frame's length is measured here rather than read from Raylib, which times only the frames it
@@ -292,6 +340,61 @@ public sealed class RaylibWindow : IWindowBackend
         lastFrame = null;
         Raylib.CloseWindow();
     }
+
+    private bool TryInit(ConfigFlags flags, int width, int height, string title, out string error)
+    {
+        RaylibTraceLog.Hold();
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+
+        // Any further Raylib call after a failed start crashes the process, so this check comes first.
+        var held = RaylibTraceLog.Release();
+        if (!Raylib.IsWindowReady())
+        {
+            error = "The game window could not be opened: the display refused it"
+                + (held.Count > 0 ? " (" + held[held.Count - 1] + ")." : ".");
+            return false;
+        }
+
+        foreach (var line in held)
+        {
+            log.Debug(line);
+        }
+
+        error = string.Empty;
+        return true;
+    }
+
+    private void SetRaylibFps(int fps)
+    {
+        if (fps != raylibFps)
+        {
+            raylibFps = fps;
+            Raylib.SetTargetFPS(fps);
+        }
+    }
+
+    // Sleeps until the unfocused frame's end, polling the window's events between short slices; whatever the
+    // next frame must see at once (the focus, a click, the wheel, a close, a resize) ends the wait early. The
+    // polling forgets keys pressed in an earlier slice, but keys go only to the focused window.
+    private static void WaitUnfocused(long ticks)
+    {
+        while (!Raylib.IsWindowFocused() && !Raylib.WindowShouldClose() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowResized()
+            && !Raylib.IsMouseButtonDown(MouseButton.Left) && Raylib.GetMouseWheelMove() == 0f)
+        {
+            var remaining = ticks - Stopwatch.GetTimestamp();
+            if (remaining <= 0)
+            {
+                return;
+            }
+
+            var slice = Math.Min((double)remaining / Stopwatch.Frequency, UnfocusedSliceMilliseconds / 1000.0);
+            Thread.Sleep(TimeSpan.FromSeconds(slice));
+            Raylib.PollInputEvents();
+        }
+    }
+
+    private static long Ticks(double seconds) => (long)(seconds * Stopwatch.Frequency);
 
     private static void WaitUntil(long ticks)
     {

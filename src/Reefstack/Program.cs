@@ -7,6 +7,7 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Timing;
 using Reefstack.Game.Scenes;
+using Reefstack.Game.State;
 
 namespace Reefstack;
 
@@ -116,7 +117,9 @@ internal static class Program
         IOnlineServices? online = null;
         try
         {
-            if (!window.TryOpen(new WindowOptions { DataFolder = folder }, out var windowError))
+            // The smooth-edges choice is read from the save before the window opens: multisampling is fixed then.
+            var windowOptions = new WindowOptions { DataFolder = folder, Multisampling = GameData.SavedSmoothEdges(store) };
+            if (!window.TryOpen(windowOptions, out var windowError))
             {
                 log.Error(windowError);
                 return 1;
@@ -140,6 +143,7 @@ internal static class Program
                 VibrationDevice = gamepad,
                 AddressOpener = new DesktopAddressOpener(log),
                 Resources = new ResourceLibrary(ResourceLibrary.DefaultContentRoot),
+                Multisampling = window.IsMultisampling,
             });
             GameScenes.Register(host);
 

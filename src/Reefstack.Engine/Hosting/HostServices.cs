@@ -64,6 +64,12 @@ public sealed record HostServices
     /// <summary>What can rumble (a gamepad); null is a valid choice and means vibrations shake the picture instead.</summary>
     public IVibrationDevice? VibrationDevice { get; init; }
 
+    /// <summary>
+    /// Whether the window draws this run with multisampling (smooth edges); null where no window says, as in a
+    /// headless host. A setting chosen during the run takes effect only when the game next starts.
+    /// </summary>
+    public bool? Multisampling { get; init; }
+
     /// <summary>The host's game clock.</summary>
     public GameClock Clock { get => clock ?? throw NotMadeByHost(nameof(Clock)); internal init => clock = value; }
 

@@ -18,6 +18,12 @@ public sealed record WindowOptions
     /// <summary>True to wait for the screen's refresh before showing a frame.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>
+    /// Whether to multisample the picture (smooth edges): the player's saved choice, or null to let the renderer
+    /// decide (off where the processor draws, as under a software renderer, where it costs much of the game's time).
+    /// </summary>
+    public bool? Multisampling { get; init; }
+
     /// <summary>The folder where the window remembers its size and place between runs; null to forget them.</summary>
     public string? DataFolder { get; init; }
 }

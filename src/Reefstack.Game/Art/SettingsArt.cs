@@ -7,9 +7,50 @@ namespace Reefstack.Game.Art;
 public static class SettingsArt
 {
     private static readonly Lazy<Sprite> StatisticsIcon = new(PaintStatistics);
+    private static readonly Lazy<Sprite> SmoothEdgesIcon = new(PaintSmoothEdges);
 
     /// <summary>The statistics icon: three rising bars on a base line, white, to be tinted.</summary>
     public static Sprite Statistics => StatisticsIcon.Value;
+
+    /// <summary>The smooth-edges icon: a disc whose left half is built of blocky steps and whose right half is smooth, white, to be tinted.</summary>
+    public static Sprite SmoothEdges => SmoothEdgesIcon.Value;
+
+    private static Sprite PaintSmoothEdges()
+    {
+        const int size = 96;
+        const float middle = size / 2f;
+        const float radius = 38f;
+        const int step = 8;
+        var white = new Color32(255, 255, 255);
+        var texture = new Texture("icon-smooth-edges", size, size);
+        var painter = new PixelPainter(texture);
+
+        // The right half, smooth: the painter's own soft rim, cut at the middle.
+        painter.Circle(middle, middle, radius, white);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < (int)middle; x++)
+            {
+                texture.SetPixel(x, y, default);
+            }
+        }
+
+        // The left half, in blocks: a block is filled when its middle lies inside the disc.
+        for (var by = 0; by < size; by += step)
+        {
+            for (var bx = 0; bx < (int)middle; bx += step)
+            {
+                var dx = bx + (step / 2f) - middle;
+                var dy = by + (step / 2f) - middle;
+                if ((dx * dx) + (dy * dy) <= radius * radius)
+                {
+                    painter.RoundedRect(bx, by, step, step, 0f, white);
+                }
+            }
+        }
+
+        return new Sprite(texture);
+    }
 
     private static Sprite PaintStatistics()
     {

@@ -9,13 +9,16 @@ namespace Reefstack.Game.Scenes;
 
 /// <summary>
 /// Lays out the settings popup: a dimmed backdrop and a panel with three toggles, the switch for sharing the play
-/// statistics, the rate button and a close button.
+/// statistics, the smooth-edges switch with its line for a change that waits for the next start, the rate button
+/// and a close button.
 /// </summary>
 internal static class SettingsPopupBuilder
 {
-    private const float RateY = -380f;
+    private const float RateY = -490f;
 
-    private static readonly Vector2 PanelSize = new(880f, 1140f);
+    private const float SmoothEdgesY = -270f;
+
+    private static readonly Vector2 PanelSize = new(880f, 1300f);
 
     /// <summary>Builds the popup, inactive, under <paramref name="canvas"/>, registers it with <paramref name="keys"/>, and returns its animation.</summary>
     public static PopupAnimation Build(Scene scene, Transform canvas, GameArt art, DesktopControls? keys = null)
@@ -28,10 +31,15 @@ internal static class SettingsPopupBuilder
         var panel = parts.Panel.Transform;
         controller.sprtOn = art.ToggleOn;
         controller.sprtOff = art.ToggleOff;
-        controller.imgButtonSound = Row(scene, panel, art, 290f, "Sound", "Sound", art.IconSound, controller.OnSoundTapped);
-        controller.imgButtonMusic = Row(scene, panel, art, 130f, "Music", "Music", art.IconMusic, controller.OnMusicTapped);
-        controller.imgButtonVibrate = Row(scene, panel, art, -30f, "Vibration", "Vibration", art.IconVibrate, controller.OnVibrateTapped);
-        controller.imgButtonStatistics = Row(scene, panel, art, -190f, "Statistics", "Share play\nstatistics", SettingsArt.Statistics, controller.OnStatisticsTapped);
+        controller.imgButtonSound = Row(scene, panel, art, 370f, "Sound", "Sound", art.IconSound, controller.OnSoundTapped);
+        controller.imgButtonMusic = Row(scene, panel, art, 210f, "Music", "Music", art.IconMusic, controller.OnMusicTapped);
+        controller.imgButtonVibrate = Row(scene, panel, art, 50f, "Vibration", "Vibration", art.IconVibrate, controller.OnVibrateTapped);
+        controller.imgButtonStatistics = Row(scene, panel, art, -110f, "Statistics", "Share play\nstatistics", SettingsArt.Statistics, controller.OnStatisticsTapped);
+        controller.imgButtonSmoothEdges = Row(scene, panel, art, SmoothEdgesY, "SmoothEdges", "Smooth edges", SettingsArt.SmoothEdges, controller.OnSmoothEdgesTapped);
+        var note = UiKit.Label(UiKit.Rect(scene, "txtSmoothEdgesNote", panel, new Vector2(0f, SmoothEdgesY - 100f), new Vector2(760f, 60f)), "Takes effect at the next start", UiKit.CaptionSize);
+        note.Color = Palette.TypeSoft;
+        note.SceneObject.SetActive(false);
+        controller.objSmoothEdgesNote = note.SceneObject;
         RateButton(scene, panel, art, controller);
         return parts.Animation;
     }
@@ -41,7 +49,7 @@ internal static class SettingsPopupBuilder
         var row = UiKit.Rect(scene, "Row" + name, panel, new Vector2(0f, y), new Vector2(760f, 140f));
         UiKit.Image(row, art.Panel, Palette.PanelWell);
         UiKit.Image(UiKit.Rect(scene, "Icon", row.Transform, new Vector2(-300f, 0f), new Vector2(92f, 92f)), icon, Palette.TypeSoft);
-        UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-40f, 0f), new Vector2(360f, 90f)), caption, UiKit.BodySize, TextAlignment.Left);
+        UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-50f, 0f), new Vector2(380f, 90f)), caption, UiKit.BodySize, TextAlignment.Left);
         var toggle = UiKit.Image(UiKit.Rect(scene, "btn" + name, row.Transform, new Vector2(250f, 0f), new Vector2(176f, 96f)), art.ToggleOn, ColorF.White);
         UiKit.Button(toggle, onTapped);
         return toggle;

@@ -72,6 +72,27 @@ public static class GameData
         }
     }
 
+    /// <summary>
+    /// Smooth edges (multisampling) from the next start on; absent reads as what the window does this run (on
+    /// where no window says). Setting it only saves: the window is multisampled or not from its opening.
+    /// </summary>
+    public static bool smoothEdges
+    {
+        get => GetBool(KeynameData.keySmoothEdges, Platform.Services.Multisampling ?? true);
+        set => SetBool(KeynameData.keySmoothEdges, value);
+    }
+
+    /// <summary>
+    /// The player's saved smooth-edges choice in <paramref name="store"/>, read before any host runs (the window
+    /// opens first); null when the player never chose, or the saved value is not a whole number.
+    /// </summary>
+    public static bool? SavedSmoothEdges(IKeyValueStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var value = store.GetInt(KeynameData.keySmoothEdges, int.MinValue);
+        return value == int.MinValue ? null : value == 1;
+    }
+
     /// <summary>Seconds played since the last daily reset; absent reads 0.</summary>
     public static int playtimeSecond
     {

@@ -15,6 +15,9 @@ public static class KeynameData
     /// <summary>Whether the play statistics may be uploaded to the game's services.</summary>
     public const string keyShareStatistics = "keyShareStatistics";
 
+    /// <summary>Whether the window draws with multisampling ("Smooth edges"); absent: the renderer decides.</summary>
+    public const string keySmoothEdges = "keySmoothEdges";
+
     /// <summary>Not a saved key: the fish animator's integer parameter that picks a fish's look.</summary>
     public const string levelAnimation = "level";
 

@@ -8,8 +8,9 @@ using Reefstack.Game.State;
 namespace Reefstack.Game.Ui;
 
 /// <summary>
-/// The settings popup: sound, music and vibration toggles, the switch that lets the play statistics be shared, and
-/// the rate button that opens the store page.
+/// The settings popup: sound, music and vibration toggles, the switch that lets the play statistics be shared, the
+/// smooth-edges switch (saved now, used from the next start, which a short line under it says while the choice
+/// differs from what the window does), and the rate button that opens the store page.
 /// </summary>
 public sealed class PopupSettingController : Component
 {
@@ -28,11 +29,20 @@ public sealed class PopupSettingController : Component
     /// <summary>Picture of the switch that lets the play statistics be shared.</summary>
     public Image? imgButtonStatistics;
 
+    /// <summary>Picture of the smooth-edges (multisampling) switch.</summary>
+    public Image? imgButtonSmoothEdges;
+
+    /// <summary>The line that says a changed smooth-edges choice takes effect at the next start.</summary>
+    public SceneObject? objSmoothEdgesNote;
+
     /// <summary>Picture of a toggle that is on.</summary>
     public Sprite? sprtOn;
 
     /// <summary>Picture of a toggle that is off.</summary>
     public Sprite? sprtOff;
+
+    // Whether the window draws smooth edges this run: the choice it opened with, whatever is saved since.
+    private bool smoothEdgesInUse;
 
     /// <summary>Flips the sound switch.</summary>
     public void OnSoundTapped()
@@ -65,6 +75,13 @@ public sealed class PopupSettingController : Component
     {
         GameData.shareStatistics = !GameData.shareStatistics;
         Show(imgButtonStatistics, GameData.shareStatistics);
+    }
+
+    /// <summary>Flips the smooth-edges switch and saves it; the window keeps what it opened with until the next start.</summary>
+    public void OnSmoothEdgesTapped()
+    {
+        GameData.smoothEdges = !GameData.smoothEdges;
+        ShowSmoothEdges();
     }
 
     /// <summary>Opens the store page.</summary>
@@ -111,7 +128,18 @@ public sealed class PopupSettingController : Component
         // The music picture follows the saved switch too, so a restart never shows a stale toggle.
         Show(imgButtonMusic, GameData.musicOn);
         Show(imgButtonStatistics, GameData.shareStatistics);
+        ShowSmoothEdges();
         AnalyticsLog.LogEvent("popup_show_setting");
+    }
+
+    /// <summary>Notes whether this run's picture is smooth, for the line that tells a changed choice apart.</summary>
+    protected override void OnCreate() => smoothEdgesInUse = Platform.Services.Multisampling ?? GameData.smoothEdges;
+
+    private void ShowSmoothEdges()
+    {
+        var on = GameData.smoothEdges;
+        Show(imgButtonSmoothEdges, on);
+        objSmoothEdgesNote?.SetActive(on != smoothEdgesInUse);
     }
 
     private void Show(Image? image, bool on)
