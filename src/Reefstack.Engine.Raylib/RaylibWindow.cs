@@ -63,6 +63,9 @@ public sealed class RaylibWindow : IWindowBackend
     /// <summary>True when the open window's picture is multisampled (smooth edges on every shape).</summary>
     public bool IsMultisampling { get; private set; }
 
+    /// <summary>Tells a software renderer by its name; the window tests stand in for a graphics card with it.</summary>
+    internal Func<string, bool> RendererIsSoftware { get; init; } = GlRenderer.IsSoftware;
+
     /// <summary>The painter, for the drawing benchmark; null while the window is closed.</summary>
     internal FramePainter? Painter => painter;
 
@@ -112,7 +115,7 @@ public sealed class RaylibWindow : IWindowBackend
             }
 
             RendererName = RaylibTraceLog.Renderer;
-            IsSoftwareRenderer = GlRenderer.IsSoftware(RendererName);
+            IsSoftwareRenderer = RendererIsSoftware(RendererName);
             if (decideByRenderer && !IsSoftwareRenderer)
             {
                 Raylib.CloseWindow();

@@ -48,13 +48,17 @@ internal sealed class LiveWindow : IDisposable
     /// <summary>What the frames so far have read, edges included.</summary>
     public Observed Seen { get; } = new();
 
-    /// <summary>Opens a window of <paramref name="width"/>×<paramref name="height"/> with a title of its own, remembering its placement in <paramref name="dataFolder"/>.</summary>
-    public static LiveWindow Open(int width = 540, int height = 960, string? dataFolder = null)
+    /// <summary>
+    /// Opens a window of <paramref name="width"/>×<paramref name="height"/> with a title of its own, remembering its
+    /// placement in <paramref name="dataFolder"/>; <paramref name="rendererIsSoftware"/> may stand in for the window's
+    /// own reading of the renderer's name.
+    /// </summary>
+    public static LiveWindow Open(int width = 540, int height = 960, string? dataFolder = null, Func<string, bool>? rendererIsSoftware = null)
     {
         X11WindowState.KeepServerAlive();
         var title = "Reefstack window test " + Environment.ProcessId + "-" + Interlocked.Increment(ref opened);
         var log = new MemoryLog();
-        var window = new RaylibWindow(log);
+        var window = rendererIsSoftware is null ? new RaylibWindow(log) : new RaylibWindow(log) { RendererIsSoftware = rendererIsSoftware };
         if (!window.TryOpen(new WindowOptions { Title = title, Width = width, Height = height, DataFolder = dataFolder }, out var error))
         {
             throw new InvalidOperationException(error);

@@ -10,7 +10,7 @@ namespace Reefstack.Game.Ui;
 /// <summary>
 /// The settings popup: sound, music and vibration toggles, the switch that lets the play statistics be shared, the
 /// smooth-edges switch (saved now, used from the next start, which a short line under it says while the choice
-/// differs from what the window does), and the rate button that opens the store page.
+/// differs from the one this run started with), and the rate button that opens the store page.
 /// </summary>
 public sealed class PopupSettingController : Component
 {
@@ -41,8 +41,8 @@ public sealed class PopupSettingController : Component
     /// <summary>Picture of a toggle that is off.</summary>
     public Sprite? sprtOff;
 
-    // Whether the window draws smooth edges this run: the choice it opened with, whatever is saved since.
-    private bool smoothEdgesInUse;
+    // The smooth-edges choice the window opened with this run, whatever is saved since.
+    private bool smoothEdgesAtStart;
 
     /// <summary>Flips the sound switch.</summary>
     public void OnSoundTapped()
@@ -132,14 +132,14 @@ public sealed class PopupSettingController : Component
         AnalyticsLog.LogEvent("popup_show_setting");
     }
 
-    /// <summary>Notes whether this run's picture is smooth, for the line that tells a changed choice apart.</summary>
-    protected override void OnCreate() => smoothEdgesInUse = Platform.Services.Multisampling ?? GameData.smoothEdges;
+    /// <summary>Notes the smooth-edges choice this run started with (only this popup changes it), for the line that tells a change apart.</summary>
+    protected override void OnCreate() => smoothEdgesAtStart = GameData.smoothEdges;
 
     private void ShowSmoothEdges()
     {
         var on = GameData.smoothEdges;
         Show(imgButtonSmoothEdges, on);
-        objSmoothEdgesNote?.SetActive(on != smoothEdgesInUse);
+        objSmoothEdgesNote?.SetActive(on != smoothEdgesAtStart);
     }
 
     private void Show(Image? image, bool on)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Reefstack.Engine.Device;
+using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Game.Frame;
@@ -13,10 +14,10 @@ internal sealed class GameSceneFixture : SceneRig
 {
     /// <summary>
     /// Starts the game scene. Unless <paramref name="newDay"/>, today's daily check counts as done, so the scene
-    /// opens on the aquarium rather than on the daily reward.
+    /// opens on the aquarium rather than on the daily reward; <paramref name="configure"/> may replace test services.
     /// </summary>
-    public GameSceneFixture(IKeyValueStore? store = null, FakeWallClock? wallClock = null, bool newDay = false)
-        : base(wallClock: wallClock, store: store)
+    public GameSceneFixture(IKeyValueStore? store = null, FakeWallClock? wallClock = null, bool newDay = false, Func<HostServices, HostServices>? configure = null)
+        : base(wallClock: wallClock, store: store, configure: configure)
     {
         if (!newDay)
         {
