@@ -35,6 +35,7 @@ public sealed class RaylibWindow : IWindowBackend
     private float frameSeconds;
     private int targetFps;
     private int raylibFps;
+    private bool heldWhenRead;
 
     /// <summary>Creates a closed window whose Raylib messages go to <paramref name="log"/>.</summary>
     public RaylibWindow(ILog log) => this.log = log;
@@ -180,6 +181,7 @@ public sealed class RaylibWindow : IWindowBackend
         // Raylib samples the button once a frame: a press and release that both fall between two frames never
         // reach it, so the held state is all there is to read.
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        heldWhenRead = held;
 
         // Once the pointer has left the window Raylib keeps its last place inside, which would leave a hover on
         // the edge; a drag that leaves the window goes on being tracked while the button is held.
@@ -261,7 +263,9 @@ public sealed class RaylibWindow : IWindowBackend
             TrackPlacement();
             if (!focused)
             {
-                WaitUnfocused(lastPresentTicks + Ticks(FramePacing.FrameSeconds(minimized: false, focused: false, targetFps)));
+                WaitUnfocused(
+                    lastPresentTicks + Ticks(FramePacing.FrameSeconds(minimized: false, focused: true, targetFps)),
+                    lastPresentTicks + Ticks(FramePacing.FrameSeconds(minimized: false, focused: false, targetFps)));
             }
         }
 
@@ -378,14 +382,15 @@ public sealed class RaylibWindow : IWindowBackend
     }
 
     // Sleeps until the unfocused frame's end, polling the window's events between short slices; whatever the
-    // next frame must see at once (the focus, a click, the wheel, a close, a resize) ends the wait early. The
-    // polling forgets keys pressed in an earlier slice, but keys go only to the focused window.
-    private static void WaitUnfocused(long ticks)
+    // next frame must see at once (the focus, a press or release of the button, the wheel, a close, a resize) ends
+    // the wait early, though never before a frame at the full rate would end. The polling forgets keys pressed in
+    // an earlier slice, but keys go only to the focused window.
+    private void WaitUnfocused(long fullRateTicks, long unfocusedTicks)
     {
         while (!Raylib.IsWindowFocused() && !Raylib.WindowShouldClose() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowResized()
-            && !Raylib.IsMouseButtonDown(MouseButton.Left) && Raylib.GetMouseWheelMove() == 0f)
+            && Raylib.IsMouseButtonDown(MouseButton.Left) == heldWhenRead && Raylib.GetMouseWheelMove() == 0f)
         {
-            var remaining = ticks - Stopwatch.GetTimestamp();
+            var remaining = unfocusedTicks - Stopwatch.GetTimestamp();
             if (remaining <= 0)
             {
                 return;
@@ -395,6 +400,8 @@ public sealed class RaylibWindow : IWindowBackend
             Thread.Sleep(TimeSpan.FromSeconds(slice));
             Raylib.PollInputEvents();
         }
+
+        WaitUntil(fullRateTicks);
     }
 
     private static long Ticks(double seconds) => (long)(seconds * Stopwatch.Frequency);
