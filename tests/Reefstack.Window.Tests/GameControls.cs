@@ -12,10 +12,10 @@ internal static class GameControls
     public static readonly Vector2 SettingsButton = new(976f, 1816f);
 
     /// <summary>The settings popup's switch for sharing the play statistics, once the popup has appeared.</summary>
-    public static readonly Vector2 StatisticsSwitch = new(790f, 850f);
+    public static readonly Vector2 StatisticsSwitch = new(790f, 890f);
 
     /// <summary>The settings popup's smooth-edges switch, once the popup has appeared.</summary>
-    public static readonly Vector2 SmoothEdgesSwitch = new(790f, 690f);
+    public static readonly Vector2 SmoothEdgesSwitch = new(790f, 730f);
 
     /// <summary>How many tabs the management panel shows, and so how many buttons share the bottom bar.</summary>
     public const int ShownTabs = 5;

@@ -9,7 +9,7 @@ namespace Reefstack.Window.Tests;
 public sealed class SettingsStatisticsWindowTests
 {
     // The switch of the popup's fourth row, and the colours of its track when on and off.
-    private static readonly RectF StatisticsSwitch = new(712f, 812f, 156f, 76f);
+    private static readonly RectF StatisticsSwitch = new(712f, 852f, 156f, 76f);
     private static readonly (int R, int G, int B) TrackOn = (38, 200, 170);
     private static readonly (int R, int G, int B) TrackOff = (120, 132, 150);
 
