@@ -146,7 +146,8 @@ public sealed class RaylibWindow : IWindowBackend
 
         // Raylib keeps the multisampling hint for the rest of the process once it was given, so the driver is asked
         // what the picture really has where it can be.
-        IsMultisampling = GlSamples.Read() is { } samples ? samples > 1 : Raylib.IsWindowState(ConfigFlags.Msaa4xHint);
+        var samples = GlSamples.Read();
+        IsMultisampling = samples is { } count ? count > 1 : Raylib.IsWindowState(ConfigFlags.Msaa4xHint);
 
         // Esc belongs to the game (it closes the top popup); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -165,7 +166,8 @@ public sealed class RaylibWindow : IWindowBackend
         log.Debug($"Window open at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}; text font: {painter.Font.Source}.");
         log.Debug("Renderer: " + (RendererName.Length > 0 ? RendererName : "not named") + (IsSoftwareRenderer ? " (software)" : string.Empty)
             + "; multisampling " + (IsMultisampling ? "on" : "off")
-            + (options.Multisampling is null ? " (decided by the renderer)." : " (the player's choice)."));
+            + (options.Multisampling is null ? " (decided by the renderer)" : " (the player's choice)")
+            + (samples is { } perPixel ? $"; {perPixel} samples a pixel." : "."));
         error = string.Empty;
         return true;
     }

@@ -25,7 +25,7 @@ public sealed class SmoothEdgesWindowTests
         try
         {
             var window = RunningGame.Open(game, output);
-            Assert.Contains("multisampling off (decided by the renderer).", GameProcess.LogText(data), StringComparison.Ordinal);
+            Assert.Contains("multisampling off (decided by the renderer)", GameProcess.LogText(data), StringComparison.Ordinal);
             Assert.True(window.ClickUntil(game, output, GameControls.SettingsButton, "popup_show_setting", TimeSpan.FromSeconds(20)), "The popup did not open:\n" + GameProcess.Text(output));
             Thread.Sleep(1200);
 
@@ -52,7 +52,7 @@ public sealed class SmoothEdgesWindowTests
 
         var next = GameProcess.Run(TimeSpan.FromSeconds(60), "--data-dir", data, "--screenshot", temp.File("next.png"), "--frames", "10");
         Assert.True(next.ExitCode == 0, next.Output);
-        Assert.Contains("multisampling on (the player's choice).", GameProcess.LogText(data), StringComparison.Ordinal);
+        Assert.Contains("multisampling on (the player's choice)", GameProcess.LogText(data), StringComparison.Ordinal);
     }
 
     private static double Share(PngImage shot, (int R, int G, int B) colour, RectF area) =>

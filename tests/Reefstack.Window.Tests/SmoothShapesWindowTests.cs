@@ -62,7 +62,7 @@ public sealed class SmoothShapesWindowTests
         Assert.True(live.Window.IsMultisampling, "The window was not opened again with multisampling.");
         Assert.False(live.Window.IsSoftwareRenderer);
         Assert.NotEqual(string.Empty, live.Window.RendererName);
-        Assert.Contains(live.Log.Debugs, line => line.EndsWith("multisampling on (decided by the renderer).", StringComparison.Ordinal));
+        Assert.Contains(live.Log.Debugs, line => line.Contains("multisampling on (decided by the renderer)", StringComparison.Ordinal));
         Assert.True(IsShown(live.Title), "The window opened again is not shown.");
 
         var list = new DrawList();

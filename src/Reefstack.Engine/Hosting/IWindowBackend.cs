@@ -30,7 +30,8 @@ public interface IWindowBackend : IDisposable
     /// <summary>
     /// Paints the frame's commands, shows them and polls the window's events for the next frame. While the window
     /// is minimised it paints nothing but still polls, without waiting for an event, and returns within a fraction
-    /// of a second, so the game goes on running.
+    /// of a second, so the game goes on running. While another window has the focus it paints at the low rate of
+    /// <see cref="FramePacing"/>, and returns early when the player clicks into it or gives it the focus back.
     /// </summary>
     void Present(DrawList drawList);
 
