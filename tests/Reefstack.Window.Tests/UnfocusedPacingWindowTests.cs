@@ -27,6 +27,12 @@ public sealed class UnfocusedPacingWindowTests
         live.Play("mousedown", "1", "sleep", "0.1", "mouseup", "1");
         Assert.True(live.Seen.Pressed && live.Seen.Released, "The click on the unfocused window was lost.");
 
+        // A button held down is no news after its press: the frames keep to the low rate meanwhile.
+        live.Play("mousedown", "1");
+        var held = FramesInOneSecond(live);
+        live.Play("mouseup", "1");
+        Assert.True(held <= 13, $"With the button held on the unfocused window, {held} frames ran in a second.");
+
         live.Play("windowfocus", "--sync", "%w");
         Assert.True(live.Until(() => live.Window.IsFocused), "The focus did not come back.");
         live.Frames(1);
