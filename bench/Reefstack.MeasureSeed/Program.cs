@@ -9,6 +9,18 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["-h"] or ["--help"])
+        {
+            Console.Out.WriteLine("Usage: Reefstack.MeasureSeed DATA_DIR fresh|stocked");
+            Console.Out.WriteLine("       Reefstack.MeasureSeed " + FrameExport.Arguments);
+            Console.Out.WriteLine();
+            Console.Out.WriteLine("The first writes a save into the new folder DATA_DIR. The second runs the game headless on such a");
+            Console.Out.WriteLine("save until the aquarium has settled (5 s by default) and writes that frame into the new FOLDER for");
+            Console.Out.WriteLine("bench/Reefstack.PlainPicture: the textures it uses as raw RGBA and frame.txt with its draw commands;");
+            Console.Out.WriteLine("--screenshot also paints the frame with the game's own window and saves it (needs a display).");
+            return 0;
+        }
+
         if (args.Length > 0 && args[0] == "export")
         {
             return FrameExport.Run(args[1..]);

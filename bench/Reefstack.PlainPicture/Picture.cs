@@ -37,7 +37,7 @@ internal sealed class Picture
         var head = reader.Next("reefstack-frame", 1);
         if (head.Int(1) != Version)
         {
-            throw reader.Fail("this program reads version " + Version + " of the frame file, not " + head.Text(1));
+            throw head.Fail("this program reads version " + Version + " of the frame file, not " + head.Text(1));
         }
 
         var screen = reader.Next("screen", 2);
@@ -49,16 +49,24 @@ internal sealed class Picture
             var t = reader.Next("texture", 4);
             if (t.Int(1) != i)
             {
-                throw reader.Fail("texture " + i + " was expected here");
+                throw t.Fail("texture " + i + " was expected here");
             }
 
             var file = t.Text(4);
             if (file.Contains('/', StringComparison.Ordinal) || file.Contains('\\', StringComparison.Ordinal) || file.StartsWith('.'))
             {
-                throw reader.Fail("a texture's file must lie in the frame's own folder");
+                throw t.Fail("a texture's file must lie in the frame's own folder");
             }
 
-            textures[i] = new TextureFile(t.Count(2), t.Count(3), Path.Combine(folder, file));
+            var texture = new TextureFile(t.Count(2), t.Count(3), Path.Combine(folder, file));
+            var expected = (long)texture.Width * texture.Height * 4;
+            var length = new FileInfo(texture.Path).Length;
+            if (length != expected)
+            {
+                throw new InvalidDataException(texture.Path + " holds " + length + " bytes; a " + texture.Width + "×" + texture.Height + " RGBA texture needs " + expected + ".");
+            }
+
+            textures[i] = texture;
         }
 
         var vertices = new Vertex[reader.Next("vertices", 1).Count(1)];
@@ -108,7 +116,7 @@ internal sealed class Picture
                     "left" => Alignment.Left,
                     "right" => Alignment.Right,
                     "center" => Alignment.Center,
-                    _ => throw reader.Fail("a text is aligned center, left or right"),
+                    _ => throw line.Fail("a text is aligned center, left or right"),
                 };
                 return new Command
                 {
@@ -123,7 +131,7 @@ internal sealed class Picture
                 var count = line.Count(3);
                 if (texture < -1 || texture >= textureCount || count % 3 != 0 || start + count > vertexCount)
                 {
-                    throw reader.Fail("the triangles name a texture or vertices the frame does not hold");
+                    throw line.Fail("the triangles name a texture or vertices the frame does not hold");
                 }
 
                 return new Command { Kind = CommandKind.Triangles, Texture = texture, VertexStart = start, VertexCount = count };
@@ -238,7 +246,7 @@ internal sealed class Picture
                 throw new InvalidDataException(path + " ends too early, after line " + lines.Length + ".");
             }
 
-            return new Fields(this, lines[next].Split(' '));
+            return new Fields(this, next + 1, lines[next].Split(' '));
         }
 
         public Fields Next(string keyword, int atLeast)
@@ -263,29 +271,33 @@ internal sealed class Picture
             return lines[next++];
         }
 
-        public InvalidDataException Fail(string why) =>
-            new(path + ", line " + (next + 1).ToString(CultureInfo.InvariantCulture) + ": " + why + ".");
+        public InvalidDataException Fail(string why) => Fail(next + 1, why);
+
+        public InvalidDataException Fail(int line, string why) =>
+            new(path + ", line " + line.ToString(CultureInfo.InvariantCulture) + ": " + why + ".");
     }
 
-    private readonly struct Fields(LineReader reader, string[] values)
+    private readonly struct Fields(LineReader reader, int line, string[] values)
     {
         public int Length => values.Length;
+
+        public InvalidDataException Fail(string why) => reader.Fail(line, why);
 
         public string Text(int i) => i < values.Length ? values[i] : string.Empty;
 
         public int Int(int i) => int.TryParse(values[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
             ? n
-            : throw reader.Fail("\"" + values[i] + "\" is not a whole number");
+            : throw Fail("\"" + values[i] + "\" is not a whole number");
 
         public int Count(int i)
         {
             var n = Int(i);
-            return n >= 0 ? n : throw reader.Fail("a count or size cannot be negative");
+            return n >= 0 ? n : throw Fail("a count or size cannot be negative");
         }
 
         public float Float(int i) => float.TryParse(values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
             ? f
-            : throw reader.Fail("\"" + values[i] + "\" is not a number");
+            : throw Fail("\"" + values[i] + "\" is not a number");
 
         public Rgba Color(int i) => new(Byte(i), Byte(i + 1), Byte(i + 2), Byte(i + 3));
 
@@ -293,6 +305,6 @@ internal sealed class Picture
 
         private byte Byte(int i) => byte.TryParse(values[i], NumberStyles.None, CultureInfo.InvariantCulture, out var b)
             ? b
-            : throw reader.Fail("\"" + values[i] + "\" is not a channel from 0 to 255");
+            : throw Fail("\"" + values[i] + "\" is not a channel from 0 to 255");
     }
 }

@@ -122,14 +122,7 @@ internal sealed unsafe class PlainPainter : IDisposable
 
     private static Texture2D Upload(Picture.TextureFile file)
     {
-        var expected = (long)file.Width * file.Height * 4;
-        var length = new FileInfo(file.Path).Length;
-        if (length != expected)
-        {
-            throw new InvalidDataException(file.Path + " holds " + length + " bytes; a " + file.Width + "×" + file.Height + " RGBA texture needs " + expected + ".");
-        }
-
-        // The pixels go from the file into Raylib's own memory, up to the graphics card, and are freed.
+        // Picture.Read has checked the file's size. The pixels go from the file into Raylib's own memory, up to the graphics card, and are freed.
         var image = Raylib.LoadImageRaw(file.Path, file.Width, file.Height, PixelFormat.UncompressedR8G8B8A8, 0);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
