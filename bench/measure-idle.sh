@@ -411,7 +411,11 @@ awk -v focusList="${focuses[*]}" -v labelList="${labels[*]}" '
     { key = $1 " " $2; n[key]++; cpu[key] += $3; peak[key] += $4; end[key] += $5; frame[key] += $6 }
     function has(l, f) { return n[l " " f] > 0 }
     function mean(sum, l, f) { return sum[l " " f] / n[l " " f] }
-    function ratio(sum, b, a, f) { return has(b, f) && has(a, f) && mean(sum, a, f) > 0 ? sprintf("%.2f", mean(sum, b, f) / mean(sum, a, f)) : "-" }
+    # The mean of b over the mean of a, b measured with focus fb and a with fa (both f when fa is not given).
+    function ratio(sum, b, a, fb, fa) {
+        if (fa == "") fa = fb
+        return has(b, fb) && has(a, fa) && mean(sum, a, fa) > 0 ? sprintf("%.2f", mean(sum, b, fb) / mean(sum, a, fa)) : "-"
+    }
     function name(l) { return l == "PA" ? "plain(A)" : l == "PB" ? "plain(B)" : l }
     function row(f, title, sum, scale, fmt,    i, line) {
         line = sprintf("%-10s %-22s", f, title)
@@ -442,7 +446,7 @@ awk -v focusList="${focuses[*]}" -v labelList="${labels[*]}" '
             for (l = 1; l in labels; l++) {
                 x = labels[l]
                 if (x != "A" && x != "B") continue
-                printf "unfocused/focused cpu, build %s: %s\n", x, has(x, "unfocused") && has(x, "focused") && mean(cpu, x, "focused") > 0 ? sprintf("%.2f", mean(cpu, x, "unfocused") / mean(cpu, x, "focused")) : "-"
+                printf "unfocused/focused cpu, build %s: %s\n", x, ratio(cpu, x, x, "unfocused", "focused")
             }
         }
     }' "$RESULTS"
