@@ -227,7 +227,8 @@ plain_index() { [[ "$1" == PA ]] && echo 0 || echo 1; }
 GAME_VISUAL_0=""
 GAME_VISUAL_1=""
 
-# Whether the plain program of build $1 (0 or 1) asks for multisampling: as asked, or as the build's window got.
+# Whether the plain program of build $1 (0 or 1) asks for multisampling: as asked, or as the build's window got
+# (the visuals must have been probed first, in this shell, so the traps know the probe's process).
 plain_msaa() {
     local wanted="${MSAA_WANTED[$1]}" visual
     if [[ "$wanted" != auto ]]; then
@@ -235,7 +236,6 @@ plain_msaa() {
         return
     fi
 
-    [[ -n "$PLAIN_VISUAL_ON" ]] || probe_plain_visuals
     if [[ "$1" == 0 ]]; then visual="$GAME_VISUAL_0"; else visual="$GAME_VISUAL_1"; fi
     if [[ "$visual" == "$PLAIN_VISUAL_ON" ]]; then echo on
     elif [[ "$visual" == "$PLAIN_VISUAL_OFF" ]]; then echo off
@@ -258,7 +258,10 @@ measure_once() {
     else
         local index msaa
         index="$(plain_index "$label")"
-        msaa="$(plain_msaa "$index")"
+        if [[ "${MSAA_WANTED[$index]}" == auto && -z "$PLAIN_VISUAL_ON" ]]; then
+            probe_plain_visuals
+        fi
+        msaa="$(plain_msaa "$index")" || exit 2
         echo "$msaa" >"$WORK/msaa-$label.txt"
         dotnet "$WORK/plain/Reefstack.PlainPicture.dll" --picture "$WORK/picture-${label#P}" --msaa "$msaa" --frame-log "$frames" >"$out" 2>&1 &
         scene=Plain
