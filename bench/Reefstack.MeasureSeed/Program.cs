@@ -1,26 +1,35 @@
-using System.Globalization;
-using Reefstack.Engine.Device;
-using Reefstack.Engine.Scenes;
-using Reefstack.Engine.Storage;
-using Reefstack.Game.Aquarium;
-using Reefstack.Game.State;
-
 namespace Reefstack.MeasureSeed;
 
 /// <summary>
-/// Writes a save for bench/measure-idle.sh through the game's own store: "fresh" is a new player who has already
-/// seen today's daily reward (so the game opens on the aquarium), "stocked" has every tank at its cap and a level
-/// high enough for every tank to be open.
+/// The helper of bench/measure-idle.sh. With DATA_DIR fresh|stocked it writes a save into a new folder (see
+/// <see cref="SaveSeed"/>); with export it writes one settled frame of the aquarium for the plain picture
+/// program (see <see cref="FrameExport"/>).
 /// </summary>
 internal static class Program
 {
-    private const int StockedLevel = 500;
-
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[1] is not ("fresh" or "stocked"))
+        if (args is ["-h"] or ["--help"])
+        {
+            Console.Out.WriteLine("Usage: Reefstack.MeasureSeed DATA_DIR fresh|stocked");
+            Console.Out.WriteLine("       Reefstack.MeasureSeed " + FrameExport.Arguments);
+            Console.Out.WriteLine();
+            Console.Out.WriteLine("The first writes a save into the new folder DATA_DIR. The second runs the game headless on such a");
+            Console.Out.WriteLine("save until the aquarium has settled (5 s by default) and writes that frame into the new FOLDER for");
+            Console.Out.WriteLine("bench/Reefstack.PlainPicture: the textures it uses as raw RGBA and frame.txt with its draw commands;");
+            Console.Out.WriteLine("--screenshot also paints the frame with the game's own window and saves it (needs a display).");
+            return 0;
+        }
+
+        if (args.Length > 0 && args[0] == "export")
+        {
+            return FrameExport.Run(args[1..]);
+        }
+
+        if (args.Length != 2 || !SaveSeed.IsKind(args[1]))
         {
             Console.Error.WriteLine("Usage: Reefstack.MeasureSeed DATA_DIR fresh|stocked");
+            Console.Error.WriteLine("       Reefstack.MeasureSeed " + FrameExport.Arguments);
             return 2;
         }
 
@@ -31,32 +40,9 @@ internal static class Program
             return 2;
         }
 
-        Directory.CreateDirectory(data);
-        var log = new MemoryLog();
-        using var store = new FileKeyValueStore(data, log);
-
-        // The day string the game writes when it has offered the daily reward.
-        var now = DateTimeOffset.Now;
-        store.SetString(KeynameData.keyLastDate, string.Create(CultureInfo.InvariantCulture, $"{now.Year}{now.Month}{now.Day}"));
-
-        if (args[1] == "stocked")
+        if (!SaveSeed.TryWrite(data, args[1], out var error))
         {
-            var config = UpgradeConfigScriptable.Load(new ResourceLibrary(ResourceLibrary.DefaultContentRoot));
-            var record = new DataUpgrade { sumSpeed = 1f };
-            foreach (var kind in config.animalConfigs)
-            {
-                record.listStateData.Add(kind.maxCount * 45);
-            }
-
-            store.SetString(KeynameData.upgradeData, record.ToJson());
-            store.SetInt(KeynameData.gameLevel, StockedLevel);
-            store.SetFloat(KeynameData.gameOxi, 1e12f);
-        }
-
-        store.Flush();
-        if (store.HasUnsavedChanges)
-        {
-            Console.Error.WriteLine("Reefstack.MeasureSeed: the save did not reach the disk: " + store.LastSaveError);
+            Console.Error.WriteLine("Reefstack.MeasureSeed: " + error);
             return 1;
         }
 
