@@ -25,6 +25,9 @@ internal sealed class FramePainter : IDisposable
     private readonly TextCache texts = new();
     private readonly ClipStack clips = new();
 
+    // True while opaque triangles are drawn with blending off; everything else is drawn with it on.
+    private bool blendingOff;
+
     /// <summary>Paints text in <paramref name="font"/>.</summary>
     public FramePainter(GameFont font)
     {
@@ -64,6 +67,7 @@ internal sealed class FramePainter : IDisposable
             Paint(in drawList[i], view, vertices);
         }
 
+        BlendOn();
         clips.End();
         Textures.EndFrame();
     }
@@ -73,6 +77,11 @@ internal sealed class FramePainter : IDisposable
 
     private void Paint(in DrawCommand command, Letterbox view, ReadOnlySpan<DrawVertex> vertices)
     {
+        if (command.Kind is not (DrawKind.Triangles or DrawKind.PushClip or DrawKind.PopClip))
+        {
+            BlendOn();
+        }
+
         switch (command.Kind)
         {
             case DrawKind.Rectangle:
@@ -122,9 +131,20 @@ internal sealed class FramePainter : IDisposable
             return;
         }
 
+        // An opaque picture in opaque colours looks the same blended or not, and costs less without.
+        var gpu = Textures.Get(command.Texture, out var opaque);
+        if (opaque && AllOpaque(vertices[start..end]))
+        {
+            BlendOff();
+        }
+        else
+        {
+            BlendOn();
+        }
+
         // Raylib's batch keeps a texture only with quads, as its own sprite drawing does, so triangles go out as
         // quads: the two triangles of a sprite's quad as one, any other triangle with its last corner doubled.
-        Rlgl.SetTexture(Textures.Get(command.Texture).Id);
+        Rlgl.SetTexture(gpu.Id);
         Rlgl.Begin(DrawMode.Quads);
         var color = vertices[start].Color;
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -163,6 +183,41 @@ internal sealed class FramePainter : IDisposable
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<DrawVertex> vertices)
+    {
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            if (vertices[i].Color.A != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // The blending state applies to the whole batch when it is drawn, so what was batched under the old state
+    // is drawn first; the state changes only where it must, since every change costs a draw call.
+    private void BlendOff()
+    {
+        if (!blendingOff)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            blendingOff = true;
+        }
+    }
+
+    private void BlendOn()
+    {
+        if (blendingOff)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            blendingOff = false;
+        }
     }
 
     private static void Emit(in DrawVertex v, Letterbox view, ref Color32 color)

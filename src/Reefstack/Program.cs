@@ -140,6 +140,7 @@ internal static class Program
                 VibrationDevice = gamepad,
                 AddressOpener = new DesktopAddressOpener(log),
                 Resources = new ResourceLibrary(ResourceLibrary.DefaultContentRoot),
+                Textures = window.Textures,
             });
             GameScenes.Register(host);
 
