@@ -38,6 +38,12 @@ internal sealed class FramePainter : IDisposable
     /// <summary>The textures on the graphics card.</summary>
     public TextureCache Textures { get; } = new();
 
+    /// <summary>True (the default) to draw opaque pictures in opaque colours without blending; off, everything blends.</summary>
+    public bool DrawsOpaqueUnblended { get; set; } = true;
+
+    /// <summary>How many draw commands of the last frame were drawn without blending.</summary>
+    public int UnblendedCommands { get; private set; }
+
     /// <summary>The font text is painted in.</summary>
     public GameFont Font => font;
 
@@ -45,6 +51,7 @@ internal sealed class FramePainter : IDisposable
     public void Paint(DrawList drawList, int width, int height)
     {
         Raylib.ClearBackground(ToRaylib(drawList.ClearColor));
+        UnblendedCommands = 0;
         var box = Letterbox.Fit(width, height);
         if (box.Scale <= 0f)
         {
@@ -133,9 +140,10 @@ internal sealed class FramePainter : IDisposable
 
         // An opaque picture in opaque colours looks the same blended or not, and costs less without.
         var gpu = Textures.Get(command.Texture, out var opaque);
-        if (opaque && AllOpaque(vertices[start..end]))
+        if (opaque && DrawsOpaqueUnblended && AllOpaque(vertices[start..end]))
         {
             BlendOff();
+            UnblendedCommands++;
         }
         else
         {
