@@ -1,18 +1,17 @@
-using System.Runtime.InteropServices;
 using Reefstack.Engine.Rendering;
 
 namespace Reefstack.Engine.RaylibBackend;
 
 /// <summary>
 /// A texture made ready for the graphics card: its pixels with the colour bled into the transparent ones, and
-/// every smaller mip level after them, in native memory that is freed as soon as it has been uploaded. Also knows
-/// whether every pixel is opaque, so the picture can be drawn without blending.
+/// every smaller mip level after them, let go of as soon as they have been uploaded. Also knows whether every pixel
+/// is opaque, so the picture can be drawn without blending.
 /// </summary>
-internal sealed unsafe class PreparedTexture : IDisposable
+internal sealed class PreparedTexture : IDisposable
 {
-    private byte* data;
+    private byte[]? data;
 
-    private PreparedTexture(Texture texture, int version, byte* data, int length, int levels, bool opaque)
+    private PreparedTexture(Texture texture, int version, byte[] data, int length, int levels, bool opaque)
     {
         Texture = texture;
         Version = version;
@@ -28,20 +27,17 @@ internal sealed unsafe class PreparedTexture : IDisposable
     /// <summary>The texture's version the pixels were taken at.</summary>
     public int Version { get; }
 
-    /// <summary>How many levels follow one another in <see cref="Data"/>, the full-size picture first.</summary>
+    /// <summary>How many levels follow one another in <see cref="Bytes"/>, the full-size picture first.</summary>
     public int Levels { get; }
 
-    /// <summary>Bytes of <see cref="Data"/>.</summary>
+    /// <summary>Bytes of <see cref="Bytes"/>.</summary>
     public int Length { get; }
 
     /// <summary>True when every pixel's alpha is 255.</summary>
     public bool IsOpaque { get; }
 
-    /// <summary>The levels' RGBA pixels, one after the other; null once disposed.</summary>
-    public byte* Data => data;
-
-    /// <summary>The levels' pixels as a span, for tests and checks.</summary>
-    public ReadOnlySpan<byte> Bytes => data is null ? ReadOnlySpan<byte>.Empty : new ReadOnlySpan<byte>(data, Length);
+    /// <summary>The levels' RGBA pixels, one after the other; empty once disposed.</summary>
+    public ReadOnlySpan<byte> Bytes => data is null ? ReadOnlySpan<byte>.Empty : data.AsSpan(0, Length);
 
     /// <summary>
     /// Prepares <paramref name="texture"/> as it is now: bleeds the colour into its transparent pixels and makes its
@@ -56,55 +52,32 @@ internal sealed unsafe class PreparedTexture : IDisposable
         var count = width * height;
         var levels = width > 1 || height > 1 ? MipChain.LevelCount(width, height) : 1;
         var length = levels > 1 ? MipChain.TotalBytes(width, height) : count * 4;
-        var data = (byte*)NativeMemory.Alloc((nuint)length);
-        try
+        var data = GC.AllocateUninitializedArray<byte>(length);
+        var first = data.AsSpan(0, count * 4);
+        source.AsSpan(0, count * 4).CopyTo(first);
+        var opaque = true;
+        for (var i = 3; i < first.Length; i += 4)
         {
-            var first = new Span<byte>(data, count * 4);
-            source.AsSpan(0, count * 4).CopyTo(first);
-            var opaque = true;
-            for (var i = 3; i < first.Length; i += 4)
+            if (first[i] != 255)
             {
-                if (first[i] != 255)
-                {
-                    opaque = false;
-                    break;
-                }
+                opaque = false;
+                break;
             }
-
-            if (!opaque)
-            {
-                var known = (byte*)NativeMemory.Alloc((nuint)count);
-                try
-                {
-                    AlphaBleed.Apply(first, width, height, new Span<byte>(known, count));
-                }
-                finally
-                {
-                    NativeMemory.Free(known);
-                }
-            }
-
-            if (levels > 1)
-            {
-                MipChain.Build(new Span<byte>(data, length), width, height);
-            }
-
-            return new PreparedTexture(texture, version, data, length, levels, opaque);
         }
-        catch
+
+        if (!opaque)
         {
-            NativeMemory.Free(data);
-            throw;
+            AlphaBleed.Apply(first, width, height, new byte[count]);
         }
+
+        if (levels > 1)
+        {
+            MipChain.Build(data.AsSpan(0, length), width, height);
+        }
+
+        return new PreparedTexture(texture, version, data, length, levels, opaque);
     }
 
-    /// <summary>Frees the pixels.</summary>
-    public void Dispose()
-    {
-        if (data is not null)
-        {
-            NativeMemory.Free(data);
-            data = null;
-        }
-    }
+    /// <summary>Lets go of the pixels; the next compacting collection hands their memory back.</summary>
+    public void Dispose() => data = null;
 }

@@ -56,13 +56,17 @@ public static class ArtWarmup
         }
     }
 
-    private static void Paint()
+    // The sets of pictures are independent, so they are painted side by side; the fish paint one kind at a time.
+    private static void Paint() => Parallel.Invoke(
+        () => _ = GameArt.Shared,
+        () => _ = EffectArt.Shared,
+        () => _ = TankArt.Shared,
+        () => _ = WheelArt.Shared,
+        () => _ = SettingsArt.Statistics,
+        PaintFish);
+
+    private static void PaintFish()
     {
-        _ = GameArt.Shared;
-        _ = EffectArt.Shared;
-        _ = TankArt.Shared;
-        _ = WheelArt.Shared;
-        _ = SettingsArt.Statistics;
         var fish = FishArt.Shared;
         for (var kind = 1; kind <= FishArt.KindCount; kind++)
         {

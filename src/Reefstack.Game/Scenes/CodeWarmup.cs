@@ -35,25 +35,6 @@ public static class CodeWarmup
     }
 
     // The first read of a record type builds its JSON description, a few tens of milliseconds for the tank kinds.
-    // The first read of a record type builds its JSON description, a few tens of milliseconds for the tank kinds.
-    /// <summary>Waits for the compiling, when it was begun; a failure there is not thrown (the code compiles on first call instead).</summary>
-    public static void Finish()
-    {
-        Task? running;
-        lock (Gate)
-        {
-            running = compiling;
-        }
-
-        try
-        {
-            running?.Wait();
-        }
-        catch (AggregateException)
-        {
-        }
-    }
-
     private static void LearnRecords()
     {
         JsonRecords.TryFromJson<UpgradeConfigScriptable>("{}", out _, out _);
