@@ -94,9 +94,7 @@ internal sealed class TextureCache : ITextureUploads, IDisposable
         // The dropped pixels mostly sat on the large-object heap, which is compacted only when asked; the
         // aggressive mode also hands the freed pages back to the system.
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        var pt0 = System.Diagnostics.Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (Environment.GetEnvironmentVariable("RS_PROF") is not null) Console.Error.WriteLine($"PROF release {System.Diagnostics.Stopwatch.GetElapsedTime(pt0).TotalMilliseconds:F1} heap={GC.GetTotalMemory(false) / 1024}K");
     }
 
     /// <summary>The graphics card's copy of <paramref name="texture"/>, uploading it first when needed; a plain white pixel for null.</summary>
@@ -129,7 +127,6 @@ internal sealed class TextureCache : ITextureUploads, IDisposable
         }
 
         PreparedOnTheSpot++;
-        if (Environment.GetEnvironmentVariable("RS_PROF") is not null) Console.Error.WriteLine($"PROF on-the-spot {texture.Name}");
         using var prepared = PreparedTexture.From(texture);
         entry = Upload(prepared);
         opaque = entry.Opaque;
