@@ -27,6 +27,9 @@ internal sealed class FramePainter : IDisposable
     private readonly ClipStack clips = new();
     private readonly SoftShapes shapes = new();
 
+    // True while opaque triangles are drawn with blending off; everything else is drawn with it on.
+    private bool blendingOff;
+
     /// <summary>Paints text in <paramref name="font"/>.</summary>
     public FramePainter(GameFont font)
     {
@@ -37,6 +40,12 @@ internal sealed class FramePainter : IDisposable
     /// <summary>The textures on the graphics card.</summary>
     public TextureCache Textures { get; } = new();
 
+    /// <summary>True (the default) to draw opaque pictures in opaque colours without blending; off, everything blends.</summary>
+    public bool DrawsOpaqueUnblended { get; set; } = true;
+
+    /// <summary>How many draw commands of the last frame were drawn without blending.</summary>
+    public int UnblendedCommands { get; private set; }
+
     /// <summary>The font text is painted in.</summary>
     public GameFont Font => font;
 
@@ -44,6 +53,7 @@ internal sealed class FramePainter : IDisposable
     public void Paint(DrawList drawList, int width, int height)
     {
         Raylib.ClearBackground(ToRaylib(drawList.ClearColor));
+        UnblendedCommands = 0;
         var box = Letterbox.Fit(width, height);
         if (box.Scale <= 0f)
         {
@@ -66,6 +76,7 @@ internal sealed class FramePainter : IDisposable
             Paint(in drawList[i], view, vertices);
         }
 
+        BlendOn();
         clips.End();
         Textures.EndFrame();
     }
@@ -79,6 +90,11 @@ internal sealed class FramePainter : IDisposable
 
     private void Paint(in DrawCommand command, Letterbox view, ReadOnlySpan<DrawVertex> vertices)
     {
+        if (command.Kind is not (DrawKind.Triangles or DrawKind.PushClip or DrawKind.PopClip))
+        {
+            BlendOn();
+        }
+
         switch (command.Kind)
         {
             case DrawKind.Rectangle:
@@ -128,9 +144,21 @@ internal sealed class FramePainter : IDisposable
             return;
         }
 
+        // An opaque picture in opaque colours looks the same blended or not, and costs less without.
+        var gpu = Textures.Get(command.Texture, out var opaque);
+        if (opaque && DrawsOpaqueUnblended && AllOpaque(vertices[start..end]))
+        {
+            BlendOff();
+            UnblendedCommands++;
+        }
+        else
+        {
+            BlendOn();
+        }
+
         // Raylib's batch keeps a texture only with quads, as its own sprite drawing does, so triangles go out as
         // quads: the two triangles of a sprite's quad as one, any other triangle with its last corner doubled.
-        Rlgl.SetTexture(Textures.Get(command.Texture).Id);
+        Rlgl.SetTexture(gpu.Id);
         Rlgl.Begin(DrawMode.Quads);
         var color = vertices[start].Color;
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -169,6 +197,41 @@ internal sealed class FramePainter : IDisposable
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<DrawVertex> vertices)
+    {
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            if (vertices[i].Color.A != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // The blending state applies to the whole batch when it is drawn, so what was batched under the old state
+    // is drawn first; the state changes only where it must, since every change costs a draw call.
+    private void BlendOff()
+    {
+        if (!blendingOff)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            blendingOff = true;
+        }
+    }
+
+    private void BlendOn()
+    {
+        if (blendingOff)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            blendingOff = false;
+        }
     }
 
     private static void Emit(in DrawVertex v, Letterbox view, ref Color32 color)

@@ -67,6 +67,9 @@ public sealed class RaylibWindow : IWindowBackend
     /// <summary>Tells a software renderer by its name; the window tests stand in for a graphics card with it.</summary>
     internal Func<string, bool> RendererIsSoftware { get; init; } = GlRenderer.IsSoftware;
 
+    /// <summary>Gets textures onto this window's graphics card ahead of their first use; the window must be open.</summary>
+    public ITextureUploads Textures => painter?.Textures ?? throw new InvalidOperationException("The window is not open, so it has no graphics card to upload to.");
+
     /// <summary>The painter, for the drawing benchmark; null while the window is closed.</summary>
     internal FramePainter? Painter => painter;
 
@@ -251,6 +254,7 @@ public sealed class RaylibWindow : IWindowBackend
             // that is never shown); the events are polled without waiting, so the game keeps running, and the
             // frame is stretched to the minimised rate so it costs next to nothing.
             Raylib.PollInputEvents();
+            painter.Textures.UploadPending();
             WaitUntil(lastPresentTicks + Ticks(FramePacing.FrameSeconds(minimized: true, focused: false, targetFps)));
         }
         else

@@ -144,6 +144,7 @@ internal static class Program
                 AddressOpener = new DesktopAddressOpener(log),
                 Resources = new ResourceLibrary(ResourceLibrary.DefaultContentRoot),
                 Multisampling = window.IsMultisampling,
+                Textures = window.Textures,
             });
             GameScenes.Register(host);
 

@@ -92,6 +92,49 @@ public sealed class WindowDrawingTests
     }
 
     [DisplayFact]
+    public void A_prepared_texture_goes_up_with_the_next_frame_and_then_lets_go_of_its_pixels()
+    {
+        Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
+        using var live = LiveWindow.Open();
+        var textures = live.Window.Painter!.Textures;
+        var uploads = textures.Uploads;
+        var texture = Filled(new Texture("tank", 8, 8), Blue);
+
+        textures.Prepare(texture);
+        Assert.Equal(1, textures.Pending);
+        live.Frames(1);
+
+        Assert.Equal(0, textures.Pending);
+        Assert.Equal(uploads + 1, textures.Uploads);
+        Assert.False(texture.HasPixels, "The texture kept its pixels after its upload.");
+        Assert.Throws<InvalidOperationException>(() => texture.GetPixel(0, 0));
+        AssertNear(Blue, At(live.Show(Covering(texture)), 540f, 960f), "the texture drawn after its pixels went");
+        Assert.Equal(uploads + 1, textures.Uploads);
+        Assert.Equal(0, textures.PreparedOnTheSpot);
+    }
+
+    [DisplayFact]
+    public void A_prepared_texture_that_is_painted_again_keeps_its_pixels_and_goes_up_again_when_it_changes()
+    {
+        Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
+        using var live = LiveWindow.Open();
+        var textures = live.Window.Painter!.Textures;
+        var uploads = textures.Uploads;
+        var texture = Filled(new Texture("bubble", 8, 8, keepsPixels: true), Red);
+        textures.Prepare(texture);
+
+        // Drawn before its turn came, it goes up at once, as it was prepared.
+        AssertNear(Red, At(live.Show(Covering(texture)), 540f, 960f), "the texture as first drawn");
+        Assert.Equal(0, textures.Pending);
+        Assert.Equal(0, textures.PreparedOnTheSpot);
+        Assert.True(texture.HasPixels, "A texture that is painted again lost its pixels on upload.");
+
+        Filled(texture, Green).MarkChanged();
+        AssertNear(Green, At(live.Show(Covering(texture)), 540f, 960f), "the texture after it changed");
+        Assert.Equal(uploads + 2, textures.Uploads);
+    }
+
+    [DisplayFact]
     public void Triangles_gradients_circles_and_round_corners_cover_what_they_should()
     {
         Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
@@ -188,6 +231,13 @@ public sealed class WindowDrawingTests
         }
 
         Assert.True(outlined > 50, $"Only {outlined} pixels show the red outline.");
+    }
+
+    private static DrawList Covering(Texture texture)
+    {
+        var list = new DrawList();
+        list.Quad(texture, new(0f, 0f), new(1080f, 0f), new(1080f, 1920f), new(0f, 1920f), new RectF(0f, 0f, 1f, 1f), Color32.White);
+        return list;
     }
 
     private static Color32 CellColor(int col, int row) => new((byte)(col * 2), (byte)(row * 2), (byte)(((col + row) % 2) * 200));

@@ -1,6 +1,7 @@
 using Reefstack.Engine.Audio;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Online;
+using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Timing;
@@ -36,7 +37,7 @@ public sealed class HeadlessHost
     /// <summary>
     /// The services a test runs with unless it says otherwise, each given here rather than left to a default: an
     /// in-memory log and store, a fake wall clock, no analytics, offline online services, a random source seeded with <paramref name="seed"/>,
-    /// a silent sound device, an address opener that refuses, and the design data under <paramref name="contentRoot"/>
+    /// a silent sound device, an address opener that refuses, texture uploads that are ready at once, and the design data under <paramref name="contentRoot"/>
     /// (null: the content folder beside the program).
     /// </summary>
     public static HostServices TestServices(int seed = 1234, string? contentRoot = null) => new()
@@ -50,6 +51,7 @@ public sealed class HeadlessHost
         Audio = new SilentAudioDevice(),
         AddressOpener = new NoAddressOpener(),
         Resources = new ResourceLibrary(contentRoot ?? ResourceLibrary.DefaultContentRoot),
+        Textures = new InstantTextureUploads(),
     };
 
     /// <summary>The host being driven.</summary>

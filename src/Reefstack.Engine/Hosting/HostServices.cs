@@ -3,6 +3,7 @@ using Reefstack.Engine.Audio;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Input;
 using Reefstack.Engine.Online;
+using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Timing;
@@ -12,7 +13,7 @@ namespace Reefstack.Engine.Hosting;
 
 /// <summary>
 /// Every service the game runs with, in one record. The composition root provides the outside ones (log, clocks,
-/// store, analytics, online services, random, sound, address opener, resources); the host adds its own (game clock, scenes,
+/// store, analytics, online services, random, sound, address opener, resources, texture uploads); the host adds its own (game clock, scenes,
 /// tweens, input, vibration) when it is built. Reading a service nobody provided throws a
 /// <see cref="MissingServiceException"/> that names it; there are no silent defaults. A new service is one
 /// property here and one line in each composition root.
@@ -28,6 +29,7 @@ public sealed record HostServices
     private readonly IAudioDevice? audio;
     private readonly IAddressOpener? addressOpener;
     private readonly ResourceLibrary? resources;
+    private readonly ITextureUploads? textures;
     private readonly GameClock? clock;
     private readonly SceneManager? scenes;
     private readonly TweenRunner? tweens;
@@ -60,6 +62,9 @@ public sealed record HostServices
 
     /// <summary>Resource loading by path; the design data lives under its content folder.</summary>
     public ResourceLibrary Resources { get => resources ?? throw NotProvided(nameof(Resources)); init => resources = value; }
+
+    /// <summary>Gets the game's textures onto the graphics card ahead of their first use.</summary>
+    public ITextureUploads Textures { get => textures ?? throw NotProvided(nameof(Textures)); init => textures = value; }
 
     /// <summary>What can rumble (a gamepad); null is a valid choice and means vibrations shake the picture instead.</summary>
     public IVibrationDevice? VibrationDevice { get; init; }
@@ -101,6 +106,7 @@ public sealed record HostServices
         Name(builder, audio, nameof(Audio));
         Name(builder, addressOpener, nameof(AddressOpener));
         Name(builder, resources, nameof(Resources));
+        Name(builder, textures, nameof(Textures));
         Name(builder, VibrationDevice, nameof(VibrationDevice));
         Name(builder, clock, nameof(Clock));
         Name(builder, scenes, nameof(Scenes));

@@ -1,33 +1,50 @@
+using System.Reflection;
+using Reefstack.Engine.Rendering;
+
 namespace Reefstack.Game.Art;
 
 /// <summary>
-/// Paints the game's pictures on a worker thread while the splash is up, so the game scene opens without a
-/// pause. The pictures are only pixels in memory until the window first draws them on the main thread.
+/// Paints the game's pictures on a worker thread while the splash is up, then hands each to the window's texture
+/// uploads, which make it ready for the graphics card on worker threads too; the main thread only uploads the
+/// result, a few a frame, so the game scene opens without a pause.
 /// </summary>
 public static class ArtWarmup
 {
     private static readonly object Gate = new();
     private static Task? painting;
+    private static Task? preparing;
+    private static ITextureUploads? preparedFor;
 
-    /// <summary>Starts painting every picture in the background, once; later calls do nothing.</summary>
-    public static void Begin()
+    /// <summary>
+    /// Starts painting every picture in the background, once a process, and then preparing each for
+    /// <paramref name="uploads"/>, once for each uploads; returns that work, which later calls return again.
+    /// </summary>
+    public static Task Begin(ITextureUploads uploads)
     {
+        ArgumentNullException.ThrowIfNull(uploads);
         lock (Gate)
         {
             painting ??= Task.Run(Paint);
+            if (!ReferenceEquals(preparedFor, uploads))
+            {
+                preparedFor = uploads;
+                preparing = painting.ContinueWith(_ => PrepareAll(uploads), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            }
+
+            return preparing!;
         }
     }
 
     /// <summary>
-    /// Waits for the background painting, when it was begun. A failure there is not thrown: whatever is still
-    /// missing is painted when it is first asked for, and fails there if it must.
+    /// Waits for the background painting and preparing, when they were begun. A failure there is not thrown:
+    /// whatever is still missing is painted, or uploaded, when it is first asked for, and fails there if it must.
     /// </summary>
     public static void Finish()
     {
         Task? running;
         lock (Gate)
         {
-            running = painting;
+            running = preparing ?? painting;
         }
 
         try
@@ -39,19 +56,59 @@ public static class ArtWarmup
         }
     }
 
-    private static void Paint()
+    // The sets of pictures are independent, so they are painted side by side; the fish paint one kind at a time.
+    private static void Paint() => Parallel.Invoke(
+        () => _ = GameArt.Shared,
+        () => _ = EffectArt.Shared,
+        () => _ = TankArt.Shared,
+        () => _ = WheelArt.Shared,
+        () => _ = SettingsArt.Statistics,
+        PaintFish);
+
+    private static void PaintFish()
     {
-        _ = GameArt.Shared;
-        _ = EffectArt.Shared;
-        _ = TankArt.Shared;
-        _ = WheelArt.Shared;
-        _ = SettingsArt.Statistics;
         var fish = FishArt.Shared;
         for (var kind = 1; kind <= FishArt.KindCount; kind++)
         {
             for (var look = 1; look <= FishArt.LookCount; look++)
             {
                 fish.Look(kind, look);
+            }
+        }
+    }
+
+    private static void PrepareAll(ITextureUploads uploads)
+    {
+        var textures = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+        AddSprites(textures, GameArt.Shared);
+        AddSprites(textures, EffectArt.Shared);
+        AddSprites(textures, TankArt.Shared);
+        AddSprites(textures, WheelArt.Shared);
+        textures.Add(SettingsArt.Statistics.Texture);
+        for (var i = 0; i < TankArt.KindCount; i++)
+        {
+            textures.Add(TankArt.Shared.Tank(i).Texture);
+        }
+
+        for (var kind = 1; kind <= FishArt.KindCount; kind++)
+        {
+            for (var look = 1; look <= FishArt.LookCount; look++)
+            {
+                textures.Add(FishArt.Shared.Look(kind, look).GetFrame(0).Texture);
+            }
+        }
+
+        Parallel.ForEach(textures, uploads.Prepare);
+    }
+
+    // Every picture a set of art shows as a property, so one added there later is prepared as well.
+    private static void AddSprites(HashSet<Texture> textures, object art)
+    {
+        foreach (var property in art.GetType().GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (property.PropertyType == typeof(Sprite) && property.GetValue(art) is Sprite sprite)
+            {
+                textures.Add(sprite.Texture);
             }
         }
     }

@@ -21,6 +21,7 @@ public sealed class PlatformTests : IDisposable
     [InlineData("Audio")]
     [InlineData("AddressOpener")]
     [InlineData("Resources")]
+    [InlineData("Textures")]
     [InlineData("Clock")]
     [InlineData("Scenes")]
     [InlineData("Tweens")]

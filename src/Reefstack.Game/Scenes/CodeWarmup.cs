@@ -1,0 +1,96 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Storage;
+using Reefstack.Game.Aquarium;
+using Reefstack.Game.State;
+
+namespace Reefstack.Game.Scenes;
+
+/// <summary>
+/// Compiles the game's code on a worker thread while the splash is up, so building the game scene and its
+/// first frames run code that is already compiled instead of stalling the main thread on the just-in-time
+/// compiler. Methods that cannot be compiled ahead (open generics, abstract ones) are left for their first call.
+/// The JSON reader and writer learn the game's records here too, which they otherwise do on first use.
+/// </summary>
+public static class CodeWarmup
+{
+    private static readonly object Gate = new();
+    private static Task? compiling;
+
+    /// <summary>Starts compiling the game and the engine in the background, once a process; returns that work, which later calls return again.</summary>
+    public static Task Begin()
+    {
+        lock (Gate)
+        {
+            if (compiling is not null)
+            {
+                return compiling;
+            }
+
+            Assembly[] assemblies = [typeof(CodeWarmup).Assembly, typeof(Scene).Assembly];
+            compiling = Task.Run(() => Parallel.Invoke(() => Compile(assemblies[0]), () => Compile(assemblies[1]), LearnRecords));
+            return compiling;
+        }
+    }
+
+    // The first read of a record type builds its JSON description, a few tens of milliseconds for the tank kinds.
+    private static void LearnRecords()
+    {
+        JsonRecords.TryFromJson<UpgradeConfigScriptable>("{}", out _, out _);
+        JsonRecords.TryFromJson<DataUpgrade>("{}", out _, out _);
+        _ = JsonRecords.ToJson(new DataUpgrade());
+    }
+
+    private static void Compile(Assembly assembly)
+    {
+        Type[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = Array.FindAll(e.Types, t => t is not null)!;
+        }
+
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            foreach (var method in type.GetMethods(all))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0)
+                {
+                    continue;
+                }
+
+                Prepare(method.MethodHandle);
+            }
+
+            foreach (var constructor in type.GetConstructors(all))
+            {
+                if (!constructor.IsStatic)
+                {
+                    Prepare(constructor.MethodHandle);
+                }
+            }
+        }
+    }
+
+    private static void Prepare(RuntimeMethodHandle handle)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(handle);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException)
+        {
+            // Some methods can only be compiled when first called; they are compiled then.
+        }
+    }
+}
