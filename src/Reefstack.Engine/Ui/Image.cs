@@ -58,7 +58,8 @@ public sealed class Image : Graphic
         }
 
         var mesh = new ImageMesh(drawList, sprite, Transform.LocalToWorldMatrix, color.ToColor32());
-        if (mesh.IsFlat(r))
+        // The whole picture is culled at once when it cannot show, nine slices or a pie alike.
+        if (mesh.IsFlat(r) || !drawList.Admit(mesh.Bounds(r)))
         {
             return;
         }

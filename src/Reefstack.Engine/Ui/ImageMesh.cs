@@ -39,6 +39,9 @@ internal readonly ref struct ImageMesh
         return MeshWriter.Cross(World(r.X, r.Y), World(r.Right, r.Y), World(r.X, r.Top)) == 0f;
     }
 
+    /// <summary>The upright bounds of <paramref name="r"/> as shown, in logical pixels.</summary>
+    public RectF Bounds(RectF r) => RectF.Around(World(r.X, r.Y), World(r.Right, r.Y), World(r.Right, r.Top), World(r.X, r.Top));
+
     /// <summary>The whole sprite over <paramref name="r"/>.</summary>
     public void Simple(RectF r) => Quad(r.X, r.Y, r.Right, r.Top, uv.X, uv.Top, uv.Right, uv.Y);
 
