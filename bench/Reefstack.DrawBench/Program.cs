@@ -67,18 +67,18 @@ public static class Program
             }
         }
 
-        var areaFine = PrintDrawnArea();
-        if (areaOnly)
-        {
-            return areaFine ? 0 : 4;
-        }
-
         var log = new ConsoleLog();
         using var window = new RaylibWindow(log);
         if (!window.TryOpen(new WindowOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Title = "Reefstack draw bench" }, out var error))
         {
             Console.Error.WriteLine(error);
             return 1;
+        }
+
+        var areaFine = PrintDrawnArea(new GlyphArea(window.Painter!.Font.Font).OfLine);
+        if (areaOnly)
+        {
+            return areaFine ? 0 : 4;
         }
 
         var art = new BenchArt();
@@ -163,9 +163,9 @@ public static class Program
     }
 
     // The stocked aquarium's drawn area in each view, with its breakdown; false when a view paints too much.
-    private static bool PrintDrawnArea()
+    private static bool PrintDrawnArea(Func<string, float, double> lineArea)
     {
-        var views = StockedAquarium.Measure();
+        var views = StockedAquarium.Measure(lineArea);
         Print($"drawn area of the stocked aquarium, the largest frame of each view, in screens (goal: at most {MostDrawnArea:F1}):");
         PrintView("at rest", views.AtRest);
         PrintView("scrolling", views.Scrolling);

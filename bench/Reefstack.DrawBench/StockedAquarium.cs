@@ -21,11 +21,13 @@ internal sealed class StockedAquarium
     private const int Level = 500;
 
     private readonly HeadlessHost headless;
+    private readonly Func<string, float, double>? lineArea;
     private readonly Camera camera;
     private readonly PopupManager panel;
 
-    private StockedAquarium()
+    private StockedAquarium(Func<string, float, double>? lineArea)
     {
+        this.lineArea = lineArea;
         Platform.Reset();
         headless = new HeadlessHost();
         Platform.Store = headless.Store;
@@ -53,10 +55,10 @@ internal sealed class StockedAquarium
     /// <summary>The largest drawn area of each view, with the frame it was found in.</summary>
     public readonly record struct Views(DrawArea AtRest, DrawArea Scrolling, DrawArea PanelOpen, DrawArea Unculled);
 
-    /// <summary>Starts the stocked aquarium, measures its views and quits it.</summary>
-    public static Views Measure()
+    /// <summary>Starts the stocked aquarium, measures its views and quits it; <paramref name="lineArea"/> measures text as <see cref="DrawArea.Measure"/> does.</summary>
+    public static Views Measure(Func<string, float, double>? lineArea)
     {
-        var aquarium = new StockedAquarium();
+        var aquarium = new StockedAquarium(lineArea);
         try
         {
             var rest = aquarium.Largest(0f);
@@ -98,7 +100,7 @@ internal sealed class StockedAquarium
             var y = (t + between) * GameConst.ySpacingLevel;
             camera.Transform.Position = new Vector3(0f, y, camera.Transform.Position.Z);
             headless.Step();
-            var area = DrawArea.Measure(headless.Host.DrawList);
+            var area = DrawArea.Measure(headless.Host.DrawList, lineArea);
             largest = largest is null || area.Total > largest.Total ? area : largest;
         }
 

@@ -9,8 +9,9 @@ namespace Reefstack.Engine.Rendering;
 /// shake's offset moves the picture over it) and to the clips it lies in, summed and given as a multiple of the
 /// logical screen's area. 1 means the frame paints each pixel once on average; what lies outside the view adds
 /// nothing, and every layer stacked on another adds its own area again. Triangles are measured exactly; a line
-/// of text is estimated at half a square type size per character for each pass (nine with an outline), as the
-/// font is the backend's. For benchmarks and tests, not for the frame.
+/// of text costs the area of its glyphs' quads for each pass (nine with an outline): the font is the backend's,
+/// so a backend can tell the area of a line, and without one it is estimated at 0.42 square type sizes per
+/// character other than a space. For benchmarks and tests, not for the frame.
 /// </summary>
 public sealed class DrawArea
 {
@@ -23,8 +24,8 @@ public sealed class DrawArea
     /// <summary>The name under which filled rectangles, gradients and circles are counted.</summary>
     public const string ShapeName = "(shapes)";
 
-    // A glyph's quad covers about half a square of the type size: a little narrower than the type is tall.
-    private const float GlyphArea = 0.5f;
+    // A glyph's quad in a bold sans, padding included, covers about this share of a square of the type size.
+    private const float GlyphArea = 0.42f;
     private const float OutlinePasses = 8f;
     private const double ScreenArea = DrawList.LogicalWidth * DrawList.LogicalHeight;
 
@@ -58,12 +59,15 @@ public sealed class DrawArea
     /// <summary>How many of the lines of text show nothing.</summary>
     public int HiddenTexts { get; }
 
-    /// <summary>Measures <paramref name="list"/>, with the breakdown by texture.</summary>
-    public static DrawArea Measure(DrawList list)
+    /// <summary>
+    /// Measures <paramref name="list"/>, with the breakdown by texture. <paramref name="lineArea"/>, when given,
+    /// tells the area one pass of a line of text covers at a type size (logical pixels), in square logical pixels.
+    /// </summary>
+    public static DrawArea Measure(DrawList list, Func<string, float, double>? lineArea = null)
     {
         ArgumentNullException.ThrowIfNull(list);
         var byName = new Dictionary<string, double>(StringComparer.Ordinal);
-        var total = Walk(list, byName, out var triangles, out var hiddenTriangles, out var texts, out var hiddenTexts);
+        var total = Walk(list, byName, lineArea, out var triangles, out var hiddenTriangles, out var texts, out var hiddenTexts);
         var sorted = new KeyValuePair<string, double>[byName.Count];
         var i = 0;
         foreach (var part in byName)
@@ -79,7 +83,7 @@ public sealed class DrawArea
     public static double TotalOf(DrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        return Walk(list, null, out _, out _, out _, out _) / ScreenArea;
+        return Walk(list, null, null, out _, out _, out _, out _) / ScreenArea;
     }
 
     /// <summary>
@@ -169,7 +173,7 @@ public sealed class DrawArea
         return count;
     }
 
-    private static double Walk(DrawList list, Dictionary<string, double>? byName, out int triangles, out int hiddenTriangles, out int texts, out int hiddenTexts)
+    private static double Walk(DrawList list, Dictionary<string, double>? byName, Func<string, float, double>? lineArea, out int triangles, out int hiddenTriangles, out int texts, out int hiddenTexts)
     {
         triangles = hiddenTriangles = texts = hiddenTexts = 0;
         var screen = new RectF(-list.Offset.X, -list.Offset.Y, DrawList.LogicalWidth, DrawList.LogicalHeight);
@@ -214,8 +218,9 @@ public sealed class DrawArea
                     var bounds = TextExtent.Bounds(command, TextExtent.TypicalAdvance);
                     var shown = Area(bounds.Intersect(clip));
                     var passes = command.OutlineColor.A > 0 ? 1f + OutlinePasses : 1f;
-                    var length = command.Text?.Length ?? 0;
-                    area = bounds.IsEmpty ? 0.0 : shown / Area(bounds) * length * command.FontSize * command.FontSize * GlyphArea * passes;
+                    var line = command.Text ?? string.Empty;
+                    var glyphs = lineArea is null ? Glyphs(line) * command.FontSize * command.FontSize * GlyphArea : lineArea(line, command.FontSize);
+                    area = bounds.IsEmpty ? 0.0 : shown / Area(bounds) * glyphs * passes;
                     texts++;
                     hiddenTexts += shown > 0.0 ? 0 : 1;
                     name = TextName;
@@ -238,6 +243,17 @@ public sealed class DrawArea
         }
 
         return total;
+    }
+
+    private static int Glyphs(string line)
+    {
+        var count = 0;
+        for (var i = 0; i < line.Length; i++)
+        {
+            count += line[i] == ' ' ? 0 : 1;
+        }
+
+        return count;
     }
 
     private static double Area(RectF r) => r.IsEmpty ? 0.0 : (double)r.Width * r.Height;

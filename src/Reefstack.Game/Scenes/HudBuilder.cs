@@ -19,7 +19,11 @@ internal static class HudBuilder
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly ColorF BarShade = new(0.01f, 0.06f, 0.16f, 0.55f);
+    /// <summary>
+    /// The bars' shade, a quarter darker, as the backdrop behind them is painted (the tanks never show there), so
+    /// the balances and buttons read over it and no shade layer is painted over the picture.
+    /// </summary>
+    public static readonly Color32 BarTint = new(195, 195, 195);
 
     // The bottom bar's room for its buttons, and the widest step from one button to the next, in logical pixels.
     private const float BottomBarWidth = 1040f;
@@ -28,8 +32,7 @@ internal static class HudBuilder
     /// <summary>Builds the top of the display under <paramref name="canvas"/>; buttons are bound by the scene afterwards.</summary>
     public static Hud Build(Scene scene, Transform canvas, GameArt art)
     {
-        // Top bar: a soft shade so the balances read over any tank.
-        UiKit.Image(UiKit.Rect(scene, "TopBar", canvas, new Vector2(0f, -95f), new Vector2(1120f, 230f), Top), art.PanelShadow, BarShade);
+        // Top bar: its shade is the backdrop's behind it (see BarTint), so the balances read over it.
 
         var oxi = Balance(scene, canvas, art, "Oxi", new Vector2(40f, -100f), art.OxiIcon, 400f);
         var gem = Balance(scene, canvas, art, "Gem", new Vector2(490f, -100f), art.Gem, 300f);
@@ -82,7 +85,7 @@ internal static class HudBuilder
     {
         ArgumentNullException.ThrowIfNull(tabs);
         ArgumentNullException.ThrowIfNull(manager);
-        UiKit.Image(UiKit.Rect(scene, "BottomBar", canvas, new Vector2(0f, 100f), new Vector2(1120f, 250f), Bottom), art.PanelShadow, BarShade);
+        // The bar's shade is the backdrop's behind it (see BarTint).
 
         // The buttons share the bar's width evenly, centred, none wider than the one button of a single tab.
         var count = tabs.Count;
