@@ -24,8 +24,6 @@ public sealed class DrawArea
     /// <summary>The name under which filled rectangles, gradients and circles are counted.</summary>
     public const string ShapeName = "(shapes)";
 
-    // A glyph's quad in a bold sans, padding included, covers about this share of a square of the type size.
-    private const float GlyphArea = 0.42f;
     private const float OutlinePasses = 8f;
     private const double ScreenArea = DrawList.LogicalWidth * DrawList.LogicalHeight;
 
@@ -219,7 +217,7 @@ public sealed class DrawArea
                     var shown = Area(bounds.Intersect(clip));
                     var passes = command.OutlineColor.A > 0 ? 1f + OutlinePasses : 1f;
                     var line = command.Text ?? string.Empty;
-                    var glyphs = lineArea is null ? Glyphs(line) * command.FontSize * command.FontSize * GlyphArea : lineArea(line, command.FontSize);
+                    var glyphs = lineArea is null ? Glyphs(line) * command.FontSize * command.FontSize : lineArea(line, command.FontSize);
                     area = bounds.IsEmpty ? 0.0 : shown / Area(bounds) * glyphs * passes;
                     texts++;
                     hiddenTexts += shown > 0.0 ? 0 : 1;
@@ -245,15 +243,24 @@ public sealed class DrawArea
         return total;
     }
 
-    private static int Glyphs(string line)
+    // The area of a line's glyph quads, padding included, in square type sizes.
+    private static double Glyphs(string line)
     {
-        var count = 0;
+        var area = 0.0;
         for (var i = 0; i < line.Length; i++)
         {
-            count += line[i] == ' ' ? 0 : 1;
+            var c = line[i];
+            area += c switch
+            {
+                ' ' => 0.0,
+                '.' or ',' or ':' or ';' or '\'' or '"' or '-' or '_' or '`' or '!' or '|' or 'i' or 'l' or 'I' or '^' or '~' => 0.12,
+                '%' or '@' or '&' or 'M' or 'W' or 'Q' or 'm' or 'w' => 0.6,
+                >= 'a' and <= 'z' => 0.36,
+                _ => 0.46,
+            };
         }
 
-        return count;
+        return area;
     }
 
     private static double Area(RectF r) => r.IsEmpty ? 0.0 : (double)r.Width * r.Height;

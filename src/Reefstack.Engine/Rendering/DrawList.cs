@@ -76,7 +76,7 @@ public sealed class DrawList
     /// <summary>Adds a filled rectangle.</summary>
     public void Rectangle(RectF rect, Color32 color, float roundness = 0f)
     {
-        if (Admit(rect))
+        if (Keeps(rect))
         {
             Add(new DrawCommand { Kind = DrawKind.Rectangle, Rect = rect, Color = color, Roundness = roundness });
         }
@@ -85,7 +85,7 @@ public sealed class DrawList
     /// <summary>Adds a rectangle with a vertical gradient, <paramref name="top"/> at its top edge.</summary>
     public void VerticalGradient(RectF rect, Color32 top, Color32 bottom)
     {
-        if (Admit(rect))
+        if (Keeps(rect))
         {
             Add(new DrawCommand { Kind = DrawKind.VerticalGradient, Rect = rect, Color = top, Color2 = bottom });
         }
@@ -95,7 +95,7 @@ public sealed class DrawList
     public void Circle(float x, float y, float radius, Color32 color)
     {
         var rect = new RectF(x - radius, y - radius, radius * 2f, radius * 2f);
-        if (Admit(rect))
+        if (Keeps(rect))
         {
             Add(new DrawCommand { Kind = DrawKind.Circle, Rect = rect, Color = color });
         }
@@ -124,7 +124,7 @@ public sealed class DrawList
     /// <summary>
     /// Reserves <paramref name="count"/> vertices (three per triangle) painted with <paramref name="texture"/> and
     /// returns them to fill. Consecutive reservations with the same texture share one command. The list cannot
-    /// see where they will lie, so a caller asks <see cref="IsVisible"/> first.
+    /// see where they will lie, so a caller asks <see cref="Keeps"/> first.
     /// </summary>
     public Span<DrawVertex> Triangles(Texture? texture, int count)
     {
@@ -159,7 +159,7 @@ public sealed class DrawList
     /// </summary>
     public void Quad(Texture? texture, System.Numerics.Vector2 bottomLeft, System.Numerics.Vector2 bottomRight, System.Numerics.Vector2 topRight, System.Numerics.Vector2 topLeft, RectF uv, Color32 color)
     {
-        if (!Admit(RectF.Around(bottomLeft, bottomRight, topRight, topLeft)))
+        if (!Keeps(RectF.Around(bottomLeft, bottomRight, topRight, topLeft)))
         {
             return;
         }
@@ -202,8 +202,11 @@ public sealed class DrawList
         Add(new DrawCommand { Kind = DrawKind.PopClip });
     }
 
-    /// <summary>True when something within <paramref name="bounds"/> could show; otherwise counts it as culled.</summary>
-    internal bool Admit(RectF bounds)
+    /// <summary>
+    /// True when something painted within <paramref name="bounds"/> (logical pixels) could show now; otherwise
+    /// counts it in <see cref="CulledCount"/>. A caller that fills <see cref="Triangles"/> itself asks this first.
+    /// </summary>
+    public bool Keeps(RectF bounds)
     {
         if (IsVisible(bounds))
         {
@@ -216,7 +219,7 @@ public sealed class DrawList
 
     private void AddText(in DrawCommand text)
     {
-        if (Admit(TextExtent.Bounds(text, TextExtent.WidestAdvance)))
+        if (Keeps(TextExtent.Bounds(text, TextExtent.WidestAdvance)))
         {
             Add(text);
         }

@@ -43,7 +43,7 @@ internal static class MeshWriter
         Vector2 uvTl,
         Color32 color)
     {
-        if ((Cross(bl, br, tr) == 0f && Cross(bl, tr, tl) == 0f) || !list.Admit(RectF.Around(bl, br, tr, tl)))
+        if ((Cross(bl, br, tr) == 0f && Cross(bl, tr, tl) == 0f) || !list.Keeps(RectF.Around(bl, br, tr, tl)))
         {
             return;
         }

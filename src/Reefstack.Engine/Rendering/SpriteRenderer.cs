@@ -68,7 +68,7 @@ public sealed class SpriteRenderer : Component, IDrawable
         var uv = sprite.UvRect;
         if (sprite.Shape is { } shape)
         {
-            if (drawList.Admit(RectF.Around(bl, br, tr, tl)))
+            if (drawList.Keeps(RectF.Around(bl, br, tr, tl)))
             {
                 DrawShape(drawList, sprite, shape, camera, m, new Vector2(minX, maxY), new Vector2(maxX - minX, minY - maxY));
             }
