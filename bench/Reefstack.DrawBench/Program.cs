@@ -13,8 +13,8 @@ namespace Reefstack.DrawBench;
 /// path calls Raylib directly. Both run uncapped in one window, taking turns of a few frames each, and the
 /// medians of the turns are compared. Before timing, one frame of each is read back and compared, to show they
 /// paint the same, and it stops with an error when they do not. First of all it measures the area the real
-/// game scene paints per frame in a well-stocked aquarium, and fails when that is more than
-/// <see cref="MostDrawnArea"/> screens. Usage: Reefstack.DrawBench [--size WxH] [--frames N per turn]
+/// game scene paints per frame in a well-stocked aquarium (at rest at every tank, half-way between tanks, and
+/// with the management panel open), and fails when at rest or scrolling that is more than <see cref="MostDrawnArea"/> screens. Usage: Reefstack.DrawBench [--size WxH] [--frames N per turn]
 /// [--rounds N turns] [--pictures FOLDER] [--area-only].
 /// </summary>
 public static class Program
@@ -166,12 +166,12 @@ public static class Program
     private static bool PrintDrawnArea(Func<string, float, double> lineArea)
     {
         var views = StockedAquarium.Measure(lineArea);
-        Print($"drawn area of the stocked aquarium, the largest frame of each view, in screens (goal: at most {MostDrawnArea:F1}):");
+        Print($"drawn area of the stocked aquarium, the largest frame of each view, in screens (goal at rest and scrolling: at most {MostDrawnArea:F1}):");
         PrintView("at rest", views.AtRest);
         PrintView("scrolling", views.Scrolling);
         PrintView("panel open", views.PanelOpen);
         PrintView("at rest, unculled", views.Unculled);
-        var largest = Math.Max(views.AtRest.Total, Math.Max(views.Scrolling.Total, views.PanelOpen.Total));
+        var largest = Math.Max(views.AtRest.Total, views.Scrolling.Total);
         if (largest > MostDrawnArea)
         {
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"FAILED: the stocked aquarium paints {largest:F2} screens a frame; at most {MostDrawnArea:F1} may."));

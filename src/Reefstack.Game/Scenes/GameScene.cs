@@ -120,7 +120,7 @@ public static class GameScene
         var onlineTab = new PanelTab { Key = "Online", Title = "Playtime reward", Caption = "Playtime", EventName = "tab_open_onlinereward", Page = onlineRoom.SceneObject };
         var storeTab = new PanelTab { Key = "Store", Title = "Store", Caption = "Store", EventName = "tab_open_store", Page = storeRoom.SceneObject, HasBadges = false };
         var tabs = ManagementPanelBuilder.AddTabs(scene, panel, art, new[] { fishTab, boosterTab, missionTab, onlineTab, storeTab });
-        HudBuilder.BuildBottomBar(scene, canvas.Transform, art, tabs, panel.Manager);
+        HudBuilder.BuildBottomBar(scene, canvas.Transform, art, tabs, panel.Manager, panel.Face);
         var notificationCenter = scene.CreateObject(nameof(NotificationCenter)).AddComponent<NotificationCenter>();
         notificationCenter.featureNotificationCheck = featureManager.CheckFeatureNotifications;
         notificationCenter.questCells = questCells;

@@ -25,6 +25,9 @@ internal static class HudBuilder
     /// </summary>
     public static readonly Color32 BarTint = new(195, 195, 195);
 
+    // The same shade as a layer, laid over the management panel where it reaches under the bottom bar.
+    private static readonly ColorF PanelBarShade = new(0.01f, 0.06f, 0.16f, 0.55f);
+
     // The bottom bar's room for its buttons, and the widest step from one button to the next, in logical pixels.
     private const float BottomBarWidth = 1040f;
     private const float BottomButtonPitch = 440f;
@@ -81,11 +84,16 @@ internal static class HudBuilder
     /// bottom badge (dark until the first check), which opens the panel on its tab or, when that tab is open,
     /// slides the panel away. It comes after the panel so the buttons stay in sight, and in reach, while it is open.
     /// </summary>
-    public static Button[] BuildBottomBar(Scene scene, Transform canvas, GameArt art, IReadOnlyList<PanelTab> tabs, PopupManager manager)
+    public static Button[] BuildBottomBar(Scene scene, Transform canvas, GameArt art, IReadOnlyList<PanelTab> tabs, PopupManager manager, RectTransform panelFace)
     {
         ArgumentNullException.ThrowIfNull(tabs);
         ArgumentNullException.ThrowIfNull(manager);
-        // The bar's shade is the backdrop's behind it (see BarTint).
+
+        // The bar's shade is the backdrop's behind it (see BarTint); over the management panel's face, which covers
+        // the backdrop while it is up, the bar lays its own shade, so it stays a bar over the panel too.
+        var overPanel = UiKit.Fill(scene, "BottomBarOverPanel", canvas);
+        overPanel.SceneObject.AddComponent<RectMask>().Area = panelFace;
+        UiKit.Image(UiKit.Rect(scene, "BottomBar", overPanel.Transform, new Vector2(0f, 100f), new Vector2(1120f, 250f), Bottom), art.PanelShadow, PanelBarShade);
 
         // The buttons share the bar's width evenly, centred, none wider than the one button of a single tab.
         var count = tabs.Count;
