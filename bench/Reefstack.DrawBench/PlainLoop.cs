@@ -61,7 +61,11 @@ internal sealed unsafe class PlainLoop
             imageColors[i] = ToRaylib(BenchLayout.Images[i].Color.ToColor32());
         }
 
-        outline = ToRaylib(BenchLayout.Outline.ToColor32());
+        // The outline's passes overlap, so each carries the share of the alpha that builds up to the outline's own,
+        // as the game's painter paints it.
+        var wanted = BenchLayout.Outline.ToColor32();
+        var pass = 1f - MathF.Pow(1f - (wanted.A / 255f), 1f / OutlineDirections.Length);
+        outline = ToRaylib(wanted with { A = (byte)Math.Clamp((int)MathF.Round(pass * 255f), 1, 255) });
     }
 
     /// <summary>Paints frame <paramref name="frame"/> and shows it.</summary>

@@ -28,7 +28,7 @@ internal static class MeshWriter
 
     /// <summary>
     /// Adds a quad with corners bottom left, bottom right, top right, top left (logical pixels) and their texture
-    /// points; a quad with no area adds nothing.
+    /// points; a quad with no area, or one that cannot show, adds nothing.
     /// </summary>
     public static void Quad(
         DrawList list,
@@ -43,7 +43,7 @@ internal static class MeshWriter
         Vector2 uvTl,
         Color32 color)
     {
-        if (Cross(bl, br, tr) == 0f && Cross(bl, tr, tl) == 0f)
+        if ((Cross(bl, br, tr) == 0f && Cross(bl, tr, tl) == 0f) || !list.Keeps(RectF.Around(bl, br, tr, tl)))
         {
             return;
         }

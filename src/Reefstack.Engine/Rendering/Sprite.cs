@@ -13,9 +13,12 @@ public sealed class Sprite
     /// A sprite of <paramref name="texture"/>. <paramref name="rect"/> is the source rectangle in texture pixels
     /// (x from the left, y from the top, as the texture stores its rows; null: the whole texture);
     /// <paramref name="pivot"/> is the reference point as a fraction of the rectangle (y up; null: its centre);
-    /// <paramref name="border"/> holds the nine-slice border in texture pixels (left, bottom, right, top).
+    /// <paramref name="border"/> holds the nine-slice border in texture pixels (left, bottom, right, top);
+    /// <paramref name="shape"/>, when given, lists triangles (three corners each, in pixels of the rectangle: x from
+    /// its left, y from its top) that hold every pixel of the picture that is not fully transparent, so a sprite
+    /// renderer paints only those instead of the whole rectangle.
     /// </summary>
-    public Sprite(Texture texture, RectF? rect = null, Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default)
+    public Sprite(Texture texture, RectF? rect = null, Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default, IReadOnlyList<Vector2>? shape = null)
     {
         ArgumentNullException.ThrowIfNull(texture);
         var r = rect ?? new RectF(0f, 0f, texture.Width, texture.Height);
@@ -32,6 +35,25 @@ public sealed class Sprite
         if (border.X < 0f || border.Y < 0f || border.Z < 0f || border.W < 0f || border.X + border.Z > r.Width || border.Y + border.W > r.Height)
         {
             throw new ArgumentOutOfRangeException(nameof(border), border, "The border must fit inside the rectangle.");
+        }
+
+        if (shape is not null)
+        {
+            if (shape.Count == 0 || shape.Count % 3 != 0)
+            {
+                throw new ArgumentOutOfRangeException(nameof(shape), shape.Count, "A shape needs whole triangles, three corners each.");
+            }
+
+            for (var i = 0; i < shape.Count; i++)
+            {
+                var p = shape[i];
+                if (!(p.X >= -0.01f && p.Y >= -0.01f && p.X <= r.Width + 0.01f && p.Y <= r.Height + 0.01f))
+                {
+                    throw new ArgumentOutOfRangeException(nameof(shape), p, "Every corner of the shape must lie inside the rectangle.");
+                }
+            }
+
+            Shape = [.. shape];
         }
 
         Texture = texture;
@@ -59,6 +81,12 @@ public sealed class Sprite
 
     /// <summary>The source rectangle as fractions of the texture (x, y from the top left, width, height), as draw lists take it.</summary>
     public RectF UvRect { get; }
+
+    /// <summary>
+    /// The triangles that hold every visible pixel, three corners each, in pixels of <see cref="Rect"/> (x from its
+    /// left, y from its top); null when the sprite paints its whole rectangle.
+    /// </summary>
+    public IReadOnlyList<Vector2>? Shape { get; }
 
     /// <summary>The size of the sprite's bounds in world units, unscaled: the rectangle's size divided by <see cref="PixelsPerUnit"/>.</summary>
     public Vector2 Bounds => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);

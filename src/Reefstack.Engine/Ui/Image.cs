@@ -33,6 +33,12 @@ public sealed class Image : Graphic
         set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// True (the default) when a nine-sliced image paints its middle slice; false paints only its border, as for
+    /// a shadow whose middle lies under an opaque panel.
+    /// </summary>
+    public bool FillCenter { get; set; } = true;
+
     /// <summary>When set, a simple or filled sprite keeps its proportions inside the rectangle, placed by the pivot.</summary>
     public bool PreserveAspect { get; set; }
 
@@ -58,7 +64,8 @@ public sealed class Image : Graphic
         }
 
         var mesh = new ImageMesh(drawList, sprite, Transform.LocalToWorldMatrix, color.ToColor32());
-        if (mesh.IsFlat(r))
+        // The whole picture is culled at once when it cannot show, nine slices or a pie alike.
+        if (mesh.IsFlat(r) || !drawList.Keeps(mesh.Bounds(r)))
         {
             return;
         }
@@ -66,7 +73,7 @@ public sealed class Image : Graphic
         switch (Type)
         {
             case ImageType.Sliced when sprite is not null:
-                mesh.Sliced(r);
+                mesh.Sliced(r, FillCenter);
                 break;
             case ImageType.Filled:
                 mesh.Filled(r, FillMethod, FillOrigin, FillClockwise, fillAmount);

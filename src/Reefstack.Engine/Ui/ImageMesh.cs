@@ -39,11 +39,14 @@ internal readonly ref struct ImageMesh
         return MeshWriter.Cross(World(r.X, r.Y), World(r.Right, r.Y), World(r.X, r.Top)) == 0f;
     }
 
+    /// <summary>The upright bounds of <paramref name="r"/> as shown, in logical pixels.</summary>
+    public RectF Bounds(RectF r) => RectF.Around(World(r.X, r.Y), World(r.Right, r.Y), World(r.Right, r.Top), World(r.X, r.Top));
+
     /// <summary>The whole sprite over <paramref name="r"/>.</summary>
     public void Simple(RectF r) => Quad(r.X, r.Y, r.Right, r.Top, uv.X, uv.Top, uv.Right, uv.Y);
 
-    /// <summary>Nine slices over <paramref name="r"/>: corners of the border's size, edges and centre stretched.</summary>
-    public void Sliced(RectF r)
+    /// <summary>Nine slices over <paramref name="r"/>: corners of the border's size, edges and centre stretched; the centre only when <paramref name="fillCenter"/>.</summary>
+    public void Sliced(RectF r, bool fillCenter = true)
     {
         var s = sprite!;
         var border = s.Border;
@@ -78,7 +81,7 @@ internal readonly ref struct ImageMesh
         {
             for (var col = 0; col < 3; col++)
             {
-                if (xs[col + 1] > xs[col] && ys[row + 1] > ys[row])
+                if (xs[col + 1] > xs[col] && ys[row + 1] > ys[row] && (fillCenter || row != 1 || col != 1))
                 {
                     Quad(xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row], us[col + 1], vs[row + 1]);
                 }

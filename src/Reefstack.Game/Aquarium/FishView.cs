@@ -113,6 +113,39 @@ public sealed class FishView : Component, IDrawable
         var br = Screen(camera, centre + (ax * maxX) + (ay * minY));
         var tr = Screen(camera, centre + (ax * maxX) + (ay * maxY));
         var tl = Screen(camera, centre + (ax * minX) + (ay * maxY));
+        if (!drawList.Keeps(RectF.Around(bl, br, tr, tl)))
+        {
+            return;
+        }
+
+        if (sprite.Shape is { } shape)
+        {
+            // Only the part of the frame the fish covers is painted; each corner keeps its place in the picture.
+            var right = ((mirrored ? bl : br) - (mirrored ? br : bl)) / sprite.Rect.Width;
+            var down = (bl - tl) / sprite.Rect.Height;
+            var corner = mirrored ? tr : tl;
+            var into = drawList.Triangles(sprite.Texture, shape.Count);
+            for (var i = 0; i < shape.Count; i++)
+            {
+                var p = shape[i];
+                into[i] = new DrawVertex(corner + (right * p.X) + (down * p.Y), new Vector2(uv.X + (uv.Width * p.X / sprite.Rect.Width), vTop + (uv.Height * p.Y / sprite.Rect.Height)), color);
+            }
+
+            // Mirroring turns the shape's winding round; every triangle leaves counter-clockwise, as quads do.
+            for (var i = 0; i < shape.Count; i += 3)
+            {
+                var a = into[i].Position;
+                var b = into[i + 1].Position;
+                var c = into[i + 2].Position;
+                if (((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X)) < 0f)
+                {
+                    (into[i + 1], into[i + 2]) = (into[i + 2], into[i + 1]);
+                }
+            }
+
+            return;
+        }
+
         var v = drawList.Triangles(sprite.Texture, 6);
         v[0] = new DrawVertex(bl, new Vector2(uLeft, vBottom), color);
         v[1] = new DrawVertex(br, new Vector2(uRight, vBottom), color);

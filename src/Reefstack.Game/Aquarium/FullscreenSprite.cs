@@ -181,7 +181,7 @@ public sealed class FullscreenSprite : SceneSingleton<FullscreenSprite>
             cameraSize = new Vector2(2f * _camera.OrthographicSize * _camera.Aspect, 2f * _camera.OrthographicSize);
         }
 
-        var sprite = SceneObject.GetComponent<SpriteRenderer>()?.Sprite;
+        var sprite = SceneObject.GetComponent<SpriteRenderer>()?.Sprite ?? SceneObject.GetComponent<BackdropView>()?.Sprite;
         if (sprite is null)
         {
             return;

@@ -41,6 +41,12 @@ public static class TankLayout
     /// </summary>
     public const float ViewTop = 1710f;
 
+    /// <summary>
+    /// The bottom of the part of the logical screen the aquarium shows, in logical pixels: below it lies the bottom
+    /// bar with the panel's buttons, and nothing of a tank shows behind it.
+    /// </summary>
+    public const float ViewBottom = 225f;
+
     /// <summary>The world height of tank <paramref name="index"/>'s centre (0-based, bottom tank first).</summary>
     public static float CenterY(int index) => (index * GameConst.ySpacingLevel) + OffsetY;
 
@@ -65,14 +71,15 @@ public static class TankLayout
 
     /// <summary>
     /// Where the world rectangle <paramref name="world"/> shows on the logical screen through <paramref name="camera"/>,
-    /// in logical pixels, cut off at <see cref="ViewTop"/>; empty when nothing of it shows.
+    /// in logical pixels, cut off at <see cref="ViewBottom"/> and <see cref="ViewTop"/>; empty when nothing of it shows.
     /// </summary>
     public static RectF OnScreen(Camera camera, RectF world)
     {
         ArgumentNullException.ThrowIfNull(camera);
         var a = camera.WorldToScreenPoint(new Vector3(world.X, world.Y, 0f));
         var b = camera.WorldToScreenPoint(new Vector3(world.Right, world.Top, 0f));
+        var bottom = MathF.Max(a.Y, ViewBottom);
         var top = MathF.Min(b.Y, ViewTop);
-        return new RectF(a.X, a.Y, b.X - a.X, MathF.Max(top - a.Y, 0f));
+        return new RectF(a.X, bottom, b.X - a.X, MathF.Max(top - bottom, 0f));
     }
 }

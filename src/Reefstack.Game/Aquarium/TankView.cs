@@ -9,8 +9,9 @@ namespace Reefstack.Game.Aquarium;
 /// <summary>
 /// Paints one tank of the stack over its whole place in the world: its own backdrop (frame, water, floor and
 /// décor of its kind) in one quad, a name plate on the rim, and while the game level is below the kind's unlock
-/// level a darker backdrop with a padlock, the kind's name and "Unlocks at level N". Its children (the light)
-/// paint inside the glass; nothing of the tank shows above the top bar. Where the tank lies comes from
+/// level a darker backdrop with a padlock, the kind's name and "Unlocks at level N". The light falling into an
+/// open tank is part of its picture, shown while <see cref="objLight"/> is on. Its children paint inside the
+/// glass; nothing of the tank shows above the top bar. Where the tank lies comes from
 /// <see cref="TankLayout"/> by <see cref="stateIndex"/>, the same place its object is put at and its fish swim in.
 /// </summary>
 public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
@@ -46,7 +47,7 @@ public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
     /// <summary>The level manager whose level opens the tank; without one the tank counts as open.</summary>
     public LevelManager? levelManager;
 
-    /// <summary>The light that falls into the tank; it is put out while the tank is locked.</summary>
+    /// <summary>The switch of the light that falls into the tank; it is put out while the tank is locked.</summary>
     public SceneObject? objLight;
 
     private string number = string.Empty;
@@ -87,7 +88,7 @@ public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
         pushed++;
         if (Visible(screen))
         {
-            var sprite = TankArt.Shared.Tank(stateIndex);
+            var sprite = TankArt.Shared.Tank(stateIndex, lit: objLight is null ? !IsLocked : objLight.ActiveSelf);
             var bl = camera.WorldToScreenPoint(new Vector3(world.X, world.Y, 0f));
             var tr = camera.WorldToScreenPoint(new Vector3(world.Right, world.Top, 0f));
             drawList.Quad(sprite.Texture, bl, new Vector2(tr.X, bl.Y), tr, new Vector2(bl.X, tr.Y), sprite.UvRect, IsLocked ? LockedTint : Color32.White);

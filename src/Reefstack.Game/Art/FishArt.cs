@@ -108,7 +108,8 @@ public sealed class FishArt
                 var x = (f * StrideX) + Gutter;
                 var y = ((look - 1) * StrideY) + Gutter;
                 painter.PaintFrame(texture, x, y, f, FrameCount);
-                frames[f] = new Sprite(texture, new RectF(x, y, FishPainter.CellWidth, FishPainter.CellHeight), Pivot, PixelsPerUnit);
+                var cell = new RectF(x, y, FishPainter.CellWidth, FishPainter.CellHeight);
+                frames[f] = new Sprite(texture, cell, Pivot, PixelsPerUnit, shape: SpriteShape.Octagon(texture, cell));
             }
 
             looks[kind - 1, look - 1] = new SpriteSet(frames, FramesPerSecond);

@@ -27,7 +27,6 @@ public sealed class GameArt
         IconMusic = PaintNote();
         IconVibrate = PaintPhone();
         LightStreak = PaintStreak();
-        Rays = PaintRays();
         Background = PaintBackground();
         Gem = PaintGem();
         OxiIcon = PaintOxi();
@@ -90,9 +89,6 @@ public sealed class GameArt
 
     /// <summary>The light streak that sweeps across shining buttons.</summary>
     public Sprite LightStreak { get; }
-
-    /// <summary>Soft light rays falling from the surface.</summary>
-    public Sprite Rays { get; }
 
     /// <summary>The tall picture behind the whole stack of tanks (pivot at its centre).</summary>
     public Sprite Background { get; }
@@ -309,49 +305,6 @@ public sealed class GameArt
         }
 
         return new Sprite(texture);
-    }
-
-    private static Sprite PaintRays()
-    {
-        const int width = 384;
-        const int height = 512;
-        var texture = new Texture("rays", width, height);
-        var painter = new PixelPainter(texture);
-
-        // The rays spring from a point above the picture, so they enter the water already wide, and fade with depth.
-        var origin = new Vector2(width / 2f, -120f);
-        ReadOnlySpan<float> angles = [-0.30f, -0.17f, -0.05f, 0.06f, 0.19f, 0.31f];
-        ReadOnlySpan<float> widths = [0.045f, 0.03f, 0.055f, 0.035f, 0.05f, 0.03f];
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                var d = new Vector2(x + 0.5f, y + 0.5f) - origin;
-                var angle = MathF.Atan2(d.X, d.Y);
-                var fade = 1f - (d.Length() / (height + 120f));
-                if (fade <= 0f)
-                {
-                    continue;
-                }
-
-                var light = 0f;
-                for (var i = 0; i < angles.Length; i++)
-                {
-                    var t = MathF.Abs(angle - angles[i]) / widths[i];
-                    if (t < 1f)
-                    {
-                        light += (1f - (t * t)) * (1f - (t * t));
-                    }
-                }
-
-                if (light > 0f)
-                {
-                    painter.Blend(x, y, new Color32(210, 240, 255, (byte)Math.Min(255f, 70f * light * fade * fade)), 1f);
-                }
-            }
-        }
-
-        return new Sprite(texture, pivot: new Vector2(0.5f, 1f));
     }
 
     private static Sprite PaintBackground()

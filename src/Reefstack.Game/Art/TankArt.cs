@@ -6,8 +6,9 @@ namespace Reefstack.Game.Art;
 /// <summary>
 /// The tanks of the stack, one look per kind of fish: water of the kind's own tint, a floor of sand, gravel or
 /// rock, and décor of the kind's reef (plants, rocks, coral, an anemone, shells), inside a frame of rim, side glass
-/// and base. Each picture is opaque and covers the whole tank, so a tank costs one quad; painted once at start.
-/// Also the padlock of a locked tank and the arrow of the unlock notice.
+/// and base. Each tank has two pictures, lit (the light falling in from under the rim, for an open tank) and dark
+/// (for a locked one). Each picture is opaque and covers the whole tank, so a tank costs one quad and nothing
+/// behind it needs painting; painted once at start. Also the padlock of a locked tank and the arrow of the unlock notice.
 /// </summary>
 public sealed class TankArt
 {
@@ -32,6 +33,15 @@ public sealed class TankArt
     private static readonly object Gate = new();
     private static TankArt? shared;
 
+    // Where the light hangs in a tank, in world units from the tank's middle (its top middle, just under the rim),
+    // how it is stretched, and how far it leans: half-way through the slow swing it once had.
+    private const float LightLeftX = -0.8f;
+    private const float LightRightX = 0.9f;
+    private const float LightScaleX = 0.9f;
+    private const float LightScaleY = 0.8f;
+    private const float LightLean = -15.21f * (MathF.PI / 180f);
+    private const float LightUnitsPerWorld = 100f;
+
     private static readonly Color32 FrameDark = new(22, 44, 70);
     private static readonly Color32 FrameLight = new(120, 170, 205);
 
@@ -52,13 +62,16 @@ public sealed class TankArt
     ];
 
     private readonly Sprite[] tanks;
+    private readonly Sprite[] litTanks;
 
     private TankArt()
     {
         tanks = new Sprite[Looks.Length];
+        litTanks = new Sprite[Looks.Length];
         for (var i = 0; i < Looks.Length; i++)
         {
             tanks[i] = PaintTank(i, Looks[i]);
+            litTanks[i] = Lit(i, tanks[i].Texture);
         }
 
         Lock = PaintLock();
@@ -100,8 +113,45 @@ public sealed class TankArt
     /// <summary>A white arrow pointing up, with a soft dark edge.</summary>
     public Sprite Arrow { get; }
 
-    /// <summary>The tank of kind <paramref name="index"/> (0-based, the tank's place in the stack); pivot in the middle.</summary>
-    public Sprite Tank(int index) => tanks[Math.Clamp(index, 0, tanks.Length - 1)];
+    /// <summary>
+    /// The tank of kind <paramref name="index"/> (0-based, the tank's place in the stack), with the light falling
+    /// in unless <paramref name="lit"/> is false (a locked tank's light is out); pivot in the middle.
+    /// </summary>
+    public Sprite Tank(int index, bool lit = true)
+    {
+        var i = Math.Clamp(index, 0, tanks.Length - 1);
+        return lit ? litTanks[i] : tanks[i];
+    }
+
+    // The tank's picture with its light laid over the water, inside the glass only. Even tanks have the light on
+    // the left, odd ones on the right.
+    private static Sprite Lit(int kind, Texture dark)
+    {
+        var texture = new Texture(dark.Name + "-lit", dark.Width, dark.Height);
+        Array.Copy(dark.Pixels, texture.Pixels, dark.Pixels.Length);
+        var painter = new PixelPainter(texture);
+        var hang = new Vector2((PictureWidth / 2f) + ((kind % 2 == 0 ? LightLeftX : LightRightX) * PixelsPerUnit), RimPixels);
+        var cos = MathF.Cos(LightLean);
+        var sin = MathF.Sin(LightLean);
+        for (var y = RimPixels; y < PictureHeight - BasePixels; y++)
+        {
+            for (var x = SidePixels; x < PictureWidth - SidePixels; x++)
+            {
+                // From the picture (y down) to the world around the light (y up), turned back by the lean and unstretched.
+                var wx = (x + 0.5f - hang.X) / PixelsPerUnit;
+                var wy = -(y + 0.5f - hang.Y) / PixelsPerUnit;
+                var lx = ((wx * cos) + (wy * sin)) / LightScaleX;
+                var ly = ((wy * cos) - (wx * sin)) / LightScaleY;
+                var alpha = LightRays.AlphaAt(new Vector2((LightRays.Width / 2f) + (lx * LightUnitsPerWorld), -ly * LightUnitsPerWorld));
+                if (alpha >= 1f)
+                {
+                    painter.Blend(x, y, LightRays.Color with { A = (byte)alpha }, 1f);
+                }
+            }
+        }
+
+        return new Sprite(texture, pixelsPerUnit: PixelsPerUnit);
+    }
 
     private static Sprite PaintTank(int kind, Look look)
     {

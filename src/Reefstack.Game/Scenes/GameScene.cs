@@ -120,7 +120,7 @@ public static class GameScene
         var onlineTab = new PanelTab { Key = "Online", Title = "Playtime reward", Caption = "Playtime", EventName = "tab_open_onlinereward", Page = onlineRoom.SceneObject };
         var storeTab = new PanelTab { Key = "Store", Title = "Store", Caption = "Store", EventName = "tab_open_store", Page = storeRoom.SceneObject, HasBadges = false };
         var tabs = ManagementPanelBuilder.AddTabs(scene, panel, art, new[] { fishTab, boosterTab, missionTab, onlineTab, storeTab });
-        HudBuilder.BuildBottomBar(scene, canvas.Transform, art, tabs, panel.Manager);
+        HudBuilder.BuildBottomBar(scene, canvas.Transform, art, tabs, panel.Manager, panel.Face);
         var notificationCenter = scene.CreateObject(nameof(NotificationCenter)).AddComponent<NotificationCenter>();
         notificationCenter.featureNotificationCheck = featureManager.CheckFeatureNotifications;
         notificationCenter.questCells = questCells;
@@ -222,8 +222,10 @@ public static class GameScene
     private static FullscreenSprite BuildBackground(Scene scene, GameArt art, Camera camera)
     {
         var background = scene.CreateObject("Background");
-        var renderer = background.AddComponent<SpriteRenderer>();
-        renderer.Sprite = art.Background;
+        // Only the parts no tank covers are painted: the tanks are opaque. Behind the bars it carries their shade.
+        var backdrop = background.AddComponent<BackdropView>();
+        backdrop.Sprite = art.Background;
+        backdrop.BarTint = HudBuilder.BarTint;
         var fullscreen = background.AddComponent<FullscreenSprite>();
         fullscreen._camera = camera;
 
@@ -248,11 +250,10 @@ public static class GameScene
             view.Setup(i, kind?.animalName ?? string.Empty, kind?.unlockLevel ?? 0);
             view.levelManager = levelManager;
 
-            // The light falls from just under the rim, inside the glass.
+            // The tank's light is painted into its picture; this object is its switch, off while the tank is locked.
+            // It keeps its slow swing, which no longer shows, so the scene draws its random numbers as it always
+            // has: where the fish first swim, and so what a seeded game plays, stays the same.
             var light = scene.CreateObject("Light", tank.Transform);
-            light.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.9f, (TankLayout.Height * 0.5f) - TankLayout.Rim, 0f);
-            light.Transform.LocalScale = new Vector3(0.9f, 0.8f, 1f);
-            light.AddComponent<SpriteRenderer>().Sprite = art.Rays;
             light.AddComponent<RotateLight>();
             view.objLight = light;
         }

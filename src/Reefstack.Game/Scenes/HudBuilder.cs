@@ -19,7 +19,14 @@ internal static class HudBuilder
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly ColorF BarShade = new(0.01f, 0.06f, 0.16f, 0.55f);
+    /// <summary>
+    /// The bars' shade, a quarter darker, as the backdrop behind them is painted (the tanks never show there), so
+    /// the balances and buttons read over it and no shade layer is painted over the picture.
+    /// </summary>
+    public static readonly Color32 BarTint = new(195, 195, 195);
+
+    // The same shade as a layer, laid over the management panel where it reaches under the bottom bar.
+    private static readonly ColorF PanelBarShade = new(0.01f, 0.06f, 0.16f, 0.55f);
 
     // The bottom bar's room for its buttons, and the widest step from one button to the next, in logical pixels.
     private const float BottomBarWidth = 1040f;
@@ -28,8 +35,7 @@ internal static class HudBuilder
     /// <summary>Builds the top of the display under <paramref name="canvas"/>; buttons are bound by the scene afterwards.</summary>
     public static Hud Build(Scene scene, Transform canvas, GameArt art)
     {
-        // Top bar: a soft shade so the balances read over any tank.
-        UiKit.Image(UiKit.Rect(scene, "TopBar", canvas, new Vector2(0f, -95f), new Vector2(1120f, 230f), Top), art.PanelShadow, BarShade);
+        // Top bar: its shade is the backdrop's behind it (see BarTint), so the balances read over it.
 
         var oxi = Balance(scene, canvas, art, "Oxi", new Vector2(40f, -100f), art.OxiIcon, 400f);
         var gem = Balance(scene, canvas, art, "Gem", new Vector2(490f, -100f), art.Gem, 300f);
@@ -78,11 +84,16 @@ internal static class HudBuilder
     /// bottom badge (dark until the first check), which opens the panel on its tab or, when that tab is open,
     /// slides the panel away. It comes after the panel so the buttons stay in sight, and in reach, while it is open.
     /// </summary>
-    public static Button[] BuildBottomBar(Scene scene, Transform canvas, GameArt art, IReadOnlyList<PanelTab> tabs, PopupManager manager)
+    public static Button[] BuildBottomBar(Scene scene, Transform canvas, GameArt art, IReadOnlyList<PanelTab> tabs, PopupManager manager, RectTransform panelFace)
     {
         ArgumentNullException.ThrowIfNull(tabs);
         ArgumentNullException.ThrowIfNull(manager);
-        UiKit.Image(UiKit.Rect(scene, "BottomBar", canvas, new Vector2(0f, 100f), new Vector2(1120f, 250f), Bottom), art.PanelShadow, BarShade);
+
+        // The bar's shade is the backdrop's behind it (see BarTint); over the management panel's face, which covers
+        // the backdrop while it is up, the bar lays its own shade, so it stays a bar over the panel too.
+        var overPanel = UiKit.Fill(scene, "BottomBarOverPanel", canvas);
+        overPanel.SceneObject.AddComponent<RectMask>().Area = panelFace;
+        UiKit.Image(UiKit.Rect(scene, "BottomBar", overPanel.Transform, new Vector2(0f, 100f), new Vector2(1120f, 250f), Bottom), art.PanelShadow, PanelBarShade);
 
         // The buttons share the bar's width evenly, centred, none wider than the one button of a single tab.
         var count = tabs.Count;

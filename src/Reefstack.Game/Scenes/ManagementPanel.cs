@@ -13,6 +13,9 @@ internal sealed class ManagementPanel
     /// <summary>The panel itself, which slides up from the bottom.</summary>
     public required RectTransform Content { get; init; }
 
+    /// <summary>The panel's opaque face, reaching below the screen.</summary>
+    public required RectTransform Face { get; init; }
+
     /// <summary>The tab switcher on the root.</summary>
     public required PopupManager Manager { get; init; }
 

@@ -54,7 +54,7 @@ internal static class ManagementPanelBuilder
         var half = PanelHeight * 0.5f;
         var faceSize = new Vector2(PanelWidth + 40f, PanelHeight + 80f);
         UiKit.Shadow(scene, panel.Transform, new Vector2(0f, -40f), faceSize, art.PanelShadow);
-        UiKit.Image(UiKit.Rect(scene, "Face", panel.Transform, new Vector2(0f, -40f), faceSize), art.Panel, Palette.PanelFace, catchesPointer: true);
+        var face = UiKit.Image(UiKit.Rect(scene, "Face", panel.Transform, new Vector2(0f, -40f), faceSize), art.Panel, Palette.PanelFace, catchesPointer: true);
         UiKit.Image(UiKit.Rect(scene, "Grip", panel.Transform, new Vector2(0f, half - 26f), new Vector2(120f, 12f)), art.Pill, Palette.PanelWell);
         manager.txtPopupName = UiKit.Label(UiKit.Rect(scene, "txtTitle", panel.Transform, new Vector2(0f, half - 92f), new Vector2(700f, 110f)), string.Empty, UiKit.TitleSize);
         CloseButton(scene, panel.Transform, art, animation);
@@ -80,6 +80,7 @@ internal static class ManagementPanelBuilder
         {
             Root = root,
             Content = panel,
+            Face = face.RectTransform!,
             Manager = manager,
             TopBar = topBar,
             Pages = pages.Transform,

@@ -80,7 +80,14 @@ internal static class UiKit
         return button;
     }
 
-    /// <summary>A soft shadow laid under a panel of <paramref name="size"/> at <paramref name="position"/>.</summary>
-    public static Image Shadow(Scene scene, Transform parent, Vector2 position, Vector2 size, Sprite shadow) =>
-        Image(Rect(scene, "Shadow", parent, position + new Vector2(0f, -14f), size + new Vector2(44f, 44f)), shadow, ColorF.White);
+    /// <summary>
+    /// A soft shadow laid under an opaque panel of <paramref name="size"/> at <paramref name="position"/>: only its
+    /// border is painted, as the panel covers its middle.
+    /// </summary>
+    public static Image Shadow(Scene scene, Transform parent, Vector2 position, Vector2 size, Sprite shadow)
+    {
+        var image = Image(Rect(scene, "Shadow", parent, position + new Vector2(0f, -14f), size + new Vector2(44f, 44f)), shadow, ColorF.White);
+        image.FillCenter = false;
+        return image;
+    }
 }

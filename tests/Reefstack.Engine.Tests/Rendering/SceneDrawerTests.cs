@@ -34,4 +34,25 @@ public sealed class SceneDrawerTests
         Assert.Equal(6, list[2].VertexCount);
         Assert.Equal(0, list.ClipDepth);
     }
+
+    [Fact]
+    public void A_mask_over_another_objects_area_clips_to_that_area_and_to_nothing_while_it_is_hidden()
+    {
+        var scene = new UiScene();
+        var canvas = scene.AddCanvas();
+        var face = scene.Rect("Face", canvas, new Vector2(0f, -660f), new Vector2(1080f, 600f));
+        var holder = scene.Rect("Holder", canvas, Vector2.Zero, new Vector2(1080f, 1920f));
+        holder.SceneObject.AddComponent<RectMask>().Area = face;
+        scene.ImageAt("Shade", holder, new Vector2(0f, -860f), new Vector2(1080f, 200f));
+        var list = new DrawList();
+
+        SceneDrawer.DrawScenes(scene.Fixture.Scenes, list);
+        Assert.Equal(new RectF(0f, 0f, 1080f, 600f), list[0].Rect);
+        Assert.Equal(DrawKind.Triangles, list[1].Kind);
+
+        face.SceneObject.SetActive(false);
+        list.Clear();
+        SceneDrawer.DrawScenes(scene.Fixture.Scenes, list);
+        Assert.Equal((DrawKind.PushClip, DrawKind.PopClip, 1), (list[0].Kind, list[1].Kind, list.CulledCount));
+    }
 }

@@ -99,6 +99,20 @@ public sealed class ImageTests
     }
 
     [Fact]
+    public void A_sliced_shadow_without_its_middle_paints_only_the_ring_of_its_border()
+    {
+        var shadow = new Sprite(new Texture("shadow", 30, 30), border: new Vector4(10f, 10f, 10f, 10f));
+        var (image, list) = Make(shadow, new Vector2(300f, 100f));
+        image.Type = ImageType.Sliced;
+        image.FillCenter = false;
+
+        image.Draw(list);
+
+        Assert.Equal(8 * 6, list.VertexCount);
+        Assert.Equal((300f * 100f) - (280f * 80f), Geometry.Area(list), 0);
+    }
+
+    [Fact]
     public void A_sliced_image_narrower_than_its_borders_shrinks_them_in_proportion()
     {
         var panel = new Sprite(new Texture("panel", 30, 30), border: new Vector4(10f, 10f, 10f, 10f));

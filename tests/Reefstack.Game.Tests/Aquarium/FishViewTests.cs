@@ -30,25 +30,30 @@ public sealed class FishViewTests
         var list = new DrawList();
         view.Draw(list);
 
+        // The frame paints only its shape (the part the fish covers), every corner where its texture point lies in
+        // a picture of the fish's proportions, centred on the fish.
         var v = list.Vertices;
-        Assert.Equal(6, v.Length);
+        Assert.Equal(sprite.Shape!.Count, v.Length);
         var width = sprite.Bounds.X * 0.95f * PixelsPerWorldUnit;
         var height = sprite.Bounds.Y * 0.95f * PixelsPerWorldUnit;
-        Assert.Equal(width, v[1].Position.X - v[0].Position.X, 2);
-        Assert.Equal(height, v[5].Position.Y - v[0].Position.Y, 2);
-        Assert.Equal(v[0].Position.Y, v[1].Position.Y, 3);
-        Assert.Equal(v[0].Position.X, v[5].Position.X, 3);
-
-        // The body's centre sits on the fish; a mirrored fish reads its texture from the right.
         var centre = rig.ScreenOf(fish.Transform.Position);
         var pivotFromLeft = mirrored ? 1f - sprite.Pivot.X : sprite.Pivot.X;
-        Assert.Equal(centre.X, v[0].Position.X + (pivotFromLeft * width), 2);
-        Assert.Equal(centre.Y, v[0].Position.Y + (sprite.Pivot.Y * height), 2);
+        var left = centre.X - (pivotFromLeft * width);
+        var top = centre.Y + ((1f - sprite.Pivot.Y) * height);
         var uv = sprite.UvRect;
-        Assert.Equal(mirrored ? uv.Right : uv.X, v[0].Uv.X, 5);
-        Assert.Equal(mirrored ? uv.X : uv.Right, v[1].Uv.X, 5);
-        Assert.True(Cross(v[0].Position, v[1].Position, v[2].Position) > 0f);
-        Assert.True(Cross(v[3].Position, v[4].Position, v[5].Position) > 0f);
+        for (var i = 0; i < v.Length; i++)
+        {
+            // A mirrored fish reads its texture from the right.
+            var across = (v[i].Uv.X - uv.X) / uv.Width;
+            var down = (v[i].Uv.Y - uv.Y) / uv.Height;
+            Assert.Equal(left + ((mirrored ? 1f - across : across) * width), v[i].Position.X, 2);
+            Assert.Equal(top - (down * height), v[i].Position.Y, 2);
+        }
+
+        for (var i = 0; i < v.Length; i += 3)
+        {
+            Assert.True(Cross(v[i].Position, v[i + 1].Position, v[i + 2].Position) > 0f);
+        }
     }
 
     [Fact]

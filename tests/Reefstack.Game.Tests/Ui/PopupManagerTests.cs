@@ -185,7 +185,7 @@ public sealed class PopupManagerTests
             var missing = new PanelTab { Key = "Missing", Title = "Missing", Caption = "Missing", EventName = "tab_open_missing" };
             Store = new() { Key = "Store", Title = "Store", Caption = "Store", EventName = "tab_open_store", Page = Page(scene, panel, "StorePage"), HasBadges = false };
             var tabs = ManagementPanelBuilder.AddTabs(scene, panel, art, new[] { Fish, missing, Store });
-            HudBuilder.BuildBottomBar(scene, canvas.Transform, art, tabs, Manager);
+            HudBuilder.BuildBottomBar(scene, canvas.Transform, art, tabs, Manager, panel.Face);
         }
 
         private static SceneObject Page(Scene scene, ManagementPanel panel, string name) =>
