@@ -87,7 +87,8 @@ public static class ArtWarmup
         textures.Add(SettingsArt.Statistics.Texture);
         for (var i = 0; i < TankArt.KindCount; i++)
         {
-            textures.Add(TankArt.Shared.Tank(i).Texture);
+            textures.Add(TankArt.Shared.Tank(i, lit: true).Texture);
+            textures.Add(TankArt.Shared.Tank(i, lit: false).Texture);
         }
 
         for (var kind = 1; kind <= FishArt.KindCount; kind++)
