@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Online;
@@ -109,6 +108,7 @@ internal static class Program
 
     private static int RunGame(CommandLine options, string folder, RunLog log, FileKeyValueStore store)
     {
+        using var signals = new StopSignals();
         var window = new RaylibWindow(log);
         RaylibAudioDevice? audio = null;
         RaylibGamepad? gamepad = null;
@@ -167,10 +167,7 @@ internal static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFrames = options.ScreenshotFrames,
             };
-            // Ctrl+C in a terminal, or the session ending, quits the way closing the window does, so the last
-            // second of play is saved.
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => StopOnSignal(loop, context));
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => StopOnSignal(loop, context));
+            signals.Attach(loop);
             var exitCode = loop.Run();
             if (loop.Failure is not null)
             {
@@ -221,17 +218,5 @@ internal static class Program
         }
 
         return new OfflineOnlineServices(location.Status);
-    }
-
-    private static void StopOnSignal(DesktopLoop loop, PosixSignalContext context)
-    {
-        // The first signal asks for a clean quit; a second one, while that has not happened, ends the game at once.
-        if (loop.StopRequested)
-        {
-            return;
-        }
-
-        context.Cancel = true;
-        loop.RequestStop();
     }
 }
