@@ -22,11 +22,12 @@ internal static class FrameExport
     private const double MaxSecondsToAquarium = 60.0;
 
     /// <summary>The arguments of the export, for the usage line.</summary>
-    public const string Arguments = "export --save fresh|stocked --out FOLDER [--settle SECONDS] [--screenshot FILE.png]";
+    public const string Arguments = "export --save fresh|stocked --out FOLDER [--settle SECONDS] [--screenshot FILE.png] [--frame-textures-only]";
 
     public static int Run(IReadOnlyList<string> args)
     {
         string? save = null, folder = null, screenshot = null;
+        var frameOnly = false;
         var settle = 5.0;
         for (var i = 0; i < args.Count; i++)
         {
@@ -36,6 +37,7 @@ internal static class FrameExport
                 case "--save" when value is not null: save = value; i++; break;
                 case "--out" when value is not null: folder = value; i++; break;
                 case "--screenshot" when value is not null: screenshot = value; i++; break;
+                case "--frame-textures-only": frameOnly = true; break;
                 case "--settle" when value is not null && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out settle) && settle >= 0: i++; break;
                 default:
                     Console.Error.WriteLine("Usage: Reefstack.MeasureSeed " + Arguments);
@@ -70,7 +72,11 @@ internal static class FrameExport
             }
 
             using var store = new FileKeyValueStore(data, new MemoryLog());
-            var headless = new HeadlessHost(wallClock: new FakeWallClock(DateTimeOffset.Now, CultureInfo.CurrentCulture), store: store);
+            HeldTextures? held = null;
+            var headless = new HeadlessHost(
+                wallClock: new FakeWallClock(DateTimeOffset.Now, CultureInfo.CurrentCulture),
+                store: store,
+                configure: frameOnly ? null : services => HeldTextures.Watch(services, out held));
             GameScenes.Register(headless.Host);
             headless.Start();
             var waited = 0.0;
@@ -88,7 +94,12 @@ internal static class FrameExport
 
             headless.RunFor((float)settle, (float)FrameSeconds);
             var frame = headless.Host.DrawList;
-            var textures = FrameFile.Write(frame, folder, FindUploadPreparation());
+            if (!frameOnly && held is null)
+            {
+                Console.Error.WriteLine("Reefstack.MeasureSeed: this build readies no textures ahead of their first use; only the frame's textures are written.");
+            }
+
+            var textures = FrameFile.Write(frame, folder, FindUploadPreparation(), held?.All);
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Reefstack.MeasureSeed: wrote the {save} aquarium's frame ({frame.Count} commands, {frame.VertexCount} vertices, {textures} textures) to {folder}"));
             return screenshot is null ? 0 : Screenshot(frame, screenshot);

@@ -6,7 +6,7 @@ namespace Reefstack.MeasureSeed;
 
 /// <summary>
 /// Writes one frame of the game as a folder a program without the game's assemblies can paint: every texture the
-/// frame uses as raw RGBA (4 bytes a pixel, rows from the top, in texture-N.rgba) and the frame itself in
+/// frame uses, and every other one the game readies ahead of use, as raw RGBA (4 bytes a pixel, rows from the top, in texture-N.rgba) and the frame itself in
 /// frame.txt, a line-based text file in the invariant culture. Version 1 of frame.txt:
 /// <code>
 /// reefstack-frame 1
@@ -42,9 +42,10 @@ internal static class FrameFile
 
     /// <summary>
     /// Writes <paramref name="frame"/> and its textures into <paramref name="folder"/>, each texture's pixels passed
-    /// through <paramref name="prepare"/> first when given; returns how many textures were written.
+    /// through <paramref name="prepare"/> first when given, followed by the textures of <paramref name="alsoHeld"/> the
+    /// frame does not use; returns how many textures were written.
     /// </summary>
-    public static int Write(DrawList frame, string folder, PixelPreparation? prepare)
+    public static int Write(DrawList frame, string folder, PixelPreparation? prepare, IReadOnlyCollection<Texture>? alsoHeld = null)
     {
         Directory.CreateDirectory(folder);
         var textures = new List<Texture>();
@@ -55,6 +56,16 @@ internal static class FrameFile
             if (frame[i].Kind == DrawKind.Triangles && texture is not null && !index.ContainsKey(texture))
             {
                 index[texture] = textures.Count;
+                textures.Add(texture);
+            }
+        }
+
+        // Textures the game holds without this frame showing them are written after the frame's own, unused by
+        // its commands, so the plain program holds them as well.
+        foreach (var texture in alsoHeld ?? [])
+        {
+            if (index.TryAdd(texture, textures.Count))
+            {
                 textures.Add(texture);
             }
         }

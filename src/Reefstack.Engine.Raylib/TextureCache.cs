@@ -238,7 +238,11 @@ internal sealed class TextureCache : ITextureUploads, IDisposable
         }
 
         Uploads++;
-        Texture2D gpu;
+        if (GlTextureUpload.TryUpload(prepared.Bytes, texture.Width, texture.Height, prepared.Levels, out var gpu))
+        {
+            return Keep(texture, entry, gpu, prepared);
+        }
+
         fixed (byte* data = prepared.Bytes)
         {
             var image = new Image
@@ -254,6 +258,11 @@ internal sealed class TextureCache : ITextureUploads, IDisposable
 
         Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return Keep(texture, entry, gpu, prepared);
+    }
+
+    private Entry Keep(Texture texture, Entry entry, Texture2D gpu, PreparedTexture prepared)
+    {
         entry.Gpu = gpu;
         entry.Version = prepared.Version;
         entry.Opaque = prepared.IsOpaque;

@@ -76,6 +76,40 @@ public sealed class TextureUploadWindowTests
         }
     }
 
+    [DisplayTheory]
+    [MemberData(nameof(Sizes))]
+    public unsafe void The_upload_puts_every_level_made_ahead_on_the_graphics_card(int width, int height)
+    {
+        Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
+        using var live = LiveWindow.Open();
+        var texture = TexturePreparationTests.Noise("noise", width, height, seed: width * height, keepsPixels: true);
+        using var prepared = PreparedTexture.From(texture);
+        Assert.True(GlTextureUpload.TryUpload(prepared.Bytes, width, height, prepared.Levels, out var gpu), "The driver's functions were out of reach.");
+        try
+        {
+            Assert.Equal(prepared.Levels, gpu.Mipmaps);
+            var offset = 0;
+            for (int level = 0, w = width, h = height; level < prepared.Levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            {
+                var uploaded = new byte[w * h * 4];
+                Gl.BindTexture(Texture2DTarget, gpu.Id);
+                fixed (byte* target = uploaded)
+                {
+                    Gl.GetTexImage(Texture2DTarget, level, Rgba, UnsignedByte, target);
+                }
+
+                Assert.True(prepared.Bytes.Slice(offset, uploaded.Length).SequenceEqual(uploaded), $"Level {level} ({w}×{h}) is not the one made ahead.");
+                offset += uploaded.Length;
+            }
+
+            Gl.BindTexture(Texture2DTarget, 0);
+        }
+        finally
+        {
+            Raylib.UnloadTexture(gpu);
+        }
+    }
+
     [DisplayFact]
     public void The_stocked_aquarium_looks_the_same_to_the_pixel_with_opaque_pictures_drawn_unblended()
     {
