@@ -26,7 +26,9 @@ internal static unsafe class GlTextureUpload
     private const int UnsignedByte = 0x1401;
     private const int UnpackAlignment = 0x0CF5;
 
-    private static Functions? functions;
+    // Where Raylib keeps its pointers to the driver's functions; found once, read at every upload, because a
+    // window opened again may bring the driver back at another address.
+    private static Slots? slots;
     private static bool looked;
 
     /// <summary>
@@ -74,40 +76,57 @@ internal static unsafe class GlTextureUpload
 
     private static Functions? Find()
     {
-        if (looked)
+        if (!looked)
         {
-            return functions;
+            looked = true;
+            slots = Slots.Find();
         }
 
-        looked = true;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
-        {
-            return null;
-        }
-
-        // The library stays loaded: Raylib itself holds it for the whole run.
-        var gen = Slot(library, "glad_glGenTextures");
-        var bind = Slot(library, "glad_glBindTexture");
-        var store = Slot(library, "glad_glPixelStorei");
-        var parameter = Slot(library, "glad_glTexParameteri");
-        var image = Slot(library, "glad_glTexImage2D");
-        if (gen == 0 || bind == 0 || store == 0 || parameter == 0 || image == 0)
-        {
-            return null;
-        }
-
-        functions = new Functions(
-            (delegate* unmanaged<int, uint*, void>)gen,
-            (delegate* unmanaged<int, uint, void>)bind,
-            (delegate* unmanaged<int, int, void>)store,
-            (delegate* unmanaged<int, int, int, void>)parameter,
-            (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)image);
-        return functions;
+        return slots?.Read();
     }
 
-    // The function a pointer of Raylib's points at; 0 when the pointer is not there or not loaded yet.
+    // The address of one of Raylib's pointers; 0 when its library does not show it.
     private static nint Slot(nint library, string name) =>
-        NativeLibrary.TryGetExport(library, name, out var slot) && slot != 0 ? *(nint*)slot : 0;
+        NativeLibrary.TryGetExport(library, name, out var slot) ? slot : 0;
+
+    private sealed class Slots(nint gen, nint bind, nint store, nint parameter, nint image)
+    {
+        private bool Complete => gen != 0 && bind != 0 && store != 0 && parameter != 0 && image != 0;
+
+        public static Slots? Find()
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
+            {
+                return null;
+            }
+
+            // The library stays loaded: Raylib itself holds it for the whole run.
+            var found = new Slots(
+                Slot(library, "glad_glGenTextures"),
+                Slot(library, "glad_glBindTexture"),
+                Slot(library, "glad_glPixelStorei"),
+                Slot(library, "glad_glTexParameteri"),
+                Slot(library, "glad_glTexImage2D"));
+            return found.Complete ? found : null;
+        }
+
+        // The functions as Raylib loaded them for the window open now; null while any is missing.
+        public Functions? Read()
+        {
+            nint g = *(nint*)gen, b = *(nint*)bind, s = *(nint*)store, p = *(nint*)parameter, i = *(nint*)image;
+            if (g == 0 || b == 0 || s == 0 || p == 0 || i == 0)
+            {
+                return null;
+            }
+
+            return new Functions(
+                (delegate* unmanaged<int, uint*, void>)g,
+                (delegate* unmanaged<int, uint, void>)b,
+                (delegate* unmanaged<int, int, void>)s,
+                (delegate* unmanaged<int, int, int, void>)p,
+                (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)i);
+        }
+    }
 
     private sealed class Functions(
         delegate* unmanaged<int, uint*, void> genTextures,
