@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Reefstack.Engine.RaylibBackend;
@@ -26,11 +25,6 @@ internal static unsafe class GlTextureUpload
     private const int UnsignedByte = 0x1401;
     private const int UnpackAlignment = 0x0CF5;
 
-    // Where Raylib keeps its pointers to the driver's functions; found once, read at every upload, because a
-    // window opened again may bring the driver back at another address.
-    private static Slots? slots;
-    private static bool looked;
-
     /// <summary>
     /// Uploads <paramref name="levels"/> (RGBA, the full-size picture first, each next level half the one before,
     /// at least one pixel) as a texture with trilinear filtering, clamped at its edges; false, with nothing
@@ -39,111 +33,42 @@ internal static unsafe class GlTextureUpload
     public static bool TryUpload(ReadOnlySpan<byte> levels, int width, int height, int levelCount, out Texture2D texture)
     {
         texture = default;
-        var gl = Find();
-        if (gl is null)
+        var gen = (delegate* unmanaged<int, uint*, void>)RaylibGl.Function("glad_glGenTextures");
+        var bind = (delegate* unmanaged<int, uint, void>)RaylibGl.Function("glad_glBindTexture");
+        var store = (delegate* unmanaged<int, int, void>)RaylibGl.Function("glad_glPixelStorei");
+        var parameter = (delegate* unmanaged<int, int, int, void>)RaylibGl.Function("glad_glTexParameteri");
+        var image = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)RaylibGl.Function("glad_glTexImage2D");
+        if (gen == null || bind == null || store == null || parameter == null || image == null)
         {
             return false;
         }
 
         uint id;
-        gl.GenTextures(1, &id);
+        gen(1, &id);
         if (id == 0)
         {
             return false;
         }
 
-        gl.BindTexture(Texture2D, id);
-        gl.PixelStorei(UnpackAlignment, 1);
-        gl.TexParameteri(Texture2D, MinFilter, levelCount > 1 ? LinearMipmapLinear : Linear);
-        gl.TexParameteri(Texture2D, MagFilter, Linear);
-        gl.TexParameteri(Texture2D, MaxLevel, levelCount - 1);
-        gl.TexParameteri(Texture2D, WrapS, ClampToEdge);
-        gl.TexParameteri(Texture2D, WrapT, ClampToEdge);
+        bind(Texture2D, id);
+        store(UnpackAlignment, 1);
+        parameter(Texture2D, MinFilter, levelCount > 1 ? LinearMipmapLinear : Linear);
+        parameter(Texture2D, MagFilter, Linear);
+        parameter(Texture2D, MaxLevel, levelCount - 1);
+        parameter(Texture2D, WrapS, ClampToEdge);
+        parameter(Texture2D, WrapT, ClampToEdge);
         fixed (byte* data = levels)
         {
             var offset = 0;
             for (int level = 0, w = width, h = height; level < levelCount; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
             {
-                gl.TexImage2D(Texture2D, level, Rgba8, w, h, 0, Rgba, UnsignedByte, data + offset);
+                image(Texture2D, level, Rgba8, w, h, 0, Rgba, UnsignedByte, data + offset);
                 offset += w * h * 4;
             }
         }
 
-        gl.BindTexture(Texture2D, 0);
+        bind(Texture2D, 0);
         texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levelCount, Format = PixelFormat.UncompressedR8G8B8A8 };
         return true;
-    }
-
-    private static Functions? Find()
-    {
-        if (!looked)
-        {
-            looked = true;
-            slots = Slots.Find();
-        }
-
-        return slots?.Read();
-    }
-
-    // The address of one of Raylib's pointers; 0 when its library does not show it.
-    private static nint Slot(nint library, string name) =>
-        NativeLibrary.TryGetExport(library, name, out var slot) ? slot : 0;
-
-    private sealed class Slots(nint gen, nint bind, nint store, nint parameter, nint image)
-    {
-        private bool Complete => gen != 0 && bind != 0 && store != 0 && parameter != 0 && image != 0;
-
-        public static Slots? Find()
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
-            {
-                return null;
-            }
-
-            // The library stays loaded: Raylib itself holds it for the whole run.
-            var found = new Slots(
-                Slot(library, "glad_glGenTextures"),
-                Slot(library, "glad_glBindTexture"),
-                Slot(library, "glad_glPixelStorei"),
-                Slot(library, "glad_glTexParameteri"),
-                Slot(library, "glad_glTexImage2D"));
-            return found.Complete ? found : null;
-        }
-
-        // The functions as Raylib loaded them for the window open now; null while any is missing.
-        public Functions? Read()
-        {
-            nint g = *(nint*)gen, b = *(nint*)bind, s = *(nint*)store, p = *(nint*)parameter, i = *(nint*)image;
-            if (g == 0 || b == 0 || s == 0 || p == 0 || i == 0)
-            {
-                return null;
-            }
-
-            return new Functions(
-                (delegate* unmanaged<int, uint*, void>)g,
-                (delegate* unmanaged<int, uint, void>)b,
-                (delegate* unmanaged<int, int, void>)s,
-                (delegate* unmanaged<int, int, int, void>)p,
-                (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)i);
-        }
-    }
-
-    private sealed class Functions(
-        delegate* unmanaged<int, uint*, void> genTextures,
-        delegate* unmanaged<int, uint, void> bindTexture,
-        delegate* unmanaged<int, int, void> pixelStorei,
-        delegate* unmanaged<int, int, int, void> texParameteri,
-        delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage2D)
-    {
-        public void GenTextures(int count, uint* ids) => genTextures(count, ids);
-
-        public void BindTexture(int target, uint id) => bindTexture(target, id);
-
-        public void PixelStorei(int name, int value) => pixelStorei(name, value);
-
-        public void TexParameteri(int target, int name, int value) => texParameteri(target, name, value);
-
-        public void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* data) =>
-            texImage2D(target, level, internalFormat, width, height, border, format, type, data);
     }
 }

@@ -52,12 +52,7 @@ public sealed class TextureUploadWindowTests
             var offset = 0;
             for (int level = 0, w = width, h = height; level < prepared.Levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
             {
-                var driver = new byte[w * h * 4];
-                Gl.BindTexture(Texture2DTarget, gpu.Id);
-                fixed (byte* target = driver)
-                {
-                    Gl.GetTexImage(Texture2DTarget, level, Rgba, UnsignedByte, target);
-                }
+                var driver = ReadLevel(gpu, level, w, h);
 
                 var ours = prepared.Bytes.Slice(offset, driver.Length).ToArray();
                 var differ = 0;
@@ -91,18 +86,11 @@ public sealed class TextureUploadWindowTests
             var offset = 0;
             for (int level = 0, w = width, h = height; level < prepared.Levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
             {
-                var uploaded = new byte[w * h * 4];
-                Gl.BindTexture(Texture2DTarget, gpu.Id);
-                fixed (byte* target = uploaded)
-                {
-                    Gl.GetTexImage(Texture2DTarget, level, Rgba, UnsignedByte, target);
-                }
+                var uploaded = ReadLevel(gpu, level, w, h);
 
                 Assert.True(prepared.Bytes.Slice(offset, uploaded.Length).SequenceEqual(uploaded), $"Level {level} ({w}×{h}) is not the one made ahead.");
                 offset += uploaded.Length;
             }
-
-            Gl.BindTexture(Texture2DTarget, 0);
         }
         finally
         {
@@ -151,6 +139,20 @@ public sealed class TextureUploadWindowTests
             headless.Host.Quit();
             Platform.Reset();
         }
+    }
+
+    // One mip level of a texture on the graphics card, as RGBA bytes.
+    private static unsafe byte[] ReadLevel(Texture2D gpu, int level, int width, int height)
+    {
+        var pixels = new byte[width * height * 4];
+        Gl.BindTexture(Texture2DTarget, gpu.Id);
+        fixed (byte* target = pixels)
+        {
+            Gl.GetTexImage(Texture2DTarget, level, Rgba, UnsignedByte, target);
+        }
+
+        Gl.BindTexture(Texture2DTarget, 0);
+        return pixels;
     }
 
     // Every tank open and at its cap, today's daily reward seen: the aquarium at its fullest, no popup over it.
