@@ -115,6 +115,7 @@ internal static class Program
         JsonLinesAnalyticsService? analytics = null;
         FrameTimeLog? frameTimes = null;
         IOnlineServices? online = null;
+        using var memory = new SessionMemory(log);
         try
         {
             // The smooth-edges choice is read from the save before the window opens: multisampling is fixed then.
@@ -147,6 +148,13 @@ internal static class Program
                 Textures = window.Textures,
             });
             GameScenes.Register(host);
+            host.Scenes.SceneLoaded += scene =>
+            {
+                if (scene.BuildIndex == GameScene.BuildIndex)
+                {
+                    memory.Settle();
+                }
+            };
 
             if (options.FrameLogPath is not null)
             {

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Reefstack.Engine.Storage;
 
@@ -23,6 +24,13 @@ public static class JsonRecords
     public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, Options);
 
     /// <summary>
+    /// <see cref="ToJson{T}(T)"/> through a description made when the game was built (a source-generated
+    /// <see cref="System.Text.Json.Serialization.JsonSerializerContext"/> with fields included), which spares the
+    /// reflection and the code the reader would otherwise generate at run time.
+    /// </summary>
+    public static string ToJson<T>(T record, JsonTypeInfo<T> description) => JsonSerializer.Serialize(record, description);
+
+    /// <summary>
     /// The record that <paramref name="text"/> describes. Members missing from the text keep the values the record's
     /// constructor gives them; unknown members are ignored.
     /// Throws <see cref="FormatException"/> when the text is not JSON, does not fit <typeparamref name="T"/>, or is "null".
@@ -42,7 +50,17 @@ public static class JsonRecords
     /// Reads <paramref name="text"/> as a <typeparamref name="T"/>: true with the record, or false with a one-line
     /// reason in <paramref name="error"/> when the text is malformed, does not fit the type, or is "null".
     /// </summary>
-    public static bool TryFromJson<T>(string? text, [NotNullWhen(true)] out T? record, [NotNullWhen(false)] out string? error)
+    public static bool TryFromJson<T>(string? text, [NotNullWhen(true)] out T? record, [NotNullWhen(false)] out string? error) =>
+        TryRead(text, t => JsonSerializer.Deserialize<T>(t, Options), out record, out error);
+
+    /// <summary>The reading above, through a description made when the game was built.</summary>
+    public static bool TryFromJson<T>(string? text, JsonTypeInfo<T> description, [NotNullWhen(true)] out T? record, [NotNullWhen(false)] out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(description);
+        return TryRead(text, t => JsonSerializer.Deserialize(t, description), out record, out error);
+    }
+
+    private static bool TryRead<T>(string? text, Func<string, T?> read, [NotNullWhen(true)] out T? record, [NotNullWhen(false)] out string? error)
     {
         record = default;
         if (text is null)
@@ -53,7 +71,7 @@ public static class JsonRecords
 
         try
         {
-            record = JsonSerializer.Deserialize<T>(text, Options);
+            record = read(text);
         }
         catch (JsonException e)
         {

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Reefstack.Engine.Storage;
@@ -63,8 +62,8 @@ internal static class SaveFileFormat
     /// <summary>The checksum text for the bytes that precede the "sha256" member: lower-case hex SHA-256.</summary>
     public static string Checksum(ReadOnlySpan<byte> signedPart)
     {
-        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
-        SHA256.HashData(signedPart, hash);
+        Span<byte> hash = stackalloc byte[Sha256.HashSizeInBytes];
+        Sha256.HashData(signedPart, hash);
         return Convert.ToHexStringLower(hash);
     }
 

@@ -20,7 +20,7 @@ public sealed class UpgradeConfigScriptable
     /// </summary>
     public static UpgradeConfigScriptable FromJson(string json)
     {
-        if (!JsonRecords.TryFromJson<UpgradeConfigScriptable>(json, out var config, out var error))
+        if (!JsonRecords.TryFromJson(json, AquariumRecords.Default.UpgradeConfigScriptable, out var config, out var error))
         {
             return Broken(error);
         }

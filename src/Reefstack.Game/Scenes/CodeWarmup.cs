@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Game.Aquarium;
+using Reefstack.Game.Art;
 using Reefstack.Game.State;
 
 namespace Reefstack.Game.Scenes;
@@ -15,6 +16,9 @@ namespace Reefstack.Game.Scenes;
 /// </summary>
 public static class CodeWarmup
 {
+    // Compiling the network code ahead would load the HTTP stack into every session, online or not.
+    private const string OnlineNamespace = "Reefstack.Engine.Online";
+
     private static readonly object Gate = new();
     private static Task? compiling;
 
@@ -29,17 +33,17 @@ public static class CodeWarmup
             }
 
             Assembly[] assemblies = [typeof(CodeWarmup).Assembly, typeof(Scene).Assembly];
-            compiling = Task.Run(() => Parallel.Invoke(() => Compile(assemblies[0]), () => Compile(assemblies[1]), LearnRecords));
+            compiling = Task.Run(() => Parallel.Invoke(WarmupWorkers.Options, () => Compile(assemblies[0]), () => Compile(assemblies[1]), LearnRecords));
             return compiling;
         }
     }
 
-    // The first read of a record type builds its JSON description, a few tens of milliseconds for the tank kinds.
+    // The first read and write of a record set up the reader and writer for it.
     private static void LearnRecords()
     {
-        JsonRecords.TryFromJson<UpgradeConfigScriptable>("{}", out _, out _);
-        JsonRecords.TryFromJson<DataUpgrade>("{}", out _, out _);
-        _ = JsonRecords.ToJson(new DataUpgrade());
+        JsonRecords.TryFromJson("{}", AquariumRecords.Default.UpgradeConfigScriptable, out _, out _);
+        JsonRecords.TryFromJson("{}", StateRecords.Default.DataUpgrade, out _, out _);
+        _ = JsonRecords.ToJson(new DataUpgrade(), StateRecords.Default.DataUpgrade);
     }
 
     private static void Compile(Assembly assembly)
@@ -57,7 +61,7 @@ public static class CodeWarmup
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var type in types)
         {
-            if (type.ContainsGenericParameters)
+            if (type.ContainsGenericParameters || string.Equals(type.Namespace, OnlineNamespace, StringComparison.Ordinal))
             {
                 continue;
             }

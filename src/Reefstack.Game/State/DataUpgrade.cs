@@ -40,7 +40,7 @@ public sealed class DataUpgrade
         var text = GameData.upgradeData;
         if (text.Length > 0)
         {
-            if (JsonRecords.TryFromJson<DataUpgrade>(text, out var saved, out var error))
+            if (JsonRecords.TryFromJson(text, StateRecords.Default.DataUpgrade, out var saved, out var error))
             {
                 record = saved;
                 var repairs = record.Repair(levelCaps, speedDefaults);
@@ -92,7 +92,7 @@ public sealed class DataUpgrade
     {
         if (float.IsFinite(sumSpeed) && listStateData is not null)
         {
-            return JsonRecords.ToJson(this);
+            return JsonRecords.ToJson(this, StateRecords.Default.DataUpgrade);
         }
 
         var written = new DataUpgrade
@@ -100,7 +100,7 @@ public sealed class DataUpgrade
             sumSpeed = float.IsPositiveInfinity(sumSpeed) ? float.MaxValue : float.IsFinite(sumSpeed) ? sumSpeed : 1f,
             listStateData = listStateData ?? new List<int>(),
         };
-        return JsonRecords.ToJson(written);
+        return JsonRecords.ToJson(written, StateRecords.Default.DataUpgrade);
     }
 
     /// <summary>Writes the record under "upgradeData".</summary>
