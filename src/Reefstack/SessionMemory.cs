@@ -14,7 +14,8 @@ internal sealed class SessionMemory : IDisposable
 {
     private const int Collections = 3;
 
-    private static readonly TimeSpan FirstDelay = TimeSpan.FromSeconds(2);
+    // Past the aquarium's first frames, which still compile a little.
+    private static readonly TimeSpan FirstDelay = TimeSpan.FromSeconds(1);
 
     // The runtime's own pace for freeing the compiler's memory, with a little to spare.
     private static readonly TimeSpan Spacing = TimeSpan.FromSeconds(2.2);
@@ -50,12 +51,15 @@ internal sealed class SessionMemory : IDisposable
 
         for (var i = 0; i < Collections; i++)
         {
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
-            GC.WaitForPendingFinalizers();
-            if (token.WaitHandle.WaitOne(Spacing))
+            if (i > 0 && token.WaitHandle.WaitOne(Spacing))
             {
                 return;
             }
+
+            // The finalizer thread frees the compiler's spare memory before it finalizes, so once the
+            // finalizers are done, so is that.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+            GC.WaitForPendingFinalizers();
         }
 
         if (OperatingSystem.IsLinux())
