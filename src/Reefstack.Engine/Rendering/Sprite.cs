@@ -44,6 +44,8 @@ public sealed class Sprite
                 throw new ArgumentOutOfRangeException(nameof(shape), shape.Count, "A shape needs whole triangles, three corners each.");
             }
 
+            // Copied by hand: the whole game otherwise never needs the query library loaded.
+            var corners = new Vector2[shape.Count];
             for (var i = 0; i < shape.Count; i++)
             {
                 var p = shape[i];
@@ -51,9 +53,11 @@ public sealed class Sprite
                 {
                     throw new ArgumentOutOfRangeException(nameof(shape), p, "Every corner of the shape must lie inside the rectangle.");
                 }
+
+                corners[i] = p;
             }
 
-            Shape = [.. shape];
+            Shape = corners;
         }
 
         Texture = texture;

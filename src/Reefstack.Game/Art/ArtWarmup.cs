@@ -57,8 +57,7 @@ public static class ArtWarmup
     }
 
     // The sets of pictures are independent, so they are painted side by side; the fish paint one kind at a time.
-    private static void Paint() => Parallel.Invoke(
-        WarmupWorkers.Options,
+    private static void Paint() => WarmupWorkers.Invoke(
         () => _ = GameArt.Shared,
         () => _ = EffectArt.Shared,
         () => _ = TankArt.Shared,
@@ -100,7 +99,7 @@ public static class ArtWarmup
             }
         }
 
-        Parallel.ForEach(textures, WarmupWorkers.Options, uploads.Prepare);
+        WarmupWorkers.ForEach(new List<Texture>(textures), uploads.Prepare);
     }
 
     // Every picture a set of art shows as a property, so one added there later is prepared as well.

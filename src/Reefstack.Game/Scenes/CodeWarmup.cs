@@ -11,8 +11,9 @@ namespace Reefstack.Game.Scenes;
 /// <summary>
 /// Compiles the game's code on a worker thread while the splash is up, so building the game scene and its
 /// first frames run code that is already compiled instead of stalling the main thread on the just-in-time
-/// compiler. Methods that cannot be compiled ahead (open generics, abstract ones) are left for their first call.
-/// The JSON reader and writer learn the game's records here too, which they otherwise do on first use.
+/// compiler. Methods that cannot be compiled ahead (open generics, abstract ones) are left for their first call,
+/// and so is the online client, which runs only when a services address is set, on its own threads, never in a
+/// frame. The JSON reader and writer learn the game's records here too, which they otherwise do on first use.
 /// </summary>
 public static class CodeWarmup
 {
@@ -22,8 +23,11 @@ public static class CodeWarmup
     private static readonly object Gate = new();
     private static Task? compiling;
 
-    /// <summary>Starts compiling the game and the engine in the background, once a process; returns that work, which later calls return again.</summary>
-    public static Task Begin()
+    /// <summary>
+    /// Starts compiling the game, the engine and <paramref name="window"/> (the assembly of the window that draws,
+    /// when it is another) in the background, once a process; returns that work, which later calls return again.
+    /// </summary>
+    public static Task Begin(Assembly? window = null)
     {
         lock (Gate)
         {
@@ -32,8 +36,13 @@ public static class CodeWarmup
                 return compiling;
             }
 
-            Assembly[] assemblies = [typeof(CodeWarmup).Assembly, typeof(Scene).Assembly];
-            compiling = Task.Run(() => Parallel.Invoke(WarmupWorkers.Options, () => Compile(assemblies[0]), () => Compile(assemblies[1]), LearnRecords));
+            var jobs = new List<Action> { () => Compile(typeof(CodeWarmup).Assembly), () => Compile(typeof(Scene).Assembly), LearnRecords };
+            if (window is not null && window != typeof(Scene).Assembly && window != typeof(CodeWarmup).Assembly)
+            {
+                jobs.Add(() => Compile(window));
+            }
+
+            compiling = Task.Run(() => WarmupWorkers.Invoke([.. jobs]));
             return compiling;
         }
     }

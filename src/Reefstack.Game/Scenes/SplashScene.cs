@@ -16,7 +16,8 @@ public static class SplashScene
     {
         // The game's pictures are painted and uploaded, and its code compiled, while the splash is up.
         var art = ArtWarmup.Begin(Platform.Services.Textures);
-        var code = CodeWarmup.Begin();
+        // The window's own code draws every frame, so it is compiled ahead with the game's.
+        var code = CodeWarmup.Begin(Platform.Services.Textures.GetType().Assembly);
         var splash = scene.CreateObject("Splash");
         splash.AddComponent<SplashView>();
         splash.AddComponent<Splash>().warmups = [art, code];
