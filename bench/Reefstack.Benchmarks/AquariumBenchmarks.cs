@@ -13,13 +13,19 @@ namespace Reefstack.Benchmarks;
 public class AquariumBenchmarks
 {
     private HeadlessHost headless = null!;
+    private const string UpgradePage = "PopupUpgrade";
+
     private PopupUpgrade panel = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(Frame))]
+    public void Setup() => headless = FullAquarium.Start();
+
+    /// <summary>The same load with the upgrade page in front: the panel's rows exist only once it has been shown.</summary>
+    [GlobalSetup(Target = nameof(PanelRefresh))]
+    public void SetupPanel()
     {
-        headless = FullAquarium.Start();
-        panel = PopupUpgrade.instance!;
+        headless = FullAquarium.Start(UpgradePage);
+        panel = PopupUpgrade.instance ?? throw new InvalidOperationException("The upgrade page did not open.");
     }
 
     [GlobalCleanup]
