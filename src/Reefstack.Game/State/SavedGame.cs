@@ -1,0 +1,247 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Reefstack.Engine.Device;
+using Reefstack.Engine.Storage;
+using Reefstack.Game.Frame;
+
+namespace Reefstack.Game.State;
+
+/// <summary>
+/// The reef's saved values over one store, for code that is handed its store rather than reaching the running
+/// host. Nothing is cached: each getter reads the store and each setter writes it at once. A missing key, or one
+/// holding another kind of value, reads as the value's absent value; the second case is damage, so it is logged,
+/// once per key for each store. Switches that act on the running host (sound, vibration, statistics) stay with
+/// <see cref="GameData"/>.
+/// </summary>
+public sealed class SavedGame
+{
+    private const string ClaimOnlineRewardPrefix = "claimed_online_reward";
+
+    // A string of our own: when a read hands this very object back, the key holds no string at all.
+    private static readonly string NotAString = new('\0', 1);
+
+    // The keys already reported as holding the wrong kind, per store, so a value read every tap logs once.
+    private static readonly ConditionalWeakTable<IKeyValueStore, HashSet<string>> Reported = new();
+
+    /// <summary>Reads and writes <paramref name="store"/>, reporting damaged values to <paramref name="log"/>.</summary>
+    public SavedGame(IKeyValueStore store, ILog log)
+    {
+        Store = store ?? throw new ArgumentNullException(nameof(store));
+        Log = log ?? throw new ArgumentNullException(nameof(log));
+    }
+
+    /// <summary>The store every value lives in.</summary>
+    public IKeyValueStore Store { get; }
+
+    /// <summary>Where damaged values are reported.</summary>
+    public ILog Log { get; }
+
+    /// <summary>Seconds played since the last daily reset; absent reads 0.</summary>
+    public int playtimeSecond
+    {
+        get => ReadInt(KeynameData.playtimeSecond, 0);
+        set => Store.SetInt(KeynameData.playtimeSecond, value);
+    }
+
+    /// <summary>Current game level; absent reads 1.</summary>
+    public int gameLevel
+    {
+        get => ReadInt(KeynameData.gameLevel, 1);
+        set => Store.SetInt(KeynameData.gameLevel, value);
+    }
+
+    /// <summary>Gem balance; absent reads 0.</summary>
+    public int gameGem
+    {
+        get => ReadInt(KeynameData.gameGem, 0);
+        set => Store.SetInt(KeynameData.gameGem, value);
+    }
+
+    /// <summary>Oxi balance; absent reads 0.</summary>
+    public float gameOxi
+    {
+        get => ReadFloat(KeynameData.gameOxi, 0f);
+        set => Store.SetFloat(KeynameData.gameOxi, value);
+    }
+
+    /// <summary>The fish upgrade record as JSON text; absent reads empty.</summary>
+    public string upgradeData
+    {
+        get => ReadString(KeynameData.upgradeData, "");
+        set => Store.SetString(KeynameData.upgradeData, value);
+    }
+
+    /// <summary>Day string of the last daily check; absent reads empty.</summary>
+    public string lastDate
+    {
+        get => ReadString(KeynameData.keyLastDate, "");
+        set => Store.SetString(KeynameData.keyLastDate, value);
+    }
+
+    /// <summary>Days on which the daily reward was offered so far; absent reads 0.</summary>
+    public int dayCount
+    {
+        get => ReadInt(KeynameData.keyDayCount, 0);
+        set => Store.SetInt(KeynameData.keyDayCount, value);
+    }
+
+    /// <summary>x3 booster duration in seconds; absent reads 10.</summary>
+    public int featureDurationX3
+    {
+        get => ReadInt(KeynameData.featureDurationX3, 10);
+        set => Store.SetInt(KeynameData.featureDurationX3, value);
+    }
+
+    /// <summary>Auto-tap booster duration in seconds; absent reads 10.</summary>
+    public int featureDurationAutoTap
+    {
+        get => ReadInt(KeynameData.featureDurationAutoTap, 10);
+        set => Store.SetInt(KeynameData.featureDurationAutoTap, value);
+    }
+
+    /// <summary>Seconds of income that time travel pays; absent reads 10.</summary>
+    public int featureDurationTimeTravel
+    {
+        get => ReadInt(KeynameData.featureDurationTimeTravel, 10);
+        set => Store.SetInt(KeynameData.featureDurationTimeTravel, value);
+    }
+
+    /// <summary>Most seconds of absence the offline reward pays; absent reads 60.</summary>
+    public int featureDurationOfflineTime
+    {
+        get => ReadInt(KeynameData.featureDurationOfflineTime, 60);
+        set => Store.SetInt(KeynameData.featureDurationOfflineTime, value);
+    }
+
+    /// <summary>Level-ups today, up to the mission target; a write above the target is ignored.</summary>
+    public int questCountLevelup
+    {
+        get => ReadInt(KeynameData.keyQuestCountLevelup, 0);
+        set => SetCapped(KeynameData.keyQuestCountLevelup, value, GameConst.questCountLevelup);
+    }
+
+    /// <summary>Fish taps today, up to the mission target; a write above the target is ignored.</summary>
+    public int questCountTapFish
+    {
+        get => ReadInt(KeynameData.keyQuestCountTapFish, 0);
+        set => SetCapped(KeynameData.keyQuestCountTapFish, value, GameConst.questCountTapFish);
+    }
+
+    /// <summary>Fish upgrades today, up to the mission target; a write above the target is ignored.</summary>
+    public int questCountFishUpgrade
+    {
+        get => ReadInt(KeynameData.keyQuestCountFishUpgrade, 0);
+        set => SetCapped(KeynameData.keyQuestCountFishUpgrade, value, GameConst.questCountFishUpgrade);
+    }
+
+    /// <summary>Lucky spins today, up to the mission target; a write above the target is ignored.</summary>
+    public int questCountSpin
+    {
+        get => ReadInt(KeynameData.keyQuestCountSpin, 0);
+        set => SetCapped(KeynameData.keyQuestCountSpin, value, GameConst.questCountLuckySpin);
+    }
+
+    /// <summary>x3 uses today, up to the mission target; a write above the target is ignored.</summary>
+    public int questCountX3
+    {
+        get => ReadInt(KeynameData.keyQuestCountX3, 0);
+        set => SetCapped(KeynameData.keyQuestCountX3, value, GameConst.questCountX3);
+    }
+
+    /// <summary>Auto-tap uses today, up to the mission target; a write above the target is ignored.</summary>
+    public int questCountAutoTap
+    {
+        get => ReadInt(KeynameData.keyQuestCountAutoTap, 0);
+        set => SetCapped(KeynameData.keyQuestCountAutoTap, value, GameConst.questCountAutoTap);
+    }
+
+    /// <summary>Time-travel uses today, up to the mission target; a write above the target is ignored.</summary>
+    public int questCountTimeTravel
+    {
+        get => ReadInt(KeynameData.keyQuestCountTimeTravel, 0);
+        set => SetCapped(KeynameData.keyQuestCountTimeTravel, value, GameConst.questCountTimeTravel);
+    }
+
+    /// <summary>Remembers <paramref name="timestamp"/> (Unix seconds) as the moment the player last left the game.</summary>
+    public void SaveLastTime(int timestamp) => Store.SetInt(KeynameData.lastTimestampOnline, timestamp);
+
+    /// <summary>Unix seconds of the last pause or quit; <paramref name="now"/> when the game has never been left.</summary>
+    public int GetLastTime(int now) => ReadInt(KeynameData.lastTimestampOnline, now);
+
+    /// <summary>True when the mission's reward was claimed since the last daily reset.</summary>
+    public bool IsClaimQuest(QuestType questType) => GetBool(ClaimQuestKey(questType), false);
+
+    /// <summary>Saves whether the mission's reward was claimed today.</summary>
+    public void SetClaimQuest(QuestType questType, bool isClaimed) => SetBool(ClaimQuestKey(questType), isClaimed);
+
+    /// <summary>True when the playtime-reward node was claimed since the last daily reset.</summary>
+    public bool IsClaimOnlineReward(int nodeIndex) => GetBool(ClaimOnlineRewardKey(nodeIndex), false);
+
+    /// <summary>Saves whether the playtime-reward node was claimed today.</summary>
+    public void SetClaimOnlineReward(int nodeIndex, bool isClaimed) => SetBool(ClaimOnlineRewardKey(nodeIndex), isClaimed);
+
+    /// <summary>A switch stored as 1 (on) or anything else (off); absent reads <paramref name="absent"/>.</summary>
+    public bool GetBool(string key, bool absent) => ReadInt(key, absent ? 1 : 0) == 1;
+
+    /// <summary>Saves a switch as 1 or 0.</summary>
+    public void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+
+    /// <summary>A whole number; absent, or of another kind, reads <paramref name="absent"/> (the second is logged once).</summary>
+    public int ReadInt(string key, int absent)
+    {
+        var value = Store.GetInt(key, absent);
+        if (value == absent && Store.HasKey(key) && Store.GetInt(key, ~absent) == ~absent)
+        {
+            ReportWrongKind(key, "a whole number", absent.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return value;
+    }
+
+    private static string ClaimQuestKey(QuestType questType) => KeynameData.keynameDataClaimed + questType.ToString();
+
+    private static string ClaimOnlineRewardKey(int nodeIndex) =>
+        ClaimOnlineRewardPrefix + nodeIndex.ToString(CultureInfo.InvariantCulture);
+
+    private float ReadFloat(string key, float absent)
+    {
+        var value = Store.GetFloat(key, absent);
+        if (value.Equals(absent) && Store.HasKey(key) && float.IsNaN(Store.GetFloat(key, float.NaN)))
+        {
+            ReportWrongKind(key, "a number", absent.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return value;
+    }
+
+    private string ReadString(string key, string absent)
+    {
+        var value = Store.GetString(key, absent);
+        if (ReferenceEquals(value, absent) && Store.HasKey(key) && ReferenceEquals(Store.GetString(key, NotAString), NotAString))
+        {
+            ReportWrongKind(key, "text", absent.Length == 0 ? "empty" : "\"" + absent + "\"");
+        }
+
+        return value;
+    }
+
+    private void ReportWrongKind(string key, string expected, string absent)
+    {
+        if (!Reported.GetOrCreateValue(Store).Add(key))
+        {
+            return;
+        }
+
+        Log.Error("The saved value \"" + key + "\" is not " + expected + "; the game reads it as " + absent + " and leaves it as it is until it next changes.");
+    }
+
+    private void SetCapped(string key, int value, int cap)
+    {
+        if (value > cap)
+        {
+            return;
+        }
+
+        Store.SetInt(key, value);
+    }
+}
