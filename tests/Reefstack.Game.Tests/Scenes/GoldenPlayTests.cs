@@ -34,6 +34,7 @@ public sealed class GoldenPlayTests
             var golden = GoldenPath();
             if (Environment.GetEnvironmentVariable(RecordVariable) == "1")
             {
+                Directory.CreateDirectory(Path.GetDirectoryName(golden)!);
                 File.WriteAllText(golden, saved);
                 return;
             }
