@@ -5,9 +5,8 @@ namespace Reefstack.Game.Scenes;
 
 /// <summary>
 /// One tab of the management panel as the scene builds it from its <see cref="TabEntry"/>: its page, its names and
-/// the event it logs. The
-/// panel builder adds the tab to the panel's top bar and gives it its two badges; a tab without a page is left
-/// out of both bars, so the panel never shows an empty page.
+/// the event it logs. The panel builder adds the tab to the panel's top bar and gives it its two badges; a tab
+/// without a page is left out of both bars, so the panel never shows an empty page.
 /// </summary>
 internal sealed class PanelTab
 {

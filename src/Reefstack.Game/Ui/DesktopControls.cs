@@ -7,10 +7,10 @@ namespace Reefstack.Game.Ui;
 
 /// <summary>
 /// The keyboard and the mouse wheel on a desktop. The digit keys, 1 up to the number of tabs, open the management
-/// panel on the tab of that place in its bar, unless another popup is open over the aquarium. While a popup or panel is open, Esc closes the
-/// one on top (unless it asks for a choice) and Enter presses its main button, and the tanks stay put. Otherwise the wheel,
-/// Page Up/Page Down and the up and down arrows step the camera between tanks exactly as a swipe does, and
-/// Home and End glide it to the lowest tank and to the highest unlocked one.
+/// panel on the tab of that place in its bar, unless another popup is open over the aquarium. While a popup or
+/// panel is open, Esc closes the one on top (unless it asks for a choice) and Enter presses its main button, and the
+/// tanks stay put. Otherwise the wheel, Page Up/Page Down and the up and down arrows step the camera between tanks
+/// exactly as a swipe does, and Home and End glide it to the lowest tank and to the highest unlocked one.
 /// </summary>
 public sealed class DesktopControls : Component
 {
