@@ -9,6 +9,8 @@ using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
 using Reefstack.Game.Boosters;
 using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
+using Reefstack.Game.Rewards;
 using Reefstack.Game.Services;
 using Reefstack.Game.State;
 using Reefstack.Game.Ui;
@@ -143,6 +145,8 @@ public static class GameScene
         var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
 
+        HandReef(SceneReef.Create(scene), levelManager, money, fishManager, featureManager, fishPage, boosterPage, levelReward);
+
         money.txtGameOxi = hud.txtGameOxi;
         money.txtGem = hud.txtGem;
 
@@ -200,6 +204,35 @@ public static class GameScene
         btnSpin.OnClick.AddListener(() => spin.SceneObject.SetActive(true));
 
         soundManager.gameUI = canvas.Transform;
+    }
+
+    // The one reef of the scene: every component that shows a part of it, or hands it what the player does, gets it here.
+    private static void HandReef(ReefModel reef, LevelManager levelManager, MoneyIngame money, FishManager fishManager, FeatureManager featureManager, PopupUpgrade fishPage, BoosterPage boosterPage, PopupLevelReward levelReward)
+    {
+        levelManager.reef = reef;
+        money.reef = reef;
+        fishManager.reef = reef;
+        featureManager.reef = reef;
+        fishPage.reef = reef;
+        foreach (var row in fishPage.listUpgradeCells)
+        {
+            row.reef = reef;
+            row.fishManager = fishManager;
+        }
+
+        foreach (var button in boosterPage.Buttons)
+        {
+            button.reef = reef;
+        }
+
+        foreach (var cell in boosterPage.Cells)
+        {
+            cell.reef = reef;
+            cell.money = money;
+        }
+
+        boosterPage.Away.reef = reef;
+        levelReward.reef = reef;
     }
 
     private static void WireBoosters(FeatureManager manager, BoosterPage page, CountDownProcessing x3Timer, CountDownProcessing autoTapTimer, GameArt art)

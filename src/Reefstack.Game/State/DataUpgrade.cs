@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Storage;
 
 namespace Reefstack.Game.State;
@@ -29,29 +28,37 @@ public sealed class DataUpgrade
     /// empty one, and a speed below 1 or not finite is worked out again from the levels. Either way the saved
     /// text is kept under <see cref="corruptKey"/> and one error is logged.
     /// </summary>
-    public static DataUpgrade Load(ReadOnlySpan<int> levelCaps, ReadOnlySpan<int> speedDefaults)
+    public static DataUpgrade Load(ReadOnlySpan<int> levelCaps, ReadOnlySpan<int> speedDefaults) =>
+        Load(GameData.Saved, levelCaps, speedDefaults);
+
+    /// <summary>
+    /// Loads the record saved in <paramref name="saved"/> as <see cref="Load(ReadOnlySpan{int}, ReadOnlySpan{int})"/>
+    /// does, keeping a damaged text in the same store and reporting it to the same log.
+    /// </summary>
+    public static DataUpgrade Load(SavedGame saved, ReadOnlySpan<int> levelCaps, ReadOnlySpan<int> speedDefaults)
     {
+        ArgumentNullException.ThrowIfNull(saved);
         if (speedDefaults.Length != levelCaps.Length)
         {
             throw new ArgumentException("Every tank kind needs a level cap and a speed.", nameof(speedDefaults));
         }
 
         var record = new DataUpgrade();
-        var text = GameData.upgradeData;
+        var text = saved.upgradeData;
         if (text.Length > 0)
         {
-            if (JsonRecords.TryFromJson(text, StateRecords.Default.DataUpgrade, out var saved, out var error))
+            if (JsonRecords.TryFromJson(text, StateRecords.Default.DataUpgrade, out var parsed, out var error))
             {
-                record = saved;
+                record = parsed;
                 var repairs = record.Repair(levelCaps, speedDefaults);
                 if (repairs is not null)
                 {
-                    KeepDamaged(text, "impossible values: " + repairs + "; kept the levels and repaired them");
+                    KeepDamaged(saved, text, "impossible values: " + repairs + "; kept the levels and repaired them");
                 }
             }
             else
             {
-                KeepDamaged(text, error + "; started from a fresh record");
+                KeepDamaged(saved, text, error + "; started from a fresh record");
             }
         }
 
@@ -104,12 +111,19 @@ public sealed class DataUpgrade
     }
 
     /// <summary>Writes the record under "upgradeData".</summary>
-    public void Save() => GameData.upgradeData = ToJson();
+    public void Save() => Save(GameData.Saved);
 
-    private static void KeepDamaged(string text, string what)
+    /// <summary>Writes the record under "upgradeData" in <paramref name="saved"/>.</summary>
+    public void Save(SavedGame saved)
     {
-        Platform.Store.SetString(corruptKey, text);
-        Platform.Log.Error("The saved fish upgrade record was damaged (" + what + "); its text is kept under \"" + corruptKey + "\".");
+        ArgumentNullException.ThrowIfNull(saved);
+        saved.upgradeData = ToJson();
+    }
+
+    private static void KeepDamaged(SavedGame saved, string text, string what)
+    {
+        saved.Store.SetString(corruptKey, text);
+        saved.Log.Error("The saved fish upgrade record was damaged (" + what + "); its text is kept under \"" + corruptKey + "\".");
     }
 
     private string? Repair(ReadOnlySpan<int> levelCaps, ReadOnlySpan<int> speedDefaults)
