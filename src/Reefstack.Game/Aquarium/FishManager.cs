@@ -49,7 +49,7 @@ public sealed class FishManager : Component
     /// <summary>The fish-upgrade panel (scene data).</summary>
     public SceneObject? tabFishUpgrade;
 
-    /// <summary>The level manager, taken before the first frame.</summary>
+    /// <summary>The level manager (scene data); the scene's level manager, taken before the first frame, when none is handed in.</summary>
     public LevelManager? levelManager;
 
     private bool[] reportedMissingFish = Array.Empty<bool>();
@@ -290,7 +290,7 @@ public sealed class FishManager : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        levelManager = LevelManager.Instance;
+        levelManager ??= LevelManager.Instance;
         moneyIngame = levelManager.money;
         Setup();
         SpawnFishWithData();

@@ -28,7 +28,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     /// <summary>The booster upgrade panel (scene data).</summary>
     public SceneObject? objPopupFeature;
 
-    /// <summary>The booster upgrade cells, whose buttons follow the balance while the booster panel is shown (scene data).</summary>
+    /// <summary>The booster upgrade cells of the booster panel (scene data); each follows the reef's balance itself while it is shown.</summary>
     public IUpgradeCheck[] featureUpgradeCells = Array.Empty<IUpgradeCheck>();
 
     /// <summary>The level-up mission's row, which shows the new count after a level-up while it is shown (scene data).</summary>

@@ -66,7 +66,7 @@ public sealed class FeatureManager : Component
     /// <summary>Reward popup icon of gems (scene data).</summary>
     public Sprite? spriteGem;
 
-    /// <summary>The level manager, taken before the first frame.</summary>
+    /// <summary>The level manager (scene data); the scene's level manager, taken before the first frame, when none is handed in.</summary>
     public LevelManager? levelManager;
 
     /// <summary>The booster buttons the badge check looks at (scene data).</summary>
@@ -253,7 +253,7 @@ public sealed class FeatureManager : Component
     /// </summary>
     protected override void OnStart()
     {
-        levelManager = LevelManager.Instance;
+        levelManager ??= LevelManager.Instance;
         levelManager.EnsureSetup();
         CheckOfflineReward();
         CheckDailyReward();

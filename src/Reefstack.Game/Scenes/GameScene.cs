@@ -171,6 +171,7 @@ public static class GameScene
         tankNotice.mainCamera = camera;
         tankNotice.listPopupWait = new[] { levelReward.SceneObject, rewardOxi.SceneObject };
 
+        fishManager.levelManager = levelManager;
         fishManager.fishHolder = fishHolder.Transform;
         fishManager.upgradeConfig = config;
         fishManager.notiFishUpgradeBottom = fishTab.BottomBadge;
@@ -186,6 +187,7 @@ public static class GameScene
             cell.onPurchased.AddListener(panel.Manager.popupAnimation.OnHide);
         }
 
+        featureManager.levelManager = levelManager;
         featureManager.objFeatureTab = boosterRoom.SceneObject;
         featureManager.notiFeatureBottom = boosterTab.BottomBadge;
         featureManager.notiFeatureTop = boosterTab.TopBadge;

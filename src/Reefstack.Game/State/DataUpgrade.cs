@@ -20,20 +20,13 @@ public sealed class DataUpgrade
     public List<int> listStateData = new();
 
     /// <summary>
-    /// Loads the saved record for the configured tank kinds, one entry of <paramref name="levelCaps"/> (the most
-    /// levels a tank of that kind holds) and of <paramref name="speedDefaults"/> (its speed per level) per kind:
-    /// the fresh record when none is saved, then extended so every kind has an entry (1 for the first tank, 0 for
-    /// the others). A record that does not parse is replaced by the fresh one. One with impossible values keeps
-    /// what it can: a negative level reads as 0, a level above its kind's cap as the cap, a missing list as an
-    /// empty one, and a speed below 1 or not finite is worked out again from the levels. Either way the saved
-    /// text is kept under <see cref="corruptKey"/> and one error is logged.
-    /// </summary>
-    public static DataUpgrade Load(ReadOnlySpan<int> levelCaps, ReadOnlySpan<int> speedDefaults) =>
-        Load(GameData.Saved, levelCaps, speedDefaults);
-
-    /// <summary>
-    /// Loads the record saved in <paramref name="saved"/> as <see cref="Load(ReadOnlySpan{int}, ReadOnlySpan{int})"/>
-    /// does, keeping a damaged text in the same store and reporting it to the same log.
+    /// Loads the record saved in <paramref name="saved"/> for the configured tank kinds, one entry of
+    /// <paramref name="levelCaps"/> (the most levels a tank of that kind holds) and of <paramref name="speedDefaults"/>
+    /// (its speed per level) per kind: the fresh record when none is saved, then extended so every kind has an entry
+    /// (1 for the first tank, 0 for the others). A record that does not parse is replaced by the fresh one. One with
+    /// impossible values keeps what it can: a negative level reads as 0, a level above its kind's cap as the cap, a
+    /// missing list as an empty one, and a speed below 1 or not finite is worked out again from the levels. Either
+    /// way the saved text is kept under <see cref="corruptKey"/> in the same store and one error is logged.
     /// </summary>
     public static DataUpgrade Load(SavedGame saved, ReadOnlySpan<int> levelCaps, ReadOnlySpan<int> speedDefaults)
     {
@@ -109,9 +102,6 @@ public sealed class DataUpgrade
         };
         return JsonRecords.ToJson(written, StateRecords.Default.DataUpgrade);
     }
-
-    /// <summary>Writes the record under "upgradeData".</summary>
-    public void Save() => Save(GameData.Saved);
 
     /// <summary>Writes the record under "upgradeData" in <paramref name="saved"/>.</summary>
     public void Save(SavedGame saved)
