@@ -109,7 +109,7 @@ public sealed class FeatureButton : Component
     public string GetLastTimeKeyData() => ReefBoosters.LastUseKey(featureId);
 
     /// <summary>Saves now as the time of the last tap.</summary>
-    public void SetLastTime() => Reef.Saved.Store.SetInt(GetLastTimeKeyData(), Reef.Timestamp());
+    public void SetLastTime() => Reef.Boosters.SaveLastUse(featureId, Reef.Timestamp());
 
     /// <summary>The saved time of the last tap; a booster never used reads as long enough ago to be ready.</summary>
     public int GetLastTime() => Reef.Boosters.LastUse(featureId, lockDuration);

@@ -111,10 +111,13 @@ public sealed class ReefBoosters
     /// <summary>Saves <paramref name="now"/> (Unix seconds) as the booster's last use and counts its mission.</summary>
     public void MarkUsed(int featureId, int now)
     {
-        saved.Store.SetInt(LastUseKey(featureId), now);
+        SaveLastUse(featureId, now);
         CountUse(featureId);
         Changed?.Invoke(featureId);
     }
+
+    /// <summary>Saves <paramref name="now"/> (Unix seconds) as the booster's last use, from which its cool-down counts.</summary>
+    public void SaveLastUse(int featureId, int now) => saved.Store.SetInt(LastUseKey(featureId), now);
 
     /// <summary>Counts one use towards the booster's mission; the store keeps the counter at its target.</summary>
     public void CountUse(int featureId)

@@ -17,6 +17,7 @@ public sealed class FolderArrowTests
     {
         { "Frame", [] },
         { "State", ["Frame"] },
+        { "Reef", ["Frame", "State"] },
     };
 
     [Theory]
