@@ -253,8 +253,7 @@ public sealed class FeatureManager : Component
     /// </summary>
     protected override void OnStart()
     {
-        levelManager ??= LevelManager.Instance;
-        levelManager.EnsureSetup();
+        Manager().EnsureSetup();
         CheckOfflineReward();
         CheckDailyReward();
     }
