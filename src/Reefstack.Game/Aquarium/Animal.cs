@@ -6,6 +6,7 @@ using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Tweening;
 using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
 using Reefstack.Game.State;
 
 namespace Reefstack.Game.Aquarium;
@@ -85,6 +86,9 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
     /// <summary>Look step, 1 to 3.</summary>
     public int profitLevel = 1;
 
+    /// <summary>The reef the fish produces for (set by the roster that creates it); the scene's own reef when none is handed in.</summary>
+    public ReefModel? reef;
+
     // The way points of the swim being planned; the tween copies them, so one list serves every swim.
     private readonly List<Vector3> wayPoints = new(MaxPathSegments + 1);
     private UpdateInGame? dispatcher;
@@ -118,7 +122,7 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
         if (clock >= nextTimeOxi)
         {
             ProduceOxi();
-            nextTimeOxi = clock + (levelManager is null ? GameConst.oxiTimestep : levelManager.oxiTimestep);
+            nextTimeOxi = Production.NextProductionAt(clock);
         }
 
         if (clock >= nextTimeOxiIcon)
@@ -185,7 +189,7 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
 
     private void RefreshProfit()
     {
-        animalData.oxiSpeed = initOxiGenerateSpeed * animalData.levelUpgrade;
+        animalData.oxiSpeed = Production.FishSpeed(animalData.levelUpgrade, initOxiGenerateSpeed);
         profitLevel = Math.Clamp((animalData.levelUpgrade / GameConst.levelCountStepProfit) + 1, 1, 3);
         RefreshLook();
     }
@@ -199,10 +203,11 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
 
     private void ProduceOxi()
     {
-        var amount = animalData.oxiSpeed * (levelManager is null ? 1 : levelManager.speedScale);
-        levelManager?.money?.IncreaseValue(amount);
+        var amount = Production.Produce(animalData.oxiSpeed);
         levelManager?.FloatingOxi(Transform.Position, amount);
     }
+
+    private Production Production => (reef ??= SceneReef.Of(this)).Production;
 
     private void StartSwim()
     {

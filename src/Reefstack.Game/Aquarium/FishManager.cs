@@ -3,21 +3,19 @@ using System.Numerics;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Scenes;
 using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
 using Reefstack.Game.State;
 
 namespace Reefstack.Game.Aquarium;
 
 /// <summary>
-/// The roster: owns the fish of every tank, prices the x1 and x10 upgrades and performs them through the wallet.
+/// The roster: owns the fish of every tank and hands the reef's tanks the x1 and x10 upgrades the player buys.
 /// A tank's bought levels are spread over its fish, 45 per fish, and a new fish appears when they overflow the last.
 /// </summary>
 public sealed class FishManager : Component
 {
     /// <summary>Resources folder of the fish templates.</summary>
     public const string pathResourceFish = "Fish/";
-
-    // 1.1 - 1.0 in single precision: the ratio of the price series is the float nearest 1.1, not 1.1 itself.
-    private const float priceStepMinusOne = 0.10000002384185791f;
 
     private const int levelsPerFish = GameConst.levelCountMaxPerFish;
 
@@ -33,14 +31,14 @@ public sealed class FishManager : Component
     /// <summary>The fish of each tank, in creation order.</summary>
     public List<List<Animal>> listAnimals = new();
 
-    /// <summary>The upgrade record.</summary>
-    public DataUpgrade m_dataUpgrade = new();
+    /// <summary>The reef whose tanks this roster fills (scene data); the scene's own reef when none is handed in.</summary>
+    public ReefModel? reef;
 
     /// <summary>The wallet, taken from the level manager before the first frame.</summary>
     public MoneyIngame? moneyIngame;
 
     /// <summary>The cached x1 price of each tank.</summary>
-    public List<int> listStatePrices = new();
+    public List<int> listStatePrices => Tanks.Prices;
 
     /// <summary>Badge on the fish-upgrade tab of the top bar (scene data).</summary>
     public SceneObject? notiFishUpdradeTop;
@@ -51,10 +49,16 @@ public sealed class FishManager : Component
     /// <summary>The fish-upgrade panel (scene data).</summary>
     public SceneObject? tabFishUpgrade;
 
-    /// <summary>The level manager, taken before the first frame.</summary>
+    /// <summary>The level manager (scene data); the scene's level manager, taken before the first frame, when none is handed in.</summary>
     public LevelManager? levelManager;
 
     private bool[] reportedMissingFish = Array.Empty<bool>();
+    private Action<int>? fitFish;
+    private AnimalConfig[]? kindsOf;
+    private Tanks? listenedTo;
+
+    /// <summary>The upgrade record.</summary>
+    public DataUpgrade m_dataUpgrade { get => Tanks.Record; set => Tanks.Record = value; }
 
     /// <summary>The upgrade record.</summary>
     public DataUpgrade dataUpgrade => m_dataUpgrade;
@@ -65,44 +69,22 @@ public sealed class FishManager : Component
     private AnimalConfig[] Configs => upgradeConfig?.animalConfigs ?? Array.Empty<AnimalConfig>();
 
     /// <summary>The x1 price of the tank's next level.</summary>
-    public int GetCurrentPriceOfState(int stateIndex) =>
-        HasKind(stateIndex) ? GetPriceOfLevel(m_dataUpgrade.listStateData[stateIndex], Configs[stateIndex].priceDefault) : int.MaxValue;
+    public int GetCurrentPriceOfState(int stateIndex) => Tanks.PriceOf(stateIndex);
 
     /// <summary>The price of the tank's next ten levels.</summary>
-    public int GetCurrentPriceOfStateX10(int stateIndex) =>
-        HasKind(stateIndex) ? GetPriceOfTenLevels(m_dataUpgrade.listStateData[stateIndex], Configs[stateIndex].priceDefault) : int.MaxValue;
+    public int GetCurrentPriceOfStateX10(int stateIndex) => Tanks.PriceOfTen(stateIndex);
 
     /// <summary>x1 purchase: pays the cached price and adds one level; true when paid.</summary>
-    public bool OnUpgradeSusscessWithPrice(int stateIndex)
-    {
-        if (!HasKind(stateIndex) || moneyIngame is null || !moneyIngame.IsEnoughOxi(listStatePrices[stateIndex]))
-        {
-            return false;
-        }
-
-        OnUpgradeState(stateIndex);
-        listStatePrices[stateIndex] = GetCurrentPriceOfState(stateIndex);
-        return true;
-    }
+    public bool OnUpgradeSusscessWithPrice(int stateIndex) => Bought(stateIndex, Tanks.TryBuy);
 
     /// <summary>x10 purchase: pays and adds ten levels; true when paid.</summary>
-    public bool OnUpgradeSusscessWithPriceX10(int stateIndex)
-    {
-        if (!HasKind(stateIndex) || moneyIngame is null || !moneyIngame.IsEnoughOxi(GetCurrentPriceOfStateX10(stateIndex)))
-        {
-            return false;
-        }
-
-        OnUpgradeStateX10(stateIndex);
-        listStatePrices[stateIndex] = GetCurrentPriceOfState(stateIndex);
-        return true;
-    }
+    public bool OnUpgradeSusscessWithPriceX10(int stateIndex) => Bought(stateIndex, Tanks.TryBuyTen);
 
     /// <summary>Adds one level without payment and writes the record; true when this level reached the cap.</summary>
-    public bool OnUpgradeState(int stateIndex) => AddLevels(stateIndex, 1);
+    public bool OnUpgradeState(int stateIndex) => Tanks.AddLevels(stateIndex, 1);
 
     /// <summary>Adds ten levels without payment and writes the record; true when they ended exactly on the cap.</summary>
-    public bool OnUpgradeStateX10(int stateIndex) => AddLevels(stateIndex, 10);
+    public bool OnUpgradeStateX10(int stateIndex) => Tanks.AddLevels(stateIndex, 10);
 
     /// <summary>Number of fish in the tank.</summary>
     public int GetFishCountOfState(int stateIndex) =>
@@ -117,7 +99,7 @@ public sealed class FishManager : Component
             var configs = Configs;
             for (var s = 0; s < configs.Length && !lit; s++)
             {
-                lit = levelManager.currentLevel >= configs[s].unlockLevel && moneyIngame.value >= GetCurrentPriceOfState(s);
+                lit = Tanks.IsUnlocked(s, levelManager.currentLevel) && moneyIngame.value >= GetCurrentPriceOfState(s);
             }
         }
 
@@ -125,56 +107,17 @@ public sealed class FishManager : Component
         notiFishUpgradeBottom?.SetActive(lit);
     }
 
-    /// <summary>
-    /// The x1 price of a tank holding <paramref name="level"/> bought levels: <paramref name="initPrice"/> times
-    /// 1.1 to the power (level - 1), in single precision, truncated.
-    /// </summary>
-    internal static int GetPriceOfLevel(int level, float initPrice)
-    {
-        var factor = MathF.Pow(GameConst.priceIncreaseStep, (float)(level - 1));
-        return ToPrice((float)(initPrice * factor));
-    }
+    /// <summary>The x1 price of a tank holding <paramref name="level"/> bought levels.</summary>
+    internal static int GetPriceOfLevel(int level, float initPrice) => TankPrices.OfLevel(level, initPrice);
 
-    /// <summary>The first <paramref name="targetLevel"/> prices of the series together, by its closed form in single precision, truncated.</summary>
-    internal static int GetPricexN(int targetLevel, float initPrice)
-    {
-        var a = (float)(MathF.Pow(GameConst.priceIncreaseStep, (float)targetLevel) - 1.0f);
-        a = (float)(a * initPrice);
-        a = (float)(a / priceStepMinusOne);
-        return ToPrice(a);
-    }
+    /// <summary>The first <paramref name="targetLevel"/> prices of the series together.</summary>
+    internal static int GetPricexN(int targetLevel, float initPrice) => TankPrices.OfFirst(targetLevel, initPrice);
 
-    /// <summary>
-    /// The price of levels <paramref name="level"/> to <paramref name="level"/> + 9 together: the difference of two
-    /// partial sums. Where a partial sum no longer fits an int the difference means nothing, so the ten prices
-    /// are then added by the same closed form without the truncated sums, and that total keeps to the int range.
-    /// </summary>
-    internal static int GetPriceOfTenLevels(int level, float initPrice)
-    {
-        var upper = GetPricexN(level > int.MaxValue - 9 ? int.MaxValue : level + 9, initPrice);
-        var lower = GetPricexN(level - 1, initPrice);
-        if (upper != int.MaxValue && upper != int.MinValue && lower != int.MaxValue && lower != int.MinValue)
-        {
-            // Two sums that each fit can still differ by more than an int holds (below level 1 the lower sum is
-            // negative), and a wrapped difference would be a negative, free price.
-            return ToPrice((long)upper - lower);
-        }
-
-        var first = (double)MathF.Pow(GameConst.priceIncreaseStep, (float)(level - 1));
-        var ratioOfTen = (double)MathF.Pow(GameConst.priceIncreaseStep, 10f);
-        return ToPrice(first * (ratioOfTen - 1.0) * initPrice / priceStepMinusOne);
-    }
+    /// <summary>The price of levels <paramref name="level"/> to <paramref name="level"/> + 9 together.</summary>
+    internal static int GetPriceOfTenLevels(int level, float initPrice) => TankPrices.OfTenLevels(level, initPrice);
 
     /// <summary>Truncates a price toward zero; one beyond the int range becomes the nearest bound.</summary>
-    internal static int ToPrice(double price)
-    {
-        if (double.IsNaN(price))
-        {
-            return 0;
-        }
-
-        return price >= 2147483648.0 ? int.MaxValue : price <= -2147483648.0 ? int.MinValue : (int)price;
-    }
+    internal static int ToPrice(double price) => TankPrices.ToPrice(price);
 
     /// <summary>
     /// Loads the saved record, completed with an entry for every tank kind; damage is repaired and logged, and no
@@ -182,30 +125,16 @@ public sealed class FishManager : Component
     /// </summary>
     internal void LoadUpgradeData()
     {
-        var configs = Configs;
-        var caps = new int[configs.Length];
-        var speeds = new int[configs.Length];
-        for (var k = 0; k < configs.Length; k++)
-        {
-            caps[k] = LevelCap(configs[k]);
-            speeds[k] = configs[k].speedDefault;
-        }
-
-        m_dataUpgrade = DataUpgrade.Load(caps, speeds);
+        var tanks = Reef.Tanks;
+        tanks.Load(Kinds());
+        kindsOf = upgradeConfig?.animalConfigs;
     }
 
     /// <summary>Writes the record under "upgradeData".</summary>
-    internal void SaveDataUpgrade() => m_dataUpgrade.Save();
+    internal void SaveDataUpgrade() => m_dataUpgrade.Save(Reef.Saved);
 
     /// <summary>Prices the next level of every tank the record holds.</summary>
-    internal void SetupListPrices()
-    {
-        listStatePrices.Clear();
-        for (var s = 0; s < m_dataUpgrade.listStateData.Count; s++)
-        {
-            listStatePrices.Add(GetCurrentPriceOfState(s));
-        }
-    }
+    internal void SetupListPrices() => Tanks.Reprice();
 
     /// <summary>Makes one empty fish list per tank kind.</summary>
     internal void Setup()
@@ -315,6 +244,8 @@ public sealed class FishManager : Component
             return null;
         }
 
+        animal.reef = Reef;
+
         // A new fish starts in the middle of its own tank with its band already known, rather than at the
         // holder's origin: from there its first swim would cross the tanks below it, for up to a minute.
         animal.Transform.LocalPosition = new Vector3(0f, ((animal.level - 1) * GameConst.ySpacingLevel) + GameConst.startPositionY + (GameConst.ySpacingLevel * 0.5f), 0f);
@@ -348,12 +279,18 @@ public sealed class FishManager : Component
         reportedMissingFish = new bool[Configs.Length];
         LoadUpgradeData();
         SetupListPrices();
+        var tanks = Tanks;
+        if (!ReferenceEquals(listenedTo, tanks))
+        {
+            tanks.LevelChanged += fitFish ??= LoadFishOnState;
+            listenedTo = tanks;
+        }
     }
 
     /// <inheritdoc />
     protected override void OnStart()
     {
-        levelManager = LevelManager.Instance;
+        levelManager ??= LevelManager.Instance;
         moneyIngame = levelManager.money;
         Setup();
         SpawnFishWithData();
@@ -362,42 +299,64 @@ public sealed class FishManager : Component
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        if (listenedTo is { } tanks)
+        {
+            tanks.LevelChanged -= fitFish;
+            listenedTo = null;
+        }
+
         if (ReferenceEquals(instance, this))
         {
             instance = null;
         }
     }
 
-    // The most levels a tank of the kind holds: its fish count times 45, within the int range.
-    private static int LevelCap(AnimalConfig config) => (int)Math.Clamp((long)config.maxCount * levelsPerFish, 0, int.MaxValue);
+    private ReefModel Reef => reef ??= SceneReef.Of(this);
 
-    private bool HasKind(int stateIndex) =>
-        stateIndex >= 0 && stateIndex < Configs.Length && stateIndex < m_dataUpgrade.listStateData.Count;
-
-    private bool AddLevels(int stateIndex, int count)
+    // The reef's tanks, told the kinds of the design data whenever it is another than they were last told.
+    private Tanks Tanks
     {
-        var levels = m_dataUpgrade.listStateData;
-        if (stateIndex < 0 || stateIndex >= levels.Count)
+        get
+        {
+            var tanks = Reef.Tanks;
+            if (!ReferenceEquals(kindsOf, upgradeConfig?.animalConfigs))
+            {
+                tanks.SetKinds(Kinds());
+                kindsOf = upgradeConfig?.animalConfigs;
+            }
+
+            return tanks;
+        }
+    }
+
+    private TankKind[] Kinds()
+    {
+        var configs = Configs;
+        var kinds = new TankKind[configs.Length];
+        for (var k = 0; k < configs.Length; k++)
+        {
+            var config = configs[k];
+            kinds[k] = new TankKind(config.priceDefault, config.speedDefault, config.maxCount, config.unlockLevel);
+        }
+
+        return kinds;
+    }
+
+    // A purchase the wallet does not cover shows the not-enough notice; one of a tank of no kind changes nothing.
+    private bool Bought(int stateIndex, Func<int, Wallet, bool> buy)
+    {
+        if (moneyIngame is null || !Tanks.HasKind(stateIndex))
         {
             return false;
         }
 
-        var result = false;
-        if (stateIndex < Configs.Length)
+        if (buy(stateIndex, Reef.Wallet))
         {
-            var config = Configs[stateIndex];
-            var cap = LevelCap(config);
-            if (levels[stateIndex] < cap)
-            {
-                levels[stateIndex] += count;
-                m_dataUpgrade.sumSpeed += config.speedDefault * count;
-                LoadFishOnState(stateIndex);
-                result = levels[stateIndex] == cap;
-            }
+            return true;
         }
 
-        SaveDataUpgrade();
-        return result;
+        moneyIngame.ShowNotEnough();
+        return false;
     }
 
     private void ReportMissingFish(int index, string what)

@@ -2,12 +2,13 @@ using System.Globalization;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
 using Reefstack.Game.State;
 
 namespace Reefstack.Game.Aquarium;
 
-/// <summary>One row of the fish upgrade panel: a tank's levels, fish count, rate and its x1 and x10 controls.</summary>
+/// <summary>One row of the fish upgrade panel: the reef's levels, price and rate of a tank, its fish count, and its x1 and x10 controls.</summary>
 public sealed class FishUpgradeCell : Component
 {
     /// <summary>The tank this row stands for (scene data).</summary>
@@ -40,6 +41,9 @@ public sealed class FishUpgradeCell : Component
     /// <summary>True when the game level had reached the kind's unlock level at the last refresh.</summary>
     public bool isUnlocked;
 
+    /// <summary>The reef whose tank this row shows (scene data); the scene's own reef when none is handed in.</summary>
+    public ReefModel? reef;
+
     private const string TextRequireLevel = "Require level ";
     private const string TextLocked = "Locked";
     private const string TextPerSecond = " per second";
@@ -63,7 +67,7 @@ public sealed class FishUpgradeCell : Component
 
         var config = animalConfig!;
         var levels = Levels();
-        isUnlocked = LevelManager.Instance.currentLevel >= config.unlockLevel;
+        isUnlocked = Reef.Tanks.IsUnlocked(stateIndex, Reef.Level.Current);
 
         var rate = levels * config.speedDefault;
         if (txtOxiSpeed is not null && rate != rateShown)
@@ -105,9 +109,10 @@ public sealed class FishUpgradeCell : Component
             return;
         }
 
-        var manager = fishManager!;
-        var balance = manager.moneyIngame?.value ?? 0f;
-        var price = stateIndex < manager.listStatePrices.Count ? manager.listStatePrices[stateIndex] : 0;
+        var tanks = Reef.Tanks;
+        var balance = fishManager!.moneyIngame is null ? 0f : Reef.Wallet.Oxi;
+        var prices = tanks.Prices;
+        var price = stateIndex < prices.Count ? prices[stateIndex] : 0;
         if (txtPrice is not null && price != priceShown)
         {
             priceShown = price;
@@ -120,7 +125,7 @@ public sealed class FishUpgradeCell : Component
             btnUpgrade.Interactable = balance > price;
         }
 
-        var priceX10 = manager.GetCurrentPriceOfStateX10(stateIndex);
+        var priceX10 = tanks.PriceOfTen(stateIndex);
         if (Levels() > Cap(animalConfig!) - 10)
         {
             SetActive(X10Control, false);
@@ -163,7 +168,7 @@ public sealed class FishUpgradeCell : Component
     }
 
     /// <summary>True when the game level has reached the tank's unlock level now, whether or not the row has refreshed since.</summary>
-    public bool ReachedUnlockLevel() => Resolve() && LevelManager.Instance.currentLevel >= animalConfig!.unlockLevel;
+    public bool ReachedUnlockLevel() => Resolve() && Reef.Tanks.IsUnlocked(stateIndex, Reef.Level.Current);
 
     /// <summary>The x1 control was tapped.</summary>
     public void OnUpgradeTapped()
@@ -219,11 +224,9 @@ public sealed class FishUpgradeCell : Component
 
     private static void SetActive(SceneObject? obj, bool active) => obj?.SetActive(active);
 
-    private int Levels()
-    {
-        var list = fishManager?.dataUpgrade.listStateData;
-        return list is not null && stateIndex >= 0 && stateIndex < list.Count ? list[stateIndex] : 0;
-    }
+    private ReefModel Reef => reef ??= SceneReef.Of(this);
+
+    private int Levels() => fishManager is null ? 0 : Reef.Tanks.LevelsOf(stateIndex);
 
     // The row looks its references up when it is created; a roster created after the row is found at the next refresh.
     private bool Resolve()

@@ -5,15 +5,19 @@ using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
 using Reefstack.Game.State;
 
 namespace Reefstack.Game.Aquarium;
 
-/// <summary>The game level and its 40-second timer, the pools of floating feedback, and the income settings fish read.</summary>
+/// <summary>
+/// The face of the reef's game level and its 40-second timer (caption, bar, level-up button and popup), the pools
+/// of floating feedback, and the income settings fish read.
+/// </summary>
 public sealed class LevelManager : SceneSingleton<LevelManager>
 {
     /// <summary>Seconds of play per game level.</summary>
-    public const float levelUpTimeStep = 40.0f;
+    public const float levelUpTimeStep = GameLevel.levelUpTimeStep;
 
     /// <summary>The game camera (scene data).</summary>
     public Camera? mainCamera;
@@ -24,7 +28,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     /// <summary>The booster upgrade panel (scene data).</summary>
     public SceneObject? objPopupFeature;
 
-    /// <summary>The booster upgrade cells, whose buttons follow the balance while the booster panel is shown (scene data).</summary>
+    /// <summary>The booster upgrade cells of the booster panel (scene data); each follows the reef's balance itself while it is shown.</summary>
     public IUpgradeCheck[] featureUpgradeCells = Array.Empty<IUpgradeCheck>();
 
     /// <summary>The level-up mission's row, which shows the new count after a level-up while it is shown (scene data).</summary>
@@ -63,8 +67,8 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     /// <summary>The interface layer that holds the pooled effects (scene data).</summary>
     public Transform? containerUI;
 
-    /// <summary>The game level.</summary>
-    public int currentLevel = 1;
+    /// <summary>The reef whose level this shows (scene data); the scene's own reef when none is handed in.</summary>
+    public ReefModel? reef;
 
     /// <summary>Pool of tap circles.</summary>
     public Pooler? poolerFloatingCircle;
@@ -78,40 +82,34 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     /// <summary>Pool of floating Oxi icons.</summary>
     public Pooler? poolerFloatingOxiImage;
 
-    /// <summary>Income multiplier of every fish production.</summary>
-    public int speedScale = 1;
-
-    /// <summary>Seconds between two productions of a fish.</summary>
-    public float oxiTimestep = GameConst.oxiTimestep;
-
     // The middle of the screen in whole logical pixels, where the not-enough notice appears.
     private Vector2 centerPosition;
-    private double completeLevelTime;
     private bool setUp;
-    private float levelProcess;
+    private Action<int>? showLevel;
+    private GameLevel? listenedTo;
+
+    /// <summary>The game level.</summary>
+    public int currentLevel { get => Level.Current; set => Level.Current = value; }
+
+    /// <summary>Income multiplier of every fish production.</summary>
+    public int speedScale { get => Reef.Production.SpeedScale; set => Reef.Production.SpeedScale = value; }
+
+    /// <summary>Seconds between two productions of a fish.</summary>
+    public float oxiTimestep { get => Reef.Production.Timestep; set => Reef.Production.Timestep = value; }
+
+    /// <summary>The reef this level manager shows.</summary>
+    public ReefModel Reef => reef ??= SceneReef.Of(this);
+
+    private GameLevel Level => Reef.Level;
 
     /// <summary>Raises the game level, shows the level-up reward and restarts the timer.</summary>
     public void OnLevelUp()
     {
         // The popup works out its offer as it opens, before the level moves on.
         objPopupLevelUp?.SetActive(true);
-
-        // The top of the int range is as far as a level goes: wrapping round would give a negative level that
-        // locks every tank.
-        if (currentLevel < int.MaxValue)
-        {
-            currentLevel += 1;
-        }
-
-        GameData.gameLevel = currentLevel;
-
-        levelProcess = 0f;
-        completeLevelTime = Platform.Clock.Time + levelUpTimeStep;
+        Listen();
+        Level.LevelUp(Now());
         objLevelupButton?.SetActive(false);
-        UpdateLevelView();
-
-        // The store ignores a count above the mission's target, so the counter stops there.
-        GameData.questCountLevelup = GameData.questCountLevelup + 1;
         if (questCellLevelup is { IsActiveAndEnabled: true } row)
         {
             row.UpdateView();
@@ -200,18 +198,17 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     /// <summary>The level timer: the bar fills over 40 s of game clock, then the level-up button is offered.</summary>
     protected override void OnUpdate()
     {
-        var clock = Platform.Clock.Time;
-        if (clock < 0.1f)
+        var state = Level.Advance(Now());
+        if (state == LevelTimerState.Waiting)
         {
             return;
         }
 
-        if (clock <= completeLevelTime && levelProcess < 1f)
+        if (state == LevelTimerState.Filling)
         {
-            levelProcess = (float)((levelUpTimeStep - (completeLevelTime - clock)) / levelUpTimeStep);
             if (imgLevelProcess is not null)
             {
-                imgLevelProcess.FillAmount = levelProcess;
+                imgLevelProcess.FillAmount = Level.Progress;
             }
 
             return;
@@ -230,13 +227,37 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
         poolerFloatingNotEnoughText = MakePool(objFloatingNotEnoughText, 5);
         poolerFloatingOxiImage = MakePool(objFloatingOxiIcon, 20);
 
-        levelProcess = 0f;
-        completeLevelTime = Platform.Clock.Time + levelUpTimeStep;
-        currentLevel = GameData.gameLevel;
+        Listen();
+        Level.Load(Now());
         UpdateLevelView();
 
         // The wallet loads the saved balance here, before anything else of the scene pays into it.
         money?.SetupLevelManager(this);
+    }
+
+    // The level timer runs on the host's game clock, which the scene's own clock is.
+    private double Now() => (Scene?.Clock ?? Platform.Clock).Time;
+
+    private void Listen()
+    {
+        var level = Level;
+        if (ReferenceEquals(listenedTo, level))
+        {
+            return;
+        }
+
+        level.Changed += showLevel ??= _ => UpdateLevelView();
+        listenedTo = level;
+    }
+
+    /// <summary>Stops showing the reef's level.</summary>
+    protected override void OnDestroy()
+    {
+        if (listenedTo is { } level)
+        {
+            level.Changed -= showLevel;
+            listenedTo = null;
+        }
     }
 
     private void OnCompleteLevel() => objLevelupButton?.SetActive(true);

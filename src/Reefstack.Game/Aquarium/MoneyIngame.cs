@@ -3,19 +3,19 @@ using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Frame;
-using Reefstack.Game.State;
+using Reefstack.Game.Reef;
 
 namespace Reefstack.Game.Aquarium;
 
 /// <summary>
-/// The wallet: holds and shows the Oxi balance, pays in and takes out Oxi and gems, and keeps the play-time clock
-/// of the run. Oxi stays in memory and is saved every 3 seconds, at pause and quit and after a time away while the
-/// game stayed open; gems live in the store.
+/// The wallet's face: shows the reef's Oxi and gem balances as they change, hands it what the player pays in and
+/// spends, and keeps the play-time clock of the run. Oxi stays in the reef's memory and is saved every 3 seconds,
+/// at pause and quit and after a time away while the game stayed open; gems live in the store.
 /// </summary>
 public sealed class MoneyIngame : Component
 {
     /// <summary>Seconds between two autosaves of the Oxi balance.</summary>
-    public const float saveDataTimeStep = 3.0f;
+    public const float saveDataTimeStep = Wallet.saveDataTimeStep;
 
     /// <summary>Shows the Oxi balance (scene data).</summary>
     public Label? txtGameOxi;
@@ -26,11 +26,18 @@ public sealed class MoneyIngame : Component
     /// <summary>The level manager, connected by <see cref="SetupLevelManager"/>.</summary>
     public LevelManager? levelManager;
 
+    /// <summary>The reef whose wallet this shows (scene data); the scene's own reef when none is handed in.</summary>
+    public ReefModel? reef;
+
+    private Action<float>? showOxi;
+    private Action<int>? showGem;
+    private Wallet? listenedTo;
+
     /// <summary>The Oxi balance.</summary>
-    public float currentValue;
+    public float currentValue { get => Model.Oxi; set => Model.Oxi = value; }
 
     /// <summary>Game-clock time of the next autosave, in seconds.</summary>
-    public double nextTimeSaveData = saveDataTimeStep;
+    public double nextTimeSaveData { get => Model.NextSaveAt; set => Model.NextSaveAt = value; }
 
     /// <summary>
     /// Unscaled game-clock seconds at which the wallet started in this run. The run's play time is counted on
@@ -48,7 +55,7 @@ public sealed class MoneyIngame : Component
     public void SetupLevelManager(LevelManager manager)
     {
         levelManager = manager;
-        currentValue = GameData.gameOxi;
+        Model.Load();
         ShowOxi();
     }
 
@@ -56,64 +63,28 @@ public sealed class MoneyIngame : Component
     /// Pays Oxi in (or out, when negative) and shows the balance. The balance never leaves the float range: it
     /// stops at the largest float either way, and a NaN amount changes nothing.
     /// </summary>
-    public void IncreaseValue(float amount)
-    {
-        if (float.IsNaN(amount))
-        {
-            return;
-        }
-
-        var sum = currentValue + amount;
-        currentValue = sum > float.MaxValue ? float.MaxValue : sum < -float.MaxValue ? -float.MaxValue : sum;
-        ShowOxi();
-
-        var panel = PopupUpgrade.instance;
-        if (panel is not null && !panel.IsDestroyed && panel.Scene is not null && panel.SceneObject.ActiveInHierarchy)
-        {
-            panel.CheckAllFishCells();
-        }
-
-        if (levelManager is { objPopupFeature: { ActiveInHierarchy: true } } manager)
-        {
-            var cells = manager.featureUpgradeCells;
-            for (var i = 0; i < cells.Length; i++)
-            {
-                cells[i].CheckUpgradeAvailable();
-            }
-        }
-    }
+    public void IncreaseValue(float amount) => Model.Pay(amount);
 
     /// <summary>Spends <paramref name="price"/> Oxi when the balance covers it; otherwise shows the not-enough notice.</summary>
     public bool IsEnoughOxi(float price)
     {
-        if (currentValue >= price)
+        if (Model.TrySpend(price))
         {
-            IncreaseValue(-price);
             return true;
         }
 
-        levelManager?.ShowNotEnough();
+        ShowNotEnough();
         return false;
     }
 
+    /// <summary>Shows the notice that Oxi is short.</summary>
+    public void ShowNotEnough() => levelManager?.ShowNotEnough();
+
     /// <summary>Pays gems in (or out, when negative) and shows the balance.</summary>
-    public void IncreaseGemValue(int amount)
-    {
-        GameData.gameGem += amount;
-        ShowGem();
-    }
+    public void IncreaseGemValue(int amount) => Model.PayGems(amount);
 
     /// <summary>Spends <paramref name="price"/> gems when the saved balance covers it.</summary>
-    public bool IsEnoughGem(int price)
-    {
-        if (GameData.gameGem < price)
-        {
-            return false;
-        }
-
-        IncreaseGemValue(-price);
-        return true;
-    }
+    public bool IsEnoughGem(int price) => Model.TrySpendGems(price);
 
     /// <summary>The Oxi balance in short notation.</summary>
     public string GetCurrentValueString() => FormatValue(currentValue);
@@ -135,13 +106,28 @@ public sealed class MoneyIngame : Component
     }
 
     /// <summary>Reloads <see cref="playtime"/> from the saved play time.</summary>
-    public void RefreshPlayTime() => playtime = GameData.playtimeSecond;
+    public void RefreshPlayTime() => playtime = Reef.Saved.playtimeSecond;
 
     /// <summary>Saves the last-online timestamp and the play time.</summary>
     public void SaveTime()
     {
-        GameData.SaveLastTime();
-        GameData.playtimeSecond = GetPlayTime();
+        var reefModel = Reef;
+        reefModel.Saved.SaveLastTime(reefModel.Timestamp());
+        reefModel.Saved.playtimeSecond = GetPlayTime();
+    }
+
+    /// <summary>Shows every change of the reef's balances.</summary>
+    protected override void OnCreate() => Listen();
+
+    /// <summary>Stops showing the reef's balances.</summary>
+    protected override void OnDestroy()
+    {
+        if (listenedTo is { } wallet)
+        {
+            wallet.OxiChanged -= showOxi;
+            wallet.GemsChanged -= showGem;
+            listenedTo = null;
+        }
     }
 
     /// <inheritdoc />
@@ -159,12 +145,7 @@ public sealed class MoneyIngame : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        var now = Scene!.Clock.Time;
-        if (now >= nextTimeSaveData)
-        {
-            GameData.gameOxi = currentValue;
-            nextTimeSaveData = now + saveDataTimeStep;
-        }
+        Model.Autosave(Scene!.Clock.Time);
     }
 
     /// <inheritdoc />
@@ -195,8 +176,27 @@ public sealed class MoneyIngame : Component
 
     private void SaveAll()
     {
-        GameData.gameOxi = currentValue;
+        Model.Save();
         SaveTime();
+    }
+
+    private ReefModel Reef => reef ??= SceneReef.Of(this);
+
+    private Wallet Model => Reef.Wallet;
+
+    private void Listen()
+    {
+        var wallet = Model;
+        if (ReferenceEquals(listenedTo, wallet))
+        {
+            return;
+        }
+
+        showOxi ??= _ => ShowOxi();
+        showGem ??= _ => ShowGem();
+        wallet.OxiChanged += showOxi;
+        wallet.GemsChanged += showGem;
+        listenedTo = wallet;
     }
 
     private double UnscaledNow() => (Scene?.Clock ?? Platform.Clock).UnscaledTime;
@@ -213,7 +213,7 @@ public sealed class MoneyIngame : Component
     {
         if (txtGem is not null)
         {
-            txtGem.Text = GameData.gameGem.ToString(CultureInfo.InvariantCulture);
+            txtGem.Text = Model.Gems.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -1,9 +1,10 @@
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
+using Reefstack.Game.Reef;
 
 namespace Reefstack.Game.Aquarium;
 
-/// <summary>The fish upgrade panel: refreshes its rows when shown and on every change of the Oxi balance while shown.</summary>
+/// <summary>The fish upgrade panel: refreshes its rows when shown and on every change of the reef's Oxi balance while shown.</summary>
 public sealed class PopupUpgrade : Component
 {
     /// <summary>Seconds after the panel is shown at which its rows refresh.</summary>
@@ -22,6 +23,11 @@ public sealed class PopupUpgrade : Component
     private const float ViewMargin = 12f;
 
     private Action? checkAllFishCells;
+    private Action<float>? balanceChanged;
+    private Wallet? listenedTo;
+
+    /// <summary>The reef whose balance the rows follow (scene data); the scene's own reef when none is handed in.</summary>
+    public ReefModel? reef;
 
     /// <summary>Refreshes every row, in order.</summary>
     public void CheckAllFishCells()
@@ -94,8 +100,21 @@ public sealed class PopupUpgrade : Component
     /// <summary>Each time the panel is shown, it opens on the newest unlocked row, and its rows refresh a moment later.</summary>
     protected override void OnEnable()
     {
+        var wallet = (reef ??= SceneReef.Of(this)).Wallet;
+        wallet.OxiChanged += balanceChanged ??= _ => CheckAllFishCells();
+        listenedTo = wallet;
         ShowNewestUnlockedRow();
         Invoke(checkAllFishCells ??= CheckAllFishCells, RefreshDelay);
+    }
+
+    /// <summary>A hidden panel stops following the balance.</summary>
+    protected override void OnDisable()
+    {
+        if (listenedTo is { } wallet)
+        {
+            wallet.OxiChanged -= balanceChanged;
+            listenedTo = null;
+        }
     }
 
     /// <summary>The panel leaves with its scene.</summary>

@@ -1,7 +1,7 @@
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
-using Reefstack.Game.State;
+using Reefstack.Game.Reef;
 
 namespace Reefstack.Game.Boosters;
 
@@ -14,6 +14,9 @@ public sealed class AwayLine : Component
     /// <summary>The line (scene data).</summary>
     public Label? txtAway;
 
+    /// <summary>The reef whose time away this promises (scene data); the scene's own reef when none is handed in.</summary>
+    public ReefModel? reef;
+
     private Action? refresh;
     private int shownCap = -1;
     private float shownRate = -1f;
@@ -21,8 +24,9 @@ public sealed class AwayLine : Component
     /// <summary>Rewrites the line when the cap or the rate has changed.</summary>
     public void Refresh()
     {
-        var cap = GameData.featureDurationOfflineTime;
-        var rate = FishManager.instance?.sumSpeed ?? 0f;
+        var reefModel = reef ??= SceneReef.Of(this);
+        var cap = reefModel.TimeAway.Cap;
+        var rate = reefModel.Production.SumSpeed;
         if (txtAway is null || (cap == shownCap && rate.Equals(shownRate)))
         {
             return;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
 
 namespace Reefstack.Game.Boosters;
 
@@ -12,7 +13,7 @@ public static class AwayText
 
     /// <summary>"Away: up to 60 s, about 1.2k Oxi": the most time away paid and what it pays at <paramref name="sumSpeed"/> Oxi a second.</summary>
     public static string Promise(int capSeconds, float sumSpeed) =>
-        "Away: up to " + capSeconds.ToString(CultureInfo.InvariantCulture) + " s, about " + CalcUtils.FormatNumber(sumSpeed * capSeconds) + " Oxi";
+        "Away: up to " + capSeconds.ToString(CultureInfo.InvariantCulture) + " s, about " + CalcUtils.FormatNumber(Production.PayFor(sumSpeed, capSeconds)) + " Oxi";
 
     /// <summary>A time away in its two largest units: "45 s", "5m 20s", "2h 13m", "3d 4h".</summary>
     public static string Duration(int seconds)

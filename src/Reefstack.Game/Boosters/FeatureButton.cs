@@ -1,11 +1,10 @@
 using System.Globalization;
-using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
-using Reefstack.Game.Frame;
+using Reefstack.Game.Aquarium;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
-using Reefstack.Game.State;
 
 namespace Reefstack.Game.Boosters;
 
@@ -20,13 +19,13 @@ public sealed class FeatureButton : Component
     public const string textReady = "Ready";
 
     /// <summary>The saved key's prefix; the booster's id follows it.</summary>
-    public const string keynameLastTime = "feature_lasttime";
+    public const string keynameLastTime = ReefBoosters.keynameLastTime;
 
     /// <summary>Which booster: 0 x3, 1 auto-tap, 2 time travel (scene data).</summary>
     public int featureId;
 
     /// <summary>Seconds of the cool-down.</summary>
-    public int lockDuration = 600;
+    public int lockDuration = ReefBoosters.lockDuration;
 
     /// <summary>Tinted with the state colour (scene data).</summary>
     public Image? stateImage;
@@ -49,13 +48,16 @@ public sealed class FeatureButton : Component
     /// <summary>The button on this object.</summary>
     public Button? button;
 
+    /// <summary>The reef whose booster this starts (scene data); the scene's own reef when none is handed in.</summary>
+    public ReefModel? reef;
+
     private Action? updateView;
     private int shownLeft = int.MinValue;
 
     /// <summary>Refreshes the text, the colour and whether the button takes taps.</summary>
     public void UpdateView()
     {
-        currentTime = Utilities.GetCurrentTimestamp();
+        currentTime = Reef.Timestamp();
         var left = TimeLeft();
         if (left == shownLeft)
         {
@@ -84,47 +86,33 @@ public sealed class FeatureButton : Component
     /// <summary>True when the cool-down is over.</summary>
     public bool IsAvailable()
     {
-        currentTime = Utilities.GetCurrentTimestamp();
-        return TimeLeft() < 0;
+        currentTime = Reef.Timestamp();
+        return ReefBoosters.IsReady(lastTime, lockDuration, currentTime);
     }
 
     /// <summary>The tap: saves its time, shows the full cool-down and counts the booster's mission.</summary>
     public void OnTapped()
     {
         CancelInvoke(updateView ??= UpdateView);
-        SetLastTime();
-        lastTime = Utilities.GetCurrentTimestamp();
+        var now = Reef.Timestamp();
+        Reef.Boosters.MarkUsed(featureId, now);
+        lastTime = now;
         UpdateView();
         InvokeRepeating(updateView, 1f, 1f);
-        CheckQuest();
         AnalyticsLog.LogEvent("booster_used", "feature_id", featureId.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Counts one use towards the booster's mission; the store keeps the counter at its target.</summary>
-    public void CheckQuest()
-    {
-        switch (featureId)
-        {
-            case 0:
-                GameData.questCountX3 = GameData.questCountX3 + 1;
-                break;
-            case 1:
-                GameData.questCountAutoTap = GameData.questCountAutoTap + 1;
-                break;
-            case 2:
-                GameData.questCountTimeTravel = GameData.questCountTimeTravel + 1;
-                break;
-        }
-    }
+    public void CheckQuest() => Reef.Boosters.CountUse(featureId);
 
     /// <summary>The saved key of this button's last tap.</summary>
-    public string GetLastTimeKeyData() => keynameLastTime + featureId.ToString(CultureInfo.InvariantCulture);
+    public string GetLastTimeKeyData() => ReefBoosters.LastUseKey(featureId);
 
     /// <summary>Saves now as the time of the last tap.</summary>
-    public void SetLastTime() => Platform.Store.SetInt(GetLastTimeKeyData(), Utilities.GetCurrentTimestamp());
+    public void SetLastTime() => Reef.Boosters.SaveLastUse(featureId, Reef.Timestamp());
 
     /// <summary>The saved time of the last tap; a booster never used reads as long enough ago to be ready.</summary>
-    public int GetLastTime() => Platform.Store.GetInt(GetLastTimeKeyData(), -lockDuration - 1);
+    public int GetLastTime() => Reef.Boosters.LastUse(featureId, lockDuration);
 
     /// <summary>Takes the button of this object.</summary>
     protected override void OnCreate() => button ??= SceneObject.GetComponent<Button>();
@@ -145,10 +133,7 @@ public sealed class FeatureButton : Component
     /// <summary>Stops the refresh.</summary>
     protected override void OnDisable() => CancelInvoke(updateView ??= UpdateView);
 
-    // Long arithmetic: a damaged saved time near the edge of the int range must not wrap into a cool-down.
-    private int TimeLeft()
-    {
-        var left = (long)lastTime + lockDuration - currentTime;
-        return left > int.MaxValue ? int.MaxValue : left < int.MinValue ? int.MinValue : (int)left;
-    }
+    private ReefModel Reef => reef ??= SceneReef.Of(this);
+
+    private int TimeLeft() => ReefBoosters.CoolDownLeft(lastTime, lockDuration, currentTime);
 }

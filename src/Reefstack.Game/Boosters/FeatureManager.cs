@@ -5,22 +5,24 @@ using Reefstack.Engine.Timing;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
 using Reefstack.Game.State;
 using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Boosters;
 
 /// <summary>
-/// Runs the three boosters (x3, auto-tap, time travel), pays the time away when the scene starts, runs the new
-/// day's reset, shows the reward popup every reward source uses, and keeps the booster tab's badges.
+/// The face of the reef's three boosters (x3, auto-tap, time travel) and of its time away: starts and ends them
+/// with their bars, offers the time away when the scene starts, runs the new day's reset, shows the reward popup
+/// every reward source uses, and keeps the booster tab's badges.
 /// </summary>
 public sealed class FeatureManager : Component
 {
     /// <summary>The least time away, in seconds, that earns an offline reward.</summary>
-    public const int minSecondOffline = 30;
+    public const int minSecondOffline = TimeAway.minSecondOffline;
 
     /// <summary>Seconds between two productions of a fish while auto-tap runs.</summary>
-    public const float autoTapTimestep = 0.15f;
+    public const float autoTapTimestep = Production.autoTapTimestep;
 
     /// <summary>The one booster manager of the scene, set when it is created.</summary>
     public static FeatureManager? instance;
@@ -64,7 +66,7 @@ public sealed class FeatureManager : Component
     /// <summary>Reward popup icon of gems (scene data).</summary>
     public Sprite? spriteGem;
 
-    /// <summary>The level manager, taken before the first frame.</summary>
+    /// <summary>The level manager (scene data); the scene's level manager, taken before the first frame, when none is handed in.</summary>
     public LevelManager? levelManager;
 
     /// <summary>The booster buttons the badge check looks at (scene data).</summary>
@@ -82,11 +84,14 @@ public sealed class FeatureManager : Component
     /// <summary>The offline popup's line of time away and time paid, as "Away 2h 13m, paid for 60 s" (scene data).</summary>
     public Label? txtOfflineTime;
 
+    /// <summary>The reef whose boosters this runs (scene data); the scene's own reef when none is handed in.</summary>
+    public ReefModel? reef;
+
     private Action? stopX3;
     private Action? stopAutoTap;
 
     /// <summary>Starts x3 for its saved duration; bound to the x3 button.</summary>
-    public void OnStartFeatureX3() => StartX3(GameData.featureDurationX3);
+    public void OnStartFeatureX3() => StartX3(Reef.Boosters.X3Duration);
 
     /// <summary>
     /// Triples every production for <paramref name="duration"/> seconds. Started again while it runs, it ends when
@@ -94,32 +99,32 @@ public sealed class FeatureManager : Component
     /// </summary>
     public void StartX3(int duration)
     {
-        Manager().speedScale = 3;
+        Reef.Boosters.StartX3();
         var end = StartTimer(x3Timer, duration);
         CancelInvoke(stopX3 ??= StopX3);
         Invoke(stopX3, end);
     }
 
     /// <summary>Ends x3.</summary>
-    public void StopX3() => Manager().speedScale = 1;
+    public void StopX3() => Reef.Boosters.StopX3();
 
     /// <summary>Starts auto-tap for its saved duration; bound to the auto-tap button.</summary>
-    public void OnStartFeatureAutoTap() => StartAutoTap(GameData.featureDurationAutoTap);
+    public void OnStartFeatureAutoTap() => StartAutoTap(Reef.Boosters.AutoTapDuration);
 
     /// <summary>Makes every fish produce ten times as often for <paramref name="duration"/> seconds; restarted, it ends with its bar.</summary>
     public void StartAutoTap(int duration)
     {
-        Manager().oxiTimestep = autoTapTimestep;
+        Reef.Boosters.StartAutoTap();
         var end = StartTimer(autoTapTimer, duration);
         CancelInvoke(stopAutoTap ??= StopAutoTap);
         Invoke(stopAutoTap, end);
     }
 
     /// <summary>Ends auto-tap.</summary>
-    public void StopAutoTap() => Manager().oxiTimestep = GameConst.oxiTimestep;
+    public void StopAutoTap() => Reef.Boosters.StopAutoTap();
 
     /// <summary>Starts a time travel of the saved seconds at once; bound to the time-travel button.</summary>
-    public void OnStartFeatureTimeTravel() => StartTimeTravel(GameData.featureDurationTimeTravel);
+    public void OnStartFeatureTimeTravel() => StartTimeTravel(Reef.Boosters.TimeTravelDuration);
 
     /// <summary>After <paramref name="delay"/> seconds and the animation, pays <paramref name="secound"/> seconds of the roster's production.</summary>
     public void StartTimeTravel(int secound, float delay = 0f) => StartRoutine(ExecuteStartTimeTravel(secound, delay));
@@ -162,8 +167,8 @@ public sealed class FeatureManager : Component
         for (var i = 0; i < buttons.Length && !found; i++)
         {
             var button = buttons[i];
-            button.currentTime = Utilities.GetCurrentTimestamp();
-            found = (long)button.lastTime + button.lockDuration - button.currentTime < 0;
+            button.currentTime = Reef.Timestamp();
+            found = ReefBoosters.IsReady(button.lastTime, button.lockDuration, button.currentTime);
         }
 
         notiFeatureBottom?.SetActive(found);
@@ -171,7 +176,7 @@ public sealed class FeatureManager : Component
     }
 
     /// <summary>Pays the time since the game was last left, when it is long enough.</summary>
-    public void CheckOfflineReward() => PayTimeAway(Utilities.GetCurrentTimestamp() - GameData.GetLastTime());
+    public void CheckOfflineReward() => PayTimeAway(Reef.TimeAway.SecondsSinceLastLeft(Reef.Timestamp()));
 
     /// <summary>
     /// Pays <paramref name="secondsAway"/> of time away: nothing below <see cref="minSecondOffline"/> (or when the
@@ -179,18 +184,12 @@ public sealed class FeatureManager : Component
     /// </summary>
     public void PayTimeAway(int secondsAway)
     {
-        if (secondsAway < minSecondOffline)
+        var away = Reef.TimeAway;
+        if (!away.Offer(secondsAway, out var paid, out var reward))
         {
             return;
         }
 
-        var paid = Math.Min(secondsAway, GameData.featureDurationOfflineTime);
-        if (paid <= 0)
-        {
-            return;
-        }
-
-        var reward = SumSpeed() * paid;
         if (txtOfflineReward is not null)
         {
             txtOfflineReward.Text = CalcUtils.FormatNumber(reward);
@@ -202,7 +201,7 @@ public sealed class FeatureManager : Component
         }
 
         objPopupOfflineReward?.SetActive(true);
-        Manager().money?.IncreaseValue(reward);
+        away.Pay(reward);
     }
 
     /// <summary>On a new day: the daily reward popup and the day's reset; in every case the wallet's play-time base.</summary>
@@ -254,8 +253,7 @@ public sealed class FeatureManager : Component
     /// </summary>
     protected override void OnStart()
     {
-        levelManager = LevelManager.Instance;
-        levelManager.EnsureSetup();
+        Manager().EnsureSetup();
         CheckOfflineReward();
         CheckDailyReward();
     }
@@ -280,8 +278,7 @@ public sealed class FeatureManager : Component
         yield return new WaitForSeconds(delay);
         popupTimeTravel?.SceneObject.SetActive(true);
         yield return new WaitForSeconds(popupTimeTravel?.showDuration ?? 0f);
-        var payout = SumSpeed() * secound;
-        Manager().money?.IncreaseValue(payout);
+        var payout = Reef.Boosters.TimeTravel(secound);
         Manager().ShowPopupRewardOxi(CalcUtils.FormatNumber(payout));
     }
 
@@ -297,7 +294,7 @@ public sealed class FeatureManager : Component
         return timer.currentTime;
     }
 
-    private static float SumSpeed() => FishManager.instance?.sumSpeed ?? 0f;
+    private ReefModel Reef => reef ??= SceneReef.Of(this);
 
     private LevelManager Manager() => levelManager ??= LevelManager.Instance;
 }

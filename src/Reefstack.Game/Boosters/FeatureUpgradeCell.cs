@@ -3,22 +3,22 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
-using Reefstack.Game.State;
 
 namespace Reefstack.Game.Boosters;
 
 /// <summary>
-/// One booster upgrade: each level costs Oxi, raises the cell's saved level and lengthens its saved duration by
-/// one second. Prices grow by 1.3 a level.
+/// One booster upgrade's row: shows the reef's level, duration and price of the upgrade and hands it the
+/// purchase; its button follows the balance while the row is shown. Prices grow by 1.3 a level.
 /// </summary>
 public sealed class FeatureUpgradeCell : Component, IUpgradeCheck
 {
     /// <summary>Price factor per level.</summary>
-    public const float priceStep = 1.3f;
+    public const float priceStep = ReefBoosters.priceStep;
 
     /// <summary>The saved level's key prefix; the type's number follows it.</summary>
-    public const string keynameData = "feature_upgrade_level";
+    public const string keynameData = ReefBoosters.keynameUpgradeLevel;
 
     /// <summary>Holds the upgrade button; hidden at the top level (scene data).</summary>
     public SceneObject? objButtonUpgrade;
@@ -53,17 +53,30 @@ public sealed class FeatureUpgradeCell : Component, IUpgradeCheck
     /// <summary>The button on <see cref="objButtonUpgrade"/>.</summary>
     public Button? btnUpgrade;
 
+    /// <summary>The reef whose upgrade this shows (scene data); the scene's own reef when none is handed in.</summary>
+    public ReefModel? reef;
+
+    /// <summary>The wallet whose "not enough" notice a refused purchase shows (scene data); the level manager's when none is handed in.</summary>
+    public MoneyIngame? money;
+
+    private Action<float>? checkAvailable;
+    private Wallet? listenedTo;
+
     /// <summary>Buys one level when the wallet covers it.</summary>
     public void OnUpgrade()
     {
-        if (currentLevel >= maxLevel || LevelManager.Instance.money is not { } money || !money.IsEnoughOxi(currentPrice))
+        if (currentLevel >= maxLevel || Money() is not { } wallet)
         {
             return;
         }
 
-        IncreaseLevel();
+        if (!Reef.Boosters.TryUpgrade((int)featureUpgradeType, currentLevel, maxLevel, currentPrice))
+        {
+            wallet.ShowNotEnough();
+            return;
+        }
+
         UpdateView();
-        IncreaseFeatureDurationData();
         AnalyticsLog.LogEvent("booster_upgrade", "booster_type", featureUpgradeType.ToString());
     }
 
@@ -72,15 +85,31 @@ public sealed class FeatureUpgradeCell : Component, IUpgradeCheck
     {
         if (btnUpgrade is not null)
         {
-            btnUpgrade.Interactable = LevelManager.Instance.money is { } money && currentPrice <= money.value;
+            btnUpgrade.Interactable = Money() is not null && currentPrice <= Reef.Wallet.Oxi;
         }
     }
 
     /// <summary>Takes the button.</summary>
     protected override void OnCreate() => btnUpgrade ??= objButtonUpgrade?.GetComponent<Button>();
 
-    /// <summary>Shows the saved level.</summary>
-    protected override void OnEnable() => UpdateView();
+    /// <summary>Shows the saved level, and follows the balance while shown.</summary>
+    protected override void OnEnable()
+    {
+        var wallet = Reef.Wallet;
+        wallet.OxiChanged += checkAvailable ??= _ => CheckUpgradeAvailable();
+        listenedTo = wallet;
+        UpdateView();
+    }
+
+    /// <summary>Stops following the balance.</summary>
+    protected override void OnDisable()
+    {
+        if (listenedTo is { } wallet)
+        {
+            wallet.OxiChanged -= checkAvailable;
+            listenedTo = null;
+        }
+    }
 
     private void UpdateView()
     {
@@ -105,39 +134,15 @@ public sealed class FeatureUpgradeCell : Component, IUpgradeCheck
         CheckUpgradeAvailable();
     }
 
-    private int GetCurrentLevel() => Engine.Hosting.Platform.Store.GetInt(Key(), 1);
-
-    private void IncreaseLevel() => Engine.Hosting.Platform.Store.SetInt(Key(), GetCurrentLevel() + 1);
-
-    private void IncreaseFeatureDurationData()
-    {
-        switch (featureUpgradeType)
-        {
-            case FeatureUpgradeType.x3:
-                GameData.featureDurationX3 = GameData.featureDurationX3 + 1;
-                break;
-            case FeatureUpgradeType.autoTap:
-                GameData.featureDurationAutoTap = GameData.featureDurationAutoTap + 1;
-                break;
-            case FeatureUpgradeType.timeTravel:
-                GameData.featureDurationTimeTravel = GameData.featureDurationTimeTravel + 1;
-                break;
-            case FeatureUpgradeType.offlineReward:
-                GameData.featureDurationOfflineTime = GameData.featureDurationOfflineTime + 1;
-                break;
-        }
-    }
+    private int GetCurrentLevel() => Reef.Boosters.UpgradeLevel((int)featureUpgradeType);
 
     private string GetDescriptionFormatString() => featureUpgradeType == FeatureUpgradeType.offlineReward ? "time limit {0} sec" : "for {0} sec";
 
-    // Single precision as the price table is written; beyond the int range the price stops at its top.
-    private int GetCurrentPriceOfState(int levelCount)
-    {
-        var price = MathF.Pow(priceStep, levelCount - 1) * defaultPrice;
-        return price >= 2147483647f ? int.MaxValue : (int)price;
-    }
+    private int GetCurrentPriceOfState(int levelCount) => ReefBoosters.UpgradePrice(levelCount, defaultPrice);
 
-    private int GetDurationSecond(int levelCount) => defaultDuration + levelCount - 1;
+    private int GetDurationSecond(int levelCount) => ReefBoosters.UpgradeDuration(levelCount, defaultDuration);
 
-    private string Key() => keynameData + ((int)featureUpgradeType).ToString(CultureInfo.InvariantCulture);
+    private ReefModel Reef => reef ??= SceneReef.Of(this);
+
+    private MoneyIngame? Money() => money ??= LevelManager.Instance.money;
 }

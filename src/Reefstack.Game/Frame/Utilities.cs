@@ -10,7 +10,10 @@ public static class Utilities
     /// The current time in whole Unix seconds, the same in every time zone; the low 32 bits of the 64-bit count,
     /// so it wraps to negative numbers after January 2038 rather than failing.
     /// </summary>
-    public static int GetCurrentTimestamp() => unchecked((int)Platform.WallClock.Now.ToUnixTimeSeconds());
+    public static int GetCurrentTimestamp() => TimestampOf(Platform.WallClock.Now);
+
+    /// <summary>The moment <paramref name="now"/> in whole Unix seconds, wrapped to 32 bits as <see cref="GetCurrentTimestamp"/> gives it.</summary>
+    public static int TimestampOf(DateTimeOffset now) => unchecked((int)now.ToUnixTimeSeconds());
 
     /// <summary>
     /// Today's local date as year, month and day in plain decimal without leading zeros or separators

@@ -1,9 +1,9 @@
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Services;
-using Reefstack.Game.State;
 
 namespace Reefstack.Game.Rewards;
 
@@ -11,10 +11,10 @@ namespace Reefstack.Game.Rewards;
 public sealed class PopupLevelReward : Component
 {
     /// <summary>Seconds of production offered.</summary>
-    public const int rewardSecond = 60;
+    public const int rewardSecond = GameLevel.rewardSecond;
 
     /// <summary>Gem price of the triple reward.</summary>
-    public const int gemPriceX3 = 5;
+    public const int gemPriceX3 = GameLevel.gemPriceX3;
 
     /// <summary>The offered Oxi (scene data).</summary>
     public Label? txtReward;
@@ -25,35 +25,35 @@ public sealed class PopupLevelReward : Component
     /// <summary>The offered Oxi.</summary>
     public float reward = 100f;
 
+    /// <summary>The reef whose level reward this offers (scene data); the scene's own reef when none is handed in.</summary>
+    public ReefModel? reef;
+
     /// <summary>The claim button was tapped.</summary>
     public void OnClaimTapped()
     {
-        Wallet()?.IncreaseValue(reward);
+        Reef.Level.Claim(reward);
         OnHide();
-        AnalyticsLog.LogEvent("levelup_claim", "level_name", LevelManager.Instance.currentLevel);
+        AnalyticsLog.LogEvent("levelup_claim", "level_name", Reef.Level.Current);
     }
 
     /// <summary>The triple button was tapped.</summary>
     public void OnGetX3Tapped()
     {
-        if (GameData.gameGem < gemPriceX3)
+        if (!Reef.Level.ClaimTriple(reward))
         {
             return;
         }
 
-        var wallet = Wallet();
-        wallet?.IncreaseGemValue(-gemPriceX3);
-        wallet?.IncreaseValue(reward * 3f);
         OnHide();
-        AnalyticsLog.LogEvent("levelup_getx3", "level_name", LevelManager.Instance.currentLevel);
+        AnalyticsLog.LogEvent("levelup_getx3", "level_name", Reef.Level.Current);
     }
 
     /// <summary>Each time the popup opens it offers a minute of the roster's production, fixed while it stays open.</summary>
     protected override void OnEnable()
     {
-        if (FishManager.instance is { } roster)
+        if (Reef.Tanks.IsLoaded)
         {
-            reward = roster.sumSpeed * rewardSecond;
+            reward = Reef.Level.RewardOffer();
         }
 
         if (txtReward is not null)
@@ -63,13 +63,13 @@ public sealed class PopupLevelReward : Component
 
         if (btnGetX3 is not null)
         {
-            btnGetX3.Interactable = GameData.gameGem >= gemPriceX3;
+            btnGetX3.Interactable = Reef.Level.CanClaimTriple();
         }
 
         AnalyticsLog.LogEvent("popup_show_levelup");
     }
 
-    private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
+    private ReefModel Reef => reef ??= SceneReef.Of(this);
 
     private void OnHide() => SceneObject.SetActive(false);
 }

@@ -4,6 +4,7 @@ using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Boosters;
 using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
 using Reefstack.Game.State;
 
@@ -81,7 +82,7 @@ public sealed class StoreCell : Component
         if (txtReward is not null)
         {
             var sumSpeed = FishManager.instance?.sumSpeed ?? 0f;
-            txtReward.Text = CalcUtils.FormatNumber(sumSpeed * rewardSecond);
+            txtReward.Text = CalcUtils.FormatNumber(Production.PayFor(sumSpeed, rewardSecond));
         }
 
         if (txtPrice is not null)

@@ -9,6 +9,8 @@ using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
 using Reefstack.Game.Boosters;
 using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
+using Reefstack.Game.Rewards;
 using Reefstack.Game.Services;
 using Reefstack.Game.State;
 using Reefstack.Game.Ui;
@@ -120,6 +122,7 @@ public static class GameScene
         }
 
         var boosterRoom = Needed(pages.BoosterRoom, "booster");
+        var fishPage = Needed(pages.FishPage, "fish upgrade");
         var boosterPage = Needed(pages.BoosterPage, "booster");
         var questCells = Needed(pages.QuestCells, "mission");
         var storeCells = Needed(pages.StoreCells, "store");
@@ -135,6 +138,8 @@ public static class GameScene
         var offline = OfflinePopupBuilder.Build(scene, canvas.Transform, art, out var txtOfflineReward, out var txtOfflineTime, controls);
         var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
+
+        HandReef(SceneReef.Create(scene), levelManager, money, fishManager, featureManager, fishPage, boosterPage, levelReward);
 
         money.txtGameOxi = hud.txtGameOxi;
         money.txtGem = hud.txtGem;
@@ -160,6 +165,7 @@ public static class GameScene
         tankNotice.mainCamera = camera;
         tankNotice.listPopupWait = new[] { levelReward.SceneObject, rewardOxi.SceneObject };
 
+        fishManager.levelManager = levelManager;
         fishManager.fishHolder = fishHolder.Transform;
         fishManager.upgradeConfig = config;
 
@@ -172,6 +178,7 @@ public static class GameScene
             cell.onPurchased.AddListener(panel.Manager.popupAnimation.OnHide);
         }
 
+        featureManager.levelManager = levelManager;
         featureManager.popupTimeTravel = timeTravel;
         featureManager.objPopupDailyReward = daily.SceneObject;
         featureManager.objPopupOfflineReward = offline.SceneObject;
@@ -192,6 +199,35 @@ public static class GameScene
     // The scene wires these pages into the aquarium and the boosters, so a table without their tabs cannot make it.
     private static T Needed<T>(T? part, string tab)
         where T : class => part ?? throw new InvalidOperationException("The game scene needs the " + tab + " tab's page, and the tab table builds none.");
+
+    // The one reef of the scene: every component that shows a part of it, or hands it what the player does, gets it here.
+    private static void HandReef(ReefModel reef, LevelManager levelManager, MoneyIngame money, FishManager fishManager, FeatureManager featureManager, PopupUpgrade fishPage, BoosterPage boosterPage, PopupLevelReward levelReward)
+    {
+        levelManager.reef = reef;
+        money.reef = reef;
+        fishManager.reef = reef;
+        featureManager.reef = reef;
+        fishPage.reef = reef;
+        foreach (var row in fishPage.listUpgradeCells)
+        {
+            row.reef = reef;
+            row.fishManager = fishManager;
+        }
+
+        foreach (var button in boosterPage.Buttons)
+        {
+            button.reef = reef;
+        }
+
+        foreach (var cell in boosterPage.Cells)
+        {
+            cell.reef = reef;
+            cell.money = money;
+        }
+
+        boosterPage.Away.reef = reef;
+        levelReward.reef = reef;
+    }
 
     private static void WireBoosters(FeatureManager manager, BoosterPage page, CountDownProcessing x3Timer, CountDownProcessing autoTapTimer, GameArt art)
     {

@@ -17,7 +17,11 @@ internal static class GameTabs
             Title = "Upgrade fish",
             Caption = "Upgrades",
             EventName = "tab_open_fishupgrade",
-            BuildPage = pages => new TabPage(UpgradePanelBuilder.Build(pages.Scene, pages.Panel, pages.Art, pages.Config.animalConfigs.Length, pages.Config).SceneObject),
+            BuildPage = pages =>
+            {
+                pages.FishPage = UpgradePanelBuilder.Build(pages.Scene, pages.Panel, pages.Art, pages.Config.animalConfigs.Length, pages.Config);
+                return new TabPage(pages.FishPage.SceneObject);
+            },
             ConnectBadges = (pages, tab) =>
             {
                 var roster = pages.FishManager;

@@ -38,6 +38,9 @@ internal sealed class TabPages
         set => notificationCenter = value;
     }
 
+    /// <summary>The fish upgrade page, once the fish tab has built it.</summary>
+    public PopupUpgrade? FishPage { get; set; }
+
     /// <summary>The booster page's root and what the scene wires on it, once the booster tab has built it.</summary>
     public SceneObject? BoosterRoom { get; set; }
 

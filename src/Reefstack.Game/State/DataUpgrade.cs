@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Storage;
 
 namespace Reefstack.Game.State;
@@ -21,37 +20,38 @@ public sealed class DataUpgrade
     public List<int> listStateData = new();
 
     /// <summary>
-    /// Loads the saved record for the configured tank kinds, one entry of <paramref name="levelCaps"/> (the most
-    /// levels a tank of that kind holds) and of <paramref name="speedDefaults"/> (its speed per level) per kind:
-    /// the fresh record when none is saved, then extended so every kind has an entry (1 for the first tank, 0 for
-    /// the others). A record that does not parse is replaced by the fresh one. One with impossible values keeps
-    /// what it can: a negative level reads as 0, a level above its kind's cap as the cap, a missing list as an
-    /// empty one, and a speed below 1 or not finite is worked out again from the levels. Either way the saved
-    /// text is kept under <see cref="corruptKey"/> and one error is logged.
+    /// Loads the record saved in <paramref name="saved"/> for the configured tank kinds, one entry of
+    /// <paramref name="levelCaps"/> (the most levels a tank of that kind holds) and of <paramref name="speedDefaults"/>
+    /// (its speed per level) per kind: the fresh record when none is saved, then extended so every kind has an entry
+    /// (1 for the first tank, 0 for the others). A record that does not parse is replaced by the fresh one. One with
+    /// impossible values keeps what it can: a negative level reads as 0, a level above its kind's cap as the cap, a
+    /// missing list as an empty one, and a speed below 1 or not finite is worked out again from the levels. Either
+    /// way the saved text is kept under <see cref="corruptKey"/> in the same store and one error is logged.
     /// </summary>
-    public static DataUpgrade Load(ReadOnlySpan<int> levelCaps, ReadOnlySpan<int> speedDefaults)
+    public static DataUpgrade Load(SavedGame saved, ReadOnlySpan<int> levelCaps, ReadOnlySpan<int> speedDefaults)
     {
+        ArgumentNullException.ThrowIfNull(saved);
         if (speedDefaults.Length != levelCaps.Length)
         {
             throw new ArgumentException("Every tank kind needs a level cap and a speed.", nameof(speedDefaults));
         }
 
         var record = new DataUpgrade();
-        var text = GameData.upgradeData;
+        var text = saved.upgradeData;
         if (text.Length > 0)
         {
-            if (JsonRecords.TryFromJson(text, StateRecords.Default.DataUpgrade, out var saved, out var error))
+            if (JsonRecords.TryFromJson(text, StateRecords.Default.DataUpgrade, out var parsed, out var error))
             {
-                record = saved;
+                record = parsed;
                 var repairs = record.Repair(levelCaps, speedDefaults);
                 if (repairs is not null)
                 {
-                    KeepDamaged(text, "impossible values: " + repairs + "; kept the levels and repaired them");
+                    KeepDamaged(saved, text, "impossible values: " + repairs + "; kept the levels and repaired them");
                 }
             }
             else
             {
-                KeepDamaged(text, error + "; started from a fresh record");
+                KeepDamaged(saved, text, error + "; started from a fresh record");
             }
         }
 
@@ -103,13 +103,17 @@ public sealed class DataUpgrade
         return JsonRecords.ToJson(written, StateRecords.Default.DataUpgrade);
     }
 
-    /// <summary>Writes the record under "upgradeData".</summary>
-    public void Save() => GameData.upgradeData = ToJson();
-
-    private static void KeepDamaged(string text, string what)
+    /// <summary>Writes the record under "upgradeData" in <paramref name="saved"/>.</summary>
+    public void Save(SavedGame saved)
     {
-        Platform.Store.SetString(corruptKey, text);
-        Platform.Log.Error("The saved fish upgrade record was damaged (" + what + "); its text is kept under \"" + corruptKey + "\".");
+        ArgumentNullException.ThrowIfNull(saved);
+        saved.upgradeData = ToJson();
+    }
+
+    private static void KeepDamaged(SavedGame saved, string text, string what)
+    {
+        saved.Store.SetString(corruptKey, text);
+        saved.Log.Error("The saved fish upgrade record was damaged (" + what + "); its text is kept under \"" + corruptKey + "\".");
     }
 
     private string? Repair(ReadOnlySpan<int> levelCaps, ReadOnlySpan<int> speedDefaults)

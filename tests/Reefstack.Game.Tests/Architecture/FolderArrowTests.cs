@@ -16,6 +16,7 @@ public sealed class FolderArrowTests
     {
         { "Frame", [] },
         { "State", ["Frame"] },
+        { "Reef", ["Frame", "State"] },
     };
 
     [Theory]

@@ -89,16 +89,6 @@ public sealed class OfflineRewardTests
         }
     }
 
-    [Theory]
-    [InlineData(45, "Away 45 s, paid for 45 s")]
-    [InlineData(7980, "Away 2h 13m, paid for 60 s")]
-    [InlineData(200, "Away 3m 20s, paid for 60 s")]
-    [InlineData(183600, "Away 2d 3h, paid for 60 s")]
-    public void The_popup_says_how_long_the_player_was_away_and_how_much_was_paid(int secondsAway, string line)
-    {
-        Assert.Equal(line, AwayText.Line(secondsAway, Math.Min(secondsAway, 60)));
-    }
-
     [Fact]
     public void The_booster_page_promises_the_cap_at_the_present_rate_and_follows_an_upgrade()
     {

@@ -1,24 +1,16 @@
 using Reefstack.Engine.Device;
-using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Storage;
 using Reefstack.Game.State;
 
 namespace Reefstack.Game.Tests.State;
 
-[Collection(SceneTestCollection.Name)]
-public sealed class DataUpgradeTests : IDisposable
+public sealed class DataUpgradeTests
 {
     private readonly MemoryKeyValueStore store = new();
     private readonly MemoryLog log = new();
+    private readonly SavedGame saved;
 
-    public DataUpgradeTests()
-    {
-        Platform.Reset();
-        Platform.Store = store;
-        Platform.Log = log;
-    }
-
-    public void Dispose() => Platform.Reset();
+    public DataUpgradeTests() => saved = new SavedGame(store, log);
 
     [Theory]
     [InlineData(1f, new[] { 1, 0, 0, 0 }, "{\"sumSpeed\":1,\"listStateData\":[1,0,0,0]}")]
@@ -30,7 +22,7 @@ public sealed class DataUpgradeTests : IDisposable
     {
         var record = new DataUpgrade { sumSpeed = sumSpeed, listStateData = new List<int>(levels) };
 
-        record.Save();
+        record.Save(saved);
 
         Assert.Equal(expected, store.GetString("upgradeData"));
     }
@@ -46,7 +38,7 @@ public sealed class DataUpgradeTests : IDisposable
     [InlineData(float.MaxValue)]
     public void A_saved_speed_loads_back_as_the_same_float(float sumSpeed)
     {
-        new DataUpgrade { sumSpeed = sumSpeed, listStateData = { 3, 0 } }.Save();
+        new DataUpgrade { sumSpeed = sumSpeed, listStateData = { 3, 0 } }.Save(saved);
 
         var loaded = Load(2);
 
@@ -114,7 +106,7 @@ public sealed class DataUpgradeTests : IDisposable
     {
         store.SetString("upgradeData", "{\"sumSpeed\":5,\"listStateData\":[3,-2]}");
 
-        Load(2).Save();
+        Load(2).Save(saved);
 
         Assert.Equal("{\"sumSpeed\":5,\"listStateData\":[3,0]}", store.GetString("upgradeData"));
         Assert.Equal(JsonRecords.ToJson(Load(2)), store.GetString("upgradeData"));
@@ -135,12 +127,12 @@ public sealed class DataUpgradeTests : IDisposable
     }
 
     // Every kind here holds up to three fish (135 levels) and earns 2 per level.
-    private static DataUpgrade Load(int kinds)
+    private DataUpgrade Load(int kinds)
     {
         var caps = new int[kinds];
         var speeds = new int[kinds];
         Array.Fill(caps, 135);
         Array.Fill(speeds, 2);
-        return DataUpgrade.Load(caps, speeds);
+        return DataUpgrade.Load(saved, caps, speeds);
     }
 }

@@ -1,0 +1,128 @@
+using Reefstack.Game.State;
+
+namespace Reefstack.Game.Reef;
+
+/// <summary>
+/// The game level and its timer: the bar fills over <see cref="levelUpTimeStep"/> seconds of game clock, then a
+/// level-up is offered. A level-up offers a reward of a minute of production: claimed as it is, or three times
+/// over for <see cref="gemPriceX3"/> gems.
+/// </summary>
+public sealed class GameLevel
+{
+    /// <summary>Seconds of play per game level.</summary>
+    public const float levelUpTimeStep = 40.0f;
+
+    /// <summary>Seconds of production a level-up offers.</summary>
+    public const int rewardSecond = 60;
+
+    /// <summary>Gem price of the triple level reward.</summary>
+    public const int gemPriceX3 = 5;
+
+    // The game clock reads a hair above zero before the first frame has run; the bar waits for real play.
+    private const double clockStart = 0.1f;
+
+    private readonly SavedGame saved;
+    private readonly Wallet wallet;
+    private readonly Production production;
+    private int current = 1;
+
+    /// <summary>The level saved in <paramref name="saved"/>, rewarded from <paramref name="production"/> into <paramref name="wallet"/>.</summary>
+    public GameLevel(SavedGame saved, Wallet wallet, Production production)
+    {
+        this.saved = saved ?? throw new ArgumentNullException(nameof(saved));
+        this.wallet = wallet ?? throw new ArgumentNullException(nameof(wallet));
+        this.production = production ?? throw new ArgumentNullException(nameof(production));
+    }
+
+    /// <summary>The game level changed; the new level.</summary>
+    public event Action<int>? Changed;
+
+    /// <summary>The game level. Setting it announces the change; it is saved only by a level-up.</summary>
+    public int Current
+    {
+        get => current;
+        set
+        {
+            current = value;
+            Changed?.Invoke(value);
+        }
+    }
+
+    /// <summary>Game-clock time at which the running level completes, in seconds.</summary>
+    public double CompleteAt { get; private set; }
+
+    /// <summary>How far the bar has filled, 0 to 1, as the timer last read it.</summary>
+    public float Progress { get; private set; }
+
+    /// <summary>Takes the saved level and starts its timer at <paramref name="now"/> (game-clock seconds).</summary>
+    public void Load(double now)
+    {
+        RestartTimer(now);
+        Current = saved.gameLevel;
+    }
+
+    /// <summary>
+    /// Reads the timer at <paramref name="now"/>: <see cref="LevelTimerState.Waiting"/> before play has begun,
+    /// <see cref="LevelTimerState.Filling"/> (with <see cref="Progress"/> moved on) while the level runs, and
+    /// <see cref="LevelTimerState.Complete"/> once it has run its time.
+    /// </summary>
+    public LevelTimerState Advance(double now)
+    {
+        if (now < clockStart)
+        {
+            return LevelTimerState.Waiting;
+        }
+
+        if (now <= CompleteAt && Progress < 1f)
+        {
+            Progress = (float)((levelUpTimeStep - (CompleteAt - now)) / levelUpTimeStep);
+            return LevelTimerState.Filling;
+        }
+
+        return LevelTimerState.Complete;
+    }
+
+    /// <summary>
+    /// Raises the level by one (the top of the int range is as far as it goes: a wrapped, negative level would lock
+    /// every tank), saves it, restarts the timer at <paramref name="now"/> and counts the level-up mission.
+    /// </summary>
+    public void LevelUp(double now)
+    {
+        var next = current < int.MaxValue ? current + 1 : current;
+        current = next;
+        saved.gameLevel = next;
+        RestartTimer(now);
+        Changed?.Invoke(next);
+
+        // The store ignores a count above the mission's target, so the counter stops there.
+        saved.questCountLevelup = saved.questCountLevelup + 1;
+    }
+
+    /// <summary>What a level-up offers now: <see cref="rewardSecond"/> seconds of production.</summary>
+    public float RewardOffer() => production.PayFor(rewardSecond);
+
+    /// <summary>Claims <paramref name="offer"/> as it is.</summary>
+    public void Claim(float offer) => wallet.Pay(offer);
+
+    /// <summary>True when the gems cover the triple reward.</summary>
+    public bool CanClaimTriple() => wallet.Gems >= gemPriceX3;
+
+    /// <summary>Claims three times <paramref name="offer"/> for <see cref="gemPriceX3"/> gems; false, changing nothing, when the gems fall short.</summary>
+    public bool ClaimTriple(float offer)
+    {
+        if (!CanClaimTriple())
+        {
+            return false;
+        }
+
+        wallet.PayGems(-gemPriceX3);
+        wallet.Pay(offer * 3f);
+        return true;
+    }
+
+    private void RestartTimer(double now)
+    {
+        Progress = 0f;
+        CompleteAt = now + levelUpTimeStep;
+    }
+}

@@ -1,0 +1,60 @@
+using Reefstack.Game.Frame;
+
+namespace Reefstack.Game.Reef;
+
+/// <summary>
+/// The one rule of what the reef produces. In live play each fish pays its speed times the income multiplier
+/// every production step; every "pay N seconds" (time away, time travel, the level reward, the store's time
+/// travel, the promise of time away) pays the bought speed of the whole reef for N seconds. The boosters move the
+/// multiplier and the step.
+/// </summary>
+public sealed class Production
+{
+    /// <summary>Seconds between two productions of a fish while auto-tap runs.</summary>
+    public const float autoTapTimestep = 0.15f;
+
+    /// <summary>The income multiplier while x3 runs.</summary>
+    public const int x3SpeedScale = 3;
+
+    private readonly Tanks tanks;
+    private readonly Wallet wallet;
+
+    /// <summary>The production of <paramref name="tanks"/>, paid into <paramref name="wallet"/>.</summary>
+    public Production(Tanks tanks, Wallet wallet)
+    {
+        this.tanks = tanks ?? throw new ArgumentNullException(nameof(tanks));
+        this.wallet = wallet ?? throw new ArgumentNullException(nameof(wallet));
+    }
+
+    /// <summary>Income multiplier of every fish production: 1, or 3 while x3 runs.</summary>
+    public int SpeedScale { get; set; } = 1;
+
+    /// <summary>Seconds between two productions of a fish: 1.5, or 0.15 while auto-tap runs.</summary>
+    public float Timestep { get; set; } = GameConst.oxiTimestep;
+
+    /// <summary>The reef's bought speed, Oxi per second of every "pay N seconds".</summary>
+    public float SumSpeed => tanks.SumSpeed;
+
+    /// <summary>The speed of one fish at <paramref name="levelUpgrade"/> levels of a kind of <paramref name="initOxiSpeed"/> per level.</summary>
+    public static float FishSpeed(int levelUpgrade, int initOxiSpeed) => initOxiSpeed * levelUpgrade;
+
+    /// <summary>What one production of a fish of <paramref name="oxiSpeed"/> pays now.</summary>
+    public float PaymentOf(float oxiSpeed) => oxiSpeed * SpeedScale;
+
+    /// <summary>One production of a fish of <paramref name="oxiSpeed"/>, paid into the wallet; the amount paid.</summary>
+    public float Produce(float oxiSpeed)
+    {
+        var amount = PaymentOf(oxiSpeed);
+        wallet.Pay(amount);
+        return amount;
+    }
+
+    /// <summary>Game-clock time of a fish's next production after one at <paramref name="now"/> (seconds).</summary>
+    public double NextProductionAt(double now) => now + Timestep;
+
+    /// <summary>What <paramref name="seconds"/> seconds of the reef's bought speed pay.</summary>
+    public float PayFor(int seconds) => PayFor(SumSpeed, seconds);
+
+    /// <summary>What <paramref name="seconds"/> seconds pay at a bought speed of <paramref name="sumSpeed"/> Oxi a second.</summary>
+    public static float PayFor(float sumSpeed, int seconds) => sumSpeed * seconds;
+}

@@ -1,0 +1,201 @@
+using System.Globalization;
+using Reefstack.Game.Frame;
+using Reefstack.Game.State;
+
+namespace Reefstack.Game.Reef;
+
+/// <summary>
+/// The three boosters: x3 triples every production and auto-tap makes every fish produce ten times as often,
+/// each for its saved duration; time travel pays its saved seconds of production at once. Each booster's button
+/// then cools down, counted from the saved time of its use, so the cool-down runs on while the game is closed.
+/// The booster upgrades, bought with Oxi, lengthen the durations (and the most time away paid) by a second a level.
+/// </summary>
+public sealed class ReefBoosters
+{
+    /// <summary>Booster id of x3.</summary>
+    public const int x3 = 0;
+
+    /// <summary>Booster id of auto-tap.</summary>
+    public const int autoTap = 1;
+
+    /// <summary>Booster id of time travel.</summary>
+    public const int timeTravel = 2;
+
+    /// <summary>Upgrade number of the most time away paid (after the three boosters' own).</summary>
+    public const int offlineReward = 3;
+
+    /// <summary>Seconds a booster's button cools down after a use.</summary>
+    public const int lockDuration = 600;
+
+    /// <summary>The saved key's prefix of a booster's last use; the booster's id follows it.</summary>
+    public const string keynameLastTime = "feature_lasttime";
+
+    /// <summary>The saved key's prefix of an upgrade's level; the upgrade's number follows it.</summary>
+    public const string keynameUpgradeLevel = "feature_upgrade_level";
+
+    /// <summary>Price factor per upgrade level.</summary>
+    public const float priceStep = 1.3f;
+
+    private readonly SavedGame saved;
+    private readonly Wallet wallet;
+    private readonly Production production;
+
+    /// <summary>Boosters saved in <paramref name="saved"/>, acting on <paramref name="production"/> and bought from <paramref name="wallet"/>.</summary>
+    public ReefBoosters(SavedGame saved, Wallet wallet, Production production)
+    {
+        this.saved = saved ?? throw new ArgumentNullException(nameof(saved));
+        this.wallet = wallet ?? throw new ArgumentNullException(nameof(wallet));
+        this.production = production ?? throw new ArgumentNullException(nameof(production));
+    }
+
+    /// <summary>A booster started or ended, or an upgrade was bought; the booster's id or the upgrade's number.</summary>
+    public event Action<int>? Changed;
+
+    /// <summary>True while x3 runs.</summary>
+    public bool X3Running => production.SpeedScale != 1;
+
+    /// <summary>True while auto-tap runs.</summary>
+    public bool AutoTapRunning => production.Timestep != GameConst.oxiTimestep;
+
+    /// <summary>Seconds x3 runs when its button is tapped.</summary>
+    public int X3Duration => saved.featureDurationX3;
+
+    /// <summary>Seconds auto-tap runs when its button is tapped.</summary>
+    public int AutoTapDuration => saved.featureDurationAutoTap;
+
+    /// <summary>Seconds of production a time travel pays when its button is tapped.</summary>
+    public int TimeTravelDuration => saved.featureDurationTimeTravel;
+
+    /// <summary>Starts x3: every production pays three times over until <see cref="StopX3"/>.</summary>
+    public void StartX3()
+    {
+        production.SpeedScale = Production.x3SpeedScale;
+        Changed?.Invoke(x3);
+    }
+
+    /// <summary>Ends x3.</summary>
+    public void StopX3()
+    {
+        production.SpeedScale = 1;
+        Changed?.Invoke(x3);
+    }
+
+    /// <summary>Starts auto-tap: every fish produces every 0.15 s until <see cref="StopAutoTap"/>.</summary>
+    public void StartAutoTap()
+    {
+        production.Timestep = Production.autoTapTimestep;
+        Changed?.Invoke(autoTap);
+    }
+
+    /// <summary>Ends auto-tap.</summary>
+    public void StopAutoTap()
+    {
+        production.Timestep = GameConst.oxiTimestep;
+        Changed?.Invoke(autoTap);
+    }
+
+    /// <summary>Pays a time travel of <paramref name="seconds"/> seconds of production; the amount paid.</summary>
+    public float TimeTravel(int seconds)
+    {
+        var payout = production.PayFor(seconds);
+        wallet.Pay(payout);
+        return payout;
+    }
+
+    /// <summary>The saved key of a booster's last use.</summary>
+    public static string LastUseKey(int featureId) => keynameLastTime + featureId.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Unix seconds of the booster's last use; a booster never used reads as long enough ago to be ready after <paramref name="coolDown"/> seconds.</summary>
+    public int LastUse(int featureId, int coolDown = lockDuration) => saved.Store.GetInt(LastUseKey(featureId), -coolDown - 1);
+
+    /// <summary>Saves <paramref name="now"/> (Unix seconds) as the booster's last use and counts its mission.</summary>
+    public void MarkUsed(int featureId, int now)
+    {
+        SaveLastUse(featureId, now);
+        CountUse(featureId);
+        Changed?.Invoke(featureId);
+    }
+
+    /// <summary>Saves <paramref name="now"/> (Unix seconds) as the booster's last use, from which its cool-down counts.</summary>
+    public void SaveLastUse(int featureId, int now) => saved.Store.SetInt(LastUseKey(featureId), now);
+
+    /// <summary>Counts one use towards the booster's mission; the store keeps the counter at its target.</summary>
+    public void CountUse(int featureId)
+    {
+        switch (featureId)
+        {
+            case x3:
+                saved.questCountX3 = saved.questCountX3 + 1;
+                break;
+            case autoTap:
+                saved.questCountAutoTap = saved.questCountAutoTap + 1;
+                break;
+            case timeTravel:
+                saved.questCountTimeTravel = saved.questCountTimeTravel + 1;
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Seconds of cool-down left at <paramref name="now"/> after a use at <paramref name="lastTime"/> (both Unix
+    /// seconds); below 0 once ready. Long arithmetic: a damaged saved time near the edge of the int range must not
+    /// wrap into a cool-down.
+    /// </summary>
+    public static int CoolDownLeft(int lastTime, int coolDown, int now)
+    {
+        var left = (long)lastTime + coolDown - now;
+        return left > int.MaxValue ? int.MaxValue : left < int.MinValue ? int.MinValue : (int)left;
+    }
+
+    /// <summary>True when a cool-down of <paramref name="coolDown"/> seconds from <paramref name="lastTime"/> is over at <paramref name="now"/>.</summary>
+    public static bool IsReady(int lastTime, int coolDown, int now) => CoolDownLeft(lastTime, coolDown, now) < 0;
+
+    /// <summary>The saved key of an upgrade's level.</summary>
+    public static string UpgradeKey(int upgrade) => keynameUpgradeLevel + upgrade.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The upgrade's saved level; absent reads 1.</summary>
+    public int UpgradeLevel(int upgrade) => saved.Store.GetInt(UpgradeKey(upgrade), 1);
+
+    /// <summary>The price of an upgrade at <paramref name="level"/>: 1.3 to the power (level - 1) times <paramref name="defaultPrice"/>, in single precision; beyond the int range it stops at its top.</summary>
+    public static int UpgradePrice(int level, int defaultPrice)
+    {
+        var price = MathF.Pow(priceStep, level - 1) * defaultPrice;
+        return price >= 2147483647f ? int.MaxValue : (int)price;
+    }
+
+    /// <summary>The seconds an upgrade at <paramref name="level"/> gives, from <paramref name="defaultDuration"/> at level 1.</summary>
+    public static int UpgradeDuration(int level, int defaultDuration) => defaultDuration + level - 1;
+
+    /// <summary>
+    /// Buys the upgrade's next level for <paramref name="price"/> Oxi while it is below <paramref name="maxLevel"/>:
+    /// the saved level rises by one and the duration it raises by a second. False, changing nothing, at the top
+    /// or when the wallet does not cover the price.
+    /// </summary>
+    public bool TryUpgrade(int upgrade, int level, int maxLevel, float price)
+    {
+        if (level >= maxLevel || !wallet.TrySpend(price))
+        {
+            return false;
+        }
+
+        saved.Store.SetInt(UpgradeKey(upgrade), UpgradeLevel(upgrade) + 1);
+        switch (upgrade)
+        {
+            case x3:
+                saved.featureDurationX3 = saved.featureDurationX3 + 1;
+                break;
+            case autoTap:
+                saved.featureDurationAutoTap = saved.featureDurationAutoTap + 1;
+                break;
+            case timeTravel:
+                saved.featureDurationTimeTravel = saved.featureDurationTimeTravel + 1;
+                break;
+            case offlineReward:
+                saved.featureDurationOfflineTime = saved.featureDurationOfflineTime + 1;
+                break;
+        }
+
+        Changed?.Invoke(upgrade);
+        return true;
+    }
+}

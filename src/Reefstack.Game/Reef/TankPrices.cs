@@ -1,0 +1,61 @@
+using Reefstack.Game.Frame;
+
+namespace Reefstack.Game.Reef;
+
+/// <summary>The price series of a tank's levels: each level costs 1.1 times the one before, in single precision, truncated.</summary>
+public static class TankPrices
+{
+    // 1.1 - 1.0 in single precision: the ratio of the price series is the float nearest 1.1, not 1.1 itself.
+    private const float priceStepMinusOne = 0.10000002384185791f;
+
+    /// <summary>
+    /// The x1 price of a tank holding <paramref name="level"/> bought levels: <paramref name="initPrice"/> times
+    /// 1.1 to the power (level - 1), in single precision, truncated.
+    /// </summary>
+    public static int OfLevel(int level, float initPrice)
+    {
+        var factor = MathF.Pow(GameConst.priceIncreaseStep, (float)(level - 1));
+        return ToPrice((float)(initPrice * factor));
+    }
+
+    /// <summary>The first <paramref name="targetLevel"/> prices of the series together, by its closed form in single precision, truncated.</summary>
+    public static int OfFirst(int targetLevel, float initPrice)
+    {
+        var a = (float)(MathF.Pow(GameConst.priceIncreaseStep, (float)targetLevel) - 1.0f);
+        a = (float)(a * initPrice);
+        a = (float)(a / priceStepMinusOne);
+        return ToPrice(a);
+    }
+
+    /// <summary>
+    /// The price of levels <paramref name="level"/> to <paramref name="level"/> + 9 together: the difference of two
+    /// partial sums. Where a partial sum no longer fits an int the difference means nothing, so the ten prices
+    /// are then added by the same closed form without the truncated sums, and that total keeps to the int range.
+    /// </summary>
+    public static int OfTenLevels(int level, float initPrice)
+    {
+        var upper = OfFirst(level > int.MaxValue - 9 ? int.MaxValue : level + 9, initPrice);
+        var lower = OfFirst(level - 1, initPrice);
+        if (upper != int.MaxValue && upper != int.MinValue && lower != int.MaxValue && lower != int.MinValue)
+        {
+            // Two sums that each fit can still differ by more than an int holds (below level 1 the lower sum is
+            // negative), and a wrapped difference would be a negative, free price.
+            return ToPrice((long)upper - lower);
+        }
+
+        var first = (double)MathF.Pow(GameConst.priceIncreaseStep, (float)(level - 1));
+        var ratioOfTen = (double)MathF.Pow(GameConst.priceIncreaseStep, 10f);
+        return ToPrice(first * (ratioOfTen - 1.0) * initPrice / priceStepMinusOne);
+    }
+
+    /// <summary>Truncates a price toward zero; one beyond the int range becomes the nearest bound.</summary>
+    public static int ToPrice(double price)
+    {
+        if (double.IsNaN(price))
+        {
+            return 0;
+        }
+
+        return price >= 2147483648.0 ? int.MaxValue : price <= -2147483648.0 ? int.MinValue : (int)price;
+    }
+}

@@ -1,0 +1,162 @@
+using Reefstack.Game.State;
+
+namespace Reefstack.Game.Reef;
+
+/// <summary>
+/// The tanks and their upgrade record: the levels bought in each tank, the production speed they add up to, the
+/// x1 price of every tank's next level and the x1 and x10 purchases. Every change of a tank's levels is
+/// announced and saved at once.
+/// </summary>
+public sealed class Tanks
+{
+    private readonly SavedGame saved;
+    private TankKind[] kinds = Array.Empty<TankKind>();
+
+    /// <summary>Tanks over <paramref name="saved"/>, with no kinds until <see cref="Load"/>.</summary>
+    public Tanks(SavedGame saved) => this.saved = saved ?? throw new ArgumentNullException(nameof(saved));
+
+    /// <summary>A tank's levels changed; its state index.</summary>
+    public event Action<int>? LevelChanged;
+
+    /// <summary>The tank kinds, one per tank, in tank order.</summary>
+    public IReadOnlyList<TankKind> Kinds => kinds;
+
+    /// <summary>The upgrade record.</summary>
+    public DataUpgrade Record { get; set; } = new();
+
+    /// <summary>The cached x1 price of each tank the record holds.</summary>
+    public List<int> Prices { get; } = new();
+
+    /// <summary>True once the record has been loaded.</summary>
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>The production speed bought so far; none before the record is loaded, as a reef without tanks produces nothing.</summary>
+    public float SumSpeed => IsLoaded ? Record.sumSpeed : 0f;
+
+    /// <summary>
+    /// Loads the saved record for <paramref name="tankKinds"/>, completed with an entry for every kind; damage is
+    /// repaired and logged, and no tank comes back with more levels than its kind's cap. Then prices every tank.
+    /// </summary>
+    public void Load(IReadOnlyList<TankKind> tankKinds)
+    {
+        SetKinds(tankKinds);
+        var caps = new int[kinds.Length];
+        var speeds = new int[kinds.Length];
+        for (var k = 0; k < kinds.Length; k++)
+        {
+            caps[k] = kinds[k].LevelCap;
+            speeds[k] = kinds[k].SpeedDefault;
+        }
+
+        Record = DataUpgrade.Load(saved, caps, speeds);
+        IsLoaded = true;
+        Reprice();
+    }
+
+    /// <summary>Takes <paramref name="tankKinds"/> as the tank kinds, leaving the record as it is.</summary>
+    public void SetKinds(IReadOnlyList<TankKind> tankKinds)
+    {
+        ArgumentNullException.ThrowIfNull(tankKinds);
+        kinds = new TankKind[tankKinds.Count];
+        for (var k = 0; k < kinds.Length; k++)
+        {
+            kinds[k] = tankKinds[k];
+        }
+    }
+
+    /// <summary>Prices the next level of every tank the record holds.</summary>
+    public void Reprice()
+    {
+        Prices.Clear();
+        for (var s = 0; s < Record.listStateData.Count; s++)
+        {
+            Prices.Add(PriceOf(s));
+        }
+    }
+
+    /// <summary>True when <paramref name="stateIndex"/> is a tank of a known kind with an entry in the record.</summary>
+    public bool HasKind(int stateIndex) => stateIndex >= 0 && stateIndex < kinds.Length && stateIndex < Record.listStateData.Count;
+
+    /// <summary>The levels bought in the tank; 0 for a tank the record does not hold.</summary>
+    public int LevelsOf(int stateIndex)
+    {
+        var levels = Record.listStateData;
+        return levels is not null && stateIndex >= 0 && stateIndex < levels.Count ? levels[stateIndex] : 0;
+    }
+
+    /// <summary>True when the game level <paramref name="gameLevel"/> has reached the tank's unlock level.</summary>
+    public bool IsUnlocked(int stateIndex, int gameLevel) =>
+        stateIndex >= 0 && stateIndex < kinds.Length && gameLevel >= kinds[stateIndex].UnlockLevel;
+
+    /// <summary>The x1 price of the tank's next level; the top of the int range for a tank of no kind.</summary>
+    public int PriceOf(int stateIndex) =>
+        HasKind(stateIndex) ? TankPrices.OfLevel(Record.listStateData[stateIndex], kinds[stateIndex].PriceDefault) : int.MaxValue;
+
+    /// <summary>The price of the tank's next ten levels; the top of the int range for a tank of no kind.</summary>
+    public int PriceOfTen(int stateIndex) =>
+        HasKind(stateIndex) ? TankPrices.OfTenLevels(Record.listStateData[stateIndex], kinds[stateIndex].PriceDefault) : int.MaxValue;
+
+    /// <summary>x1 purchase: spends the cached price from <paramref name="wallet"/> and adds one level; false, changing nothing, when it does not cover it.</summary>
+    public bool TryBuy(int stateIndex, Wallet wallet)
+    {
+        ArgumentNullException.ThrowIfNull(wallet);
+        if (!HasKind(stateIndex) || !wallet.TrySpend(Prices[stateIndex]))
+        {
+            return false;
+        }
+
+        AddLevels(stateIndex, 1);
+        Prices[stateIndex] = PriceOf(stateIndex);
+        return true;
+    }
+
+    /// <summary>x10 purchase: spends the price of ten levels from <paramref name="wallet"/> and adds them; false, changing nothing, when it does not cover it.</summary>
+    public bool TryBuyTen(int stateIndex, Wallet wallet)
+    {
+        ArgumentNullException.ThrowIfNull(wallet);
+        if (!HasKind(stateIndex) || !wallet.TrySpend(PriceOfTen(stateIndex)))
+        {
+            return false;
+        }
+
+        AddLevels(stateIndex, 10);
+        Prices[stateIndex] = PriceOf(stateIndex);
+        return true;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="count"/> levels to the tank without payment, while it is below its cap, with the
+    /// kind's speed for each; writes the record in every case. True when the tank now stands exactly on its cap.
+    /// </summary>
+    public bool AddLevels(int stateIndex, int count)
+    {
+        var levels = Record.listStateData;
+        if (stateIndex < 0 || stateIndex >= levels.Count)
+        {
+            return false;
+        }
+
+        var result = false;
+        var changed = false;
+        if (stateIndex < kinds.Length)
+        {
+            var kind = kinds[stateIndex];
+            var cap = kind.LevelCap;
+            if (levels[stateIndex] < cap)
+            {
+                levels[stateIndex] += count;
+                Record.sumSpeed += kind.SpeedDefault * count;
+                changed = true;
+                result = levels[stateIndex] == cap;
+            }
+        }
+
+        if (changed)
+        {
+            LevelChanged?.Invoke(stateIndex);
+        }
+
+        Record.Save(saved);
+        return result;
+    }
+}

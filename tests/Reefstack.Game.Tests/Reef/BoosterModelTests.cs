@@ -1,0 +1,106 @@
+using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
+
+namespace Reefstack.Game.Tests.Reef;
+
+public sealed class BoosterModelTests
+{
+    [Fact]
+    public void X3_and_auto_tap_move_the_multiplier_and_the_step_and_end_apart()
+    {
+        var model = new ReefFixture().Model;
+        var heard = new List<int>();
+        model.Boosters.Changed += heard.Add;
+
+        model.Boosters.StartX3();
+        model.Boosters.StartAutoTap();
+        Assert.Equal((3, Production.autoTapTimestep), (model.Production.SpeedScale, model.Production.Timestep));
+        Assert.True(model.Boosters.X3Running && model.Boosters.AutoTapRunning);
+
+        model.Boosters.StopX3();
+        Assert.Equal((1, Production.autoTapTimestep), (model.Production.SpeedScale, model.Production.Timestep));
+
+        model.Boosters.StopAutoTap();
+        Assert.Equal((1, GameConst.oxiTimestep), (model.Production.SpeedScale, model.Production.Timestep));
+        Assert.Equal(new[] { 0, 1, 0, 1 }, heard);
+    }
+
+    [Fact]
+    public void Time_travel_pays_its_seconds_of_bought_speed_whatever_boosters_run()
+    {
+        var reef = new ReefFixture(ReefFixture.Levels(7f, 1), ReefFixture.Kind());
+        reef.Model.Boosters.StartX3();
+        reef.Model.Boosters.StartAutoTap();
+
+        Assert.Equal(70f, reef.Model.Boosters.TimeTravel(10));
+        Assert.Equal(70f, reef.Wallet.Oxi);
+    }
+
+    [Theory]
+    [InlineData(1000, 600, 1000, 600)]
+    [InlineData(1000, 600, 1600, 0)]
+    [InlineData(1000, 600, 1601, -1)]
+    [InlineData(int.MaxValue, 600, 0, int.MaxValue)]
+    [InlineData(int.MinValue, 600, int.MaxValue, int.MinValue)]
+    public void A_cool_down_is_counted_in_long_arithmetic_and_is_over_below_zero(int lastTime, int coolDown, int now, int left)
+    {
+        Assert.Equal(left, ReefBoosters.CoolDownLeft(lastTime, coolDown, now));
+        Assert.Equal(left < 0, ReefBoosters.IsReady(lastTime, coolDown, now));
+    }
+
+    [Fact]
+    public void A_booster_never_used_is_ready_and_a_use_is_saved_and_counted()
+    {
+        var reef = new ReefFixture();
+        var boosters = reef.Model.Boosters;
+        var now = reef.Model.Timestamp();
+        Assert.True(ReefBoosters.IsReady(boosters.LastUse(ReefBoosters.autoTap), ReefBoosters.lockDuration, now));
+
+        boosters.MarkUsed(ReefBoosters.autoTap, now);
+
+        Assert.Equal(now, reef.Store.GetInt("feature_lasttime1"));
+        Assert.Equal(1, reef.Store.GetInt("keyQuestCountAutoTap"));
+        Assert.False(ReefBoosters.IsReady(boosters.LastUse(ReefBoosters.autoTap), ReefBoosters.lockDuration, now + 600));
+        Assert.True(ReefBoosters.IsReady(boosters.LastUse(ReefBoosters.autoTap), ReefBoosters.lockDuration, now + 601));
+    }
+
+    [Theory]
+    [InlineData(1, 30, 30)]
+    [InlineData(2, 30, 39)]
+    [InlineData(10, 30, 318)]
+    [InlineData(100, 30, int.MaxValue)]
+    public void An_upgrade_costs_1_3_times_the_level_before(int level, int defaultPrice, int price)
+    {
+        Assert.Equal(price, ReefBoosters.UpgradePrice(level, defaultPrice));
+    }
+
+    [Theory]
+    [InlineData(ReefBoosters.x3, "featureDurationX3", 10)]
+    [InlineData(ReefBoosters.autoTap, "featureDurationAutoTap", 10)]
+    [InlineData(ReefBoosters.timeTravel, "featureDurationTimeTravel", 10)]
+    [InlineData(ReefBoosters.offlineReward, "featureDurationOfflineTime", 60)]
+    public void An_upgrade_raises_its_level_and_its_duration_by_a_second(int upgrade, string durationKey, int absent)
+    {
+        var reef = new ReefFixture(store => store.SetFloat("gameOxi", 100f));
+
+        Assert.True(reef.Model.Boosters.TryUpgrade(upgrade, 1, 100, 30f));
+
+        Assert.Equal(70f, reef.Wallet.Oxi);
+        Assert.Equal(2, reef.Model.Boosters.UpgradeLevel(upgrade));
+        Assert.Equal(absent + 1, reef.Store.GetInt(durationKey));
+    }
+
+    [Theory]
+    [InlineData(100, 100f)]
+    [InlineData(5, 29f)]
+    public void An_upgrade_at_the_top_or_beyond_the_balance_changes_nothing(int level, float balance)
+    {
+        var reef = new ReefFixture(store => store.SetFloat("gameOxi", balance));
+
+        Assert.False(reef.Model.Boosters.TryUpgrade(ReefBoosters.x3, level, 100, 30f));
+
+        Assert.Equal(balance, reef.Wallet.Oxi);
+        Assert.False(reef.Store.HasKey("feature_upgrade_level0"));
+        Assert.False(reef.Store.HasKey("featureDurationX3"));
+    }
+}

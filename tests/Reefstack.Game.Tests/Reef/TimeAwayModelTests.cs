@@ -1,0 +1,42 @@
+namespace Reefstack.Game.Tests.Reef;
+
+public sealed class TimeAwayModelTests
+{
+    [Theory]
+    [InlineData(29, 60, false, 0, 0f)]
+    [InlineData(30, 60, true, 30, 75f)]
+    [InlineData(45, 60, true, 45, 112.5f)]
+    [InlineData(8000, 60, true, 60, 150f)]
+    [InlineData(8000, 0, false, 0, 0f)]
+    [InlineData(-5000, 60, false, 0, 0f)]
+    public void Time_away_pays_from_thirty_seconds_up_to_its_cap(int secondsAway, int cap, bool offered, int paid, float reward)
+    {
+        var reef = new ReefFixture(ReefFixture.Levels(2.5f, 1) + (store => store.SetInt("featureDurationOfflineTime", cap)), ReefFixture.Kind());
+
+        Assert.Equal(offered, reef.Model.TimeAway.Offer(secondsAway, out var paidSeconds, out var amount));
+
+        Assert.Equal(paid, paidSeconds);
+        Assert.Equal(reward, amount);
+        Assert.Equal(0f, reef.Wallet.Oxi);
+    }
+
+    [Fact]
+    public void The_time_away_is_counted_from_the_last_time_the_game_was_left()
+    {
+        var reef = new ReefFixture();
+        var now = reef.Model.Timestamp();
+        Assert.Equal(0, reef.Model.TimeAway.SecondsSinceLastLeft(now));
+
+        reef.Model.Saved.SaveLastTime(now - 3600);
+
+        Assert.Equal(3600, reef.Model.TimeAway.SecondsSinceLastLeft(now));
+    }
+
+    [Fact]
+    public void The_promise_is_the_cap_paid_at_the_present_speed()
+    {
+        var reef = new ReefFixture(ReefFixture.Levels(20f, 1), ReefFixture.Kind());
+
+        Assert.Equal(1200f, reef.Model.TimeAway.PromisedReward());
+    }
+}
