@@ -4,7 +4,9 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Timing;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
+using Reefstack.Game.Content;
 using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
 using Reefstack.Game.State;
 using Reefstack.Game.Ui;
 
@@ -81,6 +83,9 @@ public sealed class FeatureManager : Component
 
     /// <summary>The offline popup's line of time away and time paid, as "Away 2h 13m, paid for 60 s" (scene data).</summary>
     public Label? txtOfflineTime;
+
+    /// <summary>The reward tables whose day the new day's reset clears (scene data); the game's own by default.</summary>
+    public ReefContent content = ReefContent.Default;
 
     private Action? stopX3;
     private Action? stopAutoTap;
@@ -209,11 +214,11 @@ public sealed class FeatureManager : Component
     public void CheckDailyReward()
     {
         var today = Utilities.GetTodayString();
-        if (!string.Equals(today, GameData.lastDate, StringComparison.Ordinal))
+        var reset = DayReset();
+        if (reset.IsNewDay(today))
         {
             objPopupDailyReward?.SetActive(true);
-            GameData.lastDate = today;
-            ResetDailyData();
+            reset.StartDay(today);
         }
 
         if (Manager().money is { } money)
@@ -223,27 +228,7 @@ public sealed class FeatureManager : Component
     }
 
     /// <summary>Clears the day's play time, mission counters and claim flags; nothing else.</summary>
-    public void ResetDailyData()
-    {
-        GameData.playtimeSecond = 0;
-        GameData.questCountAutoTap = 0;
-        GameData.questCountLevelup = 0;
-        GameData.questCountSpin = 0;
-        GameData.questCountTapFish = 0;
-        GameData.questCountTimeTravel = 0;
-        GameData.questCountFishUpgrade = 0;
-        GameData.questCountX3 = 0;
-        GameData.SetClaimQuest(QuestType.autotap, false);
-        GameData.SetClaimQuest(QuestType.levelup, false);
-        GameData.SetClaimQuest(QuestType.spin, false);
-        GameData.SetClaimQuest(QuestType.tapfish, false);
-        GameData.SetClaimQuest(QuestType.timetravel, false);
-        GameData.SetClaimQuest(QuestType.upgradefish, false);
-        GameData.SetClaimQuest(QuestType.x3, false);
-        GameData.SetClaimOnlineReward(0, false);
-        GameData.SetClaimOnlineReward(1, false);
-        GameData.SetClaimOnlineReward(2, false);
-    }
+    public void ResetDailyData() => DayReset().ClearDay();
 
     /// <summary>Publishes the manager.</summary>
     protected override void OnCreate() => instance = this;
@@ -296,6 +281,8 @@ public sealed class FeatureManager : Component
         timer.StartCountDown(duration);
         return timer.currentTime;
     }
+
+    private DailyReset DayReset() => new(GameData.Saved, content.Missions, content.PlaytimeNodes);
 
     private static float SumSpeed() => FishManager.instance?.sumSpeed ?? 0f;
 

@@ -8,6 +8,7 @@ using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
 using Reefstack.Game.Boosters;
+using Reefstack.Game.Content;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Services;
 using Reefstack.Game.State;
@@ -42,9 +43,13 @@ public static class GameScene
     private static AudioClip[]? sounds;
 
     /// <summary>Builds the game scene's objects and sets their references.</summary>
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, ReefContent.Default);
+
+    /// <summary>Builds the game scene with <paramref name="content"/>'s missions, nodes, ladder, wheel and offers.</summary>
+    public static void Build(Scene scene, ReefContent content)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(content);
         ArtWarmup.Finish();
         var art = GameArt.Shared;
         FishTemplates.Register(Platform.Resources);
@@ -105,7 +110,7 @@ public static class GameScene
 
         // The mission page, the panel's third tab.
         var missionRoom = UiKit.Fill(scene, "QuestPage", panel.Pages);
-        var questCells = MissionPageBuilder.Build(scene, missionRoom.Transform, art, FishArt.Shared.Look(1, 1).GetFrame(0));
+        var questCells = MissionPageBuilder.Build(scene, missionRoom.Transform, art, FishArt.Shared.Look(1, 1).GetFrame(0), content.Missions);
 
         // The playtime reward and the store, the panel's last tabs.
         var onlineRoom = UiKit.Fill(scene, "OnlineRewardPage", panel.Pages);
@@ -124,6 +129,7 @@ public static class GameScene
         var notificationCenter = scene.CreateObject(nameof(NotificationCenter)).AddComponent<NotificationCenter>();
         notificationCenter.featureNotificationCheck = featureManager.CheckFeatureNotifications;
         notificationCenter.questCells = questCells;
+        notificationCenter.content = content;
         notificationCenter.notiQuestTop = missionTab.TopBadge;
         notificationCenter.notiQuestBottom = missionTab.BottomBadge;
         notificationCenter.tabQuest = missionRoom.SceneObject;
@@ -161,7 +167,7 @@ public static class GameScene
         levelManager.containerUI = effects.Transform;
         levelManager.objPopupFeature = boosterRoom.SceneObject;
         levelManager.featureUpgradeCells = boosterPage.Cells;
-        levelManager.questCellLevelup = questCells[(int)QuestType.levelup];
+        levelManager.questCellLevelup = Array.Find(questCells, cell => cell.questType == QuestType.levelup);
         hud.btnLevelUp.OnClick.AddListener(levelManager.OnLevelUp);
         tankNotice.levelManager = levelManager;
         tankNotice.mainCamera = camera;
@@ -182,6 +188,7 @@ public static class GameScene
             cell.onPurchased.AddListener(panel.Manager.popupAnimation.OnHide);
         }
 
+        featureManager.content = content;
         featureManager.objFeatureTab = boosterRoom.SceneObject;
         featureManager.notiFeatureBottom = boosterTab.BottomBadge;
         featureManager.notiFeatureTop = boosterTab.TopBadge;

@@ -1,5 +1,8 @@
 using Reefstack.Engine.Scenes;
 using Reefstack.Game.Aquarium;
+using Reefstack.Game.Content;
+using Reefstack.Game.Reef;
+using Reefstack.Game.State;
 
 namespace Reefstack.Game.Ui;
 
@@ -25,7 +28,7 @@ public sealed class NotificationCenter : Component
     /// <summary>Seconds between two runs of the same check.</summary>
     public const float RepeatSeconds = 5f;
 
-    /// <summary>The mission rows the mission check asks, in order (scene data).</summary>
+    /// <summary>The mission rows, in order (scene data); the mission check reads the missions' saved values itself.</summary>
     public IMissionRow?[] questCells = Array.Empty<IMissionRow?>();
 
     /// <summary>Mission badge on the mission tab of the top bar (scene data).</summary>
@@ -55,6 +58,12 @@ public sealed class NotificationCenter : Component
     /// </summary>
     public Action? featureNotificationCheck;
 
+    /// <summary>The reward tables whose missions and playtime nodes the checks read (scene data); the game's own by default.</summary>
+    public ReefContent content = ReefContent.Default;
+
+    private MissionRules? missions;
+    private PlaytimeRules? playtime;
+
     private Action? checkFish;
     private Action? checkFeature;
     private Action? checkMission;
@@ -69,15 +78,9 @@ public sealed class NotificationCenter : Component
     /// <summary>Lights or clears the mission badges; they stay off while the mission page is in view.</summary>
     public void CheckNotificationMission()
     {
-        var isAvailable = false;
-        if (tabQuest is not { ActiveInHierarchy: true })
-        {
-            var cells = questCells;
-            for (var i = 0; i < cells.Length && !isAvailable; i++)
-            {
-                isAvailable = cells[i]?.IsAvailable() ?? false;
-            }
-        }
+        // The saved counters and claims decide, so a mission whose row was never shown still calls.
+        var isAvailable = tabQuest is not { ActiveInHierarchy: true }
+            && (missions ??= new MissionRules(GameData.Saved, content.Missions)).AnyClaimable();
 
         notiQuestBottom?.SetActive(isAvailable);
         notiQuestTop?.SetActive(isAvailable);
@@ -86,10 +89,13 @@ public sealed class NotificationCenter : Component
     /// <summary>Lights or clears the playtime-reward badges; they stay off while its page is in view.</summary>
     public void CheckOnlineRewardNotification()
     {
-        var flag = (tabOnline is null || !tabOnline.ActiveInHierarchy) && onlineReward is not null && onlineReward.IsAvailable();
+        var flag = (tabOnline is null || !tabOnline.ActiveInHierarchy) && onlineReward is not null
+            && (playtime ??= new PlaytimeRules(GameData.Saved, content.PlaytimeNodes)).AnyClaimable(PlayTime());
         notiOnlineBottom?.SetActive(flag);
         notiOnlineTop?.SetActive(flag);
     }
+
+    private static int PlayTime() => (FishManager.instance?.moneyIngame ?? LevelManager.Instance.money)?.GetPlayTime() ?? 0;
 
     /// <summary>Starts the four repeating checks before the first frame; they run for the life of the scene.</summary>
     protected override void OnStart()
