@@ -3,7 +3,9 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Boosters;
+using Reefstack.Game.Content;
 using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
 using Reefstack.Game.State;
 
@@ -20,7 +22,7 @@ public sealed class StoreCell : Component
     public const string cellNameFormatString = "Time Travel for {0} sec";
 
     /// <summary>Seconds the travel before the animation waits after a purchase.</summary>
-    public const float timeTravelDelay = 2f;
+    public const float timeTravelDelay = GemStore.TimeTravelDelay;
 
     /// <summary>The offer's name (scene data).</summary>
     public Label? txtName;
@@ -46,6 +48,9 @@ public sealed class StoreCell : Component
     /// </summary>
     public readonly ListenerList onPurchased = new();
 
+    /// <summary>The store's rules (scene data); when none is set, the game's own offers over the saved game.</summary>
+    public GemStore? store;
+
     private Action? buy;
 
     /// <summary>Each showing refreshes the offer.</summary>
@@ -57,7 +62,7 @@ public sealed class StoreCell : Component
     private void OnBuyTapped()
     {
         var wallet = Wallet();
-        if (wallet is null || !wallet.IsEnoughGem(gemPrice))
+        if (wallet is null || !GemStore.Buy(Offer(), wallet.IsEnoughGem))
         {
             return;
         }
@@ -81,7 +86,7 @@ public sealed class StoreCell : Component
         if (txtReward is not null)
         {
             var sumSpeed = FishManager.instance?.sumSpeed ?? 0f;
-            txtReward.Text = CalcUtils.FormatNumber(sumSpeed * rewardSecond);
+            txtReward.Text = CalcUtils.FormatNumber(GemStore.Payout(Offer(), sumSpeed));
         }
 
         if (txtPrice is not null)
@@ -91,9 +96,14 @@ public sealed class StoreCell : Component
 
         if (btnBuy is not null)
         {
-            btnBuy.Interactable = GameData.gameGem >= gemPrice;
+            btnBuy.Interactable = Store().CanBuy(Offer());
         }
     }
+
+    // The cell's own seconds and price, which the scene set from the store's table.
+    private StoreOffer Offer() => new(rewardSecond, gemPrice);
+
+    private GemStore Store() => store ??= new GemStore(GameData.Saved, StoreTable.Default);
 
     private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
 }
