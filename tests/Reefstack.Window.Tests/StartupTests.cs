@@ -28,7 +28,8 @@ public sealed class StartupTests
     }
 
     // Permissions do not bite for root, so as root the game runs as the unprivileged user "nobody" (through
-    // util-linux's setpriv), on a data folder that user owns.
+    // util-linux's setpriv), on a data folder that user owns, from a copy of the game's build output in the test's
+    // own folder: the build output inside the checkout may lie in a folder that user cannot enter.
     [SkippableFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_save_the_player_may_not_read_stops_the_game_with_its_name_and_changes_nothing()
@@ -37,26 +38,33 @@ public sealed class StartupTests
         var asRoot = Environment.UserName == "root";
         var setpriv = new[] { "/usr/bin/setpriv", "/bin/setpriv" }.FirstOrDefault(File.Exists);
         Skip.If(asRoot && setpriv is null, "running as root without setpriv, so no user the permissions bind");
-        using var temp = new TempFolder();
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        Skip.If(asRoot && Path.IsPathRooted(host) && !OthersCanReach(host), "the .NET host " + host + " lies where another user cannot reach it");
+        using var temp = asRoot ? new TempFolder(OthersCanReach(Path.GetTempPath()) ? Path.GetTempPath() : "/tmp") : new TempFolder();
         var data = temp.File("data");
         Directory.CreateDirectory(data);
         var save = Path.Combine(data, "save.json");
         File.WriteAllText(save, "{}");
         File.SetUnixFileMode(save, UnixFileMode.None);
+        var gameDll = GameProcess.FindGameDll();
         if (asRoot)
         {
             RunTool("chown", "-R", "65534:65534", data);
+            File.SetUnixFileMode(temp.Path, ReadableFolder);
+            gameDll = Path.Combine(CopyReadable(Path.GetDirectoryName(gameDll)!, temp.File("game")), Path.GetFileName(gameDll));
+            Assert.True(OthersCanReach(gameDll), "the copied game is not readable by another user: " + gameDll);
         }
 
-        var info = new System.Diagnostics.ProcessStartInfo(asRoot ? setpriv! : (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"))
+        var info = new System.Diagnostics.ProcessStartInfo(asRoot ? setpriv! : host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = temp.Path,
         };
         if (asRoot)
         {
-            foreach (var arg in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet" })
+            foreach (var arg in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", host })
             {
                 info.ArgumentList.Add(arg);
             }
@@ -65,7 +73,7 @@ public sealed class StartupTests
             info.Environment["DOTNET_CLI_HOME"] = data;
         }
 
-        info.ArgumentList.Add(GameProcess.FindGameDll());
+        info.ArgumentList.Add(gameDll);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(data);
         info.Environment["DISPLAY"] = ":4711";
@@ -82,6 +90,47 @@ public sealed class StartupTests
         Assert.Equal(["reefstack.lock", "reefstack.log", "save.json"], Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         File.SetUnixFileMode(save, UnixFileMode.UserRead);
         Assert.Equal("{}", File.ReadAllText(save));
+    }
+
+    private const UnixFileMode ReadableFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute |
+        UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+
+    private const UnixFileMode ReadableFile = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+
+    // Copies a folder with everything in it, readable by every user whatever the umask.
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static string CopyReadable(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        File.SetUnixFileMode(to, ReadableFolder);
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            var copy = Path.Combine(to, Path.GetFileName(file));
+            File.Copy(file, copy);
+            File.SetUnixFileMode(copy, ReadableFile);
+        }
+
+        foreach (var folder in Directory.EnumerateDirectories(from))
+        {
+            CopyReadable(folder, Path.Combine(to, Path.GetFileName(folder)));
+        }
+
+        return to;
+    }
+
+    // True when a user who is neither the owner nor in the group may pass through every folder above the path.
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static bool OthersCanReach(string path)
+    {
+        for (var dir = Directory.GetParent(Path.GetFullPath(path)); dir is not null; dir = dir.Parent)
+        {
+            if ((File.GetUnixFileMode(dir.FullName) & UnixFileMode.OtherExecute) == 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static void RunTool(string tool, params string[] args)

@@ -107,9 +107,11 @@ public sealed partial class TimeAwayWindowTests
             var resumedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
             Signal(game, "CONT");
 
-            string? heard = null;
-            Assert.True(Until(() => (heard = Gap().Match(GameProcess.LogText(data)).Groups["seconds"].Value) is { Length: > 0 }), "No gap reached the game:\n" + GameProcess.LogText(data));
-            Assert.InRange(int.Parse(heard!, CultureInfo.InvariantCulture), 31, 40);
+            // A busy machine can hold a frame back for a second before the stop, which the game hears of as a
+            // short gap of its own; the stop is the longest gap.
+            var heard = 0;
+            Assert.True(Until(() => (heard = LongestGap(GameProcess.LogText(data))) >= 31), "No gap of the stop reached the game:\n" + GameProcess.LogText(data));
+            Assert.InRange(heard, 31, 40);
 
             // The time away paid while open is not paid again at the next start.
             Assert.True(Until(() => Saved(data, "lastTimestampOnline") >= resumedAt - 1), "The last-online time was not moved to the end of the gap.");
@@ -127,6 +129,17 @@ public sealed partial class TimeAwayWindowTests
 
     [GeneratedRegex(@"wall clock moved (?<seconds>\d+) s between two frames")]
     private static partial Regex Gap();
+
+    private static int LongestGap(string log)
+    {
+        var longest = 0;
+        foreach (Match match in Gap().Matches(log))
+        {
+            longest = Math.Max(longest, int.Parse(match.Groups["seconds"].Value, CultureInfo.InvariantCulture));
+        }
+
+        return longest;
+    }
 
     // The share of pixels that differ by at most the tolerance in every channel.
     private static double Similarity(PngImage a, PngImage b, int tolerance)

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using OpenTelemetry.Resources;
 
 namespace Reefstack.Engine.Online;
 
@@ -10,7 +9,7 @@ namespace Reefstack.Engine.Online;
 /// POST {base}/v1/logs that any OpenTelemetry Collector takes. Each event becomes one log record: its time, the
 /// event's name as the record's event name and body (and the "event.name" attribute, for collectors that predate
 /// event names), and its parameters as attributes (texts as strings, integers as 64-bit integers). The resource
-/// names the game and its version, plus whatever the standard OTEL_RESOURCE_ATTRIBUTES variable adds.
+/// names the game and its version, plus whatever the standard variables add (see <see cref="AnalyticsResource"/>).
 /// A line that is not an event the game wrote is passed over.
 /// </summary>
 internal static class OtlpLogsEncoder
@@ -27,10 +26,19 @@ internal static class OtlpLogsEncoder
     // The standard severity number of an informational record.
     private const int SeverityInfo = 9;
 
-    private static readonly Lazy<KeyValuePair<string, object>[]> ResourceAttributes = new(DescribeResource);
+    private static readonly Lazy<KeyValuePair<string, string>[]> ResourceAttributes = new(() =>
+        AnalyticsResource.Describe(ServiceName, ServicesClient.Version, AnalyticsResource.ProcessEnvironment()));
 
     /// <summary>The request body for <paramref name="lines"/>; <paramref name="events"/> counts the records it holds.</summary>
-    public static byte[] Encode(IReadOnlyList<ReadOnlyMemory<byte>> lines, out int events)
+    public static byte[] Encode(IReadOnlyList<ReadOnlyMemory<byte>> lines, out int events) =>
+        Encode(ResourceAttributes.Value, lines, out events);
+
+    /// <summary>
+    /// The request body for <paramref name="lines"/> from the resource described by <paramref name="resource"/>;
+    /// <paramref name="events"/> counts the records it holds.
+    /// </summary>
+    public static byte[] Encode(
+        IReadOnlyList<KeyValuePair<string, string>> resource, IReadOnlyList<ReadOnlyMemory<byte>> lines, out int events)
     {
         var buffer = new ArrayBufferWriter<byte>(16 * 1024);
         using (var json = new Utf8JsonWriter(buffer))
@@ -40,9 +48,9 @@ internal static class OtlpLogsEncoder
             json.WriteStartObject();
             json.WriteStartObject("resource");
             json.WriteStartArray("attributes");
-            foreach (var attribute in ResourceAttributes.Value)
+            for (var i = 0; i < resource.Count; i++)
             {
-                WriteResourceAttribute(json, attribute.Key, attribute.Value);
+                WriteAttribute(json, resource[i].Key, resource[i].Value);
             }
 
             json.WriteEndArray();
@@ -165,37 +173,4 @@ internal static class OtlpLogsEncoder
         json.WriteEndObject();
         json.WriteEndObject();
     }
-
-    private static void WriteResourceAttribute(Utf8JsonWriter json, string key, object value)
-    {
-        json.WriteStartObject();
-        json.WriteString("key", key);
-        json.WriteStartObject("value");
-        switch (value)
-        {
-            case bool flag:
-                json.WriteBoolean("boolValue", flag);
-                break;
-            case long or int or short or sbyte:
-                json.WriteString("intValue", Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
-                break;
-            case double or float:
-                json.WriteNumber("doubleValue", Convert.ToDouble(value, CultureInfo.InvariantCulture));
-                break;
-            default:
-                json.WriteString("stringValue", Convert.ToString(value, CultureInfo.InvariantCulture));
-                break;
-        }
-
-        json.WriteEndObject();
-        json.WriteEndObject();
-    }
-
-    private static KeyValuePair<string, object>[] DescribeResource() =>
-        ResourceBuilder.CreateEmpty()
-            .AddService(ServiceName, serviceVersion: ServicesClient.Version, autoGenerateServiceInstanceId: false)
-            .AddEnvironmentVariableDetector()
-            .Build()
-            .Attributes
-            .ToArray();
 }

@@ -18,10 +18,13 @@ internal sealed class OnlineFixture : IDisposable
 
     public MemoryLog Log { get; } = new();
 
-    /// <summary>Timings short enough for a test; every wait stays well under a second.</summary>
+    /// <summary>
+    /// Timings short enough for a test: every wait stays well under a second, but for the request timeout, which
+    /// leaves a loopback answer time enough on a machine busy with other builds.
+    /// </summary>
     public OnlineServicesOptions Options { get; set; } = new()
     {
-        RequestTimeout = TimeSpan.FromMilliseconds(500),
+        RequestTimeout = TimeSpan.FromSeconds(2),
         MessagePollInterval = TimeSpan.FromMilliseconds(100),
         UploadBatchDelay = TimeSpan.FromMilliseconds(20),
         FirstRetryDelay = TimeSpan.FromMilliseconds(20),
