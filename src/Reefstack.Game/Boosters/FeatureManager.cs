@@ -4,7 +4,6 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Timing;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
-using Reefstack.Game.Content;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Reef;
 using Reefstack.Game.State;
@@ -66,6 +65,9 @@ public sealed class FeatureManager : Component
     /// <summary>Reward popup icon of gems (scene data).</summary>
     public Sprite? spriteGem;
 
+    /// <summary>The reward tables whose day the new day's reset clears (scene data); the game's own by default.</summary>
+    public Content.ReefContent content = Content.ReefContent.Default;
+
     /// <summary>The level manager, taken before the first frame.</summary>
     public LevelManager? levelManager;
 
@@ -83,9 +85,6 @@ public sealed class FeatureManager : Component
 
     /// <summary>The offline popup's line of time away and time paid, as "Away 2h 13m, paid for 60 s" (scene data).</summary>
     public Label? txtOfflineTime;
-
-    /// <summary>The reward tables whose day the new day's reset clears (scene data); the game's own by default.</summary>
-    public ReefContent content = ReefContent.Default;
 
     private Action? stopX3;
     private Action? stopAutoTap;
@@ -282,9 +281,9 @@ public sealed class FeatureManager : Component
         return timer.currentTime;
     }
 
-    private DailyReset DayReset() => new(GameData.Saved, content.Missions, content.PlaytimeNodes);
-
     private static float SumSpeed() => FishManager.instance?.sumSpeed ?? 0f;
 
     private LevelManager Manager() => levelManager ??= LevelManager.Instance;
+
+    private DailyReset DayReset() => new(GameData.Saved, content.Missions, content.PlaytimeNodes);
 }

@@ -3,7 +3,10 @@ using Reefstack.Game.State;
 
 namespace Reefstack.Game.Reef;
 
-/// <summary>The store over its offers: each sells a time travel for gems, and pays its seconds at the reef's rate of the moment.</summary>
+/// <summary>
+/// The store over its offers: each sells a time travel of its seconds for its gems. The Oxi those seconds bring is
+/// the reef's production rule's, at the rate of the moment the travel lands.
+/// </summary>
 public sealed class GemStore
 {
     /// <summary>Seconds a bought time travel waits before its animation, so its reward popup is seen first.</summary>
@@ -27,8 +30,8 @@ public sealed class GemStore
     /// <summary>The price of <paramref name="offer"/> in gems.</summary>
     public static int Price(StoreOffer offer) => offer?.Gems ?? throw new ArgumentNullException(nameof(offer));
 
-    /// <summary>The Oxi <paramref name="offer"/> pays at <paramref name="sumSpeed"/> Oxi a second, in single precision.</summary>
-    public static float Payout(StoreOffer offer, float sumSpeed) => sumSpeed * (offer?.Seconds ?? throw new ArgumentNullException(nameof(offer)));
+    /// <summary>The seconds of production <paramref name="offer"/> pays, as a time travel at the reef's rate when it lands.</summary>
+    public static int PaidSeconds(StoreOffer offer) => offer?.Seconds ?? throw new ArgumentNullException(nameof(offer));
 
     /// <summary>
     /// Buys <paramref name="offer"/> through <paramref name="spendGems"/> (which spends and answers true, or answers

@@ -3,7 +3,6 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Boosters;
-using Reefstack.Game.Content;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
@@ -86,7 +85,7 @@ public sealed class StoreCell : Component
         if (txtReward is not null)
         {
             var sumSpeed = FishManager.instance?.sumSpeed ?? 0f;
-            txtReward.Text = CalcUtils.FormatNumber(GemStore.Payout(Offer(), sumSpeed));
+            txtReward.Text = CalcUtils.FormatNumber(sumSpeed * rewardSecond);
         }
 
         if (txtPrice is not null)
@@ -101,9 +100,9 @@ public sealed class StoreCell : Component
     }
 
     // The cell's own seconds and price, which the scene set from the store's table.
-    private StoreOffer Offer() => new(rewardSecond, gemPrice);
+    private Content.StoreOffer Offer() => new(rewardSecond, gemPrice);
 
-    private GemStore Store() => store ??= new GemStore(GameData.Saved, StoreTable.Default);
+    private GemStore Store() => store ??= new GemStore(GameData.Saved, Content.StoreTable.Default);
 
     private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
 }

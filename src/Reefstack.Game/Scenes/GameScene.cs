@@ -46,7 +46,7 @@ public static class GameScene
     public static void Build(Scene scene) => Build(scene, ReefContent.Default);
 
     /// <summary>Builds the game scene with <paramref name="content"/>'s missions, nodes, ladder, wheel and offers.</summary>
-    public static void Build(Scene scene, ReefContent content)
+    internal static void Build(Scene scene, ReefContent content)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(content);
@@ -129,7 +129,6 @@ public static class GameScene
         var notificationCenter = scene.CreateObject(nameof(NotificationCenter)).AddComponent<NotificationCenter>();
         notificationCenter.featureNotificationCheck = featureManager.CheckFeatureNotifications;
         notificationCenter.questCells = questCells;
-        notificationCenter.content = content;
         notificationCenter.notiQuestTop = missionTab.TopBadge;
         notificationCenter.notiQuestBottom = missionTab.BottomBadge;
         notificationCenter.tabQuest = missionRoom.SceneObject;
@@ -139,6 +138,7 @@ public static class GameScene
         notificationCenter.tabOnline = onlineRoom.SceneObject;
         panel.Manager.notificationCenter = notificationCenter;
         controls.popupManager = panel.Manager;
+        notificationCenter.content = content;
         // The lucky spin sits under every popup its rewards open: the time travel and the reward popup show over it.
         var spin = SpinPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var timeTravel = TimeTravelPopupBuilder.Build(scene, canvas.Transform, art, controls);
@@ -167,7 +167,7 @@ public static class GameScene
         levelManager.containerUI = effects.Transform;
         levelManager.objPopupFeature = boosterRoom.SceneObject;
         levelManager.featureUpgradeCells = boosterPage.Cells;
-        levelManager.questCellLevelup = Array.Find(questCells, cell => cell.questType == QuestType.levelup);
+        levelManager.questCellLevelup = questCells[(int)QuestType.levelup];
         hud.btnLevelUp.OnClick.AddListener(levelManager.OnLevelUp);
         tankNotice.levelManager = levelManager;
         tankNotice.mainCamera = camera;
@@ -188,7 +188,6 @@ public static class GameScene
             cell.onPurchased.AddListener(panel.Manager.popupAnimation.OnHide);
         }
 
-        featureManager.content = content;
         featureManager.objFeatureTab = boosterRoom.SceneObject;
         featureManager.notiFeatureBottom = boosterTab.BottomBadge;
         featureManager.notiFeatureTop = boosterTab.TopBadge;
@@ -200,6 +199,7 @@ public static class GameScene
         featureManager.objPopupReward = reward.SceneObject;
         featureManager.imageReward = imageReward;
         featureManager.txtReward = txtReward;
+        featureManager.content = content;
 
         hud.btnSetting.OnClick.AddListener(() => settings.SceneObject.SetActive(true));
 

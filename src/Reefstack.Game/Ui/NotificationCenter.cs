@@ -31,6 +31,11 @@ public sealed class NotificationCenter : Component
     /// <summary>The mission rows, in order (scene data); the mission check reads the missions' saved values itself.</summary>
     public IMissionRow?[] questCells = Array.Empty<IMissionRow?>();
 
+    /// <summary>The reward tables whose missions the mission check reads (scene data); the game's own by default.</summary>
+    public ReefContent content = ReefContent.Default;
+
+    private MissionRules? missions;
+
     /// <summary>Mission badge on the mission tab of the top bar (scene data).</summary>
     public SceneObject? notiQuestTop;
 
@@ -58,12 +63,6 @@ public sealed class NotificationCenter : Component
     /// </summary>
     public Action? featureNotificationCheck;
 
-    /// <summary>The reward tables whose missions and playtime nodes the checks read (scene data); the game's own by default.</summary>
-    public ReefContent content = ReefContent.Default;
-
-    private MissionRules? missions;
-    private PlaytimeRules? playtime;
-
     private Action? checkFish;
     private Action? checkFeature;
     private Action? checkMission;
@@ -89,13 +88,10 @@ public sealed class NotificationCenter : Component
     /// <summary>Lights or clears the playtime-reward badges; they stay off while its page is in view.</summary>
     public void CheckOnlineRewardNotification()
     {
-        var flag = (tabOnline is null || !tabOnline.ActiveInHierarchy) && onlineReward is not null
-            && (playtime ??= new PlaytimeRules(GameData.Saved, content.PlaytimeNodes)).AnyClaimable(PlayTime());
+        var flag = (tabOnline is null || !tabOnline.ActiveInHierarchy) && onlineReward is not null && onlineReward.IsAvailable();
         notiOnlineBottom?.SetActive(flag);
         notiOnlineTop?.SetActive(flag);
     }
-
-    private static int PlayTime() => (FishManager.instance?.moneyIngame ?? LevelManager.Instance.money)?.GetPlayTime() ?? 0;
 
     /// <summary>Starts the four repeating checks before the first frame; they run for the life of the scene.</summary>
     protected override void OnStart()

@@ -42,9 +42,8 @@ public sealed class GemStoreTests
     }
 
     [Fact]
-    public void An_offer_pays_its_seconds_at_the_rate_it_is_given()
+    public void An_offer_pays_its_own_seconds_of_production()
     {
-        Assert.Equal(187.5f, GemStore.Payout(new StoreOffer(15, 5), 12.5f));
-        Assert.Equal(0f, GemStore.Payout(new StoreOffer(300, 50), 0f));
+        Assert.Equal([15, 60, 300], StoreTable.Default.Select(GemStore.PaidSeconds));
     }
 }
