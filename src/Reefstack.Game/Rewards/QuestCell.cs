@@ -18,7 +18,7 @@ namespace Reefstack.Game.Rewards;
 /// </summary>
 public sealed class QuestCell : Component, IMissionRow
 {
-    /// <summary>Gems a claimed mission pays.</summary>
+    /// <summary>Gems a claimed mission of the game's own table pays.</summary>
     public const int gemReward = MissionTable.Gems;
 
     /// <summary>The colour of the count once the target is reached: pure green.</summary>
