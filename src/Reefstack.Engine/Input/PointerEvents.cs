@@ -1,5 +1,4 @@
 using Reefstack.Engine.Scenes;
-using Reefstack.Engine.Ui;
 
 namespace Reefstack.Engine.Input;
 

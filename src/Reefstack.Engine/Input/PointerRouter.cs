@@ -1,13 +1,13 @@
 using System.Numerics;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
-using Reefstack.Engine.Ui;
 
 namespace Reefstack.Engine.Input;
 
 /// <summary>
 /// Delivers the pointer to the scene each frame. A press goes to the topmost target under the pointer: first
-/// the interface (images that catch the pointer and buttons, inside every mask above them), then the world
+/// the interface (its <see cref="IPointerTarget"/> components, such as images that catch the pointer and
+/// buttons, inside every <see cref="IPointerMask"/> above them), then the world
 /// (2D colliders, through the main camera), each walked in reverse paint order. The press, drag, release and
 /// click handlers are the nearest enabled ones on the target or its ancestors. The pressed target captures the
 /// pointer: it hears every drag and the release wherever the pointer goes, and a click when the release lands
@@ -137,14 +137,13 @@ public sealed class PointerRouter
                 continue;
             }
 
-            if (c is RectMask mask && !mask.ContainsScreenPoint(point))
+            if (c is IPointerMask mask && !mask.ContainsScreenPoint(point))
             {
                 // Nothing of the masked part shows here, so nothing of it can be hit.
                 return null;
             }
 
-            if (!caught && ((c is Graphic { RaycastTarget: true } graphic && Contains(graphic.RectTransform, point))
-                || (c is Button && Contains(obj.GetComponent<RectTransform>(), point))))
+            if (!caught && c is IPointerTarget target && target.CatchesPointer(point))
             {
                 caught = true;
             }
@@ -161,8 +160,6 @@ public sealed class PointerRouter
 
         return caught ? obj : null;
     }
-
-    private static bool Contains(RectTransform? rect, Vector2 point) => rect is not null && rect.ContainsScreenPoint(point);
 
     private static SceneObject? HitWorldIn(Scene? scene, Vector3 world)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Reefstack.Engine.Input;
 using Reefstack.Engine.Scenes;
 
@@ -9,7 +10,7 @@ namespace Reefstack.Engine.Ui;
 /// is not interactable, or whose component is disabled, ignores clicks but still keeps them from reaching
 /// anything beneath it; it consumes every click it receives.
 /// </summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button : Component, IPointerTarget, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     private bool interactable = true;
     private bool held;
@@ -60,6 +61,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     /// <summary>True while the pointer holds the button down.</summary>
     public bool IsPressed => held;
+
+    /// <inheritdoc />
+    bool IPointerTarget.CatchesPointer(Vector2 point) => SceneObject.GetComponent<RectTransform>() is { } rect && rect.ContainsScreenPoint(point);
 
     /// <inheritdoc />
     public void OnPointerDown(PointerEvent pointer)

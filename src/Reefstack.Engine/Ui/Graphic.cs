@@ -1,3 +1,5 @@
+using System.Numerics;
+using Reefstack.Engine.Input;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 
@@ -7,7 +9,7 @@ namespace Reefstack.Engine.Ui;
 /// The base of the interface's visible widgets (images and text labels): a colour, whether the widget catches
 /// the pointer, and the object's <see cref="Ui.RectTransform"/> it paints in.
 /// </summary>
-public abstract class Graphic : Component, IDrawable
+public abstract class Graphic : Component, IDrawable, IPointerTarget
 {
     private static readonly ColorF PressedTint = new(0.78f, 0.78f, 0.78f);
 
@@ -44,6 +46,9 @@ public abstract class Graphic : Component, IDrawable
 
     /// <inheritdoc />
     public abstract void Draw(DrawList drawList);
+
+    /// <inheritdoc />
+    bool IPointerTarget.CatchesPointer(Vector2 point) => RaycastTarget && RectTransform is { } rect && rect.ContainsScreenPoint(point);
 
     internal void SetState(GraphicState value) => state = value;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Reefstack.Engine.Input;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 
@@ -9,7 +10,7 @@ namespace Reefstack.Engine.Ui;
 /// <see cref="Area"/> when set, and keeps the pointer from reaching the parts of them outside it. The clip is the
 /// upright bounds of the rectangle as shown; an area whose object is not shown clips everything away.
 /// </summary>
-public sealed class RectMask : Component, IDrawable, IDrawableAfterChildren
+public sealed class RectMask : Component, IDrawable, IDrawableAfterChildren, IPointerMask
 {
     /// <summary>Another object's rectangle to clip to (children shown only over it); null (the default) clips to this object's own.</summary>
     public RectTransform? Area { get; set; }

@@ -60,6 +60,31 @@ public sealed class ButtonTests
         Assert.Equal(1, fired);
     }
 
+    [Theory]
+    [InlineData("no image", false)]
+    [InlineData("an image that does not catch the pointer", true)]
+    public void A_button_catches_the_pointer_over_its_rectangle_with_no_image_that_does(string because, bool passiveImage)
+    {
+        var scene = new UiScene();
+        scene.AddCamera();
+        var fish = scene.WorldBox("Fish", Vector3.Zero, new Vector2(2f, 2f));
+        var canvas = scene.AddCanvas();
+        var rect = scene.Rect("Close", canvas, Vector2.Zero, new Vector2(300f, 120f));
+        if (passiveImage)
+        {
+            rect.SceneObject.AddComponent<Image>().RaycastTarget = false;
+        }
+
+        var button = rect.SceneObject.AddComponent<Button>();
+        var fired = 0;
+        button.OnClick.AddListener(() => fired++);
+
+        scene.Tap(540f, 960f);
+
+        Assert.True(fired == 1, because);
+        Assert.Empty(fish.Journal);
+    }
+
     [Fact]
     public void Removing_a_listener_then_adding_it_again_leaves_exactly_one()
     {

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using Reefstack.Game.Scenes;
+using Reefstack.Tests.Architecture;
 
 namespace Reefstack.Game.Tests.Architecture;
 
@@ -10,8 +10,7 @@ namespace Reefstack.Game.Tests.Architecture;
 /// </summary>
 public sealed class FolderArrowTests
 {
-    private static readonly Lazy<FolderGraph> Graph = new(() =>
-        FolderGraph.Read(typeof(GameScenes).Assembly, Path.Combine(RepositoryRoot(), "src", "Reefstack.Game")));
+    private static readonly Lazy<FolderGraph> Graph = new(() => FolderGraph.Read(typeof(GameScenes).Assembly));
 
     public static TheoryData<string, string[]> FloorFolders => new()
     {
@@ -55,19 +54,5 @@ public sealed class FolderArrowTests
     public void The_scan_sees_arrows_that_are_there(string from, string to)
     {
         Assert.True(Graph.Value.Uses(from, to), "the scan missed " + from + " -> " + to);
-    }
-
-    // Found from this source file, so the test works whatever folder the build writes to.
-    private static string RepositoryRoot([CallerFilePath] string sourceFile = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(sourceFile)!); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Reefstack.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("The repository root was not found above " + sourceFile);
     }
 }

@@ -1,4 +1,4 @@
-namespace Reefstack.Engine.Ui;
+namespace Reefstack.Engine.Scenes;
 
 /// <summary>
 /// The listeners of one event (a button's click, a pointer's press): operations without arguments, called in

@@ -1,18 +1,18 @@
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 
-namespace Reefstack.Game.Tests.Architecture;
+namespace Reefstack.Tests.Architecture;
 
 /// <summary>
-/// Which game folder uses which, read two ways so that neither blind spot hides an arrow: from the compiled
-/// game (every type named in a signature, a field, a local or an instruction) and from the source (the using
-/// directives and fully qualified names, which also catch constants the compiler copies in).
+/// Which folder of one project (the game, the engine) uses which, read two ways so that neither blind spot
+/// hides an arrow: from the compiled assembly (every type named in a signature, a field, a local or an
+/// instruction) and from the source (the using directives and fully qualified names, which also catch
+/// constants the compiler copies in). A folder is the namespace part after the assembly's own name.
 /// </summary>
-internal sealed partial class FolderGraph
+internal sealed class FolderGraph
 {
-    private const string GamePrefix = "Reefstack.Game.";
-
     private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!)
@@ -21,8 +21,18 @@ internal sealed partial class FolderGraph
     // For each arrow "From -> To", one example of what makes it, for the failure message.
     private readonly SortedDictionary<string, string> arrows = new(StringComparer.Ordinal);
 
-    private FolderGraph()
+    private readonly Assembly assembly;
+    private readonly string prefix;
+    private readonly Regex namespaceDeclaration;
+    private readonly Regex namespaceMention;
+
+    private FolderGraph(Assembly assembly)
     {
+        this.assembly = assembly;
+        prefix = assembly.GetName().Name + ".";
+        var escaped = Regex.Escape(prefix);
+        namespaceDeclaration = new Regex("^namespace " + escaped + "([A-Za-z]+)", RegexOptions.Multiline);
+        namespaceMention = new Regex(@"\b" + escaped + @"([A-Za-z]+)\b(?!\.Tests)");
     }
 
     /// <summary>Every arrow between two different folders, with one example of its cause.</summary>
@@ -31,17 +41,18 @@ internal sealed partial class FolderGraph
     /// <summary>The folders that have a type, a source file or an arrow.</summary>
     public SortedSet<string> Folders { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The graph of the game assembly and of the source files under <paramref name="sourceRoot"/>.</summary>
-    public static FolderGraph Read(Assembly game, string sourceRoot)
+    /// <summary>The graph of <paramref name="assembly"/> and of its source files, in the repository's src folder of the same name.</summary>
+    public static FolderGraph Read(Assembly assembly)
     {
-        var graph = new FolderGraph();
-        foreach (var type in game.GetTypes())
+        var graph = new FolderGraph(assembly);
+        var sourceRoot = Path.Combine(RepositoryRoot(), "src", assembly.GetName().Name!);
+        foreach (var type in assembly.GetTypes())
         {
-            var from = FolderOf(type, game);
+            var from = graph.FolderOf(type);
             if (from is not null)
             {
                 graph.Folders.Add(from);
-                graph.ReadType(type, from, game);
+                graph.ReadType(type, from);
             }
         }
 
@@ -54,7 +65,7 @@ internal sealed partial class FolderGraph
             }
 
             var text = File.ReadAllText(file);
-            var declared = NamespaceDeclaration().Match(text);
+            var declared = graph.namespaceDeclaration.Match(text);
             if (!declared.Success)
             {
                 continue;
@@ -62,7 +73,7 @@ internal sealed partial class FolderGraph
 
             var from = declared.Groups[1].Value;
             graph.Folders.Add(from);
-            foreach (Match named in NamespaceMention().Matches(text))
+            foreach (Match named in graph.namespaceMention.Matches(text))
             {
                 graph.Add(from, named.Groups[1].Value, Path.GetFileName(file) + " names " + named.Value.Trim());
             }
@@ -98,20 +109,34 @@ internal sealed partial class FolderGraph
     /// <summary>The example behind the arrow, for a failure message.</summary>
     public string Why(string from, string to) => arrows.TryGetValue(from + " -> " + to, out var why) ? why : "";
 
-    private static string? FolderOf(Type? type, Assembly game)
+    // Found from this source file, so the graph is read whatever folder the build writes to.
+    private static string RepositoryRoot([CallerFilePath] string sourceFile = "")
     {
-        if (type is null || type.Assembly != game)
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(sourceFile)!); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Reefstack.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The repository root was not found above " + sourceFile);
+    }
+
+    private string? FolderOf(Type? type)
+    {
+        if (type is null || type.Assembly != assembly)
         {
             return null;
         }
 
         var ns = type.Namespace ?? "";
-        if (!ns.StartsWith(GamePrefix, StringComparison.Ordinal))
+        if (!ns.StartsWith(prefix, StringComparison.Ordinal))
         {
             return null;
         }
 
-        var rest = ns[GamePrefix.Length..];
+        var rest = ns[prefix.Length..];
         var dot = rest.IndexOf('.', StringComparison.Ordinal);
         return dot < 0 ? rest : rest[..dot];
     }
@@ -154,7 +179,7 @@ internal sealed partial class FolderGraph
         }
     }
 
-    private void AddType(string from, Type? used, Assembly game, string where)
+    private void AddType(string from, Type? used, string where)
     {
         if (used is null)
         {
@@ -163,7 +188,7 @@ internal sealed partial class FolderGraph
 
         if (used.HasElementType)
         {
-            AddType(from, used.GetElementType(), game, where);
+            AddType(from, used.GetElementType(), where);
             return;
         }
 
@@ -171,37 +196,37 @@ internal sealed partial class FolderGraph
         {
             foreach (var argument in used.GetGenericArguments())
             {
-                AddType(from, argument, game, where);
+                AddType(from, argument, where);
             }
 
             used = used.GetGenericTypeDefinition();
         }
 
-        var to = FolderOf(used, game);
+        var to = FolderOf(used);
         if (to is not null)
         {
             Add(from, to, where + " uses " + used.FullName);
         }
     }
 
-    private void ReadType(Type type, string from, Assembly game)
+    private void ReadType(Type type, string from)
     {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         var name = type.FullName ?? type.Name;
-        AddType(from, type.BaseType, game, name);
+        AddType(from, type.BaseType, name);
         foreach (var implemented in type.GetInterfaces())
         {
-            AddType(from, implemented, game, name);
+            AddType(from, implemented, name);
         }
 
         foreach (var field in type.GetFields(all))
         {
-            AddType(from, field.FieldType, game, name + "." + field.Name);
+            AddType(from, field.FieldType, name + "." + field.Name);
         }
 
         foreach (var property in type.GetProperties(all))
         {
-            AddType(from, property.PropertyType, game, name + "." + property.Name);
+            AddType(from, property.PropertyType, name + "." + property.Name);
         }
 
         foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
@@ -209,12 +234,12 @@ internal sealed partial class FolderGraph
             var where = name + "." + method.Name;
             if (method is MethodInfo info)
             {
-                AddType(from, info.ReturnType, game, where);
+                AddType(from, info.ReturnType, where);
             }
 
             foreach (var parameter in method.GetParameters())
             {
-                AddType(from, parameter.ParameterType, game, where);
+                AddType(from, parameter.ParameterType, where);
             }
 
             var body = method.GetMethodBody();
@@ -225,14 +250,14 @@ internal sealed partial class FolderGraph
 
             foreach (var local in body.LocalVariables)
             {
-                AddType(from, local.LocalType, game, where);
+                AddType(from, local.LocalType, where);
             }
 
-            ReadInstructions(type, method, body.GetILAsByteArray() ?? Array.Empty<byte>(), from, game, where);
+            ReadInstructions(type, method, body.GetILAsByteArray() ?? Array.Empty<byte>(), from, where);
         }
     }
 
-    private void ReadInstructions(Type type, MethodBase method, byte[] il, string from, Assembly game, string where)
+    private void ReadInstructions(Type type, MethodBase method, byte[] il, string from, string where)
     {
         var typeArguments = type.IsGenericType ? type.GetGenericArguments() : null;
         var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
@@ -254,10 +279,10 @@ internal sealed partial class FolderGraph
                 case OperandType.InlineType:
                     var token = BitConverter.ToInt32(il, at);
                     var member = method.Module.ResolveMember(token, typeArguments, methodArguments);
-                    AddType(from, member as Type ?? member?.DeclaringType, game, where);
+                    AddType(from, member as Type ?? member?.DeclaringType, where);
                     if (member is FieldInfo field)
                     {
-                        AddType(from, field.FieldType, game, where);
+                        AddType(from, field.FieldType, where);
                     }
 
                     at += 4;
@@ -285,10 +310,4 @@ internal sealed partial class FolderGraph
             }
         }
     }
-
-    [GeneratedRegex(@"^namespace Reefstack\.Game\.([A-Za-z]+)", RegexOptions.Multiline)]
-    private static partial Regex NamespaceDeclaration();
-
-    [GeneratedRegex(@"\bReefstack\.Game\.([A-Za-z]+)\b(?!\.Tests)")]
-    private static partial Regex NamespaceMention();
 }
