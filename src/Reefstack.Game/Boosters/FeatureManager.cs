@@ -53,6 +53,9 @@ public sealed class FeatureManager : Component
     /// <summary>The daily reward popup (scene data).</summary>
     public SceneObject? objPopupDailyReward;
 
+    /// <summary>The reward tables whose day the new day's reset clears (scene data); the game's own by default.</summary>
+    public Content.ReefContent content = Content.ReefContent.Default;
+
     /// <summary>Reward popup icon of an auto-tap (scene data).</summary>
     public Sprite? spriteAutoTap;
 
@@ -64,9 +67,6 @@ public sealed class FeatureManager : Component
 
     /// <summary>Reward popup icon of gems (scene data).</summary>
     public Sprite? spriteGem;
-
-    /// <summary>The reward tables whose day the new day's reset clears (scene data); the game's own by default.</summary>
-    public Content.ReefContent content = Content.ReefContent.Default;
 
     /// <summary>The level manager, taken before the first frame.</summary>
     public LevelManager? levelManager;
