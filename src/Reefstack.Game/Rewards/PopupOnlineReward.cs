@@ -24,7 +24,7 @@ public sealed class PopupOnlineReward : Component, IClaimable
     public static readonly int[] nodeSeconds = PlaytimeTable.Default.Select(node => node.Seconds).ToArray();
 
     /// <summary>Seconds of play that fill the bar: the last node's.</summary>
-    public const int fullSeconds = 1800;
+    public static readonly int fullSeconds = PlaytimeTable.Default[^1].Seconds;
 
     /// <summary>Seconds between two refreshes while the page is shown.</summary>
     public const float refreshSeconds = 1f;
