@@ -23,11 +23,9 @@ internal static class KeyMap
             case KeyboardKey.Space: mapped = Key.Space; return true;
             case KeyboardKey.Home: mapped = Key.Home; return true;
             case KeyboardKey.End: mapped = Key.End; return true;
-            case KeyboardKey.One or KeyboardKey.Kp1: mapped = Key.Digit1; return true;
-            case KeyboardKey.Two or KeyboardKey.Kp2: mapped = Key.Digit2; return true;
-            case KeyboardKey.Three or KeyboardKey.Kp3: mapped = Key.Digit3; return true;
-            case KeyboardKey.Four or KeyboardKey.Kp4: mapped = Key.Digit4; return true;
-            case KeyboardKey.Five or KeyboardKey.Kp5: mapped = Key.Digit5; return true;
+            // The digits run one after another on the main keys and on the keypad alike.
+            case >= KeyboardKey.One and <= KeyboardKey.Nine: return DigitKeys.TryGet(key - KeyboardKey.Zero, out mapped);
+            case >= KeyboardKey.Kp1 and <= KeyboardKey.Kp9: return DigitKeys.TryGet(key - KeyboardKey.Kp0, out mapped);
             default: mapped = default; return false;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Reefstack.Game.Scenes;
 
 namespace Reefstack.Window.Tests;
 
@@ -17,8 +18,8 @@ internal static class GameControls
     /// <summary>The settings popup's smooth-edges switch, once the popup has appeared.</summary>
     public static readonly Vector2 SmoothEdgesSwitch = new(790f, 730f);
 
-    /// <summary>How many tabs the management panel shows, and so how many buttons share the bottom bar.</summary>
-    public const int ShownTabs = 5;
+    /// <summary>How many tabs the management panel shows, one for every row of the game's tab table, and so how many buttons share the bottom bar.</summary>
+    public static readonly int ShownTabs = GameTabs.Default.Count;
 
     /// <summary>The bottom bar's button that opens and closes the management panel on its first tab, the fish upgrades.</summary>
     public static readonly Vector2 UpgradeTab = BottomTab(0);
@@ -62,11 +63,8 @@ internal static class GameControls
     /// <summary>The plain Claim button of the level-up popup.</summary>
     public static readonly Vector2 LevelUpClaim = new(340f, 700f);
 
-    /// <summary>
-    /// The bottom bar's button of the tab at <paramref name="place"/> (from 0): the buttons share the bar evenly,
-    /// centred, 440 logical pixels apart at most.
-    /// </summary>
-    public static Vector2 BottomTab(int place) => new(540f + ((place - ((ShownTabs - 1) * 0.5f)) * MathF.Min(440f, 1040f / ShownTabs)), 116f);
+    /// <summary>The middle of the bottom bar's button of the tab at <paramref name="place"/> (from 0), where the game's layout puts it.</summary>
+    public static Vector2 BottomTab(int place) => BottomBarLayout.Centre(place, ShownTabs);
 
     /// <summary>The middle of the aquarium, clear of every control.</summary>
     public static readonly Vector2 AquariumMiddle = new(540f, 960f);

@@ -97,6 +97,7 @@ public sealed class WindowInputTests
             ("Escape", Key.Escape), ("Prior", Key.PageUp), ("Next", Key.PageDown), ("Up", Key.Up), ("Down", Key.Down),
             ("Left", Key.Left), ("Right", Key.Right), ("Return", Key.Enter), ("KP_Enter", Key.Enter), ("space", Key.Space), ("Home", Key.Home), ("End", Key.End),
             ("1", Key.Digit1), ("2", Key.Digit2), ("3", Key.Digit3), ("4", Key.Digit4), ("5", Key.Digit5), ("KP_1", Key.Digit1), ("KP_5", Key.Digit5),
+            ("6", Key.Digit6), ("9", Key.Digit9), ("KP_6", Key.Digit6), ("KP_9", Key.Digit9),
         ];
         foreach (var (xName, key) in keys)
         {

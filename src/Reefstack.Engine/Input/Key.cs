@@ -1,6 +1,6 @@
 namespace Reefstack.Engine.Input;
 
-/// <summary>The keys the game listens to.</summary>
+/// <summary>The keys the game listens to; the digits 1 to 9 follow one another, so <see cref="DigitKeys"/> can count them.</summary>
 public enum Key
 {
     /// <summary>Escape: closes the top popup.</summary>
@@ -53,4 +53,16 @@ public enum Key
 
     /// <summary>The digit 5, on the main keys or the keypad.</summary>
     Digit5,
+
+    /// <summary>The digit 6, on the main keys or the keypad.</summary>
+    Digit6,
+
+    /// <summary>The digit 7, on the main keys or the keypad.</summary>
+    Digit7,
+
+    /// <summary>The digit 8, on the main keys or the keypad.</summary>
+    Digit8,
+
+    /// <summary>The digit 9, on the main keys or the keypad.</summary>
+    Digit9,
 }

@@ -43,12 +43,19 @@ public static class GameScene
     private static AudioClip[]? sounds;
 
     /// <summary>Builds the game scene's objects and sets their references.</summary>
-    public static void Build(Scene scene) => Build(scene, ReefContent.Default);
+    public static void Build(Scene scene) => Build(scene, GameTabs.Default, ReefContent.Default);
+
+    /// <summary>Builds the game scene with the management panel's tabs of <paramref name="tabTable"/>, in its order.</summary>
+    internal static void Build(Scene scene, IReadOnlyList<TabEntry> tabTable) => Build(scene, tabTable, ReefContent.Default);
 
     /// <summary>Builds the game scene with <paramref name="content"/>'s missions, nodes, ladder, wheel and offers.</summary>
-    internal static void Build(Scene scene, ReefContent content)
+    internal static void Build(Scene scene, ReefContent content) => Build(scene, GameTabs.Default, content);
+
+    /// <summary>Builds the game scene with the tabs of <paramref name="tabTable"/> and the reward tables of <paramref name="content"/>.</summary>
+    internal static void Build(Scene scene, IReadOnlyList<TabEntry> tabTable, ReefContent content)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(tabTable);
         ArgumentNullException.ThrowIfNull(content);
         ArtWarmup.Finish();
         var art = GameArt.Shared;
@@ -102,40 +109,29 @@ public static class GameScene
         var btnSpin = HudBuilder.BuildSpinButton(scene, canvas.Transform, art);
         var tankNotice = TankNoticeBuilder.Build(scene, canvas.Transform, art, config);
         var panel = ManagementPanelBuilder.Build(scene, canvas.Transform, art, controls);
-        var fishPage = UpgradePanelBuilder.Build(scene, panel, art, config.animalConfigs.Length, config);
 
-        // The booster page, the panel's second tab.
-        var boosterRoom = UiKit.Fill(scene, "BoosterPage", panel.Pages);
-        var boosterPage = BoosterPageBuilder.Build(scene, boosterRoom.Transform, panel.PageSize, art);
+        // The panel's tabs from the table, their pages built in its order; a tab without a page is not shown.
+        var pages = new TabPages { Scene = scene, Art = art, Panel = panel, Config = config, FishManager = fishManager, FeatureManager = featureManager, Content = content };
+        var opened = new PanelTab[tabTable.Count];
+        for (var i = 0; i < opened.Length; i++)
+        {
+            opened[i] = tabTable[i].Open(pages);
+        }
 
-        // The mission page, the panel's third tab.
-        var missionRoom = UiKit.Fill(scene, "QuestPage", panel.Pages);
-        var questCells = MissionPageBuilder.Build(scene, missionRoom.Transform, art, FishArt.Shared.Look(1, 1).GetFrame(0), content.Missions);
-
-        // The playtime reward and the store, the panel's last tabs.
-        var onlineRoom = UiKit.Fill(scene, "OnlineRewardPage", panel.Pages);
-        var onlineReward = PlaytimePageBuilder.Build(scene, onlineRoom.Transform, panel.PageSize, art);
-        var storeRoom = UiKit.Fill(scene, "StorePage", panel.Pages);
-        var storeCells = StorePageBuilder.Build(scene, storeRoom.Transform, panel.PageSize, art);
-
-        // The panel's tabs, in the order of its bars; a tab without a page is not shown.
-        var fishTab = new PanelTab { Key = "FishUpgrade", Title = "Upgrade fish", Caption = "Upgrades", EventName = "tab_open_fishupgrade", Page = fishPage.SceneObject };
-        var boosterTab = new PanelTab { Key = "Feature", Title = "Boosters", Caption = "Boosters", EventName = "tab_open_booster", Page = boosterRoom.SceneObject };
-        var missionTab = new PanelTab { Key = "Quest", Title = "Daily missions", Caption = "Missions", EventName = "tab_open_mission", Page = missionRoom.SceneObject };
-        var onlineTab = new PanelTab { Key = "Online", Title = "Playtime reward", Caption = "Playtime", EventName = "tab_open_onlinereward", Page = onlineRoom.SceneObject };
-        var storeTab = new PanelTab { Key = "Store", Title = "Store", Caption = "Store", EventName = "tab_open_store", Page = storeRoom.SceneObject, HasBadges = false };
-        var tabs = ManagementPanelBuilder.AddTabs(scene, panel, art, new[] { fishTab, boosterTab, missionTab, onlineTab, storeTab });
+        var tabs = ManagementPanelBuilder.AddTabs(scene, panel, art, opened);
         HudBuilder.BuildBottomBar(scene, canvas.Transform, art, tabs, panel.Manager, panel.Face);
         var notificationCenter = scene.CreateObject(nameof(NotificationCenter)).AddComponent<NotificationCenter>();
-        notificationCenter.featureNotificationCheck = featureManager.CheckFeatureNotifications;
-        notificationCenter.questCells = questCells;
-        notificationCenter.notiQuestTop = missionTab.TopBadge;
-        notificationCenter.notiQuestBottom = missionTab.BottomBadge;
-        notificationCenter.tabQuest = missionRoom.SceneObject;
-        notificationCenter.onlineReward = onlineReward;
-        notificationCenter.notiOnlineTop = onlineTab.TopBadge;
-        notificationCenter.notiOnlineBottom = onlineTab.BottomBadge;
-        notificationCenter.tabOnline = onlineRoom.SceneObject;
+        pages.NotificationCenter = notificationCenter;
+        for (var i = 0; i < opened.Length; i++)
+        {
+            tabTable[i].Connect(pages, opened[i]);
+        }
+
+        var boosterRoom = Needed(pages.BoosterRoom, "booster");
+        var boosterPage = Needed(pages.BoosterPage, "booster");
+        var questCells = Needed(pages.QuestCells, "mission");
+        var storeCells = Needed(pages.StoreCells, "store");
+
         panel.Manager.notificationCenter = notificationCenter;
         controls.popupManager = panel.Manager;
         notificationCenter.content = content;
@@ -165,7 +161,7 @@ public static class GameScene
         levelManager.objPopupLevelUp = levelReward.SceneObject;
         levelManager.objPopupRewardOxi = rewardOxi.SceneObject;
         levelManager.containerUI = effects.Transform;
-        levelManager.objPopupFeature = boosterRoom.SceneObject;
+        levelManager.objPopupFeature = boosterRoom;
         levelManager.featureUpgradeCells = boosterPage.Cells;
         levelManager.questCellLevelup = questCells[(int)QuestType.levelup];
         hud.btnLevelUp.OnClick.AddListener(levelManager.OnLevelUp);
@@ -175,9 +171,6 @@ public static class GameScene
 
         fishManager.fishHolder = fishHolder.Transform;
         fishManager.upgradeConfig = config;
-        fishManager.notiFishUpgradeBottom = fishTab.BottomBadge;
-        fishManager.notiFishUpdradeTop = fishTab.TopBadge;
-        fishManager.tabFishUpgrade = fishPage.SceneObject;
 
         WireBoosters(featureManager, boosterPage, x3Timer, autoTapTimer, art);
 
@@ -188,9 +181,6 @@ public static class GameScene
             cell.onPurchased.AddListener(panel.Manager.popupAnimation.OnHide);
         }
 
-        featureManager.objFeatureTab = boosterRoom.SceneObject;
-        featureManager.notiFeatureBottom = boosterTab.BottomBadge;
-        featureManager.notiFeatureTop = boosterTab.TopBadge;
         featureManager.popupTimeTravel = timeTravel;
         featureManager.objPopupDailyReward = daily.SceneObject;
         featureManager.objPopupOfflineReward = offline.SceneObject;
@@ -208,6 +198,10 @@ public static class GameScene
 
         soundManager.gameUI = canvas.Transform;
     }
+
+    // The scene wires these pages into the aquarium and the boosters, so a table without their tabs cannot make it.
+    private static T Needed<T>(T? part, string tab)
+        where T : class => part ?? throw new InvalidOperationException("The game scene needs the " + tab + " tab's page, and the tab table builds none.");
 
     private static void WireBoosters(FeatureManager manager, BoosterPage page, CountDownProcessing x3Timer, CountDownProcessing autoTapTimer, GameArt art)
     {

@@ -28,10 +28,6 @@ internal static class HudBuilder
     // The same shade as a layer, laid over the management panel where it reaches under the bottom bar.
     private static readonly ColorF PanelBarShade = new(0.01f, 0.06f, 0.16f, 0.55f);
 
-    // The bottom bar's room for its buttons, and the widest step from one button to the next, in logical pixels.
-    private const float BottomBarWidth = 1040f;
-    private const float BottomButtonPitch = 440f;
-
     /// <summary>Builds the top of the display under <paramref name="canvas"/>; buttons are bound by the scene afterwards.</summary>
     public static Hud Build(Scene scene, Transform canvas, GameArt art)
     {
@@ -80,7 +76,8 @@ internal static class HudBuilder
     }
 
     /// <summary>
-    /// Builds the bottom bar: one button per tab of the management panel, in the panel's order, each with its
+    /// Builds the bottom bar: one button per tab of the management panel, in the panel's order, placed by
+    /// <see cref="BottomBarLayout"/>, each with its
     /// bottom badge (dark until the first check), which opens the panel on its tab or, when that tab is open,
     /// slides the panel away. It comes after the panel so the buttons stay in sight, and in reach, while it is open.
     /// </summary>
@@ -95,16 +92,13 @@ internal static class HudBuilder
         overPanel.SceneObject.AddComponent<RectMask>().Area = panelFace;
         UiKit.Image(UiKit.Rect(scene, "BottomBar", overPanel.Transform, new Vector2(0f, 100f), new Vector2(1120f, 250f), Bottom), art.PanelShadow, PanelBarShade);
 
-        // The buttons share the bar's width evenly, centred, none wider than the one button of a single tab.
         var count = tabs.Count;
-        var pitch = MathF.Min(BottomButtonPitch, BottomBarWidth / Math.Max(count, 1));
-        var size = new Vector2(pitch - 20f, 150f);
+        var size = BottomBarLayout.ButtonSize(count);
         var buttons = new Button[count];
         for (var i = 0; i < count; i++)
         {
             var tab = tabs[i];
-            var x = (i - ((count - 1) * 0.5f)) * pitch;
-            var face = UiKit.Image(UiKit.Rect(scene, "btn" + tab.Key, canvas, new Vector2(x, 115f), size, Bottom), art.Pill, Palette.Coral);
+            var face = UiKit.Image(UiKit.Rect(scene, "btn" + tab.Key, canvas, BottomBarLayout.AnchoredPosition(i, count), size, Bottom), art.Pill, Palette.Coral);
             var index = tab.Index;
             buttons[i] = AddButton(face);
             buttons[i].OnClick.AddListener(() => manager.ToggleTab(index));

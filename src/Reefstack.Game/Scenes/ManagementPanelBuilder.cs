@@ -150,7 +150,7 @@ internal static class ManagementPanelBuilder
         return shown.ToArray();
     }
 
-    /// <summary>The type size of the tabs' captions, in both bars: smaller when five tabs share the width.</summary>
+    /// <summary>The type size of the tabs' captions, in both bars: smaller when more than three tabs share the width.</summary>
     public static float CaptionSize(int tabCount) => tabCount <= 3 ? UiKit.CaptionSize : UiKit.SmallSize;
 
     /// <summary>A small red badge with a mark, dark at first, at the top right of a button of <paramref name="buttonSize"/>.</summary>

@@ -1,11 +1,12 @@
 using Reefstack.Engine.Scenes;
+using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Scenes;
 
 /// <summary>
-/// One tab of the management panel as the scene describes it: its page, its names and the event it logs. The
-/// panel builder adds the tab to the panel's top bar and gives it its two badges; a tab without a page is left
-/// out of both bars, so the panel never shows an empty page.
+/// One tab of the management panel as the scene builds it from its <see cref="TabEntry"/>: its page, its names and
+/// the event it logs. The panel builder adds the tab to the panel's top bar and gives it its two badges; a tab
+/// without a page is left out of both bars, so the panel never shows an empty page.
 /// </summary>
 internal sealed class PanelTab
 {
@@ -26,6 +27,9 @@ internal sealed class PanelTab
 
     /// <summary>False for a tab that never calls the player (the store): it gets no badges.</summary>
     public bool HasBadges { get; init; } = true;
+
+    /// <summary>What the page offers to claim, for a tab whose badges the badge checker lights itself; none for the game's features.</summary>
+    public IClaimable? Claimable { get; init; }
 
     /// <summary>The tab's place in the bars, from 0, or -1 while it is not shown; set by the builder.</summary>
     public int Index { get; set; } = -1;

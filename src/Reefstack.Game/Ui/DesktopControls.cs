@@ -6,11 +6,11 @@ using Reefstack.Game.Aquarium;
 namespace Reefstack.Game.Ui;
 
 /// <summary>
-/// The keyboard and the mouse wheel on a desktop. The keys 1 to 5 open the management panel on the tab of that
-/// place in its bar, unless another popup is open over the aquarium. While a popup or panel is open, Esc closes the
-/// one on top (unless it asks for a choice) and Enter presses its main button, and the tanks stay put. Otherwise the wheel,
-/// Page Up/Page Down and the up and down arrows step the camera between tanks exactly as a swipe does, and
-/// Home and End glide it to the lowest tank and to the highest unlocked one.
+/// The keyboard and the mouse wheel on a desktop. The digit keys, 1 up to the number of tabs, open the management
+/// panel on the tab of that place in its bar, unless another popup is open over the aquarium. While a popup or
+/// panel is open, Esc closes the one on top (unless it asks for a choice) and Enter presses its main button, and the
+/// tanks stay put. Otherwise the wheel, Page Up/Page Down and the up and down arrows step the camera between tanks
+/// exactly as a swipe does, and Home and End glide it to the lowest tank and to the highest unlocked one.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -20,11 +20,8 @@ public sealed class DesktopControls : Component
     /// <summary>The background that owns the camera steps (scene data).</summary>
     public FullscreenSprite? fullscreenSprite;
 
-    /// <summary>The management panel's tab switcher, which the keys 1 to 5 reach (scene data).</summary>
+    /// <summary>The management panel's tab switcher, whose tabs the digit keys open (scene data).</summary>
     public PopupManager? popupManager;
-
-    // The keys that open the panel's tabs, by place in the bar.
-    private static readonly Key[] TabKeys = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5 };
 
     /// <summary>Adds a popup above those registered before it.</summary>
     public void Register(PopupKeys popup)
@@ -79,9 +76,10 @@ public sealed class DesktopControls : Component
         var top = TopPopup();
         if (popupManager is { IsDestroyed: false } manager && (top is null || ReferenceEquals(top.SceneObject, manager.SceneObject)))
         {
-            for (var i = 0; i < TabKeys.Length; i++)
+            // The tab at place i (from 0) opens with the digit i + 1, as far as the digits go.
+            for (var i = 0; i < manager.TabCount && DigitKeys.TryGet(i + 1, out var key); i++)
             {
-                if (input.IsKeyPressed(TabKeys[i]))
+                if (input.IsKeyPressed(key))
                 {
                     manager.OpenTab(i);
                     return;

@@ -9,7 +9,8 @@ namespace Reefstack.Game.Ui;
 /// <summary>
 /// Keeps the badges of the management panel's feature tabs up to date. Each feature is checked every
 /// <see cref="RepeatSeconds"/>, the four checks a second apart from the scene's start: while the feature's page is
-/// in view both of its badges are off; otherwise both show exactly when something can be done there.
+/// in view both of its badges are off; otherwise both show exactly when something can be done there. A tab beyond
+/// the four features is checked the same way, a second after the last of them.
 /// </summary>
 public sealed class NotificationCenter : Component
 {
@@ -24,6 +25,9 @@ public sealed class NotificationCenter : Component
 
     /// <summary>Seconds from the scene's start to the playtime check.</summary>
     public const float OnlineCheckDelay = 4f;
+
+    /// <summary>Seconds from the scene's start to the check of the tabs in <see cref="listTabBadges"/>, after the four features.</summary>
+    public const float TabCheckDelay = 5f;
 
     /// <summary>Seconds between two runs of the same check.</summary>
     public const float RepeatSeconds = 5f;
@@ -63,10 +67,17 @@ public sealed class NotificationCenter : Component
     /// </summary>
     public Action? featureNotificationCheck;
 
+    /// <summary>
+    /// The badges of any further tab whose page says itself when something waits there, checked together after the
+    /// four features (scene data); the game's own tabs need none.
+    /// </summary>
+    public List<TabBadgeCheck> listTabBadges = new();
+
     private Action? checkFish;
     private Action? checkFeature;
     private Action? checkMission;
     private Action? checkOnline;
+    private Action? checkTabs;
 
     /// <summary>Lights or clears the fish-upgrade badges through the fish roster.</summary>
     public void CheckFishUpgradeNotification() => FishManager.instance?.CheckFishUpgradeNotification();
@@ -88,17 +99,32 @@ public sealed class NotificationCenter : Component
     /// <summary>Lights or clears the playtime-reward badges; they stay off while its page is in view.</summary>
     public void CheckOnlineRewardNotification()
     {
-        var flag = (tabOnline is null || !tabOnline.ActiveInHierarchy) && onlineReward is not null && onlineReward.IsAvailable();
-        notiOnlineBottom?.SetActive(flag);
-        notiOnlineTop?.SetActive(flag);
+        TabBadgeCheck.Light(tabOnline, onlineReward, notiOnlineBottom, notiOnlineTop);
     }
 
-    /// <summary>Starts the four repeating checks before the first frame; they run for the life of the scene.</summary>
+    /// <summary>Lights or clears the badges of every tab in <see cref="listTabBadges"/>, in order.</summary>
+    public void CheckTabNotifications()
+    {
+        var checks = listTabBadges;
+        for (var i = 0; i < checks.Count; i++)
+        {
+            checks[i].Check();
+        }
+    }
+
+    /// <summary>
+    /// Starts the four repeating checks before the first frame, and the further tabs' check when there are any;
+    /// they run for the life of the scene.
+    /// </summary>
     protected override void OnStart()
     {
         InvokeRepeating(checkFish ??= CheckFishUpgradeNotification, FishCheckDelay, RepeatSeconds);
         InvokeRepeating(checkFeature ??= CheckFeatureNotification, FeatureCheckDelay, RepeatSeconds);
         InvokeRepeating(checkMission ??= CheckNotificationMission, MissionCheckDelay, RepeatSeconds);
         InvokeRepeating(checkOnline ??= CheckOnlineRewardNotification, OnlineCheckDelay, RepeatSeconds);
+        if (listTabBadges.Count > 0)
+        {
+            InvokeRepeating(checkTabs ??= CheckTabNotifications, TabCheckDelay, RepeatSeconds);
+        }
     }
 }

@@ -7,7 +7,7 @@ namespace Reefstack.Game.Ui;
 /// <summary>
 /// The management panel's tab switcher: shows the chosen tab's page, writes its title, highlights it in the
 /// panel's top bar, clears its top badge and logs which tab was opened. The tabs are scene data, one entry in each
-/// list per tab in the order of the bar; the bottom bar's buttons and the keys 1 to 5 open the panel on a tab.
+/// list per tab in the order of the bar; the bottom bar's buttons and the digit keys open the panel on a tab.
 /// </summary>
 public sealed class PopupManager : Component
 {

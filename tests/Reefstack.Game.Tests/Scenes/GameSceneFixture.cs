@@ -14,9 +14,10 @@ internal sealed class GameSceneFixture : SceneRig
 {
     /// <summary>
     /// Starts the game scene. Unless <paramref name="newDay"/>, today's daily check counts as done, so the scene
-    /// opens on the aquarium rather than on the daily reward; <paramref name="configure"/> may replace test services.
+    /// opens on the aquarium rather than on the daily reward; <paramref name="configure"/> may replace test services,
+    /// and <paramref name="tabs"/> the management panel's tab table.
     /// </summary>
-    public GameSceneFixture(IKeyValueStore? store = null, FakeWallClock? wallClock = null, bool newDay = false, Func<HostServices, HostServices>? configure = null)
+    public GameSceneFixture(IKeyValueStore? store = null, FakeWallClock? wallClock = null, bool newDay = false, Func<HostServices, HostServices>? configure = null, IReadOnlyList<TabEntry>? tabs = null)
         : base(wallClock: wallClock, store: store, configure: configure)
     {
         if (!newDay)
@@ -26,6 +27,11 @@ internal sealed class GameSceneFixture : SceneRig
         }
 
         GameScenes.Register(Host);
+        if (tabs is not null)
+        {
+            Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, tabs));
+        }
+
         Start(GameScene.BuildIndex);
         Frame();
     }

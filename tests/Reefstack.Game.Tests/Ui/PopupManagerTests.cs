@@ -72,6 +72,7 @@ public sealed class PopupManagerTests
     [InlineData(Key.Digit3, 2)]
     [InlineData(Key.Digit4, 3)]
     [InlineData(Key.Digit5, 4)]
+    [InlineData(Key.Digit6, 5)]
     public void A_digit_key_opens_the_tab_of_its_place_and_Esc_closes_the_panel(Key key, int place)
     {
         using var game = new GameSceneFixture();
