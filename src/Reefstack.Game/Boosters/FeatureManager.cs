@@ -54,6 +54,9 @@ public sealed class FeatureManager : Component
     /// <summary>The daily reward popup (scene data).</summary>
     public SceneObject? objPopupDailyReward;
 
+    /// <summary>The reward tables whose day the new day's reset clears (scene data); the game's own by default.</summary>
+    public Content.ReefContent content = Content.ReefContent.Default;
+
     /// <summary>Reward popup icon of an auto-tap (scene data).</summary>
     public Sprite? spriteAutoTap;
 
@@ -208,11 +211,11 @@ public sealed class FeatureManager : Component
     public void CheckDailyReward()
     {
         var today = Utilities.GetTodayString();
-        if (!string.Equals(today, GameData.lastDate, StringComparison.Ordinal))
+        var reset = DayReset();
+        if (reset.IsNewDay(today))
         {
             objPopupDailyReward?.SetActive(true);
-            GameData.lastDate = today;
-            ResetDailyData();
+            reset.StartDay(today);
         }
 
         if (Manager().money is { } money)
@@ -222,27 +225,7 @@ public sealed class FeatureManager : Component
     }
 
     /// <summary>Clears the day's play time, mission counters and claim flags; nothing else.</summary>
-    public void ResetDailyData()
-    {
-        GameData.playtimeSecond = 0;
-        GameData.questCountAutoTap = 0;
-        GameData.questCountLevelup = 0;
-        GameData.questCountSpin = 0;
-        GameData.questCountTapFish = 0;
-        GameData.questCountTimeTravel = 0;
-        GameData.questCountFishUpgrade = 0;
-        GameData.questCountX3 = 0;
-        GameData.SetClaimQuest(QuestType.autotap, false);
-        GameData.SetClaimQuest(QuestType.levelup, false);
-        GameData.SetClaimQuest(QuestType.spin, false);
-        GameData.SetClaimQuest(QuestType.tapfish, false);
-        GameData.SetClaimQuest(QuestType.timetravel, false);
-        GameData.SetClaimQuest(QuestType.upgradefish, false);
-        GameData.SetClaimQuest(QuestType.x3, false);
-        GameData.SetClaimOnlineReward(0, false);
-        GameData.SetClaimOnlineReward(1, false);
-        GameData.SetClaimOnlineReward(2, false);
-    }
+    public void ResetDailyData() => DayReset().ClearDay();
 
     /// <summary>Publishes the manager.</summary>
     protected override void OnCreate() => instance = this;
@@ -297,4 +280,6 @@ public sealed class FeatureManager : Component
     private ReefModel Reef => reef ??= SceneReef.Of(this);
 
     private LevelManager Manager() => levelManager ??= LevelManager.Instance;
+
+    private DailyReset DayReset() => new(GameData.Saved, content.Missions, content.PlaytimeNodes);
 }

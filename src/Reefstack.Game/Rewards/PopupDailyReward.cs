@@ -4,6 +4,8 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Boosters;
+using Reefstack.Game.Content;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
 using Reefstack.Game.State;
 
@@ -37,7 +39,7 @@ public sealed class PopupDailyReward : Component
     public ColorF colorClaimed = ColorF.White;
 
     /// <summary>Gems of days 1 to 7.</summary>
-    public readonly int[] listCoinReward = { 10, 15, 20, 25, 30, 35, 40 };
+    public readonly int[] listCoinReward = DailyTable.Default.Select(step => step.Gems).ToArray();
 
     /// <summary>How many times the ladder was shown before this showing; the day shown is this count within the week.</summary>
     public int dayCount;
@@ -45,11 +47,20 @@ public sealed class PopupDailyReward : Component
     /// <summary>Today's gems.</summary>
     public int currentReward = 10;
 
-    /// <summary>Pays today's gems and shows them in the reward popup.</summary>
+    /// <summary>The ladder the popup shows (scene data); when none is set, the game's own days over the saved game.</summary>
+    public DailyLadder? ladder;
+
+    /// <summary>Pays today's gems and shows them in the reward popup; a showing pays once.</summary>
     public void OnClaimTapped()
     {
-        FeatureManager.instance?.ShowPopupReward(RewardType.gem, "+" + currentReward.ToString(CultureInfo.InvariantCulture));
-        Wallet()?.IncreaseGemValue(currentReward);
+        var gems = Ladder().Claim();
+        if (gems == 0)
+        {
+            return;
+        }
+
+        FeatureManager.instance?.ShowPopupReward(RewardType.gem, "+" + gems.ToString(CultureInfo.InvariantCulture));
+        Wallet()?.IncreaseGemValue(gems);
         AnalyticsLog.LogEvent("dailyreward_claim", "day_count", dayCount);
     }
 
@@ -63,11 +74,9 @@ public sealed class PopupDailyReward : Component
 
     private void RefreshView()
     {
-        dayCount = GameData.dayCount;
-
-        // The ladder repeats weekly; a damaged negative count starts at day 1.
+        dayCount = Ladder().Show();
         var today = DayShown();
-        currentReward = listCoinReward[today];
+        currentReward = Ladder().GemsOf(dayCount);
         for (var i = 0; i < listImageDay.Length; i++)
         {
             listImageDay[i].Color = i < today ? colorClaimed : i == today ? colorCurrentDay : colorDefaultDay;
@@ -81,11 +90,6 @@ public sealed class PopupDailyReward : Component
                 listCheckImage[i].SetActive(i < today);
             }
         }
-
-        if (dayCount < int.MaxValue)
-        {
-            GameData.dayCount = dayCount + 1;
-        }
     }
 
     private void RefreshTextRewards()
@@ -97,7 +101,9 @@ public sealed class PopupDailyReward : Component
     }
 
     /// <summary>The index, from 0, of the day shown as today.</summary>
-    public int DayShown() => dayCount < 0 ? 0 : dayCount % listCoinReward.Length;
+    public int DayShown() => Ladder().DayOf(dayCount);
+
+    private DailyLadder Ladder() => ladder ??= new DailyLadder(GameData.Saved, DailyTable.Default);
 
     private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
 }

@@ -3,6 +3,8 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Boosters;
+using Reefstack.Game.Content;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
 using Reefstack.Game.State;
 using Reefstack.Game.Ui;
@@ -11,7 +13,7 @@ namespace Reefstack.Game.Rewards;
 
 /// <summary>
 /// The playtime reward: three nodes on a bar to 30 minutes that pay gems once the day's play time reaches 10, 20
-/// and 30 minutes. While the page is shown it refreshes every second; the badge checker asks whether a node waits.
+/// and 30 minutes, as the playtime rules say. While the page is shown it refreshes every second.
 /// </summary>
 public sealed class PopupOnlineReward : Component, IClaimable
 {
@@ -19,10 +21,10 @@ public sealed class PopupOnlineReward : Component, IClaimable
     public const string playtimeStringFormat = "Playtime: {0}m{1}s";
 
     /// <summary>Seconds of play each node needs, in node order.</summary>
-    public static readonly int[] nodeSeconds = { 600, 1200, 1800 };
+    public static readonly int[] nodeSeconds = PlaytimeTable.Default.Select(node => node.Seconds).ToArray();
 
     /// <summary>Seconds of play that fill the bar: the last node's.</summary>
-    public const int fullSeconds = 1800;
+    public static readonly int fullSeconds = PlaytimeTable.Default[^1].Seconds;
 
     /// <summary>Seconds between two refreshes while the page is shown.</summary>
     public const float refreshSeconds = 1f;
@@ -43,7 +45,7 @@ public sealed class PopupOnlineReward : Component, IClaimable
     public Image? imgProcess;
 
     /// <summary>Gems each node pays, in node order.</summary>
-    public readonly int[] gemRewards = { 5, 10, 15 };
+    public readonly int[] gemRewards = PlaytimeTable.Default.Select(node => node.Gems).ToArray();
 
     /// <summary>This page's copy of node 0's saved claim; once true it is not read again.</summary>
     public bool isClaimed0;
@@ -54,37 +56,43 @@ public sealed class PopupOnlineReward : Component, IClaimable
     /// <summary>This page's copy of node 2's saved claim; once true it is not read again.</summary>
     public bool isClaimed2;
 
+    /// <summary>The playtime rules the page reads (scene data); when none is set, the game's own nodes over the saved game.</summary>
+    public PlaytimeRules? playtime;
+
     private Action? updateView;
 
     /// <summary>True while a node whose minutes have been played today is not yet claimed.</summary>
     public bool IsAvailable()
     {
         var p = PlayTime();
-        if (!IsClaimed0() && p >= nodeSeconds[0])
+        var rules = Rules();
+        if (!IsClaimed0() && rules.IsReached(0, p))
         {
             return true;
         }
 
-        if (!IsClaimed1() && p >= nodeSeconds[1])
+        if (!IsClaimed1() && rules.IsReached(1, p))
         {
             return true;
         }
 
-        return !IsClaimed2() && p >= nodeSeconds[2];
+        return !IsClaimed2() && rules.IsReached(2, p);
     }
 
-    /// <summary>Pays node <paramref name="index"/> (0, 1 or 2): its gems, shown in the reward popup, and its claim, saved.</summary>
+    /// <summary>
+    /// Pays node <paramref name="index"/> (0, 1 or 2): its gems, shown in the reward popup, and its claim, saved. A
+    /// node not reached yet, or claimed already, pays nothing.
+    /// </summary>
     public void OnClaimTapped(int index)
     {
-        if (index < 0 || index >= gemRewards.Length)
+        var gems = Rules().Claim(index, PlayTime());
+        if (gems == 0)
         {
             return;
         }
 
-        var gems = gemRewards[index];
         FeatureManager.instance?.ShowPopupReward(RewardType.gem, "+" + gems.ToString(CultureInfo.InvariantCulture));
         Wallet()?.IncreaseGemValue(gems);
-        GameData.SetClaimOnlineReward(index, true);
         switch (index)
         {
             case 0:
@@ -123,6 +131,7 @@ public sealed class PopupOnlineReward : Component, IClaimable
     private void UpdateView()
     {
         var p = PlayTime();
+        var rules = Rules();
         if (p < fullSeconds)
         {
             SetText(p / 60, p % 60);
@@ -131,8 +140,8 @@ public sealed class PopupOnlineReward : Component, IClaimable
                 btnNode3.Interactable = false;
             }
 
-            ShowNode(btnNode1, p, nodeSeconds[0], IsClaimed0());
-            ShowNode(btnNode2, p, nodeSeconds[1], IsClaimed1());
+            ShowNode(btnNode1, rules.IsReached(0, p), IsClaimed0());
+            ShowNode(btnNode2, rules.IsReached(1, p), IsClaimed1());
             SetFill(p / (float)fullSeconds);
             return;
         }
@@ -141,8 +150,8 @@ public sealed class PopupOnlineReward : Component, IClaimable
 
         // Minutes played past 30 never take away a node that was reached and not claimed: nodes 0 and 1 stay on
         // offer until claimed, so a badge lit for them always leads to a button.
-        ShowNode(btnNode1, p, nodeSeconds[0], IsClaimed0());
-        ShowNode(btnNode2, p, nodeSeconds[1], IsClaimed1());
+        ShowNode(btnNode1, rules.IsReached(0, p), IsClaimed0());
+        ShowNode(btnNode2, rules.IsReached(1, p), IsClaimed1());
         if (btnNode3 is not null)
         {
             btnNode3.SceneObject.SetActive(!IsClaimed2());
@@ -153,22 +162,15 @@ public sealed class PopupOnlineReward : Component, IClaimable
     }
 
     // A node waiting for its minutes shows, greyed; a reached one shows until claimed.
-    private static void ShowNode(Button? button, int p, int needed, bool claimed)
+    private static void ShowNode(Button? button, bool reached, bool claimed)
     {
         if (button is null)
         {
             return;
         }
 
-        if (p < needed)
-        {
-            button.SceneObject.SetActive(true);
-            button.Interactable = false;
-            return;
-        }
-
-        button.SceneObject.SetActive(!claimed);
-        button.Interactable = true;
+        button.SceneObject.SetActive(!reached || !claimed);
+        button.Interactable = reached;
     }
 
     private void SetText(int minutes, int seconds)
@@ -187,11 +189,13 @@ public sealed class PopupOnlineReward : Component, IClaimable
         }
     }
 
-    private bool IsClaimed0() => isClaimed0 || (isClaimed0 = GameData.IsClaimOnlineReward(0));
+    private bool IsClaimed0() => isClaimed0 || (isClaimed0 = Rules().IsClaimed(0));
 
-    private bool IsClaimed1() => isClaimed1 || (isClaimed1 = GameData.IsClaimOnlineReward(1));
+    private bool IsClaimed1() => isClaimed1 || (isClaimed1 = Rules().IsClaimed(1));
 
-    private bool IsClaimed2() => isClaimed2 || (isClaimed2 = GameData.IsClaimOnlineReward(2));
+    private bool IsClaimed2() => isClaimed2 || (isClaimed2 = Rules().IsClaimed(2));
+
+    private PlaytimeRules Rules() => playtime ??= new PlaytimeRules(GameData.Saved, PlaytimeTable.Default);
 
     private static int PlayTime() => Wallet()?.GetPlayTime() ?? 0;
 

@@ -5,6 +5,8 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Boosters;
+using Reefstack.Game.Content;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
 using Reefstack.Game.State;
 
@@ -12,7 +14,8 @@ namespace Reefstack.Game.Rewards;
 
 /// <summary>
 /// The lucky spin: for 5 gems the wheel draws one of its eight slots by weight, turns for a fixed number of frames
-/// (speeding up, aligning, slowing down) and comes to rest on the drawn slot, which is then paid out.
+/// (speeding up, aligning, slowing down) and comes to rest on the drawn slot, which is then paid out. The price, the
+/// draw and the prizes are the lucky spin's rules; the popup turns the wheel and hands the prize on.
 /// </summary>
 public sealed class PopupSpin : Component
 {
@@ -26,7 +29,7 @@ public sealed class PopupSpin : Component
     public Button? btnHide;
 
     /// <summary>Gems per spin.</summary>
-    public int spinGemPrice = 5;
+    public int spinGemPrice = LuckySpin.GemPrice;
 
     /// <summary>A spin is under way.</summary>
     public bool rotate;
@@ -50,7 +53,7 @@ public sealed class PopupSpin : Component
     public int rotationRound;
 
     /// <summary>Number of slots on the wheel.</summary>
-    public int configCountId = 8;
+    public int configCountId = WheelTable.Default.Count;
 
     /// <summary>Number of full turns the slow-down is measured from.</summary>
     public int configRoundEnd = 20;
@@ -59,10 +62,13 @@ public sealed class PopupSpin : Component
     public float angleStop;
 
     /// <summary>Each slot's chance in percent, slot 1 first.</summary>
-    public float[] percentRewards = { 9f, 16f, 16f, 9f, 16f, 9f, 16f, 9f };
+    public float[] percentRewards = WheelTable.Default.Select(slot => slot.Weight).ToArray();
 
     /// <summary>The booster manager, which hands out the boosters and shows the reward popup.</summary>
     public FeatureManager? featureManager;
+
+    /// <summary>The lucky spin's rules (scene data); when none is set, the game's own wheel over the saved game and the host's random source.</summary>
+    public LuckySpin? luckySpin;
 
     private const float ToRadians = MathF.PI / 180f;
 
@@ -74,13 +80,18 @@ public sealed class PopupSpin : Component
             return;
         }
 
-        if (Wallet() is not { } wallet || !wallet.IsEnoughGem(spinGemPrice))
+        if (Wallet() is not { } wallet)
         {
             return;
         }
 
-        StartedSpin();
-        GameData.questCountSpin += 1;
+        var drawn = Spin().Start(wallet.IsEnoughGem);
+        if (drawn == 0)
+        {
+            return;
+        }
+
+        StartedSpin(drawn);
         AnalyticsLog.LogEvent("spin_start", "result_reward_id", rewardId.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -88,28 +99,7 @@ public sealed class PopupSpin : Component
     /// The index drawn by weight from <paramref name="probs"/>: each index comes up in proportion to its weight; a
     /// draw of the whole total answers the last index.
     /// </summary>
-    public static int ChooseRandom(float[] probs)
-    {
-        ArgumentNullException.ThrowIfNull(probs);
-        var total = 0f;
-        for (var i = 0; i < probs.Length; i++)
-        {
-            total += probs[i];
-        }
-
-        var r = total * UnitDraw();
-        for (var i = 0; i < probs.Length; i++)
-        {
-            if (r < probs[i])
-            {
-                return i;
-            }
-
-            r -= probs[i];
-        }
-
-        return probs.Length - 1;
-    }
+    public static int ChooseRandom(float[] probs) => LuckySpin.Choose(probs, UnitDraw());
 
     /// <summary>Each time the popup opens, the start button follows the gems (unless the wheel is still turning).</summary>
     protected override void OnEnable()
@@ -145,28 +135,23 @@ public sealed class PopupSpin : Component
 
     private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
 
-    private bool StartedSpin()
+    private bool StartedSpin(int drawn)
     {
         if (rotate)
         {
             return false;
         }
 
-        CheckHasReward();
+        CheckHasReward(drawn);
         SetInteractable(btnStart, false);
         SetInteractable(btnHide, false);
         rotate = true;
         return true;
     }
 
-    private void CheckHasReward()
+    private void CheckHasReward(int drawn)
     {
-        rewardId = ChooseRandom(percentRewards) + 1;
-        if (rewardId > configCountId)
-        {
-            rewardId %= configCountId;
-        }
-
+        rewardId = drawn;
         SetAngleStop();
     }
 
@@ -240,46 +225,38 @@ public sealed class PopupSpin : Component
     private void ShowReward()
     {
         var manager = featureManager ?? FeatureManager.instance;
-        switch (rewardId)
+        var prize = Spin().Prize(rewardId);
+        manager?.ShowPopupReward(PopupOf(prize.Kind), prize.Text);
+        switch (prize.Kind)
         {
-            case 1:
-                manager?.ShowPopupReward(RewardType.x3, "85 sec");
-                manager?.StartX3(85);
+            case PrizeKind.x3:
+                manager?.StartX3(prize.Amount);
                 break;
-            case 2:
-                manager?.ShowPopupReward(RewardType.timeTravel, "25 sec");
-                manager?.StartTimeTravel(25, 2f);
+            case PrizeKind.autoTap:
+                manager?.StartAutoTap(prize.Amount);
                 break;
-            case 3:
-                manager?.ShowPopupReward(RewardType.gem, "+2");
-                Wallet()?.IncreaseGemValue(2);
-                break;
-            case 4:
-                manager?.ShowPopupReward(RewardType.autoTap, "85 sec");
-                manager?.StartAutoTap(85);
-                break;
-            case 5:
-                manager?.ShowPopupReward(RewardType.x3, "25 sec");
-                manager?.StartX3(25);
-                break;
-            case 6:
-                manager?.ShowPopupReward(RewardType.timeTravel, "85 sec");
-                manager?.StartTimeTravel(85, 2f);
-                break;
-            case 7:
-                manager?.ShowPopupReward(RewardType.gem, "+15");
-                Wallet()?.IncreaseGemValue(15);
+            case PrizeKind.timeTravel:
+                manager?.StartTimeTravel(prize.Amount, LuckySpin.TimeTravelDelay);
                 break;
             default:
-                manager?.ShowPopupReward(RewardType.autoTap, "25 sec");
-                manager?.StartAutoTap(25);
+                Wallet()?.IncreaseGemValue(prize.Amount);
                 break;
         }
 
         CheckStartButton();
     }
 
-    private void CheckStartButton() => SetInteractable(btnStart, GameData.gameGem >= spinGemPrice);
+    private static RewardType PopupOf(PrizeKind kind) => kind switch
+    {
+        PrizeKind.x3 => RewardType.x3,
+        PrizeKind.autoTap => RewardType.autoTap,
+        PrizeKind.timeTravel => RewardType.timeTravel,
+        _ => RewardType.gem,
+    };
+
+    private LuckySpin Spin() => luckySpin ??= new LuckySpin(GameData.Saved, WheelTable.Default, Platform.Random, new MissionRules(GameData.Saved, MissionTable.Default));
+
+    private void CheckStartButton() => SetInteractable(btnStart, Spin().CanStart());
 
     /// <summary>The wheel's z angle in [0, 360) degrees.</summary>
     private float WheelAngle()

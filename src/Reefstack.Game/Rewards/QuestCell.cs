@@ -4,20 +4,22 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Boosters;
-using Reefstack.Game.Frame;
+using Reefstack.Game.Content;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
 using Reefstack.Game.State;
 
 namespace Reefstack.Game.Rewards;
 
 /// <summary>
-/// One daily mission's row: the day's count against the target, and a claim button that pays 2 gems once the
-/// target is reached. The counter is advanced where the player acts; the row only reads it.
+/// One daily mission's row: the day's count against the target, and a claim button that pays the mission's gems
+/// once the target is reached. The counter is advanced where the player acts; the row shows what the mission rules
+/// say and hands them the claim.
 /// </summary>
 public sealed class QuestCell : Component, IMissionRow
 {
-    /// <summary>Gems a claimed mission pays.</summary>
-    public const int gemReward = 2;
+    /// <summary>Gems a claimed mission of the game's own table pays.</summary>
+    public const int gemReward = MissionTable.Gems;
 
     /// <summary>The colour of the count once the target is reached: pure green.</summary>
     public static readonly ColorF colorComplete = new(0f, 1f, 0f, 1f);
@@ -34,6 +36,9 @@ public sealed class QuestCell : Component, IMissionRow
     /// <summary>The row's copy of the saved claim flag.</summary>
     public bool isClaimed;
 
+    /// <summary>The mission rules the row reads (scene data); when none is set, the game's own missions over the saved game.</summary>
+    public MissionRules? missions;
+
     // The count the label shows, so a counter that moves while the row is on the screen is seen at once.
     private int shownProgress = -1;
 
@@ -41,7 +46,7 @@ public sealed class QuestCell : Component, IMissionRow
     public void UpdateView()
     {
         var target = GetMaxCount();
-        var progress = Math.Min(GetCurrentCount(), target);
+        var progress = Missions().Progress(questType);
         shownProgress = progress;
         if (txtQuestCount is not null)
         {
@@ -67,17 +72,25 @@ public sealed class QuestCell : Component, IMissionRow
             isClaimed = IsClaimed();
         }
 
-        return Math.Min(GetCurrentCount(), GetMaxCount()) == GetMaxCount() && !isClaimed;
+        return Missions().IsComplete(questType) && !isClaimed;
     }
 
-    /// <summary>The claim button was tapped: the mission counts as claimed, its button goes, and 2 gems are paid and shown.</summary>
+    /// <summary>
+    /// The claim button was tapped: the mission counts as claimed, its button goes, and its gems are paid and shown.
+    /// A mission short of its target, or claimed already, pays nothing.
+    /// </summary>
     public void OnClaimTapped()
     {
+        var gems = Missions().Claim(questType);
+        if (gems == 0)
+        {
+            return;
+        }
+
         isClaimed = true;
-        GameData.SetClaimQuest(questType, true);
         btnClaim?.SceneObject.SetActive(false);
-        FeatureManager.instance?.ShowPopupReward(RewardType.gem, "+" + gemReward.ToString(CultureInfo.InvariantCulture));
-        Wallet()?.IncreaseGemValue(gemReward);
+        FeatureManager.instance?.ShowPopupReward(RewardType.gem, "+" + gems.ToString(CultureInfo.InvariantCulture));
+        Wallet()?.IncreaseGemValue(gems);
         AnalyticsLog.LogEvent("mission_claim", "mission_type", questType.ToString());
     }
 
@@ -97,39 +110,17 @@ public sealed class QuestCell : Component, IMissionRow
     /// <summary>Follows a counter that moves while the row is shown: a fish tapped above the open panel, a spin over it.</summary>
     protected override void OnUpdate()
     {
-        if (Math.Min(GetCurrentCount(), GetMaxCount()) != shownProgress)
+        if (Missions().Progress(questType) != shownProgress)
         {
             UpdateView();
         }
     }
 
-    private bool IsClaimed() => GameData.IsClaimQuest(questType);
+    private bool IsClaimed() => Missions().IsClaimed(questType);
 
-    private int GetMaxCount() => questType switch
-    {
-        QuestType.levelup => GameConst.questCountLevelup,
-        QuestType.tapfish => GameConst.questCountTapFish,
-        QuestType.upgradefish => GameConst.questCountFishUpgrade,
-        QuestType.spin => GameConst.questCountLuckySpin,
-        QuestType.x3 => GameConst.questCountX3,
-        QuestType.autotap => GameConst.questCountAutoTap,
-        QuestType.timetravel => GameConst.questCountTimeTravel,
+    private int GetMaxCount() => Missions().Target(questType);
 
-        // A row of no known mission can never be completed, so it never pays.
-        _ => int.MaxValue,
-    };
-
-    private int GetCurrentCount() => questType switch
-    {
-        QuestType.levelup => GameData.questCountLevelup,
-        QuestType.tapfish => GameData.questCountTapFish,
-        QuestType.upgradefish => GameData.questCountFishUpgrade,
-        QuestType.spin => GameData.questCountSpin,
-        QuestType.x3 => GameData.questCountX3,
-        QuestType.autotap => GameData.questCountAutoTap,
-        QuestType.timetravel => GameData.questCountTimeTravel,
-        _ => 0,
-    };
+    private MissionRules Missions() => missions ??= new MissionRules(GameData.Saved, MissionTable.Default);
 
     private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
 }

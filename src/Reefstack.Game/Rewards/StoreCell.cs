@@ -21,7 +21,7 @@ public sealed class StoreCell : Component
     public const string cellNameFormatString = "Time Travel for {0} sec";
 
     /// <summary>Seconds the travel before the animation waits after a purchase.</summary>
-    public const float timeTravelDelay = 2f;
+    public const float timeTravelDelay = GemStore.TimeTravelDelay;
 
     /// <summary>The offer's name (scene data).</summary>
     public Label? txtName;
@@ -47,6 +47,9 @@ public sealed class StoreCell : Component
     /// </summary>
     public readonly ListenerList onPurchased = new();
 
+    /// <summary>The store's rules (scene data); when none is set, the game's own offers over the saved game.</summary>
+    public GemStore? store;
+
     private Action? buy;
 
     /// <summary>Each showing refreshes the offer.</summary>
@@ -58,7 +61,7 @@ public sealed class StoreCell : Component
     private void OnBuyTapped()
     {
         var wallet = Wallet();
-        if (wallet is null || !wallet.IsEnoughGem(gemPrice))
+        if (wallet is null || !GemStore.Buy(Offer(), wallet.IsEnoughGem))
         {
             return;
         }
@@ -92,9 +95,14 @@ public sealed class StoreCell : Component
 
         if (btnBuy is not null)
         {
-            btnBuy.Interactable = GameData.gameGem >= gemPrice;
+            btnBuy.Interactable = Store().CanBuy(Offer());
         }
     }
+
+    // The cell's own seconds and price, which the scene set from the store's table.
+    private Content.StoreOffer Offer() => new(rewardSecond, gemPrice);
+
+    private GemStore Store() => store ??= new GemStore(GameData.Saved, Content.StoreTable.Default);
 
     private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
 }

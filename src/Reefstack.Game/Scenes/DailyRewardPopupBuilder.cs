@@ -4,6 +4,7 @@ using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Art;
+using Reefstack.Game.Content;
 using Reefstack.Game.Rewards;
 using Reefstack.Game.Ui;
 
@@ -15,8 +16,8 @@ namespace Reefstack.Game.Scenes;
 /// </summary>
 internal static class DailyRewardPopupBuilder
 {
-    /// <summary>Days on the ladder.</summary>
-    public const int DayCount = 7;
+    /// <summary>Days on the ladder: a tile per step of its table, laid four above three.</summary>
+    public static readonly int DayCount = DailyTable.Default.Count;
 
     private static readonly Vector2 PanelSize = new(980f, 1120f);
     private static readonly Vector2 TileSize = new(210f, 260f);

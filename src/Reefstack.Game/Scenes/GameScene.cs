@@ -8,6 +8,7 @@ using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
 using Reefstack.Game.Boosters;
+using Reefstack.Game.Content;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Reef;
 using Reefstack.Game.Rewards;
@@ -44,13 +45,20 @@ public static class GameScene
     private static AudioClip[]? sounds;
 
     /// <summary>Builds the game scene's objects and sets their references.</summary>
-    public static void Build(Scene scene) => Build(scene, GameTabs.Default);
+    public static void Build(Scene scene) => Build(scene, GameTabs.Default, ReefContent.Default);
 
     /// <summary>Builds the game scene with the management panel's tabs of <paramref name="tabTable"/>, in its order.</summary>
-    internal static void Build(Scene scene, IReadOnlyList<TabEntry> tabTable)
+    internal static void Build(Scene scene, IReadOnlyList<TabEntry> tabTable) => Build(scene, tabTable, ReefContent.Default);
+
+    /// <summary>Builds the game scene with <paramref name="content"/>'s missions, nodes, ladder, wheel and offers.</summary>
+    internal static void Build(Scene scene, ReefContent content) => Build(scene, GameTabs.Default, content);
+
+    /// <summary>Builds the game scene with the tabs of <paramref name="tabTable"/> and the reward tables of <paramref name="content"/>.</summary>
+    internal static void Build(Scene scene, IReadOnlyList<TabEntry> tabTable, ReefContent content)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(tabTable);
+        ArgumentNullException.ThrowIfNull(content);
         ArtWarmup.Finish();
         var art = GameArt.Shared;
         FishTemplates.Register(Platform.Resources);
@@ -105,7 +113,7 @@ public static class GameScene
         var panel = ManagementPanelBuilder.Build(scene, canvas.Transform, art, controls);
 
         // The panel's tabs from the table, their pages built in its order; a tab without a page is not shown.
-        var pages = new TabPages { Scene = scene, Art = art, Panel = panel, Config = config, FishManager = fishManager, FeatureManager = featureManager };
+        var pages = new TabPages { Scene = scene, Art = art, Panel = panel, Config = config, FishManager = fishManager, FeatureManager = featureManager, Content = content };
         var opened = new PanelTab[tabTable.Count];
         for (var i = 0; i < opened.Length; i++)
         {
@@ -129,6 +137,7 @@ public static class GameScene
 
         panel.Manager.notificationCenter = notificationCenter;
         controls.popupManager = panel.Manager;
+        notificationCenter.content = content;
         // The lucky spin sits under every popup its rewards open: the time travel and the reward popup show over it.
         var spin = SpinPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var timeTravel = TimeTravelPopupBuilder.Build(scene, canvas.Transform, art, controls);
@@ -187,6 +196,7 @@ public static class GameScene
         featureManager.objPopupReward = reward.SceneObject;
         featureManager.imageReward = imageReward;
         featureManager.txtReward = txtReward;
+        featureManager.content = content;
 
         hud.btnSetting.OnClick.AddListener(() => settings.SceneObject.SetActive(true));
 

@@ -2,15 +2,17 @@ using System.Numerics;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Game.Art;
+using Reefstack.Game.Content;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Rewards;
 using Reefstack.Game.State;
 
 namespace Reefstack.Game.Scenes;
 
 /// <summary>
-/// Lays out the mission page of the management panel: the seven daily missions one under another, each with its
-/// icon, what to do, the day's count, the 2 gems it pays and its claim button. A claimed mission shows a tick
-/// where its button was.
+/// Lays out the mission page of the management panel: the day's missions one under another, as their table lists
+/// them, each with its icon, what to do, the day's count, the gems it pays and its claim button. A claimed mission
+/// shows a tick where its button was.
 /// </summary>
 internal static class MissionPageBuilder
 {
@@ -26,57 +28,37 @@ internal static class MissionPageBuilder
     private const float RowWidth = 1000f;
 
     /// <summary>
-    /// Fills <paramref name="page"/>, a rectangle the size of the panel's room for pages, with one row per mission,
-    /// centred, in the order of <see cref="QuestType"/>; the tap mission wears <paramref name="fishIcon"/> when one
-    /// is given. Returns the rows in that order.
+    /// Fills <paramref name="page"/>, a rectangle the size of the panel's room for pages, with one row per mission of
+    /// <paramref name="missions"/> (the game's own table when none is given), centred, in the table's order; the tap
+    /// mission wears <paramref name="fishIcon"/> when one is given. Returns the rows in that order; they read the
+    /// table through one set of mission rules.
     /// </summary>
-    public static QuestCell[] Build(Scene scene, Transform page, GameArt art, Sprite? fishIcon = null)
+    public static QuestCell[] Build(Scene scene, Transform page, GameArt art, Sprite? fishIcon = null, IReadOnlyList<MissionEntry>? missions = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
-        var missions = Enum.GetValues<QuestType>();
+        var rules = new MissionRules(GameData.Saved, missions ?? MissionTable.Default);
+        var table = rules.Missions;
         // The rows stand centred in the page.
-        var top = RowPitch * (missions.Length - 1) * 0.5f;
-        var cells = new QuestCell[missions.Length];
-        for (var i = 0; i < missions.Length; i++)
+        var top = RowPitch * (table.Count - 1) * 0.5f;
+        var cells = new QuestCell[table.Count];
+        for (var i = 0; i < table.Count; i++)
         {
-            var quest = missions[i];
+            var mission = table[i];
             // A fish's frame keeps room around the fish for its swimming, so its picture is drawn larger.
-            var fish = quest == QuestType.tapfish && fishIcon is not null;
-            var icon = fish ? fishIcon! : Icon(art, quest);
+            var fish = mission.Type == QuestType.tapfish && fishIcon is not null;
+            var icon = fish ? fishIcon! : ContentIcons.Sprite(art, mission.Icon);
             var iconSize = fish ? new Vector2(110f, 92f) : new Vector2(52f, 52f);
-            cells[i] = Row(scene, page, art, quest, icon, iconSize, new Vector2(0f, top - (RowPitch * i)));
+            cells[i] = Row(scene, page, art, mission, icon, iconSize, new Vector2(0f, top - (RowPitch * i)));
+            cells[i].missions = rules;
         }
 
         return cells;
     }
 
-    /// <summary>What the player does for <paramref name="quest"/>, in the words of its row.</summary>
-    public static string Description(QuestType quest) => quest switch
+    private static QuestCell Row(Scene scene, Transform page, GameArt art, MissionEntry mission, Sprite icon, Vector2 iconSize, Vector2 position)
     {
-        QuestType.levelup => "Level up 5 times",
-        QuestType.tapfish => "Tap fish 10 times",
-        QuestType.upgradefish => "Upgrade fish 5 times",
-        QuestType.spin => "Spin the lucky wheel",
-        QuestType.x3 => "Use x3 3 times",
-        QuestType.autotap => "Use auto-tap 3 times",
-        QuestType.timetravel => "Use time travel 3 times",
-        _ => string.Empty,
-    };
-
-    private static Sprite Icon(GameArt art, QuestType quest) => quest switch
-    {
-        QuestType.levelup => art.Star,
-        QuestType.tapfish => art.TapRings,
-        QuestType.upgradefish => art.OxiIcon,
-        QuestType.spin => art.Sunburst,
-        QuestType.x3 => art.Bolt,
-        QuestType.autotap => art.TapRings,
-        _ => art.Hourglass,
-    };
-
-    private static QuestCell Row(Scene scene, Transform page, GameArt art, QuestType quest, Sprite icon, Vector2 iconSize, Vector2 position)
-    {
+        var quest = mission.Type;
         var row = UiKit.Rect(scene, "QuestCell" + quest, page, position, new Vector2(RowWidth, RowHeight));
         UiKit.Image(row, art.Panel, Palette.PanelWell, catchesPointer: true);
         var cell = row.SceneObject.AddComponent<QuestCell>();
@@ -90,7 +72,7 @@ internal static class MissionPageBuilder
         var textLeft = left + 116f;
         const float textWidth = 540f;
         var textX = textLeft + (textWidth * 0.5f);
-        UiKit.Label(UiKit.Rect(scene, "txtDescription", row.Transform, new Vector2(textX, 20f), new Vector2(textWidth, 48f)), Description(quest), UiKit.CaptionSize, TextAlignment.Left);
+        UiKit.Label(UiKit.Rect(scene, "txtDescription", row.Transform, new Vector2(textX, 20f), new Vector2(textWidth, 48f)), mission.Text, UiKit.CaptionSize, TextAlignment.Left);
         var count = UiKit.Label(UiKit.Rect(scene, "txtQuestCount", row.Transform, new Vector2(textX, -24f), new Vector2(textWidth, 42f)), string.Empty, UiKit.CaptionSize, TextAlignment.Left);
         count.Color = Palette.TypeSoft;
         cell.txtQuestCount = count;
@@ -100,7 +82,7 @@ internal static class MissionPageBuilder
         var rewardX = claimX - (ClaimSize.X * 0.5f) - 80f;
         var reward = UiKit.Rect(scene, "Reward", row.Transform, new Vector2(rewardX, 0f), new Vector2(120f, 64f));
         UiKit.Image(UiKit.Rect(scene, "Icon", reward.Transform, new Vector2(-26f, 0f), new Vector2(52f, 52f)), art.Gem, ColorF.White);
-        UiKit.Label(UiKit.Rect(scene, "txtReward", reward.Transform, new Vector2(30f, 0f), new Vector2(60f, 56f)), QuestCell.gemReward.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.BodySize);
+        UiKit.Label(UiKit.Rect(scene, "txtReward", reward.Transform, new Vector2(30f, 0f), new Vector2(60f, 56f)), mission.Gems.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.BodySize);
 
         // The tick lies under the button and shows once the claimed button is gone.
         var done = UiKit.Rect(scene, "Claimed", row.Transform, new Vector2(claimX, 0f), ClaimSize);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Game.Art;
+using Reefstack.Game.Content;
 using Reefstack.Game.Rewards;
 using Reefstack.Game.Ui;
 
@@ -38,7 +39,7 @@ internal static class SpinPopupBuilder
 
         UiKit.Image(UiKit.Rect(scene, "WheelShadow", panel, new Vector2(0f, WheelY - 14f), new Vector2(WheelSize + 40f, WheelSize + 40f)), art.Circle, new ColorF(0f, 0.04f, 0.12f, 0.45f));
         var wheel = UiKit.Image(UiKit.Rect(scene, "Wheel", panel, new Vector2(0f, WheelY), new Vector2(WheelSize, WheelSize)), wheelArt.Wheel, ColorF.White);
-        for (var id = 1; id <= WheelArt.SlotCount; id++)
+        for (var id = 1; id <= WheelTable.Default.Count; id++)
         {
             BuildSlot(scene, art, wheel.Transform, id);
         }
@@ -73,15 +74,15 @@ internal static class SpinPopupBuilder
         label.OutlineWidth = 4f;
     }
 
-    private static (Sprite Icon, ColorF Tint, string Text) Slot(GameArt art, int id) => id switch
+    private static (Sprite Icon, ColorF Tint, string Text) Slot(GameArt art, int id)
     {
-        1 => (art.Bolt, Palette.Gold, "85 sec"),
-        2 => (art.Hourglass, ColorF.White, "25 sec"),
-        3 => (art.Gem, ColorF.White, "+2"),
-        4 => (art.TapRings, Palette.Oxi, "85 sec"),
-        5 => (art.Bolt, Palette.Gold, "25 sec"),
-        6 => (art.Hourglass, ColorF.White, "85 sec"),
-        7 => (art.Gem, ColorF.White, "+15"),
-        _ => (art.TapRings, Palette.Oxi, "25 sec"),
-    };
+        var slot = WheelTable.Default[id - 1];
+        var tint = slot.Icon switch
+        {
+            ContentIcon.bolt => Palette.Gold,
+            ContentIcon.tapRings => Palette.Oxi,
+            _ => ColorF.White,
+        };
+        return (ContentIcons.Sprite(art, slot.Icon), tint, slot.Text);
+    }
 }

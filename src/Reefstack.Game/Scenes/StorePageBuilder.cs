@@ -3,6 +3,7 @@ using System.Numerics;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Game.Art;
+using Reefstack.Game.Content;
 using Reefstack.Game.Rewards;
 
 namespace Reefstack.Game.Scenes;
@@ -13,14 +14,11 @@ namespace Reefstack.Game.Scenes;
 /// </summary>
 internal static class StorePageBuilder
 {
-    /// <summary>The offers, in the page's order: seconds of production and their price in gems.</summary>
-    public static readonly (int Seconds, int Gems)[] Offers = { (15, 5), (60, 15), (300, 50) };
-
     private static readonly Vector2 CellSize = new(1000f, 160f);
     private static readonly Vector2 BuySize = new(240f, 110f);
     private const float CellPitch = 184f;
 
-    /// <summary>Fills <paramref name="page"/>, a rectangle of <paramref name="pageSize"/>, with one cell per offer; returns the cells in order.</summary>
+    /// <summary>Fills <paramref name="page"/>, a rectangle of <paramref name="pageSize"/>, with one cell per offer of the store's table; returns the cells in order.</summary>
     public static StoreCell[] Build(Scene scene, Transform page, Vector2 pageSize, GameArt art)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -30,11 +28,12 @@ internal static class StorePageBuilder
         var hint = UiKit.Label(UiKit.Rect(scene, "txtHint", page, new Vector2(0f, top - 44f), new Vector2(960f, 56f)), "Spend gems to skip ahead in time", UiKit.CaptionSize);
         hint.Color = Palette.TypeSoft;
 
-        var cells = new StoreCell[Offers.Length];
+        var offers = StoreTable.Default;
+        var cells = new StoreCell[offers.Count];
         var firstY = top - 100f - (CellSize.Y * 0.5f);
         for (var i = 0; i < cells.Length; i++)
         {
-            cells[i] = Cell(scene, page, art, i, new Vector2(0f, firstY - (i * CellPitch)));
+            cells[i] = Cell(scene, page, art, offers[i], new Vector2(0f, firstY - (i * CellPitch)));
         }
 
         var foot = UiKit.Label(UiKit.Rect(scene, "txtPayout", page, new Vector2(0f, -top + 40f), new Vector2(960f, 50f)), "Paid at the reef's rate when the travel lands", UiKit.SmallSize);
@@ -42,9 +41,9 @@ internal static class StorePageBuilder
         return cells;
     }
 
-    private static StoreCell Cell(Scene scene, Transform page, GameArt art, int index, Vector2 position)
+    private static StoreCell Cell(Scene scene, Transform page, GameArt art, StoreOffer offer, Vector2 position)
     {
-        var (seconds, gems) = Offers[index];
+        var (seconds, gems) = (offer.Seconds, offer.Gems);
         var row = UiKit.Rect(scene, "StoreCell" + seconds.ToString(CultureInfo.InvariantCulture), page, position, CellSize);
         UiKit.Image(row, art.Panel, Palette.PanelWell, catchesPointer: true);
         var cell = row.SceneObject.AddComponent<StoreCell>();

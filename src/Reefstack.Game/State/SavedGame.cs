@@ -180,6 +180,12 @@ public sealed class SavedGame
     /// <summary>Saves whether the playtime-reward node was claimed today.</summary>
     public void SetClaimOnlineReward(int nodeIndex, bool isClaimed) => SetBool(ClaimOnlineRewardKey(nodeIndex), isClaimed);
 
+    /// <summary>The day's mission counter saved under <paramref name="key"/>; absent reads 0.</summary>
+    public int ReadCounter(string key) => ReadInt(key, 0);
+
+    /// <summary>Saves the mission counter under <paramref name="key"/>; a write above <paramref name="cap"/>, the mission's target, is ignored.</summary>
+    public void WriteCounter(string key, int value, int cap) => SetCapped(key, value, cap);
+
     /// <summary>A switch stored as 1 (on) or anything else (off); absent reads <paramref name="absent"/>.</summary>
     public bool GetBool(string key, bool absent) => ReadInt(key, absent ? 1 : 0) == 1;
 

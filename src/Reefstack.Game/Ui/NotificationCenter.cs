@@ -1,5 +1,8 @@
 using Reefstack.Engine.Scenes;
 using Reefstack.Game.Aquarium;
+using Reefstack.Game.Content;
+using Reefstack.Game.Reef;
+using Reefstack.Game.State;
 
 namespace Reefstack.Game.Ui;
 
@@ -29,8 +32,13 @@ public sealed class NotificationCenter : Component
     /// <summary>Seconds between two runs of the same check.</summary>
     public const float RepeatSeconds = 5f;
 
-    /// <summary>The mission rows the mission check asks, in order (scene data).</summary>
+    /// <summary>The mission rows, in order (scene data); the mission check reads the missions' saved values itself.</summary>
     public IMissionRow?[] questCells = Array.Empty<IMissionRow?>();
+
+    /// <summary>The reward tables whose missions the mission check reads (scene data); the game's own by default.</summary>
+    public ReefContent content = ReefContent.Default;
+
+    private MissionRules? missions;
 
     /// <summary>Mission badge on the mission tab of the top bar (scene data).</summary>
     public SceneObject? notiQuestTop;
@@ -80,15 +88,9 @@ public sealed class NotificationCenter : Component
     /// <summary>Lights or clears the mission badges; they stay off while the mission page is in view.</summary>
     public void CheckNotificationMission()
     {
-        var isAvailable = false;
-        if (tabQuest is not { ActiveInHierarchy: true })
-        {
-            var cells = questCells;
-            for (var i = 0; i < cells.Length && !isAvailable; i++)
-            {
-                isAvailable = cells[i]?.IsAvailable() ?? false;
-            }
-        }
+        // The saved counters and claims decide, so a mission whose row was never shown still calls.
+        var isAvailable = tabQuest is not { ActiveInHierarchy: true }
+            && (missions ??= new MissionRules(GameData.Saved, content.Missions)).AnyClaimable();
 
         notiQuestBottom?.SetActive(isAvailable);
         notiQuestTop?.SetActive(isAvailable);

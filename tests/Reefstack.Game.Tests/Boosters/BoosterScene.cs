@@ -2,6 +2,7 @@ using Reefstack.Engine.Device;
 using Reefstack.Engine.Storage;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Boosters;
+using Reefstack.Game.Content;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Scenes;
 using Reefstack.Game.State;
@@ -12,19 +13,20 @@ namespace Reefstack.Game.Tests.Boosters;
 /// <summary>
 /// The real game scene for the booster tests: a store and a wall clock the test keeps across restarts, the
 /// analytics events written down, and a seed step that writes saved values through the game's own store classes
-/// before the scene starts. Unless <c>newDay</c>, today's daily check counts as done.
+/// before the scene starts. Unless <c>newDay</c>, today's daily check counts as done. A test may hand the scene
+/// reward tables of its own.
 /// </summary>
 internal sealed class BoosterScene : SceneRig
 {
     /// <summary>A Saturday noon, UTC: the wall clock's start unless the test gives its own.</summary>
     public static readonly DateTimeOffset Noon = new(2026, 3, 7, 12, 0, 0, TimeSpan.Zero);
 
-    public BoosterScene(MemoryKeyValueStore? store = null, FakeWallClock? clock = null, bool newDay = false, Action? seed = null)
-        : this(new UpgradePanelRig.EventRecorder(), store ?? new MemoryKeyValueStore(), clock ?? new FakeWallClock(Noon), newDay, seed)
+    public BoosterScene(MemoryKeyValueStore? store = null, FakeWallClock? clock = null, bool newDay = false, Action? seed = null, ReefContent? content = null)
+        : this(new UpgradePanelRig.EventRecorder(), store ?? new MemoryKeyValueStore(), clock ?? new FakeWallClock(Noon), newDay, seed, content)
     {
     }
 
-    private BoosterScene(UpgradePanelRig.EventRecorder analytics, MemoryKeyValueStore store, FakeWallClock clock, bool newDay, Action? seed)
+    private BoosterScene(UpgradePanelRig.EventRecorder analytics, MemoryKeyValueStore store, FakeWallClock clock, bool newDay, Action? seed, ReefContent? content)
         : base(wallClock: clock, store: store, configure: services => services with { Analytics = analytics })
     {
         Analytics = analytics;
@@ -38,6 +40,11 @@ internal sealed class BoosterScene : SceneRig
 
         seed?.Invoke();
         GameScenes.Register(Host);
+        if (content is not null)
+        {
+            Host.Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, content));
+        }
+
         Start(GameScene.BuildIndex);
         Frame();
     }
