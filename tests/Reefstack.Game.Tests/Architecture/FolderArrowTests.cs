@@ -5,7 +5,8 @@ namespace Reefstack.Game.Tests.Architecture;
 
 /// <summary>
 /// The game's folders point one way. The frame is the floor everything stands on; the saved state stands on the
-/// frame alone; the interface shell may reach into the aquarium but the aquarium never reaches up into it; and no
+/// frame alone; the content tables on those two; the reef's model on the tables, the state and the frame, never on a
+/// scene; the interface shell may reach into the aquarium but the aquarium never reaches up into it; and no
 /// folders need each other around a loop.
 /// </summary>
 public sealed class FolderArrowTests
@@ -16,7 +17,8 @@ public sealed class FolderArrowTests
     {
         { "Frame", [] },
         { "State", ["Frame"] },
-        { "Reef", ["Frame", "State"] },
+        { "Content", ["Frame", "State"] },
+        { "Reef", ["Content", "Frame", "State"] },
     };
 
     [Theory]
