@@ -54,9 +54,6 @@ public sealed class FeatureManager : Component
     /// <summary>The daily reward popup (scene data).</summary>
     public SceneObject? objPopupDailyReward;
 
-    /// <summary>The reward tables whose day the new day's reset clears (scene data); the game's own by default.</summary>
-    public Content.ReefContent content = Content.ReefContent.Default;
-
     /// <summary>Reward popup icon of an auto-tap (scene data).</summary>
     public Sprite? spriteAutoTap;
 
@@ -211,7 +208,7 @@ public sealed class FeatureManager : Component
     public void CheckDailyReward()
     {
         var today = Utilities.GetTodayString();
-        var reset = DayReset();
+        var reset = Reef.DayReset;
         if (reset.IsNewDay(today))
         {
             objPopupDailyReward?.SetActive(true);
@@ -225,7 +222,7 @@ public sealed class FeatureManager : Component
     }
 
     /// <summary>Clears the day's play time, mission counters and claim flags; nothing else.</summary>
-    public void ResetDailyData() => DayReset().ClearDay();
+    public void ResetDailyData() => Reef.DayReset.ClearDay();
 
     /// <summary>Publishes the manager.</summary>
     protected override void OnCreate() => instance = this;
@@ -280,6 +277,4 @@ public sealed class FeatureManager : Component
     private ReefModel Reef => reef ??= SceneReef.Of(this);
 
     private LevelManager Manager() => levelManager ??= LevelManager.Instance;
-
-    private DailyReset DayReset() => new(GameData.Saved, content.Missions, content.PlaytimeNodes);
 }

@@ -7,7 +7,6 @@ using Reefstack.Game.Boosters;
 using Reefstack.Game.Content;
 using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
-using Reefstack.Game.State;
 
 namespace Reefstack.Game.Rewards;
 
@@ -47,7 +46,7 @@ public sealed class PopupDailyReward : Component
     /// <summary>Today's gems.</summary>
     public int currentReward = 10;
 
-    /// <summary>The ladder the popup shows (scene data); when none is set, the game's own days over the saved game.</summary>
+    /// <summary>The ladder the popup shows (scene data); when none is set, that of the scene's reef.</summary>
     public DailyLadder? ladder;
 
     /// <summary>Pays today's gems and shows them in the reward popup; a showing pays once.</summary>
@@ -103,7 +102,7 @@ public sealed class PopupDailyReward : Component
     /// <summary>The index, from 0, of the day shown as today.</summary>
     public int DayShown() => Ladder().DayOf(dayCount);
 
-    private DailyLadder Ladder() => ladder ??= new DailyLadder(GameData.Saved, DailyTable.Default);
+    private DailyLadder Ladder() => ladder ??= SceneReef.Of(this).Daily;
 
     private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
 }

@@ -6,7 +6,6 @@ using Reefstack.Game.Boosters;
 using Reefstack.Game.Content;
 using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
-using Reefstack.Game.State;
 using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Rewards;
@@ -56,7 +55,7 @@ public sealed class PopupOnlineReward : Component, IClaimable
     /// <summary>This page's copy of node 2's saved claim; once true it is not read again.</summary>
     public bool isClaimed2;
 
-    /// <summary>The playtime rules the page reads (scene data); when none is set, the game's own nodes over the saved game.</summary>
+    /// <summary>The playtime rules the page reads (scene data); when none is set, those of the scene's reef.</summary>
     public PlaytimeRules? playtime;
 
     private Action? updateView;
@@ -195,7 +194,7 @@ public sealed class PopupOnlineReward : Component, IClaimable
 
     private bool IsClaimed2() => isClaimed2 || (isClaimed2 = Rules().IsClaimed(2));
 
-    private PlaytimeRules Rules() => playtime ??= new PlaytimeRules(GameData.Saved, PlaytimeTable.Default);
+    private PlaytimeRules Rules() => playtime ??= SceneReef.Of(this).Playtime;
 
     private static int PlayTime() => Wallet()?.GetPlayTime() ?? 0;
 

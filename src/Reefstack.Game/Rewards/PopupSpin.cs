@@ -8,7 +8,6 @@ using Reefstack.Game.Boosters;
 using Reefstack.Game.Content;
 using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
-using Reefstack.Game.State;
 
 namespace Reefstack.Game.Rewards;
 
@@ -67,7 +66,7 @@ public sealed class PopupSpin : Component
     /// <summary>The booster manager, which hands out the boosters and shows the reward popup.</summary>
     public FeatureManager? featureManager;
 
-    /// <summary>The lucky spin's rules (scene data); when none is set, the game's own wheel over the saved game and the host's random source.</summary>
+    /// <summary>The lucky spin's rules (scene data); when none is set, that of the scene's reef.</summary>
     public LuckySpin? luckySpin;
 
     private const float ToRadians = MathF.PI / 180f;
@@ -254,7 +253,7 @@ public sealed class PopupSpin : Component
         _ => RewardType.gem,
     };
 
-    private LuckySpin Spin() => luckySpin ??= new LuckySpin(GameData.Saved, WheelTable.Default, Platform.Random, new MissionRules(GameData.Saved, MissionTable.Default));
+    private LuckySpin Spin() => luckySpin ??= SceneReef.Of(this).Spin;
 
     private void CheckStartButton() => SetInteractable(btnStart, Spin().CanStart());
 

@@ -36,7 +36,7 @@ public sealed class QuestCell : Component, IMissionRow
     /// <summary>The row's copy of the saved claim flag.</summary>
     public bool isClaimed;
 
-    /// <summary>The mission rules the row reads (scene data); when none is set, the game's own missions over the saved game.</summary>
+    /// <summary>The mission rules the row reads (scene data); when none is set, those of the scene's reef.</summary>
     public MissionRules? missions;
 
     // The count the label shows, so a counter that moves while the row is on the screen is seen at once.
@@ -120,7 +120,7 @@ public sealed class QuestCell : Component, IMissionRow
 
     private int GetMaxCount() => Missions().Target(questType);
 
-    private MissionRules Missions() => missions ??= new MissionRules(GameData.Saved, MissionTable.Default);
+    private MissionRules Missions() => missions ??= SceneReef.Of(this).Missions;
 
     private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
 }

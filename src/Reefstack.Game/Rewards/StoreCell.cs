@@ -6,7 +6,6 @@ using Reefstack.Game.Boosters;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
-using Reefstack.Game.State;
 
 namespace Reefstack.Game.Rewards;
 
@@ -47,7 +46,7 @@ public sealed class StoreCell : Component
     /// </summary>
     public readonly ListenerList onPurchased = new();
 
-    /// <summary>The store's rules (scene data); when none is set, the game's own offers over the saved game.</summary>
+    /// <summary>The store's rules (scene data); when none is set, those of the scene's reef.</summary>
     public GemStore? store;
 
     private Action? buy;
@@ -102,7 +101,7 @@ public sealed class StoreCell : Component
     // The cell's own seconds and price, which the scene set from the store's table.
     private Content.StoreOffer Offer() => new(rewardSecond, gemPrice);
 
-    private GemStore Store() => store ??= new GemStore(GameData.Saved, Content.StoreTable.Default);
+    private GemStore Store() => store ??= SceneReef.Of(this).Store;
 
     private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
 }

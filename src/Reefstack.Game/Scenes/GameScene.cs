@@ -59,6 +59,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(tabTable);
         ArgumentNullException.ThrowIfNull(content);
+        var reef = SceneReef.Create(scene, content);
         ArtWarmup.Finish();
         var art = GameArt.Shared;
         FishTemplates.Register(Platform.Resources);
@@ -113,7 +114,7 @@ public static class GameScene
         var panel = ManagementPanelBuilder.Build(scene, canvas.Transform, art, controls);
 
         // The panel's tabs from the table, their pages built in its order; a tab without a page is not shown.
-        var pages = new TabPages { Scene = scene, Art = art, Panel = panel, Config = config, FishManager = fishManager, FeatureManager = featureManager, Content = content };
+        var pages = new TabPages { Scene = scene, Art = art, Panel = panel, Config = config, FishManager = fishManager, FeatureManager = featureManager, Reef = reef };
         var opened = new PanelTab[tabTable.Count];
         for (var i = 0; i < opened.Length; i++)
         {
@@ -137,7 +138,6 @@ public static class GameScene
 
         panel.Manager.notificationCenter = notificationCenter;
         controls.popupManager = panel.Manager;
-        notificationCenter.content = content;
         // The lucky spin sits under every popup its rewards open: the time travel and the reward popup show over it.
         var spin = SpinPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var timeTravel = TimeTravelPopupBuilder.Build(scene, canvas.Transform, art, controls);
@@ -148,7 +148,7 @@ public static class GameScene
         var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
 
-        HandReef(SceneReef.Create(scene), levelManager, money, fishManager, featureManager, fishPage, boosterPage, levelReward);
+        HandReef(reef, levelManager, money, fishManager, featureManager, fishPage, boosterPage, levelReward);
 
         money.txtGameOxi = hud.txtGameOxi;
         money.txtGem = hud.txtGem;
@@ -196,7 +196,6 @@ public static class GameScene
         featureManager.objPopupReward = reward.SceneObject;
         featureManager.imageReward = imageReward;
         featureManager.txtReward = txtReward;
-        featureManager.content = content;
 
         hud.btnSetting.OnClick.AddListener(() => settings.SceneObject.SetActive(true));
 

@@ -61,7 +61,7 @@ internal static class GameTabs
             BuildPage = pages =>
             {
                 var room = UiKit.Fill(pages.Scene, "QuestPage", pages.Panel.Pages);
-                pages.QuestCells = MissionPageBuilder.Build(pages.Scene, room.Transform, pages.Art, FishArt.Shared.Look(1, 1).GetFrame(0), pages.Content.Missions);
+                pages.QuestCells = MissionPageBuilder.Build(pages.Scene, room.Transform, pages.Art, FishArt.Shared.Look(1, 1).GetFrame(0), pages.Reef.Missions);
                 return new TabPage(room.SceneObject);
             },
             ConnectBadges = (pages, tab) =>

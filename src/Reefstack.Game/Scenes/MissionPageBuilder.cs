@@ -1,6 +1,7 @@
 using System.Numerics;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
+using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
 using Reefstack.Game.Content;
 using Reefstack.Game.Reef;
@@ -29,15 +30,15 @@ internal static class MissionPageBuilder
 
     /// <summary>
     /// Fills <paramref name="page"/>, a rectangle the size of the panel's room for pages, with one row per mission of
-    /// <paramref name="missions"/> (the game's own table when none is given), centred, in the table's order; the tap
+    /// <paramref name="missions"/> (the scene's reef's when none are given), centred, in the table's order; the tap
     /// mission wears <paramref name="fishIcon"/> when one is given. Returns the rows in that order; they read the
-    /// table through one set of mission rules.
+    /// table through those rules.
     /// </summary>
-    public static QuestCell[] Build(Scene scene, Transform page, GameArt art, Sprite? fishIcon = null, IReadOnlyList<MissionEntry>? missions = null)
+    public static QuestCell[] Build(Scene scene, Transform page, GameArt art, Sprite? fishIcon = null, MissionRules? missions = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
-        var rules = new MissionRules(GameData.Saved, missions ?? MissionTable.Default);
+        var rules = missions ?? SceneReef.Of(scene).Missions;
         var table = rules.Missions;
         // The rows stand centred in the page.
         var top = RowPitch * (table.Count - 1) * 0.5f;

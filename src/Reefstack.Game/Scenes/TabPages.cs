@@ -2,7 +2,7 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
 using Reefstack.Game.Boosters;
-using Reefstack.Game.Content;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Rewards;
 using Reefstack.Game.Ui;
 
@@ -32,8 +32,8 @@ internal sealed class TabPages
     /// <summary>The booster manager, which lights the booster badges.</summary>
     public required FeatureManager FeatureManager { get; init; }
 
-    /// <summary>The reward tables the mission page lists; the game's own unless the scene is built with others.</summary>
-    public ReefContent Content { get; init; } = ReefContent.Default;
+    /// <summary>The scene's reef, whose rules the pages show.</summary>
+    public required ReefModel Reef { get; init; }
 
     /// <summary>The badge checker; it is made after the pages, so the badges are handed over once it is set.</summary>
     public NotificationCenter NotificationCenter

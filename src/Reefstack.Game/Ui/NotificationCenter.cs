@@ -1,8 +1,6 @@
 using Reefstack.Engine.Scenes;
 using Reefstack.Game.Aquarium;
-using Reefstack.Game.Content;
 using Reefstack.Game.Reef;
-using Reefstack.Game.State;
 
 namespace Reefstack.Game.Ui;
 
@@ -34,9 +32,6 @@ public sealed class NotificationCenter : Component
 
     /// <summary>The mission rows, in order (scene data); the mission check reads the missions' saved values itself.</summary>
     public IMissionRow?[] questCells = Array.Empty<IMissionRow?>();
-
-    /// <summary>The reward tables whose missions the mission check reads (scene data); the game's own by default.</summary>
-    public ReefContent content = ReefContent.Default;
 
     private MissionRules? missions;
 
@@ -90,7 +85,7 @@ public sealed class NotificationCenter : Component
     {
         // The saved counters and claims decide, so a mission whose row was never shown still calls.
         var isAvailable = tabQuest is not { ActiveInHierarchy: true }
-            && (missions ??= new MissionRules(GameData.Saved, content.Missions)).AnyClaimable();
+            && (missions ??= SceneReef.Of(this).Missions).AnyClaimable();
 
         notiQuestBottom?.SetActive(isAvailable);
         notiQuestTop?.SetActive(isAvailable);
