@@ -145,7 +145,7 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
         swim = default;
         isMoving = false;
         nextTimeMoving = Platform.Clock.Time + RestAfterTap;
-        GameData.questCountTapFish = GameData.questCountTapFish + 1;
+        Reef.Missions.Add(QuestType.tapfish);
         Platform.Vibration.VibrateShort();
     }
 
@@ -207,7 +207,9 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
         levelManager?.FloatingOxi(Transform.Position, amount);
     }
 
-    private Production Production => (reef ??= SceneReef.Of(this)).Production;
+    private ReefModel Reef => reef ??= SceneReef.Of(this);
+
+    private Production Production => Reef.Production;
 
     private void StartSwim()
     {

@@ -187,7 +187,7 @@ public sealed class FishUpgradeCell : Component
             return;
         }
 
-        GameData.questCountFishUpgrade = GameData.questCountFishUpgrade + 1;
+        Reef.Missions.Add(QuestType.upgradefish);
         AnalyticsLog.LogEvent("fish_upgrade", "state_index", Decimal(stateIndex), "state_level", Decimal(Levels()));
     }
 
@@ -207,7 +207,7 @@ public sealed class FishUpgradeCell : Component
         }
 
         // One x10 purchase completes the fish-upgrade mission at once.
-        GameData.questCountFishUpgrade = GameConst.questCountFishUpgrade;
+        Reef.Missions.Complete(QuestType.upgradefish);
         AnalyticsLog.LogEvent("fish_upgrade_x10", "state_index", Decimal(stateIndex), "state_level", Decimal(Levels()));
     }
 

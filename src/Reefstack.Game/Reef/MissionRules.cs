@@ -39,6 +39,15 @@ public sealed class MissionRules
         }
     }
 
+    /// <summary>Counts <paramref name="type"/> as done for the day: its counter stands at its target.</summary>
+    public void Complete(QuestType type)
+    {
+        if (MissionTable.Find(Missions, type) is { } entry)
+        {
+            saved.WriteCounter(entry.CounterKey, entry.Target, entry.Target);
+        }
+    }
+
     /// <summary>True once the day's count of <paramref name="type"/> has reached its target.</summary>
     public bool IsComplete(QuestType type) => Progress(type) == Target(type);
 

@@ -50,6 +50,19 @@ public sealed class MissionRulesTests
         Assert.False(rules.AnyClaimable());
     }
 
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void Completing_a_mission_partway_sets_its_count_to_the_target_and_leaves_it_claimable(QuestType quest, int target, string name)
+    {
+        var rules = new MissionRules(SavedRig.Fresh(), MissionTable.Default);
+        rules.Add(quest);
+
+        rules.Complete(quest);
+
+        Assert.Equal(target, rules.Count(quest));
+        Assert.True(rules.IsClaimable(quest), name + " is not claimable once completed");
+    }
+
     [Fact]
     public void A_count_past_the_target_in_a_save_edited_by_hand_shows_the_target_and_pays_once()
     {
@@ -70,6 +83,7 @@ public sealed class MissionRulesTests
         var rules = new MissionRules(saved, table);
 
         rules.Add(QuestType.spin, 5);
+        rules.Complete(QuestType.spin);
 
         Assert.Equal((0, false), (rules.Count(QuestType.spin), rules.IsComplete(QuestType.spin)));
         Assert.Equal(0, rules.Claim(QuestType.spin));
