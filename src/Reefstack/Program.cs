@@ -13,6 +13,9 @@ namespace Reefstack;
 /// <summary>The desktop game: reads the command line, opens the data folder and the window, and runs the game.</summary>
 internal static class Program
 {
+    // The run log's line once the aquarium's scene is loaded; the window tests wait for it.
+    private const string AquariumOpenLine = "The aquarium is open.";
+
     /// <summary>Runs the game; returns 0 on a clean exit, 1 when it could not run, 2 for a command-line mistake.</summary>
     public static int Main(string[] args)
     {
@@ -152,6 +155,7 @@ internal static class Program
             {
                 if (scene.BuildIndex == GameScene.BuildIndex)
                 {
+                    log.Debug(AquariumOpenLine);
                     memory.Settle();
                 }
             };

@@ -20,10 +20,7 @@ public sealed class BoosterWalkTests
         {
             try
             {
-                Assert.True(GameProcess.WaitForOutput(game, output, "Window open", Timeout), "The window did not open:\n" + GameProcess.Text(output));
-                var window = GameWindow.Find();
-                // The splash gives way to the aquarium after a second.
-                Thread.Sleep(2500);
+                var window = RunningGame.Open(game, output);
                 window.Click(GameControls.BoosterTab);
                 Thread.Sleep(800);
                 Assert.True(window.ClickUntil(game, output, GameControls.X3Button, "eventname: booster_used", TimeSpan.FromSeconds(10)), "x3 did not start:\n" + GameProcess.LogText(game));

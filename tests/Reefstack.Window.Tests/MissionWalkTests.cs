@@ -20,10 +20,7 @@ public sealed class MissionWalkTests
         {
             try
             {
-                Assert.True(GameProcess.WaitForOutput(game, output, "Window open", Timeout), "The window did not open:\n" + GameProcess.Text(output));
-                var window = GameWindow.Find();
-                // The splash gives way to the aquarium after a second.
-                Thread.Sleep(2500);
+                var window = RunningGame.Open(game, output);
                 Assert.True(window.ClickUntil(game, output, GameControls.MissionTab, "eventname: tab_open_mission", TimeSpan.FromSeconds(10)), "The mission page did not open:\n" + GameProcess.LogText(game));
                 Thread.Sleep(800);
                 Assert.True(window.ClickUntil(game, output, GameControls.TapFishClaim, "eventname: mission_claim", TimeSpan.FromSeconds(10)), "The tap mission was not claimed:\n" + GameProcess.LogText(game));

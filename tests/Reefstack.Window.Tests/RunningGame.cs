@@ -15,6 +15,9 @@ internal static class RunningGame
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
+    // What the game's run log says once the aquarium's scene is loaded.
+    private const string AquariumOpen = "The aquarium is open.";
+
     /// <summary>
     /// The saved day of the last daily check, set to today as the game writes it: a game started with it opens
     /// on the aquarium rather than on the daily reward.
@@ -46,12 +49,22 @@ internal static class RunningGame
         store.Flush();
     }
 
-    /// <summary>Waits for the game's window to open and the game scene to settle; the window.</summary>
+    /// <summary>
+    /// Waits for the game's window to open, the splash to give way to the aquarium (the run log says so) and the
+    /// aquarium to settle; the window. A busy machine can take seconds over the splash.
+    /// </summary>
     public static GameWindow Open(Process game, StringBuilder output)
     {
         Assert.True(GameProcess.WaitForOutput(game, output, "Window open", Timeout), "The window did not open:\n" + GameProcess.Text(output));
         var window = GameWindow.Find();
-        Thread.Sleep(2500);
+        var until = DateTime.UtcNow + Timeout;
+        while (!GameProcess.Said(game, output, AquariumOpen))
+        {
+            Assert.True(DateTime.UtcNow < until && !game.HasExited, "The aquarium did not open:\n" + GameProcess.Text(output) + GameProcess.LogText(game));
+            Thread.Sleep(50);
+        }
+
+        Thread.Sleep(1500);
         return window;
     }
 

@@ -16,8 +16,7 @@ public sealed class SignalTests
         using var game = GameProcess.Start(["--data-dir", temp.Path], out var output);
         try
         {
-            Assert.True(GameProcess.WaitForOutput(game, output, "Window open", TimeSpan.FromSeconds(60)), "The window did not open:\n" + GameProcess.Text(output));
-            Thread.Sleep(2000);
+            RunningGame.Open(game, output);
 
             using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, game.Id.ToString() }, UseShellExecute = false })!)
             {
