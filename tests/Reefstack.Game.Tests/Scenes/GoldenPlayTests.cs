@@ -236,7 +236,8 @@ public sealed class GoldenPlayTests
             Assert.True(game.WaitUntil(() => Button("PopupSpin/btnClose").Interactable, 15f), "The wheel never came to rest.");
             Assert.True(Shown("PopupReward"), "The spin handed out nothing.");
 
-            // The seeded draw lands on x3 for 85 s: the popup wears the x3 booster's icon, and its bar runs again.
+            // The draw of this run's fixed random source lands on x3 for 85 s: the popup wears the x3 booster's
+            // icon, and its bar runs again.
             Assert.Equal("85 sec", Text("PopupReward/txtReward"));
             Assert.Same(Icon("btnFeatureX3/Icon"), Icon("PopupReward/imageReward"));
             Assert.True(Shown("x3Timer/bg"), "The x3 the wheel gave does not run.");
