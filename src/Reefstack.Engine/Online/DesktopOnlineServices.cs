@@ -37,7 +37,7 @@ public sealed class DesktopOnlineServices : IOnlineServices, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
         this.options = options;
-        client = new ServicesClient(address, options.RequestTimeout);
+        client = new ServicesClient(address, options.RequestTimeout, log, options.Proxy);
         remoteConfig = new HttpRemoteConfig(client, dataFolder, log, options, stop.Token);
         messaging = new HttpMessaging(client, dataFolder, log, options, stop.Token);
         if (analytics is not null)
