@@ -24,6 +24,7 @@ internal sealed class AnalyticsUploader
     private Task? running;
     private TaskCompletionSource switchedOn = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool failureLogged;
+    private bool passedOverLogged;
     private bool switchedOffOnce;
     private AnalyticsFileMark? skipTo;
     private int failures;
@@ -161,7 +162,14 @@ internal sealed class AnalyticsUploader
                 continue;
             }
 
-            var body = OtlpLogsEncoder.Encode(batch.Lines, out var events);
+            var body = OtlpLogsEncoder.Encode(batch.Lines, out var events, out var passedOver);
+            if (passedOver.Length > 0 && !passedOverLogged)
+            {
+                passedOverLogged = true;
+                log.Debug("analytics: a line of " + queue.FilePath + " is no event the game wrote (" + passedOver
+                    + "); it is passed over, as are any later ones, without another word.");
+            }
+
             if (events == 0)
             {
                 queue.Commit(batch);

@@ -183,6 +183,37 @@ public sealed class AnalyticsUploadTests : IDisposable
         Assert.Equal("kept", Records(server.Requests.Single()).Single().GetProperty("eventName").GetString());
     }
 
+    public static TheoryData<string, byte[]> BadLines => new()
+    {
+        { "a number no double holds", "{\"time\":1709812800,\"event\":\"huge\",\"params\":{\"n\":1e400}}\n"u8.ToArray() },
+        { "a byte that is not UTF-8", [.. "{\"time\":1709812800,\"event\":\"b"u8, 0xFF, .. "d\",\"params\":{}}\n"u8] },
+        { "not UTF-8 in a parameter's name", [.. "{\"time\":1709812800,\"event\":\"bad\",\"params\":{\"n"u8, 0xC3, .. "\":1}}\n"u8] },
+        { "half a character escaped", "{\"time\":1709812800,\"event\":\"\\ud800\",\"params\":{}}\n"u8.ToArray() },
+        { "a line cut short at the end", "{\"time\":1709812800,\"event\":\"to"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void A_bad_line_in_the_file_is_passed_over_and_logged_once_and_every_later_event_goes_out(string bad, byte[] line)
+    {
+        var calls = 0;
+        using var server = new LoopbackServer(_ => Interlocked.Increment(ref calls) == 1 ? ServerReply.Plain(500) : ServerReply.Json("{}"));
+        File.WriteAllBytes(fixture.In("analytics.jsonl"), line);
+        var analytics = fixture.Analytics();
+        analytics.LogEvent("after_1");
+        analytics.LogEvent("after_2");
+        analytics.LogEvent("after_3");
+        WaitUntilWritten(4);
+
+        var services = fixture.Services(server, analytics.Queue);
+        services.ShareStatistics = true;
+
+        Assert.True(server.WaitForRequests(2), bad);
+        WaitUntil(() => analytics.Queue.Position == new FileInfo(analytics.FilePath).Length);
+        Assert.Equal(new[] { "after_1", "after_2", "after_3" }, Records(server.Requests[1]).Select(r => r.GetProperty("eventName").GetString()));
+        Assert.Single(fixture.Log.Debugs, entry => entry.Contains("is no event the game wrote", StringComparison.Ordinal));
+    }
+
     private void WaitUntilWritten(int lines) =>
         WaitUntil(() => File.Exists(fixture.In("analytics.jsonl")) && File.ReadAllLines(fixture.In("analytics.jsonl")).Length >= lines);
 
