@@ -106,6 +106,8 @@ public sealed class DesktopOnlineServices : IOnlineServices, IDisposable
             // A fetch that ended cancelled or failed has said so already.
         }
 
+        uploader?.KeepSkip();
+
         client.Dispose();
         stop.Dispose();
     }

@@ -41,6 +41,9 @@ internal sealed record OnlineServicesOptions
     /// <summary>The largest answer to an upload read, in bytes.</summary>
     public int MaxUploadAnswerBytes { get; init; } = 64 * 1024;
 
+    /// <summary>How the upload waits out the delay before its next try; tests watch the delays asked for.</summary>
+    public Func<TimeSpan, CancellationToken, Task> WaitBeforeRetry { get; init; } = Task.Delay;
+
     /// <summary>The proxy for services elsewhere than this computer; null for the system's.</summary>
     public IWebProxy? Proxy { get; init; }
 }

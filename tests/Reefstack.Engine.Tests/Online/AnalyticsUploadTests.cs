@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using Reefstack.Engine.Online;
 
@@ -143,6 +144,32 @@ public sealed class AnalyticsUploadTests : IDisposable
     }
 
     [Fact]
+    public void Events_recorded_while_sharing_was_off_stay_unsent_after_switching_it_on_and_quitting_at_once()
+    {
+        using var server = new LoopbackServer(_ => ServerReply.Json("{}"));
+        var analytics = fixture.Analytics();
+        var services = fixture.Services(server, analytics.Queue);
+        services.ShareStatistics = false;
+        analytics.LogEvent("recorded_while_off");
+        analytics.LogEvent("recorded_while_off");
+        WaitUntilWritten(2);
+
+        // Switched on, then the game quits before the upload has looked at the file.
+        services.ShareStatistics = true;
+        services.Dispose();
+        analytics.Dispose();
+
+        var next = fixture.Analytics();
+        var nextServices = fixture.Services(server, next.Queue);
+        nextServices.ShareStatistics = true;
+        next.LogEvent("next_start");
+
+        Assert.True(server.WaitForRequests(1));
+        Thread.Sleep(100);
+        Assert.Equal(new[] { "next_start" }, server.Requests.SelectMany(Records).Select(r => r.GetProperty("eventName").GetString()));
+    }
+
+    [Fact]
     public void A_failing_collector_is_tried_again_until_it_takes_the_events_and_a_refused_batch_is_passed_over()
     {
         fixture.Options = fixture.Options with { MaxBatchEvents = 1 };
@@ -167,6 +194,36 @@ public sealed class AnalyticsUploadTests : IDisposable
         var names = server.Requests.Select(r => Records(r).Single().GetProperty("eventName").GetString()).ToArray();
         Assert.Equal(new[] { "malformed_for_this_collector", "kept", "kept", "kept", "kept" }, names);
         Assert.Empty(fixture.Log.Errors);
+    }
+
+    [Fact]
+    public void The_waits_between_failed_tries_double_up_to_the_cap_and_start_again_small_after_a_success()
+    {
+        var waits = new ConcurrentQueue<TimeSpan>();
+        fixture.Options = fixture.Options with
+        {
+            MaxBatchEvents = 1,
+            FirstRetryDelay = TimeSpan.FromSeconds(20),
+            MaxRetryDelay = TimeSpan.FromSeconds(100),
+            WaitBeforeRetry = (wait, token) =>
+            {
+                waits.Enqueue(wait);
+                return waits.Count < 8 ? Task.CompletedTask : Task.Delay(Timeout.Infinite, token);
+            },
+        };
+        var calls = 0;
+        using var server = new LoopbackServer(_ => Interlocked.Increment(ref calls) == 6 ? ServerReply.Json("{}") : ServerReply.Plain(500));
+        var analytics = fixture.Analytics();
+        analytics.LogEvent("first");
+        analytics.LogEvent("second");
+        WaitUntilWritten(2);
+        var services = fixture.Services(server, analytics.Queue);
+        services.ShareStatistics = true;
+
+        WaitUntil(() => waits.Count == 8);
+        var expected = new[] { 20, 40, 80, 100, 100, 20, 40, 80 };
+        var seconds = waits.Select(w => w.TotalSeconds).ToArray();
+        Assert.All(expected.Zip(seconds), pair => Assert.InRange(pair.Second, pair.First * 0.8, pair.First));
     }
 
     [Fact]
