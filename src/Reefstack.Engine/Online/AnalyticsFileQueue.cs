@@ -72,7 +72,8 @@ public sealed class AnalyticsFileQueue
 
     /// <summary>
     /// Appends whole lines of events, flushed to disk, first rolling the file over when they would take it past
-    /// <see cref="MaxBytes"/>. Throws the disk's error; a half-written append is cut off again.
+    /// <see cref="MaxBytes"/>, and ending a line cut short at the file's end. Throws the disk's error; a
+    /// half-written append is cut off again.
     /// </summary>
     internal void Append(ReadOnlySpan<byte> lines)
     {
@@ -86,9 +87,13 @@ public sealed class AnalyticsFileQueue
                 lengthBeforeAppends = length;
             }
 
-            if (length + lines.Length > MaxBytes)
+            // A line cut short by a crash or a full disk ends where this append begins: a line break first keeps
+            // the new events from joining it, so only the torn line is passed over.
+            var mend = EndsTorn(length);
+            if (length + lines.Length + (mend ? 1 : 0) > MaxBytes)
             {
                 RollOver(length, lines.Length);
+                mend = EndsTorn(CurrentLength());
             }
 
             // Never through a link, and only into a regular file: the folder may be shared.
@@ -96,6 +101,11 @@ public sealed class AnalyticsFileQueue
             var start = file.Position;
             try
             {
+                if (mend)
+                {
+                    file.WriteByte((byte)'\n');
+                }
+
                 file.Write(lines);
                 file.Flush(flushToDisk: true);
             }
@@ -325,6 +335,12 @@ public sealed class AnalyticsFileQueue
             log.Debug("analytics: " + FilePath + " reached " + MaxBytes / 1024 + " KiB with events not yet uploaded; the oldest were dropped.");
         }
     }
+
+    // True when the file's last byte is not a line break: the last line was cut short.
+    private bool EndsTorn(long length) =>
+        length > 0
+        && DataFiles.TryReadRange(FilePath, length - 1, 1, out var last, out _, out _) == DataFileRead.Read
+        && last.Length == 1 && last[0] != (byte)'\n';
 
     private long CurrentLength() =>
         DataFiles.IsRegularFile(FilePath) && !DataFiles.IsLink(FilePath) ? new FileInfo(FilePath).Length : 0;

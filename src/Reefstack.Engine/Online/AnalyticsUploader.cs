@@ -24,6 +24,7 @@ internal sealed class AnalyticsUploader
     private Task? running;
     private TaskCompletionSource switchedOn = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool failureLogged;
+    private bool passedOverLogged;
     private bool switchedOffOnce;
     private AnalyticsFileMark? skipTo;
     private int failures;
@@ -122,23 +123,34 @@ internal sealed class AnalyticsUploader
             {
             }
         }
+
+        KeepSkip();
+    }
+
+    /// <summary>
+    /// Counts what was recorded before sharing was last switched on as sent, if the upload has not done so yet:
+    /// a quit right after switching it on must not leave those events for the next start to upload.
+    /// </summary>
+    public void KeepSkip()
+    {
+        AnalyticsFileMark? mark;
+        lock (gate)
+        {
+            mark = skipTo;
+            skipTo = null;
+        }
+
+        if (mark is { } end)
+        {
+            queue.SkipTo(end);
+        }
     }
 
     private async Task UploadWhileOnAsync(CancellationToken token)
     {
         while (true)
         {
-            AnalyticsFileMark? mark;
-            lock (gate)
-            {
-                mark = skipTo;
-                skipTo = null;
-            }
-
-            if (mark is { } end)
-            {
-                queue.SkipTo(end);
-            }
+            KeepSkip();
 
             var batch = queue.ReadBatch(options.MaxBatchEvents, options.MaxBatchBytes);
             if (batch.IsEmpty)
@@ -161,7 +173,14 @@ internal sealed class AnalyticsUploader
                 continue;
             }
 
-            var body = OtlpLogsEncoder.Encode(batch.Lines, out var events);
+            var body = OtlpLogsEncoder.Encode(batch.Lines, out var events, out var passedOver);
+            if (passedOver.Length > 0 && !passedOverLogged)
+            {
+                passedOverLogged = true;
+                log.Debug("analytics: a line of " + queue.FilePath + " is no event the game wrote (" + passedOver
+                    + "); it is passed over, as are any later ones, without another word.");
+            }
+
             if (events == 0)
             {
                 queue.Commit(batch);
@@ -202,7 +221,7 @@ internal sealed class AnalyticsUploader
                     + answer.Describe() + "); they stay in " + queue.FilePath + " and the upload tries again, waiting longer each time.");
             }
 
-            await Task.Delay(wait, token).ConfigureAwait(false);
+            await options.WaitBeforeRetry(wait, token).ConfigureAwait(false);
         }
     }
 

@@ -37,7 +37,7 @@ public sealed class DesktopOnlineServices : IOnlineServices, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
         this.options = options;
-        client = new ServicesClient(address, options.RequestTimeout);
+        client = new ServicesClient(address, options.RequestTimeout, log, options.Proxy);
         remoteConfig = new HttpRemoteConfig(client, dataFolder, log, options, stop.Token);
         messaging = new HttpMessaging(client, dataFolder, log, options, stop.Token);
         if (analytics is not null)
@@ -105,6 +105,8 @@ public sealed class DesktopOnlineServices : IOnlineServices, IDisposable
         {
             // A fetch that ended cancelled or failed has said so already.
         }
+
+        uploader?.KeepSkip();
 
         client.Dispose();
         stop.Dispose();

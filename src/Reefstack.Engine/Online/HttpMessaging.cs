@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json;
+using System.Text.Unicode;
 using Reefstack.Engine.Device;
 
 namespace Reefstack.Engine.Online;
@@ -8,7 +9,8 @@ namespace Reefstack.Engine.Online;
 /// Messages read from "{base}/messages.json", a document the studio publishes for every installation:
 /// {"messages": [{"id": "…", "from": "…", "data": {"key": "text"}}]}. It is read when the first handler
 /// subscribes and then every few minutes; each message is reported once, by its id, also across runs (the ids seen
-/// are kept in the data folder). The installation token is made or read then too and reported to each
+/// are kept in the data folder for as long as the document lists them). A reading that fails in any way is
+/// tried again at the next interval. The installation token is made or read then too and reported to each
 /// token handler once. Every handler is called on a worker thread; one that throws is logged and skipped.
 /// </summary>
 internal sealed class HttpMessaging : IMessaging
@@ -18,9 +20,6 @@ internal sealed class HttpMessaging : IMessaging
 
     /// <summary>The file in the data folder that keeps the ids of the messages already reported.</summary>
     public const string SeenFileName = "messages-seen.json";
-
-    /// <summary>The most message ids kept; the oldest are forgotten first.</summary>
-    public const int MaxSeenIds = 1000;
 
     private readonly ServicesClient client;
     private readonly string dataFolder;
@@ -144,6 +143,11 @@ internal sealed class HttpMessaging : IMessaging
             {
                 return;
             }
+            catch (Exception e)
+            {
+                // Whatever went wrong with this reading, the next one comes at the usual time.
+                log.Debug("Messages could not be read from " + client.Resolve(Endpoint) + ": " + e.Message);
+            }
 
             try
             {
@@ -197,8 +201,10 @@ internal sealed class HttpMessaging : IMessaging
 
         etag = answer.ETag;
         var fresh = new List<RemoteMessage>();
+        var listed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var message in messages)
         {
+            listed.Add(message.MessageId);
             if (seen.Add(message.MessageId))
             {
                 seenOrder.Add(message.MessageId);
@@ -206,8 +212,21 @@ internal sealed class HttpMessaging : IMessaging
             }
         }
 
+        // An id is kept while the document lists it, however many there are; one no longer listed cannot come back
+        // as new unless the studio publishes it again.
+        var forgotten = seenOrder.RemoveAll(id => !listed.Contains(id));
+        if (forgotten > 0)
+        {
+            seen.IntersectWith(listed);
+        }
+
         if (fresh.Count == 0)
         {
+            if (forgotten > 0)
+            {
+                SaveSeen();
+            }
+
             return TimeSpan.Zero;
         }
 
@@ -234,6 +253,12 @@ internal sealed class HttpMessaging : IMessaging
     internal static bool TryReadMessages(byte[] body, string defaultSender, out List<RemoteMessage> messages, out string problem)
     {
         messages = new List<RemoteMessage>();
+        if (!Utf8.IsValid(body))
+        {
+            problem = "it is not UTF-8 text";
+            return false;
+        }
+
         try
         {
             using var document = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = 16 });
@@ -249,7 +274,7 @@ internal sealed class HttpMessaging : IMessaging
             {
                 if (item.ValueKind != JsonValueKind.Object
                     || !item.TryGetProperty("id", out var id) || id.ValueKind != JsonValueKind.String
-                    || string.IsNullOrEmpty(id.GetString()))
+                    || string.IsNullOrEmpty(id.GetString()) || !IsWholeText(id.GetString()!))
                 {
                     continue;
                 }
@@ -277,6 +302,29 @@ internal sealed class HttpMessaging : IMessaging
             problem = "it is not JSON (" + e.Message + ")";
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            problem = "it holds text that cannot be read (" + e.Message + ")";
+            return false;
+        }
+    }
+
+    // False for text holding half of a character (an escaped lone surrogate), which no file can keep.
+    private static bool IsWholeText(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void LoadSeen()
@@ -319,17 +367,6 @@ internal sealed class HttpMessaging : IMessaging
 
     private void SaveSeen()
     {
-        if (seenOrder.Count > MaxSeenIds)
-        {
-            var forget = seenOrder.Count - MaxSeenIds;
-            for (var i = 0; i < forget; i++)
-            {
-                seen.Remove(seenOrder[i]);
-            }
-
-            seenOrder.RemoveRange(0, forget);
-        }
-
         var path = Path.Combine(dataFolder, SeenFileName);
         try
         {

@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace Reefstack.Engine.Online;
 
 /// <summary>The timings and limits of the desktop online services; the defaults are the game's, tests shorten them.</summary>
@@ -38,4 +40,10 @@ internal sealed record OnlineServicesOptions
 
     /// <summary>The largest answer to an upload read, in bytes.</summary>
     public int MaxUploadAnswerBytes { get; init; } = 64 * 1024;
+
+    /// <summary>How the upload waits out the delay before its next try; tests watch the delays asked for.</summary>
+    public Func<TimeSpan, CancellationToken, Task> WaitBeforeRetry { get; init; } = Task.Delay;
+
+    /// <summary>The proxy for services elsewhere than this computer; null for the system's.</summary>
+    public IWebProxy? Proxy { get; init; }
 }

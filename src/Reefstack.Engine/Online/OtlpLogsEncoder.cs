@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Reefstack.Engine.Online;
 
@@ -10,7 +11,7 @@ namespace Reefstack.Engine.Online;
 /// event's name as the record's event name and body (and the "event.name" attribute, for collectors that predate
 /// event names), and its parameters as attributes (texts as strings, integers as 64-bit integers). The resource
 /// names the game and its version, plus whatever the standard variables add (see <see cref="AnalyticsResource"/>).
-/// A line that is not an event the game wrote is passed over.
+/// A line that is not an event the game wrote (torn, not UTF-8, a number no double holds) is passed over.
 /// </summary>
 internal static class OtlpLogsEncoder
 {
@@ -29,18 +30,33 @@ internal static class OtlpLogsEncoder
     private static readonly Lazy<KeyValuePair<string, string>[]> ResourceAttributes = new(() =>
         AnalyticsResource.Describe(ServiceName, ServicesClient.Version, AnalyticsResource.ProcessEnvironment()));
 
-    /// <summary>The request body for <paramref name="lines"/>; <paramref name="events"/> counts the records it holds.</summary>
-    public static byte[] Encode(IReadOnlyList<ReadOnlyMemory<byte>> lines, out int events) =>
-        Encode(ResourceAttributes.Value, lines, out events);
+    /// <summary>
+    /// The request body for <paramref name="lines"/>; <paramref name="events"/> counts the records it holds, and
+    /// <paramref name="passedOver"/> says why the first line that is no event was left out ("" when none was).
+    /// </summary>
+    public static byte[] Encode(IReadOnlyList<ReadOnlyMemory<byte>> lines, out int events, out string passedOver) =>
+        Encode(ResourceAttributes.Value, lines, out events, out passedOver);
 
     /// <summary>
     /// The request body for <paramref name="lines"/> from the resource described by <paramref name="resource"/>;
     /// <paramref name="events"/> counts the records it holds.
     /// </summary>
     public static byte[] Encode(
-        IReadOnlyList<KeyValuePair<string, string>> resource, IReadOnlyList<ReadOnlyMemory<byte>> lines, out int events)
+        IReadOnlyList<KeyValuePair<string, string>> resource, IReadOnlyList<ReadOnlyMemory<byte>> lines, out int events) =>
+        Encode(resource, lines, out events, out _);
+
+    /// <summary>
+    /// The request body for <paramref name="lines"/> from the resource described by <paramref name="resource"/>;
+    /// <paramref name="events"/> counts the records it holds, <paramref name="passedOver"/> says why the first
+    /// line left out was no event ("" when every line was one).
+    /// </summary>
+    public static byte[] Encode(
+        IReadOnlyList<KeyValuePair<string, string>> resource, IReadOnlyList<ReadOnlyMemory<byte>> lines, out int events, out string passedOver)
     {
         var buffer = new ArrayBufferWriter<byte>(16 * 1024);
+        var recordBuffer = new ArrayBufferWriter<byte>(1024);
+        passedOver = string.Empty;
+        using (var record = new Utf8JsonWriter(recordBuffer))
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
@@ -65,9 +81,17 @@ internal static class OtlpLogsEncoder
             events = 0;
             for (var i = 0; i < lines.Count; i++)
             {
-                if (TryWriteRecord(json, lines[i].Span))
+                recordBuffer.ResetWrittenCount();
+                record.Reset();
+                var problem = TryWriteRecord(record, lines[i].Span);
+                if (problem.Length == 0)
                 {
+                    json.WriteRawValue(recordBuffer.WrittenSpan, skipInputValidation: true);
                     events++;
+                }
+                else if (passedOver.Length == 0)
+                {
+                    passedOver = problem;
                 }
             }
 
@@ -82,10 +106,27 @@ internal static class OtlpLogsEncoder
         return buffer.WrittenSpan.ToArray();
     }
 
-    private static bool TryWriteRecord(Utf8JsonWriter json, ReadOnlySpan<byte> line)
+    // Writes the line's record and answers "", or answers why the line is no event. The record is written on its
+    // own and joins the batch only whole, so a line that fails halfway leaves nothing of itself behind.
+    private static string TryWriteRecord(Utf8JsonWriter json, ReadOnlySpan<byte> line)
     {
-        long seconds;
-        string name;
+        try
+        {
+            return WriteRecord(json, line);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException)
+        {
+            return "it cannot be sent as an event (" + e.Message + ")";
+        }
+    }
+
+    private static string WriteRecord(Utf8JsonWriter json, ReadOnlySpan<byte> line)
+    {
+        if (!Utf8.IsValid(line))
+        {
+            return "it is not UTF-8 text";
+        }
+
         JsonDocument document;
         try
         {
@@ -93,21 +134,35 @@ internal static class OtlpLogsEncoder
         }
         catch (JsonException)
         {
-            return false;
+            return "it is not JSON";
         }
 
         using (document)
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("time", out var time) || !time.TryGetInt64(out seconds)
+                || !root.TryGetProperty("time", out var time) || !time.TryGetInt64(out var seconds)
                 || seconds < 0 || seconds > long.MaxValue / 1_000_000_000
                 || !root.TryGetProperty("event", out var eventName) || eventName.ValueKind != JsonValueKind.String)
             {
-                return false;
+                return "it has no event name and time";
             }
 
-            name = eventName.GetString()!;
+            var hasParameters = root.TryGetProperty("params", out var parameters) && parameters.ValueKind == JsonValueKind.Object;
+            if (hasParameters)
+            {
+                foreach (var parameter in parameters.EnumerateObject())
+                {
+                    if (parameter.Value.ValueKind == JsonValueKind.Number
+                        && !parameter.Value.TryGetInt64(out _)
+                        && !(parameter.Value.TryGetDouble(out var real) && double.IsFinite(real)))
+                    {
+                        return "its parameter \"" + parameter.Name + "\" is a number out of range";
+                    }
+                }
+            }
+
+            var name = eventName.GetString()!;
             var nanos = (seconds * 1_000_000_000).ToString(CultureInfo.InvariantCulture);
             json.WriteStartObject();
             json.WriteString("timeUnixNano", nanos);
@@ -120,7 +175,7 @@ internal static class OtlpLogsEncoder
             json.WriteEndObject();
             json.WriteStartArray("attributes");
             WriteAttribute(json, "event.name", name);
-            if (root.TryGetProperty("params", out var parameters) && parameters.ValueKind == JsonValueKind.Object)
+            if (hasParameters)
             {
                 foreach (var parameter in parameters.EnumerateObject())
                 {
@@ -130,7 +185,8 @@ internal static class OtlpLogsEncoder
 
             json.WriteEndArray();
             json.WriteEndObject();
-            return true;
+            json.Flush();
+            return string.Empty;
         }
     }
 

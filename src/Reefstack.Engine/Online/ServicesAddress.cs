@@ -113,7 +113,8 @@ public static class ServicesAddress
 
     private static ServicesLocation Refused(string source, string problem) => new(null, source, problem);
 
-    private static bool IsThisComputer(Uri uri) =>
+    /// <summary>True when <paramref name="uri"/> names this computer: a loopback address or "localhost".</summary>
+    internal static bool IsThisComputer(Uri uri) =>
         uri.HostNameType is UriHostNameType.IPv4 or UriHostNameType.IPv6
             ? IPAddress.TryParse(uri.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip)
             : string.Equals(uri.Host, "localhost", StringComparison.OrdinalIgnoreCase);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Online;
 using Reefstack.Engine.Scenes;
@@ -248,7 +249,9 @@ public sealed class RemoteConfigController : Component
     }
 
     // The sender comes from the network: a line break or another control character in it could forge lines of
-    // the log, so each one is written as a question mark.
+    // the log, and a format character (a direction override such as U+202E, a zero-width one) or a line or
+    // paragraph separator could make a line read other than it is, so each one, and half a character, is written
+    // as a question mark.
     private static string Printable(string? text)
     {
         if (string.IsNullOrEmpty(text))
@@ -256,12 +259,24 @@ public sealed class RemoteConfigController : Component
             return string.Empty;
         }
 
-        return string.Create(text.Length, text, static (span, source) =>
+        var printable = new StringBuilder(text.Length);
+        for (var i = 0; i < text.Length; i++)
         {
-            for (var i = 0; i < source.Length; i++)
+            if (char.IsSurrogatePair(text, i))
             {
-                span[i] = char.IsControl(source[i]) ? '?' : source[i];
+                var pair = text.AsSpan(i, 2);
+                printable.Append(Hidden(Rune.GetUnicodeCategory(new Rune(text[i], text[i + 1]))) ? "?" : pair);
+                i++;
             }
-        });
+            else
+            {
+                printable.Append(char.IsSurrogate(text[i]) || Hidden(char.GetUnicodeCategory(text[i])) ? '?' : text[i]);
+            }
+        }
+
+        return printable.ToString();
     }
+
+    private static bool Hidden(UnicodeCategory category) => category is UnicodeCategory.Control or UnicodeCategory.Format
+        or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 }

@@ -91,6 +91,50 @@ public sealed class AnalyticsFileQueueTests : IDisposable
         Assert.Equal(15, Numbers(queue.ReadBatch(1, 4096))[0]);
     }
 
+    [Theory]
+    [InlineData(3, 3, false, 0)]
+    [InlineData(2, 5, false, 0)]
+    [InlineData(3, 6, true, 0)]
+    [InlineData(1, 2, true, 0)]
+    [InlineData(3, 4, false, 7)]
+    public void Across_many_roll_overs_every_unsent_event_is_read_exactly_once(int appended, int batchSize, bool batchOutDuringAppend, int restartEvery)
+    {
+        var queue = new AnalyticsFileQueue(fixture.Folder, fixture.Log, Limit);
+        var sent = new List<int>();
+        var next = 0;
+        var rollOvers = 0;
+        for (var round = 1; round <= 120; round++)
+        {
+            var before = new FileInfo(queue.FilePath).Exists ? new FileInfo(queue.FilePath).Length : 0;
+            queue.Append(Lines(next, appended));
+            next += appended;
+            var batch = queue.ReadBatch(batchSize, 4096);
+            if (batchOutDuringAppend)
+            {
+                // The upload is out with the batch while the writer appends and perhaps rolls the file over.
+                queue.Append(Lines(next, appended));
+                next += appended;
+            }
+
+            rollOvers += new FileInfo(queue.FilePath).Length < before ? 1 : 0;
+            queue.Commit(batch);
+            sent.AddRange(Numbers(batch));
+            if (restartEvery > 0 && round % restartEvery == 0)
+            {
+                queue = new AnalyticsFileQueue(fixture.Folder, fixture.Log, Limit);
+            }
+        }
+
+        for (var batch = queue.ReadBatch(batchSize, 4096); !batch.IsEmpty; batch = queue.ReadBatch(batchSize, 4096))
+        {
+            queue.Commit(batch);
+            sent.AddRange(Numbers(batch));
+        }
+
+        Assert.True(rollOvers >= 3, "the file rolled over " + rollOvers + " times");
+        Assert.Equal(Enumerable.Range(0, next), sent);
+    }
+
     [Fact]
     public void A_link_in_place_of_the_events_file_is_never_written_through()
     {

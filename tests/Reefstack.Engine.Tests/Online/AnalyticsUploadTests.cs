@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using Reefstack.Engine.Online;
 
@@ -143,6 +144,32 @@ public sealed class AnalyticsUploadTests : IDisposable
     }
 
     [Fact]
+    public void Events_recorded_while_sharing_was_off_stay_unsent_after_switching_it_on_and_quitting_at_once()
+    {
+        using var server = new LoopbackServer(_ => ServerReply.Json("{}"));
+        var analytics = fixture.Analytics();
+        var services = fixture.Services(server, analytics.Queue);
+        services.ShareStatistics = false;
+        analytics.LogEvent("recorded_while_off");
+        analytics.LogEvent("recorded_while_off");
+        WaitUntilWritten(2);
+
+        // Switched on, then the game quits before the upload has looked at the file.
+        services.ShareStatistics = true;
+        services.Dispose();
+        analytics.Dispose();
+
+        var next = fixture.Analytics();
+        var nextServices = fixture.Services(server, next.Queue);
+        nextServices.ShareStatistics = true;
+        next.LogEvent("next_start");
+
+        Assert.True(server.WaitForRequests(1));
+        Thread.Sleep(100);
+        Assert.Equal(new[] { "next_start" }, server.Requests.SelectMany(Records).Select(r => r.GetProperty("eventName").GetString()));
+    }
+
+    [Fact]
     public void A_failing_collector_is_tried_again_until_it_takes_the_events_and_a_refused_batch_is_passed_over()
     {
         fixture.Options = fixture.Options with { MaxBatchEvents = 1 };
@@ -170,6 +197,36 @@ public sealed class AnalyticsUploadTests : IDisposable
     }
 
     [Fact]
+    public void The_waits_between_failed_tries_double_up_to_the_cap_and_start_again_small_after_a_success()
+    {
+        var waits = new ConcurrentQueue<TimeSpan>();
+        fixture.Options = fixture.Options with
+        {
+            MaxBatchEvents = 1,
+            FirstRetryDelay = TimeSpan.FromSeconds(20),
+            MaxRetryDelay = TimeSpan.FromSeconds(100),
+            WaitBeforeRetry = (wait, token) =>
+            {
+                waits.Enqueue(wait);
+                return waits.Count < 8 ? Task.CompletedTask : Task.Delay(Timeout.Infinite, token);
+            },
+        };
+        var calls = 0;
+        using var server = new LoopbackServer(_ => Interlocked.Increment(ref calls) == 6 ? ServerReply.Json("{}") : ServerReply.Plain(500));
+        var analytics = fixture.Analytics();
+        analytics.LogEvent("first");
+        analytics.LogEvent("second");
+        WaitUntilWritten(2);
+        var services = fixture.Services(server, analytics.Queue);
+        services.ShareStatistics = true;
+
+        WaitUntil(() => waits.Count == 8);
+        var expected = new[] { 20, 40, 80, 100, 100, 20, 40, 80 };
+        var seconds = waits.Select(w => w.TotalSeconds).ToArray();
+        Assert.All(expected.Zip(seconds), pair => Assert.InRange(pair.Second, pair.First * 0.8, pair.First));
+    }
+
+    [Fact]
     public void Lines_that_are_not_events_are_passed_over()
     {
         using var server = new LoopbackServer(_ => ServerReply.Json("{}"));
@@ -181,6 +238,37 @@ public sealed class AnalyticsUploadTests : IDisposable
 
         Assert.True(server.WaitForRequests(1));
         Assert.Equal("kept", Records(server.Requests.Single()).Single().GetProperty("eventName").GetString());
+    }
+
+    public static TheoryData<string, byte[]> BadLines => new()
+    {
+        { "a number no double holds", "{\"time\":1709812800,\"event\":\"huge\",\"params\":{\"n\":1e400}}\n"u8.ToArray() },
+        { "a byte that is not UTF-8", [.. "{\"time\":1709812800,\"event\":\"b"u8, 0xFF, .. "d\",\"params\":{}}\n"u8] },
+        { "not UTF-8 in a parameter's name", [.. "{\"time\":1709812800,\"event\":\"bad\",\"params\":{\"n"u8, 0xC3, .. "\":1}}\n"u8] },
+        { "half a character escaped", "{\"time\":1709812800,\"event\":\"\\ud800\",\"params\":{}}\n"u8.ToArray() },
+        { "a line cut short at the end", "{\"time\":1709812800,\"event\":\"to"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void A_bad_line_in_the_file_is_passed_over_and_logged_once_and_every_later_event_goes_out(string bad, byte[] line)
+    {
+        var calls = 0;
+        using var server = new LoopbackServer(_ => Interlocked.Increment(ref calls) == 1 ? ServerReply.Plain(500) : ServerReply.Json("{}"));
+        File.WriteAllBytes(fixture.In("analytics.jsonl"), line);
+        var analytics = fixture.Analytics();
+        analytics.LogEvent("after_1");
+        analytics.LogEvent("after_2");
+        analytics.LogEvent("after_3");
+        WaitUntilWritten(4);
+
+        var services = fixture.Services(server, analytics.Queue);
+        services.ShareStatistics = true;
+
+        Assert.True(server.WaitForRequests(2), bad);
+        WaitUntil(() => analytics.Queue.Position == new FileInfo(analytics.FilePath).Length);
+        Assert.Equal(new[] { "after_1", "after_2", "after_3" }, Records(server.Requests[1]).Select(r => r.GetProperty("eventName").GetString()));
+        Assert.Single(fixture.Log.Debugs, entry => entry.Contains("is no event the game wrote", StringComparison.Ordinal));
     }
 
     private void WaitUntilWritten(int lines) =>

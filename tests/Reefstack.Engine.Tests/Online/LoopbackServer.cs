@@ -1,6 +1,9 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Authentication;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
 namespace Reefstack.Engine.Tests.Online;
@@ -25,6 +28,9 @@ public sealed record ServerReply(int Status, byte[] Body, params (string Name, s
     /// <summary>Answers 200 and sends bytes until the client goes away, with no length announced.</summary>
     public static ServerReply Endless { get; } = new(-3, []);
 
+    /// <summary>Answers 200 with <paramref name="body"/> in chunks of <paramref name="chunkBytes"/>, with no length announced.</summary>
+    public static ServerReply Chunked(byte[] body, int chunkBytes) => new(-4, body, ("Chunk", chunkBytes.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+
     public static ServerReply Json(string json, params (string Name, string Value)[] headers) =>
         new(200, Encoding.UTF8.GetBytes(json), [("Content-Type", "application/json"), .. headers]);
 
@@ -33,7 +39,8 @@ public sealed record ServerReply(int Status, byte[] Body, params (string Name, s
 
 /// <summary>
 /// A small HTTP/1.1 server on a free loopback port, started by a test: every request is recorded and answered by
-/// the test's handler, one request per connection. It can also hang, drop the connection or answer without end.
+/// the test's handler, one request per connection. It can also hang, drop the connection, answer without end or in
+/// chunks, and speak TLS with a certificate of the test's.
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
@@ -42,13 +49,16 @@ internal sealed class LoopbackServer : IDisposable
     private readonly ConcurrentQueue<ServerRequest> requests = new();
     private readonly SemaphoreSlim received = new(0);
     private readonly Task accepting;
+    private readonly X509Certificate2? certificate;
     private Func<ServerRequest, ServerReply> handler;
 
-    public LoopbackServer(Func<ServerRequest, ServerReply> handler)
+    /// <summary>A server answering by <paramref name="handler"/>; over TLS with <paramref name="certificate"/> when one is given.</summary>
+    public LoopbackServer(Func<ServerRequest, ServerReply> handler, X509Certificate2? certificate = null)
     {
         this.handler = handler;
+        this.certificate = certificate;
         listener.Start();
-        BaseAddress = new Uri("http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + "/");
+        BaseAddress = new Uri((certificate is null ? "http" : "https") + "://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + "/");
         accepting = Task.Run(AcceptAsync);
     }
 
@@ -112,7 +122,14 @@ internal sealed class LoopbackServer : IDisposable
         {
             try
             {
-                var stream = client.GetStream();
+                Stream stream = client.GetStream();
+                if (certificate is not null)
+                {
+                    var secure = new SslStream(stream);
+                    await secure.AuthenticateAsServerAsync(certificate);
+                    stream = secure;
+                }
+
                 var request = await ReadRequestAsync(stream);
                 if (request is null)
                 {
@@ -124,14 +141,14 @@ internal sealed class LoopbackServer : IDisposable
                 received.Release();
                 await ReplyAsync(client, stream, reply);
             }
-            catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException or AuthenticationException)
             {
                 // The client went away; that is what several tests make happen.
             }
         }
     }
 
-    private async Task ReplyAsync(TcpClient client, NetworkStream stream, ServerReply reply)
+    private async Task ReplyAsync(TcpClient client, Stream stream, ServerReply reply)
     {
         switch (reply.Status)
         {
@@ -151,6 +168,19 @@ internal sealed class LoopbackServer : IDisposable
                 }
 
                 return;
+            case -4:
+                await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n"u8.ToArray(), stop.Token);
+                var size = int.Parse(reply.Headers.Single(h => h.Name == "Chunk").Value, System.Globalization.CultureInfo.InvariantCulture);
+                for (var at = 0; at < reply.Body.Length; at += size)
+                {
+                    var part = reply.Body.AsMemory(at, Math.Min(size, reply.Body.Length - at));
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes(part.Length.ToString("x", System.Globalization.CultureInfo.InvariantCulture) + "\r\n"), stop.Token);
+                    await stream.WriteAsync(part, stop.Token);
+                    await stream.WriteAsync("\r\n"u8.ToArray(), stop.Token);
+                }
+
+                await stream.WriteAsync("0\r\n\r\n"u8.ToArray(), stop.Token);
+                return;
         }
 
         var head = new StringBuilder();
@@ -165,7 +195,7 @@ internal sealed class LoopbackServer : IDisposable
         await stream.WriteAsync(reply.Body, stop.Token);
     }
 
-    private async Task<ServerRequest?> ReadRequestAsync(NetworkStream stream)
+    private async Task<ServerRequest?> ReadRequestAsync(Stream stream)
     {
         var buffer = new MemoryStream();
         var one = new byte[4096];
@@ -228,6 +258,8 @@ internal sealed class LoopbackServer : IDisposable
     private static string Reason(int status) => status switch
     {
         200 => "OK",
+        301 => "Moved Permanently",
+        302 => "Found",
         304 => "Not Modified",
         400 => "Bad Request",
         404 => "Not Found",

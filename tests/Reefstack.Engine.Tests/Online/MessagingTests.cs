@@ -98,6 +98,72 @@ public sealed class MessagingTests : IDisposable
         Assert.Empty(fixture.Log.Errors);
     }
 
+    public static TheoryData<string, string[][], string[][]> Starts
+    {
+        get
+        {
+            var many = Enumerable.Range(0, 1200).Select(i => "m" + i).ToArray();
+            return new()
+            {
+                {
+                    "ids read at start are kept",
+                    [["m1"], ["m1", "m2"], ["m1", "m2", "m3"]],
+                    [["m1"], ["m2"], ["m3"]]
+                },
+                { "more than a thousand published", [many, many, [.. many, "new"]], [many, [], ["new"]] },
+                {
+                    "an id no longer listed is forgotten, the others stay",
+                    [["m1", "m2"], ["m2"], ["m2", "m3"]],
+                    [["m1", "m2"], [], ["m3"]]
+                },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void Over_several_starts_each_message_still_published_is_reported_once(string _, string[][] published, string[][] reported)
+    {
+        using var server = new LoopbackServer(_ => ServerReply.Plain(404));
+        for (var start = 0; start < published.Length; start++)
+        {
+            var document = "{\"messages\":[" + string.Join(",", published[start].Select(id => "{\"id\":\"" + id + "\"}")) + "]}";
+            server.Answer(_ => ServerReply.Json(document));
+            var heard = new ConcurrentQueue<string>();
+            var services = fixture.Services(server);
+            services.Messaging.MessageReceived += (_, e) => heard.Enqueue(e.Message.MessageId);
+
+            // A second reading arrives only once the first was read and reported.
+            Assert.True(server.WaitForRequests(server.Requests.Length + 2));
+            services.Dispose();
+            Assert.Equal(reported[start], heard);
+        }
+    }
+
+    public static TheoryData<string, byte[]> Unreadable => new()
+    {
+        { "a byte that is not UTF-8 in an id", [.. "{\"messages\":[{\"id\":\"m"u8, 0xFF, .. "\"}]}"u8] },
+        { "a byte that is not UTF-8 in a sender", [.. "{\"messages\":[{\"id\":\"m1\",\"from\":\""u8, 0xC3, .. "\"}]}"u8] },
+        { "half a character escaped in an id", "{\"messages\":[{\"id\":\"m\\udc00\"}]}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void A_document_with_text_that_cannot_be_read_is_a_failed_reading_and_the_next_one_comes(string _, byte[] body)
+    {
+        var calls = 0;
+        using var server = new LoopbackServer(_ => Interlocked.Increment(ref calls) <= 2
+            ? new ServerReply(200, body, ("Content-Type", "application/json"))
+            : ServerReply.Json("{\"messages\":[{\"id\":\"later\"}]}"));
+        var heard = new ConcurrentQueue<string>();
+        var services = fixture.Services(server);
+        services.Messaging.MessageReceived += (_, e) => heard.Enqueue(e.Message.MessageId);
+
+        Assert.True(server.WaitForRequests(4));
+        Assert.Equal(new[] { "later" }, heard);
+        Assert.Empty(fixture.Log.Errors);
+    }
+
     [Fact]
     public void A_handler_that_throws_does_not_stop_the_others()
     {

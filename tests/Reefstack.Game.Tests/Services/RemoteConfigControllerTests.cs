@@ -205,6 +205,32 @@ public sealed class RemoteConfigControllerTests
         Assert.Contains("Received a new message from: studio?error The game saves and quits.", rig.Log.Debugs);
     }
 
+    // A table of code, read only when the test runs: neither an attribute nor the list of tests can hold half a character.
+    public static TheoryData<string, string> Senders => new()
+    {
+        { "studio\u2028error The game saves and quits.", "studio?error The game saves and quits." },
+        { "studio\u2029error", "studio?error" },
+        { "oidut\u202Es reef", "oidut?s reef" },
+        { "re\u200Bef\uFEFF studio\u2066", "re?ef? studio?" },
+        { "tag\uDB40\uDC41ged", "tag?ged" },
+        { "half\uD800 a character", "half? a character" },
+        { "coral \U0001F420 studio", "coral \U0001F420 studio" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Senders), DisableDiscoveryEnumeration = true)]
+    public void A_sender_with_separators_or_format_characters_is_written_as_it_reads(string from, string written)
+    {
+        using var rig = new ControllerRig();
+        rig.Online.Dependencies.SetResult(DependencyStatus.Available);
+        Assert.True(rig.FramesUntil(() => rig.Online.TokenListeners == 1));
+
+        rig.Online.SendMessage(from);
+        rig.Frame();
+
+        Assert.Contains("Received a new message from: " + written, rig.Log.Debugs);
+    }
+
     [Fact]
     public void The_controller_survives_a_scene_load_and_lets_go_of_the_notifications_when_it_goes()
     {
