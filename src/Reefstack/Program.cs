@@ -5,6 +5,7 @@ using Reefstack.Engine.RaylibBackend;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Timing;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Scenes;
 using Reefstack.Game.State;
 
@@ -87,7 +88,7 @@ internal static class Program
         FileKeyValueStore store;
         try
         {
-            store = new FileKeyValueStore(folder, log);
+            store = new FileKeyValueStore(folder, log, new FileStoreOptions { Keys = SavedKeys.Rules });
         }
         catch (SaveUnreadableException e)
         {
