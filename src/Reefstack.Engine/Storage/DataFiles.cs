@@ -15,6 +15,9 @@ public static class DataFiles
     /// <summary>The text used when a name in the data folder turns out to be a symbolic link.</summary>
     public const string LinkRefused = "it is a symbolic link, and the game never reads or writes through one";
 
+    /// <summary>The text used when a file the game writes in place turns out to have other names too.</summary>
+    public const string HardLinkRefused = "it is a hard link (the file has another name too), and the game never writes to a file that may live outside its folder";
+
     /// <summary>
     /// Reads the regular file at <paramref name="path"/>, never following a link, and at most
     /// <paramref name="maxBytes"/> bytes. On anything but <see cref="DataFileRead.Read"/>, <paramref name="content"/>
@@ -170,7 +173,8 @@ public static class DataFiles
 
     /// <summary>
     /// Opens the regular file at <paramref name="path"/> for writing at its end, creating it when missing. Throws an
-    /// <see cref="IOException"/> when the name is a link or anything but a regular file.
+    /// <see cref="IOException"/> when the name is a link or anything but a regular file, and on Linux when the file
+    /// has another name too (a hard link), which could be a file outside the folder.
     /// </summary>
     public static FileStream OpenForAppend(string path)
     {
@@ -188,6 +192,13 @@ public static class DataFiles
             {
                 handle.Dispose();
                 throw new IOException(path + " is not a regular file.");
+            }
+
+            // Written in place, so a second name would let the game change a file that lives somewhere else.
+            if (Linux.LinksOf(handle) != 1)
+            {
+                handle.Dispose();
+                throw new IOException(path + ": " + HardLinkRefused + ".");
             }
 
             var stream = new FileStream(handle, FileAccess.Write, bufferSize: 0);
@@ -403,6 +414,7 @@ public static class DataFiles
         private const int CurrentFolder = -100;
         private const int EmptyPath = 0x1000;
         private const uint WantType = 1;
+        private const uint WantLinks = 4;
 
         public static readonly bool Available = OperatingSystem.IsLinux()
             && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
@@ -433,6 +445,30 @@ public static class DataFiles
 
         public static int TypeOfPath(string path) => Stat(CurrentFolder, path, 0);
 
+        // The number of names the opened file has; -1 when it cannot be told.
+        public static long LinksOf(SafeFileHandle handle)
+        {
+            var added = false;
+            handle.DangerousAddRef(ref added);
+            try
+            {
+                var record = new byte[256];
+                if (NativeMethods.statx((int)handle.DangerousGetHandle(), string.Empty, EmptyPath, WantLinks, record) != 0)
+                {
+                    return -1;
+                }
+
+                return BitConverter.ToUInt32(record, 16);
+            }
+            finally
+            {
+                if (added)
+                {
+                    handle.DangerousRelease();
+                }
+            }
+        }
+
         public static string Describe(int type) => type switch
         {
             0x4000 => "it is a folder, not a file",
@@ -445,7 +481,8 @@ public static class DataFiles
         public static IOException Error(string path, int errno) =>
             new(path + ": " + Marshal.GetPInvokeErrorMessage(errno), errno);
 
-        // statx's record has one layout on every architecture; the file type sits in the mode at byte 28.
+        // statx's record has one layout on every architecture; the link count sits at byte 16, the file type in the
+        // mode at byte 28.
         private static int Stat(int folder, string path, int flags)
         {
             var record = new byte[256];
