@@ -50,6 +50,15 @@ internal static class Program
         string folder;
         try
         {
+            // Checked before anything is made there; the name as given first, as a NUL in it makes no path at all.
+            var folderError = string.Empty;
+            if ((options.DataDir is { } given && !CommandLine.TryCheckDataDir(given, out folderError))
+                || !CommandLine.TryCheckDataDir(DataFolder.Choose(options.DataDir, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), Environment.GetFolderPath), out folderError))
+            {
+                Console.Error.WriteLine("Reefstack: " + folderError + ".");
+                return 2;
+            }
+
             folder = DataFolder.Resolve(options.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -165,7 +174,8 @@ internal static class Program
             {
                 try
                 {
-                    frameTimes = new FrameTimeLog(new StreamWriter(options.FrameLogPath, append: false));
+                    // Opened without waiting: a pipe put in the file's place can neither hold the start nor be written.
+                    frameTimes = new FrameTimeLog(new StreamWriter(DataFiles.OpenRegularForWriting(options.FrameLogPath)));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

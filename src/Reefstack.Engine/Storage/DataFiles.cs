@@ -217,6 +217,47 @@ public static class DataFiles
         return managed;
     }
 
+    /// <summary>
+    /// Opens the regular file at <paramref name="path"/> (a file of the player's choosing, so a link is followed)
+    /// for writing from its start, emptied, creating it when missing. It never waits: a pipe or a device in its
+    /// place throws an <see cref="IOException"/> at once, and nothing is emptied until the file is known to be
+    /// a regular one.
+    /// </summary>
+    public static FileStream OpenRegularForWriting(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (Linux.Available)
+        {
+            var fd = Linux.Open(path, Linux.WriteOnly | Linux.Create | Linux.NonBlocking | Linux.CloseOnExec, 0b110_100_100);
+            if (fd < 0)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                throw errno == Linux.NoDeviceOrAddress
+                    ? new IOException(path + ": it is a device or a pipe, not a file.", errno)
+                    : Linux.Error(path, errno);
+            }
+
+            var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
+            var type = Linux.TypeOf(handle);
+            if (type != Linux.RegularType)
+            {
+                handle.Dispose();
+                throw new IOException(path + ": " + Linux.Describe(type) + ".");
+            }
+
+            var stream = new FileStream(handle, FileAccess.Write, bufferSize: 0);
+            stream.SetLength(0);
+            return stream;
+        }
+
+        if (File.Exists(path) && !IsRegularFile(path))
+        {
+            throw new IOException(path + " is not a regular file.");
+        }
+
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+    }
+
     /// <summary>True when <paramref name="path"/> names a symbolic link (a dangling one too).</summary>
     public static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
 
