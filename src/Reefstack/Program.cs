@@ -97,7 +97,7 @@ internal static class Program
         FileKeyValueStore store;
         try
         {
-            store = new FileKeyValueStore(folder, log, new FileStoreOptions { Keys = SavedKeys.Rules });
+            store = new FileKeyValueStore(folder, log, new FileStoreOptions { Keys = SavedKeys.Rules, FolderLock = held });
         }
         catch (SaveUnreadableException e)
         {

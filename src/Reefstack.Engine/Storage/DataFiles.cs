@@ -313,6 +313,21 @@ public static class DataFiles
         throw Linux.Error(folder, errno);
     }
 
+    /// <summary>
+    /// True when <paramref name="folder"/> still names the very folder <paramref name="opened"/> was opened on: false
+    /// once it was deleted, or deleted and made again. Only Linux can tell; elsewhere it is always true.
+    /// </summary>
+    internal static bool IsSameFolder(SafeFileHandle opened, string folder)
+    {
+        if (!Linux.Available)
+        {
+            return true;
+        }
+
+        var held = Linux.IdentityOf(opened);
+        return held is not null && held == Linux.IdentityOfPath(folder);
+    }
+
     private static void TryDelete(string path)
     {
         try
@@ -456,6 +471,7 @@ public static class DataFiles
         private const int EmptyPath = 0x1000;
         private const uint WantType = 1;
         private const uint WantLinks = 4;
+        private const uint WantInode = 0x100;
 
         public static readonly bool Available = OperatingSystem.IsLinux()
             && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
@@ -485,6 +501,26 @@ public static class DataFiles
         }
 
         public static int TypeOfPath(string path) => Stat(CurrentFolder, path, 0);
+
+        // The device and inode that tell one file from every other, of the opened file or of what the name leads to.
+        public static (uint Major, uint Minor, ulong Inode)? IdentityOf(SafeFileHandle handle)
+        {
+            var added = false;
+            handle.DangerousAddRef(ref added);
+            try
+            {
+                return Identity((int)handle.DangerousGetHandle(), string.Empty, EmptyPath);
+            }
+            finally
+            {
+                if (added)
+                {
+                    handle.DangerousRelease();
+                }
+            }
+        }
+
+        public static (uint Major, uint Minor, ulong Inode)? IdentityOfPath(string path) => Identity(CurrentFolder, path, 0);
 
         // The number of names the opened file has; -1 when it cannot be told.
         public static long LinksOf(SafeFileHandle handle)
@@ -521,6 +557,18 @@ public static class DataFiles
 
         public static IOException Error(string path, int errno) =>
             new(path + ": " + Marshal.GetPInvokeErrorMessage(errno), errno);
+
+        // statx's record has one layout on every architecture: the inode sits at byte 32 and the device at 136 and 140.
+        private static (uint Major, uint Minor, ulong Inode)? Identity(int folder, string path, int flags)
+        {
+            var record = new byte[256];
+            if (NativeMethods.statx(folder, path, flags, WantInode, record) != 0)
+            {
+                return null;
+            }
+
+            return (BitConverter.ToUInt32(record, 136), BitConverter.ToUInt32(record, 140), BitConverter.ToUInt64(record, 32));
+        }
 
         // statx's record has one layout on every architecture; the link count sits at byte 16, the file type in the
         // mode at byte 28.

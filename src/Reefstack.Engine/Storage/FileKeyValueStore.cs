@@ -38,6 +38,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
     private readonly ILog log;
     private readonly IStoreFileSystem files;
     private readonly SavedKeyRules? rules;
+    private readonly DataFolderLock? folderLock;
     private readonly string folder;
     private readonly string tempPath;
     private readonly string[] backupPaths;
@@ -97,6 +98,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
         this.log = log;
         files = options.FileSystem;
         rules = options.Keys;
+        folderLock = options.FolderLock;
         folder = Path.GetFullPath(dataFolder);
         FilePath = Path.Combine(folder, options.FileName);
         tempPath = FilePath + ".tmp";
@@ -636,6 +638,13 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
             {
                 files.CreateFolder(folder);
                 log.Error($"The data folder {folder} disappeared while the game ran; it was created again and the game is saved there.");
+            }
+
+            // A folder made again is a new folder: it is locked before anything is saved in it, so no second copy
+            // can start on it meanwhile, and nothing is saved where another copy already runs.
+            if (folderLock is not null && !folderLock.TryHoldCurrentFolder(out var lockProblem))
+            {
+                throw new IOException(lockProblem);
             }
 
             if (files.IsLink(tempPath))

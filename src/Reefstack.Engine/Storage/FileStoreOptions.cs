@@ -24,6 +24,13 @@ public sealed class FileStoreOptions
     /// </summary>
     public SavedKeyRules? Keys { get; init; }
 
+    /// <summary>
+    /// The lock this copy of the game holds on the data folder, or null. When the folder was deleted and made again
+    /// during play, the store locks the new one before it saves there, and saves nothing there while another copy
+    /// holds it.
+    /// </summary>
+    public DataFolderLock? FolderLock { get; init; }
+
     /// <summary>The file operations the store makes; tests put faults under the store through it.</summary>
     internal IStoreFileSystem FileSystem { get; init; } = StoreFileSystem.Instance;
 }
