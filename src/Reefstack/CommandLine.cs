@@ -178,7 +178,8 @@ public sealed record CommandLine
 
     /// <summary>
     /// Checks that the frame times may go to <paramref name="path"/>: never inside the data folder, where they
-    /// could take the place of the player's save. False with a one-line reason otherwise.
+    /// could take the place of the player's save, and only into a regular file (a pipe or a device would hold the
+    /// start). False with a one-line reason otherwise.
     /// </summary>
     public static bool TryCheckFrameLog(string path, string dataFolder, out string error)
     {
@@ -187,6 +188,49 @@ public sealed record CommandLine
         {
             error = $"--frame-log cannot write to \"{path}\": that is inside the data folder {dataFolder}, where the saves are kept";
             return false;
+        }
+
+        if ((File.Exists(path) || DataFiles.IsLink(path)) && !DataFiles.IsRegularFile(path))
+        {
+            error = $"--frame-log cannot write to \"{path}\": it exists and is not a regular file";
+            return false;
+        }
+
+        return true;
+    }
+
+    // The folders of the running system, never a place for saves: writing there changes the system, not a file.
+    private static readonly string[] SystemFolders = ["/proc", "/sys", "/dev"];
+
+    /// <summary>
+    /// Checks the data folder before anything is made there (from --data-dir or the environment): a name with a
+    /// control character in it, or a folder under /proc, /sys or /dev (links followed), is a mistake. False with a
+    /// one-line reason otherwise; the reason shows control characters as escapes, never raw.
+    /// </summary>
+    public static bool TryCheckDataDir(string folder, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        error = string.Empty;
+        if (folder.Any(char.IsControl))
+        {
+            var shown = string.Concat(folder.Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()));
+            error = $"the data folder \"{shown}\" has a control character in its name";
+            return false;
+        }
+
+        if (OperatingSystem.IsWindows() || !TryFullPath(folder, out var full, allowFolder: true))
+        {
+            return true;
+        }
+
+        var real = ResolveLinks(full);
+        foreach (var system in SystemFolders)
+        {
+            if (IsInside(full, system) || IsInside(real, system))
+            {
+                error = $"the data folder \"{folder}\" lies in {system}, a folder of the running system, not a place for saves";
+                return false;
+            }
         }
 
         return true;
@@ -270,12 +314,12 @@ public sealed record CommandLine
         return false;
     }
 
-    private static bool TryFullPath(string path, out string fullPath)
+    private static bool TryFullPath(string path, out string fullPath, bool allowFolder = false)
     {
         try
         {
             fullPath = Path.GetFullPath(path);
-            return !Path.EndsInDirectorySeparator(fullPath) && !Directory.Exists(fullPath);
+            return allowFolder || (!Path.EndsInDirectorySeparator(fullPath) && !Directory.Exists(fullPath));
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {

@@ -5,6 +5,7 @@ using Reefstack.Engine.RaylibBackend;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Timing;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Scenes;
 using Reefstack.Game.State;
 
@@ -49,6 +50,15 @@ internal static class Program
         string folder;
         try
         {
+            // Checked before anything is made there; the name as given first, as a NUL in it makes no path at all.
+            var folderError = string.Empty;
+            if ((options.DataDir is { } given && !CommandLine.TryCheckDataDir(given, out folderError))
+                || !CommandLine.TryCheckDataDir(DataFolder.Choose(options.DataDir, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), Environment.GetFolderPath), out folderError))
+            {
+                Console.Error.WriteLine("Reefstack: " + folderError + ".");
+                return 2;
+            }
+
             folder = DataFolder.Resolve(options.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -87,7 +97,7 @@ internal static class Program
         FileKeyValueStore store;
         try
         {
-            store = new FileKeyValueStore(folder, log);
+            store = new FileKeyValueStore(folder, log, new FileStoreOptions { Keys = SavedKeys.Rules, FolderLock = held });
         }
         catch (SaveUnreadableException e)
         {
@@ -164,7 +174,8 @@ internal static class Program
             {
                 try
                 {
-                    frameTimes = new FrameTimeLog(new StreamWriter(options.FrameLogPath, append: false));
+                    // Opened without waiting: a pipe put in the file's place can neither hold the start nor be written.
+                    frameTimes = new FrameTimeLog(new StreamWriter(DataFiles.OpenRegularForWriting(options.FrameLogPath)));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

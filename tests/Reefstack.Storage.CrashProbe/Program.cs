@@ -24,6 +24,7 @@ using (held)
         WriteDelay = TimeSpan.FromMilliseconds(5),
         RetryDelay = TimeSpan.FromMilliseconds(20),
         BackupInterval = TimeSpan.FromMilliseconds(30),
+        FolderLock = held,
     };
     using var store = new FileKeyValueStore(args[0], new ErrorOnlyLog(), options);
     var random = new Random(seed);

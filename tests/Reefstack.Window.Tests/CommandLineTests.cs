@@ -72,6 +72,48 @@ public sealed class CommandLineTests
         Assert.Contains(reason, error, StringComparison.Ordinal);
     }
 
+    // "link-to-proc" is a link in a fresh folder that leads into /proc.
+    [Theory]
+    [InlineData("/proc/self/saves", "lies in /proc")]
+    [InlineData("/sys/kernel", "lies in /sys")]
+    [InlineData("/dev", "lies in /dev")]
+    [InlineData("/dev/shm/reef", "lies in /dev")]
+    [InlineData("link-to-proc/saves", "lies in /proc")]
+    [InlineData("saves\u001b[2J", "saves\\u001B[2J\" has a control character")]
+    [InlineData("a\nb", "has a control character")]
+    [InlineData("/process/saves", null)]
+    [InlineData("/devices/reef", null)]
+    [InlineData("saves", null)]
+    public void A_data_folder_in_the_systems_own_folders_or_with_a_control_character_is_refused(string folderName, string? refusal)
+    {
+        using var folder = new TempFolder();
+        Directory.CreateSymbolicLink(folder.File("link-to-proc"), "/proc/self");
+        var path = folderName.StartsWith('/') ? folderName : folder.File(folderName);
+
+        var ok = CommandLine.TryCheckDataDir(path, out var error);
+
+        Assert.Equal(refusal is null, ok);
+        if (refusal is not null)
+        {
+            Assert.Contains(refusal, error, StringComparison.Ordinal);
+            Assert.DoesNotContain(error, char.IsControl);
+        }
+    }
+
+    [Fact]
+    public void Frame_times_never_go_into_a_pipe()
+    {
+        using var folder = new TempFolder();
+        var data = Directory.CreateDirectory(folder.File("data")).FullName;
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [folder.File("pipe")]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        Assert.False(CommandLine.TryCheckFrameLog(folder.File("pipe"), data, out var error));
+        Assert.Contains("is not a regular file", error, StringComparison.Ordinal);
+    }
+
     // The data folder is "data" in a fresh folder; "other" holds a PNG, a text file, a fake PNG and a pipe.
     [Theory]
     [InlineData("data/save.json", false)]

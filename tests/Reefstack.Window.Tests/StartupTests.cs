@@ -164,4 +164,27 @@ public sealed class StartupTests
         Assert.Contains("Usage: Reefstack", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", run.Output, StringComparison.Ordinal);
     }
+
+    // Each is refused before anything is made or opened: no folder under /proc, no wait on a pipe nobody reads.
+    [Theory]
+    [InlineData("a data folder in /proc", "lies in /proc")]
+    [InlineData("a frame log that is a pipe", "is not a regular file")]
+    public void A_place_the_game_may_not_write_is_a_command_line_mistake_in_one_line(string situation, string reason)
+    {
+        using var temp = new TempFolder();
+        string[] args = situation.Contains("/proc", StringComparison.Ordinal)
+            ? ["--data-dir", "/proc/self/reefstack"]
+            : ["--data-dir", temp.File("data"), "--frame-log", temp.File("pipe")];
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [temp.File("pipe")]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var run = GameProcess.Run(Timeout, args);
+
+        Assert.False(run.TimedOut, situation + ": the start hung");
+        Assert.True(run.ExitCode == 2, $"{situation}: exit code {run.ExitCode}:\n{run.Output}");
+        Assert.Contains(reason, run.Output, StringComparison.Ordinal);
+        Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
 }

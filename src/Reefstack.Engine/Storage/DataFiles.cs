@@ -15,6 +15,9 @@ public static class DataFiles
     /// <summary>The text used when a name in the data folder turns out to be a symbolic link.</summary>
     public const string LinkRefused = "it is a symbolic link, and the game never reads or writes through one";
 
+    /// <summary>The text used when a file the game writes in place turns out to have other names too.</summary>
+    public const string HardLinkRefused = "it is a hard link (the file has another name too), and the game never writes to a file that may live outside its folder";
+
     /// <summary>
     /// Reads the regular file at <paramref name="path"/>, never following a link, and at most
     /// <paramref name="maxBytes"/> bytes. On anything but <see cref="DataFileRead.Read"/>, <paramref name="content"/>
@@ -170,7 +173,8 @@ public static class DataFiles
 
     /// <summary>
     /// Opens the regular file at <paramref name="path"/> for writing at its end, creating it when missing. Throws an
-    /// <see cref="IOException"/> when the name is a link or anything but a regular file.
+    /// <see cref="IOException"/> when the name is a link or anything but a regular file, and on Linux when the file
+    /// has another name too (a hard link), which could be a file outside the folder.
     /// </summary>
     public static FileStream OpenForAppend(string path)
     {
@@ -190,6 +194,13 @@ public static class DataFiles
                 throw new IOException(path + " is not a regular file.");
             }
 
+            // Written in place, so a second name would let the game change a file that lives somewhere else.
+            if (Linux.LinksOf(handle) != 1)
+            {
+                handle.Dispose();
+                throw new IOException(path + ": " + HardLinkRefused + ".");
+            }
+
             var stream = new FileStream(handle, FileAccess.Write, bufferSize: 0);
             stream.Seek(0, SeekOrigin.End);
             return stream;
@@ -204,6 +215,47 @@ public static class DataFiles
         var managed = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
         managed.Seek(0, SeekOrigin.End);
         return managed;
+    }
+
+    /// <summary>
+    /// Opens the regular file at <paramref name="path"/> (a file of the player's choosing, so a link is followed)
+    /// for writing from its start, emptied, creating it when missing. It never waits: a pipe or a device in its
+    /// place throws an <see cref="IOException"/> at once, and nothing is emptied until the file is known to be
+    /// a regular one.
+    /// </summary>
+    public static FileStream OpenRegularForWriting(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (Linux.Available)
+        {
+            var fd = Linux.Open(path, Linux.WriteOnly | Linux.Create | Linux.NonBlocking | Linux.CloseOnExec, 0b110_100_100);
+            if (fd < 0)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                throw errno == Linux.NoDeviceOrAddress
+                    ? new IOException(path + ": it is a device or a pipe, not a file.", errno)
+                    : Linux.Error(path, errno);
+            }
+
+            var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
+            var type = Linux.TypeOf(handle);
+            if (type != Linux.RegularType)
+            {
+                handle.Dispose();
+                throw new IOException(path + ": " + Linux.Describe(type) + ".");
+            }
+
+            var stream = new FileStream(handle, FileAccess.Write, bufferSize: 0);
+            stream.SetLength(0);
+            return stream;
+        }
+
+        if (File.Exists(path) && !IsRegularFile(path))
+        {
+            throw new IOException(path + " is not a regular file.");
+        }
+
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
     }
 
     /// <summary>True when <paramref name="path"/> names a symbolic link (a dangling one too).</summary>
@@ -259,6 +311,21 @@ public static class DataFiles
         }
 
         throw Linux.Error(folder, errno);
+    }
+
+    /// <summary>
+    /// True when <paramref name="folder"/> still names the very folder <paramref name="opened"/> was opened on: false
+    /// once it was deleted, or deleted and made again. Only Linux can tell; elsewhere it is always true.
+    /// </summary>
+    internal static bool IsSameFolder(SafeFileHandle opened, string folder)
+    {
+        if (!Linux.Available)
+        {
+            return true;
+        }
+
+        var held = Linux.IdentityOf(opened);
+        return held is not null && held == Linux.IdentityOfPath(folder);
     }
 
     private static void TryDelete(string path)
@@ -403,6 +470,8 @@ public static class DataFiles
         private const int CurrentFolder = -100;
         private const int EmptyPath = 0x1000;
         private const uint WantType = 1;
+        private const uint WantLinks = 4;
+        private const uint WantInode = 0x100;
 
         public static readonly bool Available = OperatingSystem.IsLinux()
             && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
@@ -433,6 +502,50 @@ public static class DataFiles
 
         public static int TypeOfPath(string path) => Stat(CurrentFolder, path, 0);
 
+        // The device and inode that tell one file from every other, of the opened file or of what the name leads to.
+        public static (uint Major, uint Minor, ulong Inode)? IdentityOf(SafeFileHandle handle)
+        {
+            var added = false;
+            handle.DangerousAddRef(ref added);
+            try
+            {
+                return Identity((int)handle.DangerousGetHandle(), string.Empty, EmptyPath);
+            }
+            finally
+            {
+                if (added)
+                {
+                    handle.DangerousRelease();
+                }
+            }
+        }
+
+        public static (uint Major, uint Minor, ulong Inode)? IdentityOfPath(string path) => Identity(CurrentFolder, path, 0);
+
+        // The number of names the opened file has; -1 when it cannot be told.
+        public static long LinksOf(SafeFileHandle handle)
+        {
+            var added = false;
+            handle.DangerousAddRef(ref added);
+            try
+            {
+                var record = new byte[256];
+                if (NativeMethods.statx((int)handle.DangerousGetHandle(), string.Empty, EmptyPath, WantLinks, record) != 0)
+                {
+                    return -1;
+                }
+
+                return BitConverter.ToUInt32(record, 16);
+            }
+            finally
+            {
+                if (added)
+                {
+                    handle.DangerousRelease();
+                }
+            }
+        }
+
         public static string Describe(int type) => type switch
         {
             0x4000 => "it is a folder, not a file",
@@ -445,7 +558,20 @@ public static class DataFiles
         public static IOException Error(string path, int errno) =>
             new(path + ": " + Marshal.GetPInvokeErrorMessage(errno), errno);
 
-        // statx's record has one layout on every architecture; the file type sits in the mode at byte 28.
+        // statx's record has one layout on every architecture: the inode sits at byte 32 and the device at 136 and 140.
+        private static (uint Major, uint Minor, ulong Inode)? Identity(int folder, string path, int flags)
+        {
+            var record = new byte[256];
+            if (NativeMethods.statx(folder, path, flags, WantInode, record) != 0)
+            {
+                return null;
+            }
+
+            return (BitConverter.ToUInt32(record, 136), BitConverter.ToUInt32(record, 140), BitConverter.ToUInt64(record, 32));
+        }
+
+        // statx's record has one layout on every architecture; the link count sits at byte 16, the file type in the
+        // mode at byte 28.
         private static int Stat(int folder, string path, int flags)
         {
             var record = new byte[256];

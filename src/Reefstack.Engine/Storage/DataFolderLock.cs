@@ -16,6 +16,7 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The lock file's name inside the data folder.</summary>
     public const string FileName = "reefstack.lock";
 
+    private readonly Lock gate = new();
     private FileStream? stream;
     private SafeFileHandle? folderHandle;
 
@@ -88,10 +89,67 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>Releases the lock so another copy of the game may use the folder.</summary>
     public void Dispose()
     {
-        stream?.Dispose();
-        stream = null;
-        folderHandle?.Dispose();
-        folderHandle = null;
+        lock (gate)
+        {
+            stream?.Dispose();
+            stream = null;
+            folderHandle?.Dispose();
+            folderHandle = null;
+        }
+    }
+
+    /// <summary>
+    /// Makes sure the lock is on the folder that now has the locked folder's name: after the folder was deleted and
+    /// made again, the lock on the old one keeps nobody out, so the new one is locked too. True when the lock holds
+    /// the folder of that name (at once when it never changed); false, with a line for the log, when the folder is
+    /// missing, could not be locked or another copy of the game has locked it since. Where the lock is on the marker
+    /// file rather than the folder, the OS keeps the folder from going while it is open, and this is always true.
+    /// </summary>
+    public bool TryHoldCurrentFolder(out string problem)
+    {
+        problem = string.Empty;
+        lock (gate)
+        {
+            if (folderHandle is null)
+            {
+                return stream is not null || Fail("the lock was released", out problem);
+            }
+
+            if (DataFiles.IsSameFolder(folderHandle, Folder))
+            {
+                return true;
+            }
+
+            try
+            {
+                var renewed = DataFiles.TryLockFolder(Folder, out var heldByAnother);
+                if (heldByAnother)
+                {
+                    return Fail($"another copy of Reefstack has locked the data folder {Folder}, made again since this one started", out problem);
+                }
+
+                if (renewed is null)
+                {
+                    return Fail($"the data folder {Folder} could not be locked again", out problem);
+                }
+
+                folderHandle.Dispose();
+                folderHandle = renewed;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return Fail($"the data folder {Folder} could not be locked again: {ex.Message}", out problem);
+            }
+        }
+
+        MarkerProblem = WriteMarker(Path.Combine(Folder, FileName));
+        return true;
+    }
+
+    private static bool Fail(string text, out string problem)
+    {
+        problem = text;
+        return false;
     }
 
     // The codes .NET reports for a lock another process holds: EWOULDBLOCK on Linux (11) and macOS/BSD (35),

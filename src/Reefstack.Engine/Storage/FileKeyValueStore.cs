@@ -22,7 +22,10 @@ namespace Reefstack.Engine.Storage;
 /// Loading tries "save.json", then a valid "save.json.tmp", then the backups newest first; a bad main file is moved
 /// aside to "save.json.corrupt-&lt;UTC time&gt;" and one error line is logged. A main file that reads back whole but
 /// whose checksum disagrees was edited by hand: it loads, a copy is kept as "save.json.edited-&lt;UTC time&gt;" and
-/// one line is logged. Only regular files are read, never through a link, and never more than a cap.
+/// one line is logged, but only when it holds every key of the newest verified backup and, given
+/// <see cref="FileStoreOptions.Keys"/>, keeps to the game's keys and ranges; otherwise it is damage. While an edit is
+/// loaded, the rotation keeps the newest verified backup in its slot. Only regular files are read, never through a
+/// link, and never more than a cap.
 /// </para>
 /// <para>
 /// Failures: a backup slot that cannot be written is skipped and the save goes ahead; a failed save keeps the
@@ -34,6 +37,8 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
 {
     private readonly ILog log;
     private readonly IStoreFileSystem files;
+    private readonly SavedKeyRules? rules;
+    private readonly DataFolderLock? folderLock;
     private readonly string folder;
     private readonly string tempPath;
     private readonly string[] backupPaths;
@@ -63,8 +68,12 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
     // Read by the game every frame without the gate.
     private volatile SaveProblem problem;
 
-    // Used by the writer thread only.
+    // Used by the writer thread only (set by loading before it starts).
     private long lastRotation;
+
+    // The backup slot the rotation leaves alone, or -1: while the loaded save is a hand edit, the last save the
+    // game wrote itself stays.
+    private int keptBackup = -1;
     private readonly bool[] slotFailing;
     private SaveProblem failingAs;
     private string lastError = string.Empty;
@@ -88,6 +97,8 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(options.BackupCount, nameof(options));
         this.log = log;
         files = options.FileSystem;
+        rules = options.Keys;
+        folderLock = options.FolderLock;
         folder = Path.GetFullPath(dataFolder);
         FilePath = Path.Combine(folder, options.FileName);
         tempPath = FilePath + ".tmp";
@@ -259,15 +270,28 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
         if (read == DataFileRead.Read)
         {
             var check = SaveFileFormat.Check(content, values, out mainProblem);
-            if (check != SaveFileCheck.Damaged)
+            if (check == SaveFileCheck.Valid)
             {
                 Adopt(values);
-                if (check == SaveFileCheck.Edited)
+                return false;
+            }
+
+            if (check == SaveFileCheck.Edited)
+            {
+                // A hand edit keeps to the game's keys and ranges and drops nothing the last verified save held;
+                // a flipped bit rarely does all three, so anything else is damage.
+                var newest = NewestVerifiedBackup(out var newestValues);
+                if (TryTakeEdit(values, newestValues, out var converted, out var why))
                 {
+                    Adopt(values);
                     KeepEditedCopy(content);
+
+                    // Until this run ends, the rotation keeps the last save the game itself wrote.
+                    keptBackup = newest;
+                    return converted;
                 }
 
-                return false;
+                mainProblem = "it was changed outside the game and " + why;
             }
         }
 
@@ -276,6 +300,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
         var badBackups = 0;
         var candidates = new List<string>(backupPaths.Length + 1) { tempPath };
         candidates.AddRange(backupPaths);
+        var edited = new List<(string Path, Dictionary<string, StoredValue> Values)>();
         foreach (var candidate in candidates)
         {
             var candidateRead = files.Read(candidate, SaveFileFormat.MaxFileBytes, out var bytes, out _);
@@ -287,18 +312,40 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
             values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
             if (candidateRead == DataFileRead.Read)
             {
-                // A backup may be a save the player edited by hand; an unfinished temp file is only ever ours.
                 var check = SaveFileFormat.Check(bytes, values, out _);
-                if (check == SaveFileCheck.Valid || (check == SaveFileCheck.Edited && candidate != tempPath))
+                if (check == SaveFileCheck.Valid)
                 {
                     source = candidate;
                     loaded = values;
                     break;
                 }
+
+                // A backup may be a save the player edited by hand; an unfinished temp file is only ever ours.
+                if (check == SaveFileCheck.Edited && candidate != tempPath)
+                {
+                    edited.Add((candidate, values));
+                    continue;
+                }
             }
 
             if (candidate != tempPath)
             {
+                badBackups++;
+            }
+        }
+
+        if (loaded is null)
+        {
+            // No save the game wrote itself is left: the newest edited backup that keeps to the rules will do.
+            foreach (var (path, editedValues) in edited)
+            {
+                if (TryTakeEdit(editedValues, null, out _, out _))
+                {
+                    source = path;
+                    loaded = editedValues;
+                    break;
+                }
+
                 badBackups++;
             }
         }
@@ -329,6 +376,85 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
 
         // A lone unfinished temp file is the very first save of a game, cut short: nothing was lost worth an error.
         return source != null;
+    }
+
+    // The slot of the newest backup the game wrote itself (its checksum agrees), or -1 when there is none.
+    private int NewestVerifiedBackup(out Dictionary<string, StoredValue>? values)
+    {
+        for (var slot = 0; slot < backupPaths.Length; slot++)
+        {
+            if (files.Read(backupPaths[slot], SaveFileFormat.MaxFileBytes, out var bytes, out _) != DataFileRead.Read)
+            {
+                continue;
+            }
+
+            var read = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            if (SaveFileFormat.Check(bytes, read, out _) == SaveFileCheck.Valid)
+            {
+                values = read;
+                return slot;
+            }
+        }
+
+        values = null;
+        return -1;
+    }
+
+    // Checks an edited save against the game's keys and against the newest verified save, turning whole numbers of
+    // the wrong kind into the key's own. True when it may load; converted tells whether a value was turned.
+    private bool TryTakeEdit(
+        Dictionary<string, StoredValue> edit,
+        Dictionary<string, StoredValue>? verified,
+        out bool converted,
+        out string why)
+    {
+        converted = false;
+        why = string.Empty;
+        if (verified is not null)
+        {
+            foreach (var key in verified.Keys)
+            {
+                if (!edit.ContainsKey(key))
+                {
+                    why = $"the key \"{key}\" of the last verified save is missing";
+                    return false;
+                }
+            }
+        }
+
+        if (rules is null)
+        {
+            return true;
+        }
+
+        List<(string Key, StoredValue Value)>? turned = null;
+        foreach (var (key, value) in edit)
+        {
+            if (!rules.Knows(key))
+            {
+                why = $"the key \"{key}\" is not one the game saves";
+                return false;
+            }
+
+            if (!rules.TryAccept(key, value, out var accepted))
+            {
+                why = $"the value of \"{key}\" is not one the game could have saved";
+                return false;
+            }
+
+            if (accepted != value)
+            {
+                (turned ??= []).Add((key, accepted));
+            }
+        }
+
+        foreach (var (key, value) in turned ?? [])
+        {
+            edit[key] = value;
+        }
+
+        converted = turned is not null;
+        return true;
     }
 
     private void KeepEditedCopy(byte[] content)
@@ -514,6 +640,13 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
                 log.Error($"The data folder {folder} disappeared while the game ran; it was created again and the game is saved there.");
             }
 
+            // A folder made again is a new folder: it is locked before anything is saved in it, so no second copy
+            // can start on it meanwhile, and nothing is saved where another copy already runs.
+            if (folderLock is not null && !folderLock.TryHoldCurrentFolder(out var lockProblem))
+            {
+                throw new IOException(lockProblem);
+            }
+
             if (files.IsLink(tempPath))
             {
                 log.Error($"{tempPath} was a symbolic link; the game never writes through one, so it was removed.");
@@ -550,9 +683,19 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
     // matters more than any one backup. Returns true when a save existed to be kept.
     private bool RotateBackups()
     {
-        for (var i = backupPaths.Length - 1; i > 0; i--)
+        Span<int> order = stackalloc int[backupPaths.Length];
+        var count = 0;
+        for (var slot = 0; slot < backupPaths.Length; slot++)
         {
-            MoveIntoSlot(backupPaths[i - 1], i);
+            if (slot != keptBackup)
+            {
+                order[count++] = slot;
+            }
+        }
+
+        for (var i = count - 1; i > 0; i--)
+        {
+            MoveIntoSlot(backupPaths[order[i - 1]], order[i]);
         }
 
         if (!files.Exists(FilePath) || files.IsFolder(FilePath))
@@ -560,7 +703,11 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
             return false;
         }
 
-        MoveIntoSlot(FilePath, 0);
+        if (count > 0)
+        {
+            MoveIntoSlot(FilePath, order[0]);
+        }
+
         return true;
     }
 

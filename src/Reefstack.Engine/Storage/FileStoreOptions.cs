@@ -18,6 +18,19 @@ public sealed class FileStoreOptions
     /// <summary>How many rotating backups are kept beside the save (default 3; 0 keeps none).</summary>
     public int BackupCount { get; init; } = 3;
 
+    /// <summary>
+    /// The keys the game saves and what each may hold. A save whose checksum disagrees loads as a hand edit only when
+    /// it keeps to them; when null, any key and any value of an edit is taken.
+    /// </summary>
+    public SavedKeyRules? Keys { get; init; }
+
+    /// <summary>
+    /// The lock this copy of the game holds on the data folder, or null. When the folder was deleted and made again
+    /// during play, the store locks the new one before it saves there, and saves nothing there while another copy
+    /// holds it.
+    /// </summary>
+    public DataFolderLock? FolderLock { get; init; }
+
     /// <summary>The file operations the store makes; tests put faults under the store through it.</summary>
     internal IStoreFileSystem FileSystem { get; init; } = StoreFileSystem.Instance;
 }

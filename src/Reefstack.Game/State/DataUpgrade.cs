@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Reefstack.Engine.Storage;
 
 namespace Reefstack.Game.State;
@@ -61,6 +62,52 @@ public sealed class DataUpgrade
         }
 
         return record;
+    }
+
+    /// <summary>
+    /// True when <paramref name="text"/> is a record the game could have saved: empty (none yet), or one that parses
+    /// with a level list, no negative level and a finite speed of at least 1.
+    /// </summary>
+    public static bool CouldBeSaved(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length == 0)
+        {
+            return true;
+        }
+
+        // Both members by their exact names: the reader would pass over a misspelt one and start it fresh.
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || root.EnumerateObject().Count() != 2
+                || !root.TryGetProperty(nameof(sumSpeed), out var speed)
+                || !root.TryGetProperty(nameof(listStateData), out var levels)
+                || speed.ValueKind != JsonValueKind.Number
+                || !speed.TryGetSingle(out var value)
+                || !float.IsFinite(value)
+                || value < 1f
+                || levels.ValueKind != JsonValueKind.Array)
+            {
+                return false;
+            }
+
+            foreach (var level in levels.EnumerateArray())
+            {
+                if (level.ValueKind != JsonValueKind.Number || !level.TryGetInt32(out var bought) || bought < 0)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>

@@ -204,9 +204,11 @@ public sealed class SavedGame
         return value;
     }
 
-    private static string ClaimQuestKey(QuestType questType) => KeynameData.keynameDataClaimed + questType.ToString();
+    /// <summary>The saved key of a mission's claim flag.</summary>
+    internal static string ClaimQuestKey(QuestType questType) => KeynameData.keynameDataClaimed + questType.ToString();
 
-    private static string ClaimOnlineRewardKey(int nodeIndex) =>
+    /// <summary>The saved key of a playtime node's claim flag.</summary>
+    internal static string ClaimOnlineRewardKey(int nodeIndex) =>
         ClaimOnlineRewardPrefix + nodeIndex.ToString(CultureInfo.InvariantCulture);
 
     private float ReadFloat(string key, float absent)

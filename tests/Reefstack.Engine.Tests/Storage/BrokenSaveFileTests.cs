@@ -20,9 +20,11 @@ public sealed class BrokenSaveFileTests : IDisposable
         ("upgradeData", StoredValue.FromString("{\"sumSpeed\":1.5,\"listStateData\":[3,0]}")),
     ];
 
-    // A newer save that the damage then breaks; none of its values may leak into the loaded store.
+    // A newer save that the damage then breaks; none of its values may leak into the loaded store. It holds every
+    // key of the good one, as a later save does, so a flip that leaves the file well-formed can read as an edit.
     private static readonly byte[] Newer = SaveFiles.Document(
         ("gameGem", StoredValue.FromInt(99)),
+        ("gameLevel", StoredValue.FromInt(98)),
         ("gameOxi", StoredValue.FromFloat(1.25f)),
         ("upgradeData", StoredValue.FromString("[]")),
         ("onlyInNewer", StoredValue.FromInt(1)));
@@ -52,6 +54,9 @@ public sealed class BrokenSaveFileTests : IDisposable
         { "duplicate key through an escape", SaveFiles.Seal(Start + "{\"gameGem\":{\"i\":99},\"game\\u0047em\":{\"i\":98}}") },
         { "unknown version", SaveFiles.Seal("{\"version\":2,\"values\":{\"gameGem\":{\"i\":99}}") },
         { "members out of order", SaveFiles.Seal("{\"values\":{\"gameGem\":{\"i\":99}},\"version\":1") },
+        { "ends after its version", Encoding.UTF8.GetBytes("{\"version\":1}") },
+        { "ends after its version, sealed", SaveFiles.Seal("{\"version\":1") },
+        { "ends after its version, checksum of nothing", Encoding.UTF8.GetBytes("{\"version\":1,\"sha256\":\"" + SaveFileFormat.Checksum([]) + "\"}") },
         { "no checksum", Encoding.UTF8.GetBytes(Start + "{\"gameGem\":{\"i\":99}}}") },
         { "no checksum text", Edit(Newer, "sha256\":\"", "sha256\":0,\"x\":\"") },
         { "member after the checksum", [.. Newer[..^1], .. ",\"extra\":1}"u8] },
@@ -85,8 +90,9 @@ public sealed class BrokenSaveFileTests : IDisposable
         Assert.Empty(failures);
     }
 
-    // A flip that leaves a well-formed document with every value in range reads as a hand edit and loads as it
-    // is (its copy kept aside); every other flip loads the newest valid backup. Nothing is ever lost either way.
+    // A flip that leaves a well-formed document with every value in range and every key of the newest valid backup
+    // reads as a hand edit and loads as it is (its copy kept aside); every other flip, a key's name among them,
+    // loads the newest valid backup. Nothing is ever lost either way.
     [Fact]
     public void A_save_with_any_single_bit_flipped_loads_the_newest_valid_backup_or_reads_as_an_edit()
     {
@@ -98,9 +104,15 @@ public sealed class BrokenSaveFileTests : IDisposable
             {
                 var flipped = Newer.ToArray();
                 flipped[offset] ^= (byte)(1 << bit);
-                if (SaveFileFormat.Check(flipped, new Dictionary<string, StoredValue>(StringComparer.Ordinal), out _) == SaveFileCheck.Edited)
+                var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+                var edited = SaveFileFormat.Check(flipped, values, out _) == SaveFileCheck.Edited;
+                if (edited)
                 {
                     edits++;
+                }
+
+                if (edited && Good.All(g => values.ContainsKey(g.Key)))
+                {
                     AddFailure(failures, LoadEdited(flipped, $"bit {bit} of byte {offset} flipped"));
                 }
                 else

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Reefstack.Engine.Device;
 using Reefstack.Engine.Storage;
 
 namespace Reefstack.Engine.Tests.Storage;
@@ -53,6 +54,76 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.True(WaitForLine(third, "ready"), "the folder is free once the first copy is gone");
         third.Kill(entireProcessTree: true);
         third.WaitForExit();
+    }
+
+    [Fact]
+    public void A_data_folder_deleted_and_made_again_during_play_is_locked_again_before_the_next_save()
+    {
+        using var first = StartProbe();
+        Assert.True(WaitForLine(first, "ready"), "the first copy started");
+        DeleteWhileWritten(folder.Path);
+
+        // The running copy saves again within milliseconds, into a folder it makes again.
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(folder.Main), TimeSpan.FromSeconds(30)), "the running copy saved again");
+
+        using var second = StartProbe();
+        var refused = second.WaitForExit(TimeSpan.FromSeconds(30));
+        if (!refused)
+        {
+            second.Kill(entireProcessTree: true);
+            second.WaitForExit();
+        }
+
+        Assert.True(refused, "the second copy is refused at once");
+        Assert.True(second.ExitCode == 3, "exit code " + second.ExitCode + ": " + second.StandardError.ReadToEnd());
+
+        first.Kill(entireProcessTree: true);
+        first.WaitForExit();
+        using var third = StartProbe();
+        Assert.True(WaitForLine(third, "ready"), "the folder is free once the first copy is gone");
+        third.Kill(entireProcessTree: true);
+        third.WaitForExit();
+    }
+
+    [Fact]
+    public void A_copy_that_finds_its_folder_made_again_and_taken_by_another_copy_saves_nothing_there()
+    {
+        Assert.True(DataFolderLock.TryAcquire(folder.Path, out var first, out _));
+        var log = new MemoryLog();
+        using var store = new FileKeyValueStore(folder.Path, log, new FileStoreOptions { WriteDelay = TimeSpan.FromHours(1), FolderLock = first });
+        store.SetInt("gameGem", 1);
+        store.Flush();
+        Directory.Delete(folder.Path, recursive: true);
+        Assert.True(DataFolderLock.TryAcquire(folder.Path, out var second, out _), "a second copy took the new folder first");
+        using (first)
+        using (second)
+        {
+            File.WriteAllText(folder.Main, "the second copy's save");
+            store.SetInt("gameGem", 2);
+            store.Flush();
+
+            Assert.True(store.HasUnsavedChanges);
+            Assert.Equal(SaveProblem.Failed, store.SaveProblem);
+            Assert.Contains("another copy of Reefstack has locked the data folder", Assert.Single(log.Errors), StringComparison.Ordinal);
+            Assert.Equal("the second copy's save", File.ReadAllText(folder.Main));
+        }
+    }
+
+    // The running copy keeps writing while the folder is removed, so a first try may find a file made meanwhile.
+    private static void DeleteWhileWritten(string path)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(path, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 100)
+            {
+                Thread.Sleep(5);
+            }
+        }
     }
 
     private static bool WaitForLine(Process process, string expected)

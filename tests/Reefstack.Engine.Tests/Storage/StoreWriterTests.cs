@@ -74,6 +74,25 @@ public sealed class StoreWriterTests : IDisposable
         Assert.Equal(300, SaveFiles.Read(folder.Main)!.Count);
     }
 
+    // The writer's snapshot starts at 64 entries and grows; each save on the way past it holds every key.
+    [Fact]
+    public void Every_save_of_a_store_growing_past_64_keys_reaches_the_disk_whole()
+    {
+        using var store = new FileKeyValueStore(folder.Path, log, new FileStoreOptions { WriteDelay = TimeSpan.FromHours(1) });
+        for (var keys = 1; keys <= 140; keys++)
+        {
+            store.SetInt("key" + keys, keys);
+            store.SetInt("changing", -keys);
+            store.Flush();
+
+            var saved = SaveFiles.Read(folder.Main)!;
+            Assert.True(saved.Count == keys + 1, $"the save after {keys + 1} keys holds {saved.Count}");
+            Assert.Equal(keys, saved["key" + keys].IntValue);
+            Assert.Equal(-keys, saved["changing"].IntValue);
+            Assert.Equal(keys, store.WritesSucceeded);
+        }
+    }
+
     [Fact]
     public void A_failing_disk_is_retried_after_the_retry_delay_not_in_a_tight_loop()
     {
