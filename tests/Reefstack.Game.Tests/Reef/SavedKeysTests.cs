@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
@@ -74,17 +75,20 @@ public sealed class SavedKeysTests
             var original = GoldenValues();
             var options = new FileStoreOptions { WriteDelay = TimeSpan.FromHours(1), Keys = SavedKeys.Rules };
             var good = WriteSave(root, original, options);
-            var failures = new List<string>();
-            for (var offset = 0; offset < good.Length; offset++)
+            var failures = new ConcurrentBag<string>();
+
+            // Each byte's flips load in a folder of their own, so the bytes can be tried side by side.
+            Parallel.For(0, good.Length, offset =>
             {
+                var folder = Path.Combine(root, "flip-" + offset.ToString(CultureInfo.InvariantCulture));
                 for (var bit = 0; bit < 8; bit++)
                 {
                     var flipped = good.ToArray();
                     flipped[offset] ^= (byte)(1 << bit);
-                    EmptyFolder(root);
-                    File.WriteAllBytes(Path.Combine(root, "save.json"), flipped);
-                    File.WriteAllBytes(Path.Combine(root, "save.json.bak1"), good);
-                    using var store = new FileKeyValueStore(root, new MemoryLog(), options);
+                    EmptyFolder(folder);
+                    File.WriteAllBytes(Path.Combine(folder, "save.json"), flipped);
+                    File.WriteAllBytes(Path.Combine(folder, "save.json.bak1"), good);
+                    using var store = new FileKeyValueStore(folder, new MemoryLog(), options);
                     var lost = original.Keys.Where(key => !store.HasKey(key)).ToList();
                     if (lost.Count > 0)
                     {
@@ -95,7 +99,7 @@ public sealed class SavedKeysTests
                         failures.Add($"bit {bit} of byte {offset}: the upgrade record no longer reads");
                     }
                 }
-            }
+            });
 
             Assert.True(failures.Count == 0, string.Join("; ", failures.Take(10)));
         }
@@ -134,6 +138,7 @@ public sealed class SavedKeysTests
 
     private static void EmptyFolder(string root)
     {
+        Directory.CreateDirectory(root);
         foreach (var file in Directory.GetFiles(root))
         {
             File.Delete(file);
