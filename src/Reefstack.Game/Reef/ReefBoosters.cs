@@ -173,29 +173,46 @@ public sealed class ReefBoosters
     /// </summary>
     public bool TryUpgrade(int upgrade, int level, int maxLevel, float price)
     {
-        if (level >= maxLevel || !wallet.TrySpend(price))
+        if (level >= maxLevel)
         {
             return false;
         }
 
-        saved.Store.SetInt(UpgradeKey(upgrade), UpgradeLevel(upgrade) + 1);
-        switch (upgrade)
+        // The balance after the price, the level and the longer duration are one change: a crash keeps all or none.
+        var bought = false;
+        saved.Together(() =>
         {
-            case x3:
-                saved.featureDurationX3 = saved.featureDurationX3 + 1;
-                break;
-            case autoTap:
-                saved.featureDurationAutoTap = saved.featureDurationAutoTap + 1;
-                break;
-            case timeTravel:
-                saved.featureDurationTimeTravel = saved.featureDurationTimeTravel + 1;
-                break;
-            case offlineReward:
-                saved.featureDurationOfflineTime = saved.featureDurationOfflineTime + 1;
-                break;
+            if (!wallet.TrySpend(price))
+            {
+                return;
+            }
+
+            wallet.Save();
+            saved.Store.SetInt(UpgradeKey(upgrade), UpgradeLevel(upgrade) + 1);
+            switch (upgrade)
+            {
+                case x3:
+                    saved.featureDurationX3 = saved.featureDurationX3 + 1;
+                    break;
+                case autoTap:
+                    saved.featureDurationAutoTap = saved.featureDurationAutoTap + 1;
+                    break;
+                case timeTravel:
+                    saved.featureDurationTimeTravel = saved.featureDurationTimeTravel + 1;
+                    break;
+                case offlineReward:
+                    saved.featureDurationOfflineTime = saved.featureDurationOfflineTime + 1;
+                    break;
+            }
+
+            bought = true;
+        });
+
+        if (bought)
+        {
+            Changed?.Invoke(upgrade);
         }
 
-        Changed?.Invoke(upgrade);
-        return true;
+        return bought;
     }
 }
