@@ -102,6 +102,33 @@ public sealed class ReefBoosters
         return payout;
     }
 
+    /// <summary>Seconds of time travel paid for (by gems, a spin or the booster) that have not landed yet.</summary>
+    public int OwedTimeTravel => Math.Max(saved.owedTimeTravel, 0);
+
+    /// <summary>
+    /// Lands <paramref name="seconds"/> of owed time travel: pays them, but never more than is still owed, and saves
+    /// the balance and what stays owed as one change; the amount paid.
+    /// </summary>
+    public float LandTimeTravel(int seconds)
+    {
+        var payout = 0f;
+        saved.Together(() =>
+        {
+            var owed = OwedTimeTravel;
+            var landing = Math.Clamp(seconds, 0, owed);
+            if (landing == 0)
+            {
+                return;
+            }
+
+            payout = production.PayFor(landing);
+            wallet.Pay(payout);
+            wallet.Save();
+            saved.owedTimeTravel = owed - landing;
+        });
+        return payout;
+    }
+
     /// <summary>The saved key of a booster's last use.</summary>
     public static string LastUseKey(int featureId) => keynameLastTime + featureId.ToString(CultureInfo.InvariantCulture);
 

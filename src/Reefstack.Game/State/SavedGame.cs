@@ -183,6 +183,18 @@ public sealed class SavedGame
         set => Store.SetFloat(KeynameData.owedLevelReward, value);
     }
 
+    /// <summary>Adds <paramref name="seconds"/> of time travel to what is owed; the sum stops at the top of the int range.</summary>
+    public void OweTimeTravel(int seconds)
+    {
+        if (seconds <= 0)
+        {
+            return;
+        }
+
+        var owed = (long)Math.Max(owedTimeTravel, 0) + seconds;
+        owedTimeTravel = owed >= int.MaxValue ? int.MaxValue : (int)owed;
+    }
+
     /// <summary>Runs <paramref name="change"/> as one store change: the save on disk holds all its writes or none.</summary>
     public void Together(Action change) => Store.Together(change);
 
