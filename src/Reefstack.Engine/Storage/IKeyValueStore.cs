@@ -28,6 +28,17 @@ public interface IKeyValueStore
     /// <summary>Stores a string under <paramref name="key"/>, replacing any value of any kind.</summary>
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Makes the writes of <paramref name="change"/> one change: a save on disk holds all of them or none, so a
+    /// price and what it bought are never torn apart by a crash. <paramref name="change"/> runs at once on the
+    /// caller's thread, may nest, and must not flush.
+    /// </summary>
+    void Together(Action change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        change();
+    }
+
     /// <summary>Writes every pending change to durable storage now and returns when it is there (or the write failed and was logged).</summary>
     void Flush();
 

@@ -59,6 +59,18 @@ public class MemoryKeyValueStore : IKeyValueStore
     public void SetString(string key, string value) => Set(key, StoredValue.FromString(value ?? string.Empty));
 
     /// <inheritdoc />
+    public void Together(Action change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+
+        // A persisting store copies its values under the gate, so holding it here keeps every copy whole.
+        lock (Gate)
+        {
+            change();
+        }
+    }
+
+    /// <inheritdoc />
     public virtual void Flush()
     {
     }

@@ -105,7 +105,8 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     /// <summary>Raises the game level, shows the level-up reward and restarts the timer.</summary>
     public void OnLevelUp()
     {
-        // The popup works out its offer as it opens, before the level moves on.
+        // The popup works out its offer as it opens, before the level moves on; the level-up saves that offer,
+        // owed until it is claimed, together with the new level.
         objPopupLevelUp?.SetActive(true);
         Listen();
         Level.LevelUp(Now());
@@ -233,6 +234,12 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
 
         // The wallet loads the saved balance here, before anything else of the scene pays into it.
         money?.SetupLevelManager(this);
+
+        if (Level.HasOwedReward && objPopupLevelUp is not null)
+        {
+            Reef.Saved.Log.Info($"The reward of level {Level.Current.ToString(CultureInfo.InvariantCulture)} was not claimed in the last run; its popup is shown again.");
+            objPopupLevelUp.SetActive(true);
+        }
     }
 
     // The level timer runs on the host's game clock, which the scene's own clock is.

@@ -4,6 +4,7 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Timing;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
+using Reefstack.Game.Content;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Reef;
 using Reefstack.Game.State;
@@ -126,8 +127,70 @@ public sealed class FeatureManager : Component
     /// <summary>Starts a time travel of the saved seconds at once; bound to the time-travel button.</summary>
     public void OnStartFeatureTimeTravel() => StartTimeTravel(Reef.Boosters.TimeTravelDuration);
 
-    /// <summary>After <paramref name="delay"/> seconds and the animation, pays <paramref name="secound"/> seconds of the roster's production.</summary>
-    public void StartTimeTravel(int secound, float delay = 0f) => StartRoutine(ExecuteStartTimeTravel(secound, delay));
+    /// <summary>
+    /// After <paramref name="delay"/> seconds and the animation, pays <paramref name="secound"/> seconds of the
+    /// roster's production. The travel is owed from now on: a quit before it lands pays it at the next start.
+    /// </summary>
+    public void StartTimeTravel(int secound, float delay = 0f)
+    {
+        Reef.Saved.OweTimeTravel(secound);
+        StartOwedTimeTravel(secound, delay);
+    }
+
+    /// <summary>Plays a time travel already owed (bought in the store, won on the wheel) and lands it after <paramref name="delay"/> seconds and the animation.</summary>
+    public void StartOwedTimeTravel(int seconds, float delay) => StartRoutine(ExecuteStartTimeTravel(seconds, delay));
+
+    /// <summary>Shows a lucky spin's prize, already settled by the wheel's rules, and starts the booster it won.</summary>
+    public void ShowSpinPrize(WheelSlot prize)
+    {
+        ArgumentNullException.ThrowIfNull(prize);
+        ShowPopupReward(PopupOf(prize.Kind), prize.Text);
+        switch (prize.Kind)
+        {
+            case PrizeKind.x3:
+                StartX3(prize.Amount);
+                break;
+            case PrizeKind.autoTap:
+                StartAutoTap(prize.Amount);
+                break;
+            case PrizeKind.timeTravel:
+                StartOwedTimeTravel(prize.Amount, LuckySpin.TimeTravelDelay);
+                break;
+        }
+    }
+
+    /// <summary>The reward popup's icon for a wheel prize.</summary>
+    public static RewardType PopupOf(PrizeKind kind) => kind switch
+    {
+        PrizeKind.x3 => RewardType.x3,
+        PrizeKind.autoTap => RewardType.autoTap,
+        PrizeKind.timeTravel => RewardType.timeTravel,
+        _ => RewardType.gem,
+    };
+
+    /// <summary>
+    /// Pays what the last run owed when it ended: a time travel paid for that had not landed, then a spin paid for
+    /// whose wheel had not stopped; each with its reward popup and a line in the log.
+    /// </summary>
+    public void PayWhatIsOwed()
+    {
+        var reef = Reef;
+        var seconds = reef.Boosters.OwedTimeTravel;
+        if (seconds > 0)
+        {
+            var payout = CalcUtils.FormatNumber(reef.Boosters.LandTimeTravel(seconds));
+            reef.Saved.Log.Info($"A time travel of {seconds} s paid for in the last run had not landed; its {payout} Oxi are paid now.");
+            Manager().ShowPopupRewardOxi(payout);
+        }
+
+        var slot = reef.Spin.OwedSlot;
+        if (slot != 0)
+        {
+            var prize = reef.Spin.Settle(slot, reef.Wallet);
+            reef.Saved.Log.Info($"A lucky spin paid for in the last run had not stopped; its prize ({prize.Text}) is paid now.");
+            ShowSpinPrize(prize);
+        }
+    }
 
     /// <summary>Shows what a reward paid: its icon and <paramref name="textReward"/>.</summary>
     public void ShowPopupReward(RewardType rewardType, string textReward)
@@ -229,13 +292,14 @@ public sealed class FeatureManager : Component
 
     /// <summary>
     /// Before the first frame: the level manager's set-up (the saved balance this reward is added to), then the
-    /// time away, then the day.
+    /// time away, then the day, then whatever the last run still owed.
     /// </summary>
     protected override void OnStart()
     {
         Manager().EnsureSetup();
         CheckOfflineReward();
         CheckDailyReward();
+        PayWhatIsOwed();
     }
 
     /// <summary>
@@ -258,7 +322,7 @@ public sealed class FeatureManager : Component
         yield return new WaitForSeconds(delay);
         popupTimeTravel?.SceneObject.SetActive(true);
         yield return new WaitForSeconds(popupTimeTravel?.showDuration ?? 0f);
-        var payout = Reef.Boosters.TimeTravel(secound);
+        var payout = Reef.Boosters.LandTimeTravel(secound);
         Manager().ShowPopupRewardOxi(CalcUtils.FormatNumber(payout));
     }
 

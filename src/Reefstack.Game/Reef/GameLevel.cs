@@ -26,6 +26,9 @@ public sealed class GameLevel
     private readonly Production production;
     private int current = 1;
 
+    // The reward the last run left unclaimed, offered again by the first popup of this run; negative: none.
+    private float leftUnclaimed = -1f;
+
     /// <summary>The level saved in <paramref name="saved"/>, rewarded from <paramref name="production"/> into <paramref name="wallet"/>.</summary>
     public GameLevel(SavedGame saved, Wallet wallet, Production production)
     {
@@ -58,6 +61,7 @@ public sealed class GameLevel
     public void Load(double now)
     {
         RestartTimer(now);
+        leftUnclaimed = saved.owedLevelReward;
         Current = saved.gameLevel;
     }
 
@@ -84,25 +88,50 @@ public sealed class GameLevel
 
     /// <summary>
     /// Raises the level by one (the top of the int range is as far as it goes: a wrapped, negative level would lock
-    /// every tank), saves it, restarts the timer at <paramref name="now"/> and counts the level-up mission.
+    /// every tank), restarts the timer at <paramref name="now"/> and counts the level-up mission. The new level, the
+    /// count and the reward it offers, owed until it is claimed, are saved as one change.
     /// </summary>
     public void LevelUp(double now)
     {
         var next = current < int.MaxValue ? current + 1 : current;
         current = next;
-        saved.gameLevel = next;
+        leftUnclaimed = -1f;
+        saved.Together(() =>
+        {
+            saved.gameLevel = next;
+            saved.owedLevelReward = RewardOffer();
+
+            // The store ignores a count above the mission's target, so the counter stops there.
+            saved.questCountLevelup = saved.questCountLevelup + 1;
+        });
         RestartTimer(now);
         Changed?.Invoke(next);
-
-        // The store ignores a count above the mission's target, so the counter stops there.
-        saved.questCountLevelup = saved.questCountLevelup + 1;
     }
 
     /// <summary>What a level-up offers now: <see cref="rewardSecond"/> seconds of production.</summary>
     public float RewardOffer() => production.PayFor(rewardSecond);
 
-    /// <summary>Claims <paramref name="offer"/> as it is.</summary>
-    public void Claim(float offer) => wallet.Pay(offer);
+    /// <summary>True while a level-up's reward waits to be claimed, also from an earlier run.</summary>
+    public bool HasOwedReward => saved.owedLevelReward >= 0f;
+
+    /// <summary>
+    /// Once per run: the reward the last run left unclaimed, as it was saved, for the popup that offers it again.
+    /// False when none was left or a claim or a level-up of this run has replaced it.
+    /// </summary>
+    public bool TakeLeftUnclaimed(out float owed)
+    {
+        owed = leftUnclaimed;
+        leftUnclaimed = -1f;
+        return owed >= 0f && HasOwedReward;
+    }
+
+    /// <summary>Claims <paramref name="offer"/> as it is; the balance is saved as one change with the claim.</summary>
+    public void Claim(float offer) => saved.Together(() =>
+    {
+        wallet.Pay(offer);
+        wallet.Save();
+        saved.owedLevelReward = -1f;
+    });
 
     /// <summary>True when the gems cover the triple reward.</summary>
     public bool CanClaimTriple() => wallet.Gems >= gemPriceX3;
@@ -115,8 +144,14 @@ public sealed class GameLevel
             return false;
         }
 
-        wallet.PayGems(-gemPriceX3);
-        wallet.Pay(offer * 3f);
+        // The gems, the balance and the claim are one change: a crash keeps all of them or none.
+        saved.Together(() =>
+        {
+            wallet.PayGems(-gemPriceX3);
+            wallet.Pay(offer * 3f);
+            wallet.Save();
+            saved.owedLevelReward = -1f;
+        });
         return true;
     }
 

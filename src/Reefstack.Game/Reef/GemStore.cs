@@ -35,11 +35,22 @@ public sealed class GemStore
 
     /// <summary>
     /// Buys <paramref name="offer"/> through <paramref name="spendGems"/> (which spends and answers true, or answers
-    /// false and spends nothing); true when it went through.
+    /// false and spends nothing); true when it went through. The gems and the time travel they bought, owed until it
+    /// lands, are saved as one change.
     /// </summary>
-    public static bool Buy(StoreOffer offer, Func<int, bool> spendGems)
+    public bool Buy(StoreOffer offer, Func<int, bool> spendGems)
     {
         ArgumentNullException.ThrowIfNull(spendGems);
-        return spendGems(Price(offer));
+        var price = Price(offer);
+        var bought = false;
+        saved.Together(() =>
+        {
+            if (spendGems(price))
+            {
+                saved.OweTimeTravel(PaidSeconds(offer));
+                bought = true;
+            }
+        });
+        return bought;
     }
 }

@@ -54,14 +54,51 @@ public sealed class LuckySpin
     public int Start(Func<int, bool> spendGems)
     {
         ArgumentNullException.ThrowIfNull(spendGems);
-        if (!spendGems(GemPrice))
-        {
-            return 0;
-        }
+        var rewardId = 0;
 
-        var rewardId = Draw();
-        missions.Add(QuestType.spin);
+        // The gems and the drawn slot, owed until the wheel stops, are one change.
+        saved.Together(() =>
+        {
+            if (!spendGems(GemPrice))
+            {
+                return;
+            }
+
+            rewardId = Draw();
+            missions.Add(QuestType.spin);
+            saved.owedSpinSlot = rewardId;
+        });
         return rewardId;
+    }
+
+    /// <summary>The slot of a paid spin whose prize is not paid yet; 0 when none is owed (or the saved slot is not the wheel's).</summary>
+    public int OwedSlot => saved.owedSpinSlot is var slot && slot >= 1 && slot <= Slots.Count ? slot : 0;
+
+    /// <summary>
+    /// Pays the prize of slot <paramref name="rewardId"/> as one change with clearing what the spin owed: gems into
+    /// <paramref name="wallet"/>, a time travel owed until it lands; boosters are the caller's to start. The prize.
+    /// </summary>
+    public WheelSlot Settle(int rewardId, Wallet wallet)
+    {
+        ArgumentNullException.ThrowIfNull(wallet);
+        var prize = Prize(rewardId);
+        saved.Together(() =>
+        {
+            saved.owedSpinSlot = 0;
+            switch (prize.Kind)
+            {
+                case PrizeKind.timeTravel:
+                    saved.OweTimeTravel(prize.Amount);
+                    break;
+                case PrizeKind.x3:
+                case PrizeKind.autoTap:
+                    break;
+                default:
+                    wallet.PayGems(prize.Amount);
+                    break;
+            }
+        });
+        return prize;
     }
 
     /// <summary>Draws a slot by weight: its id, from 1.</summary>

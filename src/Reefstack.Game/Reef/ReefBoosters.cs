@@ -102,6 +102,33 @@ public sealed class ReefBoosters
         return payout;
     }
 
+    /// <summary>Seconds of time travel paid for (by gems, a spin or the booster) that have not landed yet.</summary>
+    public int OwedTimeTravel => Math.Max(saved.owedTimeTravel, 0);
+
+    /// <summary>
+    /// Lands <paramref name="seconds"/> of owed time travel: pays them, but never more than is still owed, and saves
+    /// the balance and what stays owed as one change; the amount paid.
+    /// </summary>
+    public float LandTimeTravel(int seconds)
+    {
+        var payout = 0f;
+        saved.Together(() =>
+        {
+            var owed = OwedTimeTravel;
+            var landing = Math.Clamp(seconds, 0, owed);
+            if (landing == 0)
+            {
+                return;
+            }
+
+            payout = production.PayFor(landing);
+            wallet.Pay(payout);
+            wallet.Save();
+            saved.owedTimeTravel = owed - landing;
+        });
+        return payout;
+    }
+
     /// <summary>The saved key of a booster's last use.</summary>
     public static string LastUseKey(int featureId) => keynameLastTime + featureId.ToString(CultureInfo.InvariantCulture);
 
@@ -173,29 +200,46 @@ public sealed class ReefBoosters
     /// </summary>
     public bool TryUpgrade(int upgrade, int level, int maxLevel, float price)
     {
-        if (level >= maxLevel || !wallet.TrySpend(price))
+        if (level >= maxLevel)
         {
             return false;
         }
 
-        saved.Store.SetInt(UpgradeKey(upgrade), UpgradeLevel(upgrade) + 1);
-        switch (upgrade)
+        // The balance after the price, the level and the longer duration are one change: a crash keeps all or none.
+        var bought = false;
+        saved.Together(() =>
         {
-            case x3:
-                saved.featureDurationX3 = saved.featureDurationX3 + 1;
-                break;
-            case autoTap:
-                saved.featureDurationAutoTap = saved.featureDurationAutoTap + 1;
-                break;
-            case timeTravel:
-                saved.featureDurationTimeTravel = saved.featureDurationTimeTravel + 1;
-                break;
-            case offlineReward:
-                saved.featureDurationOfflineTime = saved.featureDurationOfflineTime + 1;
-                break;
+            if (!wallet.TrySpend(price))
+            {
+                return;
+            }
+
+            wallet.Save();
+            saved.Store.SetInt(UpgradeKey(upgrade), UpgradeLevel(upgrade) + 1);
+            switch (upgrade)
+            {
+                case x3:
+                    saved.featureDurationX3 = saved.featureDurationX3 + 1;
+                    break;
+                case autoTap:
+                    saved.featureDurationAutoTap = saved.featureDurationAutoTap + 1;
+                    break;
+                case timeTravel:
+                    saved.featureDurationTimeTravel = saved.featureDurationTimeTravel + 1;
+                    break;
+                case offlineReward:
+                    saved.featureDurationOfflineTime = saved.featureDurationOfflineTime + 1;
+                    break;
+            }
+
+            bought = true;
+        });
+
+        if (bought)
+        {
+            Changed?.Invoke(upgrade);
         }
 
-        Changed?.Invoke(upgrade);
-        return true;
+        return bought;
     }
 }

@@ -96,32 +96,37 @@ public sealed class Tanks
     public int PriceOfTen(int stateIndex) =>
         HasKind(stateIndex) ? TankPrices.OfTenLevels(Record.listStateData[stateIndex], kinds[stateIndex].PriceDefault) : int.MaxValue;
 
-    /// <summary>x1 purchase: spends the cached price from <paramref name="wallet"/> and adds one level; false, changing nothing, when it does not cover it.</summary>
+    /// <summary>x1 purchase: spends the cached price from <paramref name="wallet"/> and adds one level, saved as one change with the balance; false, changing nothing, when it does not cover it.</summary>
     public bool TryBuy(int stateIndex, Wallet wallet)
     {
         ArgumentNullException.ThrowIfNull(wallet);
-        if (!HasKind(stateIndex) || !wallet.TrySpend(Prices[stateIndex]))
-        {
-            return false;
-        }
-
-        AddLevels(stateIndex, 1);
-        Prices[stateIndex] = PriceOf(stateIndex);
-        return true;
+        return HasKind(stateIndex) && Buy(stateIndex, 1, Prices[stateIndex], wallet);
     }
 
-    /// <summary>x10 purchase: spends the price of ten levels from <paramref name="wallet"/> and adds them; false, changing nothing, when it does not cover it.</summary>
+    /// <summary>x10 purchase: spends the price of ten levels from <paramref name="wallet"/> and adds them, saved as one change with the balance; false, changing nothing, when it does not cover it.</summary>
     public bool TryBuyTen(int stateIndex, Wallet wallet)
     {
         ArgumentNullException.ThrowIfNull(wallet);
-        if (!HasKind(stateIndex) || !wallet.TrySpend(PriceOfTen(stateIndex)))
-        {
-            return false;
-        }
+        return HasKind(stateIndex) && Buy(stateIndex, 10, PriceOfTen(stateIndex), wallet);
+    }
 
-        AddLevels(stateIndex, 10);
-        Prices[stateIndex] = PriceOf(stateIndex);
-        return true;
+    // The balance after the price and the levels it bought are saved as one change: a crash keeps both or neither.
+    private bool Buy(int stateIndex, int count, int price, Wallet wallet)
+    {
+        var bought = false;
+        saved.Together(() =>
+        {
+            if (!wallet.TrySpend(price))
+            {
+                return;
+            }
+
+            wallet.Save();
+            AddLevels(stateIndex, count);
+            Prices[stateIndex] = PriceOf(stateIndex);
+            bought = true;
+        });
+        return bought;
     }
 
     /// <summary>

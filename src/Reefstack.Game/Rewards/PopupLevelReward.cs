@@ -7,7 +7,10 @@ using Reefstack.Game.Services;
 
 namespace Reefstack.Game.Rewards;
 
-/// <summary>The level-up popup: offers a minute of the roster's production, or three times that for 5 gems.</summary>
+/// <summary>
+/// The level-up popup: offers a minute of the roster's production, or three times that for 5 gems. The offer is
+/// saved with the level and owed until it is claimed, so the popup comes back at the next start until then.
+/// </summary>
 public sealed class PopupLevelReward : Component
 {
     /// <summary>Seconds of production offered.</summary>
@@ -51,7 +54,12 @@ public sealed class PopupLevelReward : Component
     /// <summary>Each time the popup opens it offers a minute of the roster's production, fixed while it stays open.</summary>
     protected override void OnEnable()
     {
-        if (Reef.Tanks.IsLoaded)
+        // A reward the last run left unclaimed is offered as it was saved.
+        if (Reef.Level.TakeLeftUnclaimed(out var owed))
+        {
+            reward = owed;
+        }
+        else if (Reef.Tanks.IsLoaded)
         {
             reward = Reef.Level.RewardOffer();
         }

@@ -224,34 +224,12 @@ public sealed class PopupSpin : Component
     private void ShowReward()
     {
         var manager = featureManager ?? FeatureManager.instance;
-        var prize = Spin().Prize(rewardId);
-        manager?.ShowPopupReward(PopupOf(prize.Kind), prize.Text);
-        switch (prize.Kind)
-        {
-            case PrizeKind.x3:
-                manager?.StartX3(prize.Amount);
-                break;
-            case PrizeKind.autoTap:
-                manager?.StartAutoTap(prize.Amount);
-                break;
-            case PrizeKind.timeTravel:
-                manager?.StartTimeTravel(prize.Amount, LuckySpin.TimeTravelDelay);
-                break;
-            default:
-                Wallet()?.IncreaseGemValue(prize.Amount);
-                break;
-        }
 
+        // The wheel's rules pay what the spin owed as one change; the booster manager shows it.
+        var prize = Spin().Settle(rewardId, SceneReef.Of(this).Wallet);
+        manager?.ShowSpinPrize(prize);
         CheckStartButton();
     }
-
-    private static RewardType PopupOf(PrizeKind kind) => kind switch
-    {
-        PrizeKind.x3 => RewardType.x3,
-        PrizeKind.autoTap => RewardType.autoTap,
-        PrizeKind.timeTravel => RewardType.timeTravel,
-        _ => RewardType.gem,
-    };
 
     private LuckySpin Spin() => luckySpin ??= SceneReef.Of(this).Spin;
 

@@ -60,7 +60,7 @@ public sealed class StoreCell : Component
     private void OnBuyTapped()
     {
         var wallet = Wallet();
-        if (wallet is null || !GemStore.Buy(Offer(), wallet.IsEnoughGem))
+        if (wallet is null || !Store().Buy(Offer(), wallet.IsEnoughGem))
         {
             return;
         }
@@ -68,7 +68,7 @@ public sealed class StoreCell : Component
         var seconds = rewardSecond.ToString(CultureInfo.InvariantCulture);
         var manager = FeatureManager.instance;
         manager?.ShowPopupReward(RewardType.timeTravel, seconds + " sec");
-        manager?.StartTimeTravel(rewardSecond, timeTravelDelay);
+        manager?.StartOwedTimeTravel(rewardSecond, timeTravelDelay);
         UpdateView();
         AnalyticsLog.LogEvent("store_cell_buy", "time_travel_second", seconds);
         onPurchased.Invoke();

@@ -78,6 +78,15 @@ public static class KeynameData
     /// <summary>Time-travel mission counter.</summary>
     public const string keyQuestCountTimeTravel = "keyQuestCountTimeTravel";
 
+    /// <summary>Seconds of production owed by time travels paid for that have not landed yet.</summary>
+    public const string owedTimeTravel = "owedTimeTravel";
+
+    /// <summary>The wheel slot a paid spin drew, owed until its prize is paid; 0 or absent: none.</summary>
+    public const string owedSpinSlot = "owedSpinSlot";
+
+    /// <summary>The Oxi a level-up offered, owed until it is claimed; negative or absent: none.</summary>
+    public const string owedLevelReward = "owedLevelReward";
+
     /// <summary>Prefix of the mission claim flags; the mission's name follows it.</summary>
     public const string keynameDataClaimed = "keynameDataClaimed";
 }

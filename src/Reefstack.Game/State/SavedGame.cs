@@ -162,6 +162,42 @@ public sealed class SavedGame
         set => SetCapped(KeynameData.keyQuestCountTimeTravel, value, GameConst.questCountTimeTravel);
     }
 
+    /// <summary>Seconds of production owed by time travels paid for that have not landed; absent reads 0.</summary>
+    public int owedTimeTravel
+    {
+        get => ReadInt(KeynameData.owedTimeTravel, 0);
+        set => Store.SetInt(KeynameData.owedTimeTravel, value);
+    }
+
+    /// <summary>The wheel slot of a paid spin whose prize is not paid yet; absent reads 0, none.</summary>
+    public int owedSpinSlot
+    {
+        get => ReadInt(KeynameData.owedSpinSlot, 0);
+        set => Store.SetInt(KeynameData.owedSpinSlot, value);
+    }
+
+    /// <summary>The Oxi of a level-up reward not claimed yet; absent reads -1, none.</summary>
+    public float owedLevelReward
+    {
+        get => ReadFloat(KeynameData.owedLevelReward, -1f);
+        set => Store.SetFloat(KeynameData.owedLevelReward, value);
+    }
+
+    /// <summary>Adds <paramref name="seconds"/> of time travel to what is owed; the sum stops at the top of the int range.</summary>
+    public void OweTimeTravel(int seconds)
+    {
+        if (seconds <= 0)
+        {
+            return;
+        }
+
+        var owed = (long)Math.Max(owedTimeTravel, 0) + seconds;
+        owedTimeTravel = owed >= int.MaxValue ? int.MaxValue : (int)owed;
+    }
+
+    /// <summary>Runs <paramref name="change"/> as one store change: the save on disk holds all its writes or none.</summary>
+    public void Together(Action change) => Store.Together(change);
+
     /// <summary>Remembers <paramref name="timestamp"/> (Unix seconds) as the moment the player last left the game.</summary>
     public void SaveLastTime(int timestamp) => Store.SetInt(KeynameData.lastTimestampOnline, timestamp);
 

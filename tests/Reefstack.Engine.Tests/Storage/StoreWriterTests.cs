@@ -26,6 +26,29 @@ public sealed class StoreWriterTests : IDisposable
     }
 
     [Fact]
+    public void Writes_made_together_reach_every_file_together()
+    {
+        var files = new WrittenFiles();
+        using var store = new FileKeyValueStore(folder.Path, log, new FileStoreOptions { WriteDelay = TimeSpan.Zero, FileSystem = files });
+        for (var i = 1; i <= 4; i++)
+        {
+            store.Together(() =>
+            {
+                store.SetInt("price", i);
+
+                // Time enough for the writer to save the half-made change, were it free to.
+                Thread.Sleep(40);
+                store.Together(() => store.SetInt("bought", i));
+            });
+        }
+
+        store.Flush();
+        Assert.NotEmpty(files.Saved);
+        Assert.All(files.Saved, saved => Assert.Equal(saved.Price, saved.Bought));
+        Assert.Equal((4, 4), files.Saved[^1]);
+    }
+
+    [Fact]
     public void With_nothing_changed_the_writer_stays_idle()
     {
         using var store = new FileKeyValueStore(folder.Path, log, new FileStoreOptions { WriteDelay = TimeSpan.FromMilliseconds(5) });
@@ -114,5 +137,45 @@ public sealed class StoreWriterTests : IDisposable
         // About five tries in 0.8 seconds; a tight loop makes thousands, and new changes must not cut the wait short.
         Assert.InRange(store.WriteAttempts, 2, 9);
         files.Heal();
+    }
+
+    // The real files, with the price and the purchase of every save document written noted.
+    private sealed class WrittenFiles : IStoreFileSystem
+    {
+        private readonly StoreFileSystem real = StoreFileSystem.Instance;
+
+        public List<(int Price, int Bought)> Saved { get; } = new();
+
+        public DataFileRead Read(string path, long maxBytes, out byte[] content, out string problem) => real.Read(path, maxBytes, out content, out problem);
+
+        public bool Exists(string path) => real.Exists(path);
+
+        public bool IsFolder(string path) => real.IsFolder(path);
+
+        public bool IsLink(string path) => real.IsLink(path);
+
+        public void CreateFolder(string path) => real.CreateFolder(path);
+
+        public void WriteNew(string path, ReadOnlySpan<byte> content)
+        {
+            var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            if (SaveFileFormat.TryRead(content.ToArray(), values, out _))
+            {
+                lock (Saved)
+                {
+                    Saved.Add((Get(values, "price"), Get(values, "bought")));
+                }
+            }
+
+            real.WriteNew(path, content);
+        }
+
+        public void Move(string from, string to) => real.Move(from, to);
+
+        public void Delete(string path) => real.Delete(path);
+
+        public bool FlushFolder(string path) => real.FlushFolder(path);
+
+        private static int Get(Dictionary<string, StoredValue> values, string key) => values.TryGetValue(key, out var v) ? v.IntValue : 0;
     }
 }

@@ -89,6 +89,36 @@ public sealed class OfflineRewardTests
         }
     }
 
+    // The booster manager may start before the level manager loads the wallet: the reward is still added to the
+    // saved balance, not replaced by it when the balance is loaded afterwards.
+    [Fact]
+    public void A_booster_manager_started_before_the_level_manager_adds_the_time_away_to_the_saved_balance()
+    {
+        var clock = new FakeWallClock(BoosterScene.Noon);
+        var store = new Engine.Storage.MemoryKeyValueStore();
+        store.SetFloat(KeynameData.gameOxi, 500f);
+        store.SetInt(KeynameData.lastTimestampOnline, (int)BoosterScene.Noon.ToUnixTimeSeconds() - 3600);
+        store.SetString(KeynameData.keyLastDate, "done");
+        Game.Reef.ReefModel? reef = null;
+        using var game = new TestScene(
+            scene =>
+            {
+                reef = SceneReef.Of(scene);
+                reef.Tanks.Load([new Game.Reef.TankKind(10f, 4, 3, 0)]);
+                var manager = scene.CreateObject(nameof(FeatureManager)).AddComponent<FeatureManager>();
+                var level = scene.CreateObject(nameof(LevelManager)).AddComponent<LevelManager>();
+                level.money = scene.CreateObject(nameof(MoneyIngame)).AddComponent<MoneyIngame>();
+                manager.levelManager = level;
+            },
+            configure: services => services with { Store = store, WallClock = clock });
+        game.Headless.Publish();
+        game.Frame();
+
+        var speed = reef!.Tanks.SumSpeed;
+        Assert.True(speed > 0f);
+        Assert.Equal(500f + (60 * speed), reef.Wallet.Oxi);
+    }
+
     [Fact]
     public void The_booster_page_promises_the_cap_at_the_present_rate_and_follows_an_upgrade()
     {

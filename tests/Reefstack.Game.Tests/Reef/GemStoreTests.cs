@@ -25,7 +25,7 @@ public sealed class GemStoreTests
 
         Assert.Equal(bought, store.CanBuy(offer));
         var asked = 0;
-        Assert.Equal(bought, GemStore.Buy(offer, price =>
+        Assert.Equal(bought, store.Buy(offer, price =>
         {
             asked = price;
             if (game.gameGem < price)
@@ -39,6 +39,7 @@ public sealed class GemStoreTests
 
         Assert.Equal(5, asked);
         Assert.Equal(bought ? gems - 5 : gems, game.gameGem);
+        Assert.Equal(bought ? 15 : 0, game.owedTimeTravel);
     }
 
     [Fact]

@@ -13,14 +13,33 @@ internal sealed class ReefFixture
     public static readonly DateTimeOffset Noon = new(2026, 3, 7, 12, 0, 0, TimeSpan.Zero);
 
     public ReefFixture(Action<IKeyValueStore>? saved = null, params TankKind[] kinds)
+        : this(new MemoryKeyValueStore(), kinds)
     {
         saved?.Invoke(Store);
-        Model = new ReefModel(new SavedGame(Store, Log), Clock);
         Model.Tanks.Load(kinds);
         Model.Wallet.Load();
     }
 
-    public MemoryKeyValueStore Store { get; } = new();
+    private ReefFixture(MemoryKeyValueStore store, TankKind[] kinds)
+    {
+        Store = store;
+        Kinds = kinds;
+        Model = new ReefModel(new SavedGame(Store, Log), Clock);
+    }
+
+    public MemoryKeyValueStore Store { get; }
+
+    private TankKind[] Kinds { get; }
+
+    /// <summary>The next start over the same store, as a crash leaves it: what the wallet held only in memory is gone.</summary>
+    public ReefFixture Restart()
+    {
+        var next = new ReefFixture(Store, Kinds);
+        next.Model.Tanks.Load(Kinds);
+        next.Model.Wallet.Load();
+        next.Model.Level.Load(0);
+        return next;
+    }
 
     public MemoryLog Log { get; } = new();
 

@@ -71,6 +71,25 @@ public sealed class PopupOnlineRewardTests
         Assert.False(GameData.IsClaimOnlineReward(2));
     }
 
+    [Fact]
+    public void A_node_claimed_stays_claimed_after_a_restart_the_same_day()
+    {
+        var store = new MemoryKeyValueStore();
+        var clock = new FakeWallClock(BoosterScene.Noon);
+        using (var first = new BoosterScene(store, clock, seed: () => GameData.playtimeSecond = 1000))
+        {
+            OpenPlaytime(first);
+            first.Tap("btnNode1");
+        }
+
+        using var again = new BoosterScene(store, clock);
+        OpenPlaytime(again);
+        var reward = Page(again);
+        Assert.Equal("HWW", States(reward));
+        Assert.False(reward.IsAvailable(), "The first node can be claimed again after a restart.");
+        Assert.Equal(5, GameData.gameGem);
+    }
+
     // Past 30 minutes a node reached and never claimed is still on offer, so the badge it lights leads somewhere.
     [Fact]
     public void Past_thirty_minutes_every_unclaimed_node_can_still_be_claimed_and_then_nothing_waits()

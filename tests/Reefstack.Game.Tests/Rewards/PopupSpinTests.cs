@@ -228,6 +228,24 @@ public sealed class PopupSpinTests
         Assert.Equal(gems >= 5, game.Popup.btnStart!.Interactable);
     }
 
+    [Fact]
+    public void Two_spins_in_a_row_each_rest_on_their_own_slot_and_owe_it_only_while_the_wheel_turns()
+    {
+        using var game = new SpinScene(gems: 10);
+        game.Open();
+        foreach (var slot in new[] { 3, 6 })
+        {
+            game.SpinFor(slot);
+            Assert.Equal(slot, Platform.Store.GetInt(KeynameData.owedSpinSlot));
+            game.FramesUntilRest();
+
+            var rest = ((game.WheelTransform.LocalAngleZ % 360f) + 360f) % 360f;
+            var shortBy = ((45f * slot) - rest + 540f) % 360f - 180f;
+            Assert.InRange(shortBy, 0f, 0.1f + 0.01f);
+            Assert.Equal(0, Platform.Store.GetInt(KeynameData.owedSpinSlot));
+        }
+    }
+
     private static T WithRandom<T>(IRandomSource random, Func<T> draw)
     {
         new HeadlessHost(configure: s => s with { Random = random }).Publish();

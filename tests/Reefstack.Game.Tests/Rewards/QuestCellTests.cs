@@ -94,6 +94,26 @@ public sealed class QuestCellTests
 
     [Theory]
     [MemberData(nameof(Missions))]
+    public void A_mission_claimed_stays_claimed_after_a_restart_the_same_day(QuestType quest, int target, string name)
+    {
+        var store = new MemoryKeyValueStore();
+        var clock = new FakeWallClock(BoosterScene.Noon);
+        using (var first = new BoosterScene(store, clock, seed: () => MissionPage.SetCount(quest, target)))
+        {
+            MissionPage.Open(first);
+            first.Tap(MissionPage.ClaimButton(quest));
+        }
+
+        using var again = new BoosterScene(store, clock);
+        var row = MissionPage.Row(again, quest);
+        Assert.False(row.IsAvailable(), name + " can be claimed again after a restart");
+        MissionPage.Open(again);
+        Assert.False(row.btnClaim!.SceneObject.ActiveSelf);
+        Assert.Equal(2, GameData.gameGem);
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
     public void A_mission_claimed_yesterday_can_be_claimed_again_today_though_the_panel_was_never_opened(QuestType quest, int target, string name)
     {
         var store = new MemoryKeyValueStore();
