@@ -42,7 +42,11 @@ public static class SavedKeys
             .Int(KeynameData.keyQuestCountSpin, 0, GameConst.questCountLuckySpin)
             .Int(KeynameData.keyQuestCountX3, 0, GameConst.questCountX3)
             .Int(KeynameData.keyQuestCountAutoTap, 0, GameConst.questCountAutoTap)
-            .Int(KeynameData.keyQuestCountTimeTravel, 0, GameConst.questCountTimeTravel);
+            .Int(KeynameData.keyQuestCountTimeTravel, 0, GameConst.questCountTimeTravel)
+            .Int(KeynameData.owedTimeTravel, 0)
+            .Int(KeynameData.owedSpinSlot, 0, WheelTable.Default.Count)
+            // Negative: no level reward is owed.
+            .Float(KeynameData.owedLevelReward);
 
         foreach (var quest in Enum.GetValues<QuestType>())
         {
