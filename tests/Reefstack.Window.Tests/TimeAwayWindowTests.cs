@@ -127,7 +127,7 @@ public sealed partial class TimeAwayWindowTests
         }
     }
 
-    [GeneratedRegex(@"wall clock moved (?<seconds>\d+) s between two frames")]
+    [GeneratedRegex(@"was away (?<seconds>\d+) s between two frames")]
     private static partial Regex Gap();
 
     private static int LongestGap(string log)

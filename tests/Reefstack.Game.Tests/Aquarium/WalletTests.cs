@@ -200,7 +200,7 @@ public sealed class WalletTests
         aquarium.Frame();
 
         // The machine sleeps an hour with the game minimised; the payer hears of it after the wallet.
-        aquarium.Headless.WallClock.Advance(3600.0);
+        aquarium.Headless.Sleep(3600.0);
         aquarium.Frame();
 
         Assert.Equal(3600, payer.Heard);
