@@ -127,6 +127,61 @@ public sealed partial class TimeAwayWindowTests
         }
     }
 
+    // A kill leaves the save as the last autosave wrote it, a few seconds old at most: the day's play time is
+    // kept, and the next start pays as time away only the time the game was really closed.
+    [DisplayFact]
+    public void A_killed_game_keeps_its_play_time_and_the_next_start_pays_only_the_real_absence()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Killing a process is tried on Linux here.");
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        RunningGame.Seed(data, RunningGame.DayChecked, ("playtimeSecond", 0), ("lastTimestampOnline", (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+
+        using (var game = GameProcess.Start(["--data-dir", data], out var output))
+        {
+            try
+            {
+                RunningGame.Open(game, output);
+                var openedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+                Thread.Sleep(TimeSpan.FromSeconds(15));
+                game.Kill();
+                game.WaitForExit();
+                var killedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+                // An autosave every 3 s, on the disk within the store's second, and a second's rounding.
+                var played = Saved(data, "playtimeSecond") ?? 0;
+                Assert.True(played >= killedAt - openedAt - 5, $"After {killedAt - openedAt} s of play and a kill, the saved play time is {played} s:\n" + GameProcess.LogText(data));
+                var lastOnline = Saved(data, "lastTimestampOnline") ?? 0;
+                Assert.True(lastOnline >= killedAt - 5, $"The last-online time saved before the kill at {killedAt} is {lastOnline}.");
+            }
+            finally
+            {
+                GameProcess.Stop(game);
+            }
+        }
+
+        // Closed for longer than the least time away that pays, so the next start pays and says how much.
+        var closedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        Thread.Sleep(TimeSpan.FromSeconds(32));
+        using var next = GameProcess.Start(["--data-dir", data], out var nextOutput);
+        try
+        {
+            var startedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            RunningGame.Open(next, nextOutput);
+            var paid = TimeAwayPaid().Match(GameProcess.LogText(data));
+            Assert.True(paid.Success, "The start after the kill paid no time away:\n" + GameProcess.LogText(data));
+            var heard = int.Parse(paid.Groups["seconds"].Value, CultureInfo.InvariantCulture);
+            Assert.InRange(heard, startedAt - closedAt, startedAt - closedAt + 5 + (DateTimeOffset.UtcNow.ToUnixTimeSeconds() - startedAt));
+        }
+        finally
+        {
+            GameProcess.Stop(next);
+        }
+    }
+
+    [GeneratedRegex(@"Time away of (?<seconds>\d+) s pays")]
+    private static partial Regex TimeAwayPaid();
+
     [GeneratedRegex(@"was away (?<seconds>\d+) s between two frames")]
     private static partial Regex Gap();
 
