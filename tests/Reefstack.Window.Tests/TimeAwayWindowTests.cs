@@ -179,6 +179,66 @@ public sealed partial class TimeAwayWindowTests
         }
     }
 
+    // The wall clock is moved under the running game by libfaketime, which leaves the machine's own clocks alone:
+    // an hour ahead and back, three times, pays no time away, though each move ahead is seen.
+    [DisplayFact]
+    public void A_wall_clock_set_ahead_and_back_while_the_game_runs_pays_nothing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "libfaketime is a Linux matter here.");
+        var library = FakeTimeLibrary();
+        Skip.If(library is null, "libfaketime is not installed (Debian's faketime package).");
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        var offset = temp.File("offset");
+        File.WriteAllText(offset, "+0");
+        RunningGame.Seed(data, RunningGame.DayChecked, ("lastTimestampOnline", (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+        var environment = new Dictionary<string, string?>
+        {
+            ["LD_PRELOAD"] = library,
+            ["FAKETIME_TIMESTAMP_FILE"] = offset,
+            ["FAKETIME_CACHE_DURATION"] = "1",
+            ["DONT_FAKE_MONOTONIC"] = "1",
+        };
+        using var game = GameProcess.Start(["--data-dir", data], out var output, environment);
+        try
+        {
+            RunningGame.Open(game, output);
+            for (var round = 0; round < 3; round++)
+            {
+                File.WriteAllText(offset, "+3600");
+                Thread.Sleep(TimeSpan.FromSeconds(3));
+                File.WriteAllText(offset, "+0");
+                Thread.Sleep(TimeSpan.FromSeconds(3));
+            }
+
+            var log = GameProcess.LogText(data);
+            Assert.DoesNotMatch(TimeAwayPaid(), log);
+            Assert.True(RunningGame.Occurrences(log, "the clock was set") >= 3, "The clock moves did not reach the game:\n" + log);
+            Signal(game, "TERM");
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "The game did not stop on SIGTERM.");
+            game.WaitForExit();
+            Assert.True(game.ExitCode == 0, $"The game exited with {game.ExitCode}:\n{GameProcess.Text(output)}");
+        }
+        finally
+        {
+            GameProcess.Stop(game);
+        }
+    }
+
+    private static string? FakeTimeLibrary()
+    {
+        foreach (var folder in new[] { "/usr/lib/x86_64-linux-gnu/faketime", "/usr/lib/aarch64-linux-gnu/faketime", "/usr/lib/faketime", "/usr/local/lib/faketime" })
+        {
+            var path = Path.Combine(folder, "libfaketime.so.1");
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        return null;
+    }
+
     [GeneratedRegex(@"Time away of (?<seconds>\d+) s pays")]
     private static partial Regex TimeAwayPaid();
 
