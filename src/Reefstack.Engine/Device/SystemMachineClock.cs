@@ -48,7 +48,15 @@ public sealed class SystemMachineClock : IMachineClock
 
             if (OperatingSystem.IsWindows())
             {
-                return Checked("interrupt time", InterruptTime);
+                try
+                {
+                    return Checked("interrupt time", InterruptTime);
+                }
+                catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+                {
+                    // Older Windows lacks the precise reading; the tick count runs on through a sleep as well.
+                    return new SystemMachineClock("tick count", () => Environment.TickCount64);
+                }
             }
 
             if (OperatingSystem.IsMacOS())
