@@ -12,10 +12,10 @@ namespace Reefstack.Engine.Hosting;
 /// Runs the game frame by frame. Each <see cref="Frame"/>: (1) the clock advances; a gap of a whole second or
 /// more on the wall clock since the previous frame, as far as the machine's own clock confirms it (the machine
 /// slept, the process was stopped), or a wall clock set back, is sent as the time-away notification; input is
-/// delivered; (2) due start steps run; (3) per-frame steps
-/// run in creation order; (4) due delayed calls and resumed routines run; (5) tweens advance; a scene load asked
-/// during the frame happens; (6) the draw list is filled; after a time away the store is flushed. The host
-/// publishes its services through <see cref="Platform"/> when it starts.
+/// delivered; (2) due start steps run; (3) per-frame steps run in creation order; (4) due delayed calls and
+/// resumed routines run; (5) tweens advance; a scene load asked during the frame happens; (6) the draw list is
+/// filled; after a time away the store is flushed. The host publishes its services through
+/// <see cref="Platform"/> when it starts.
 /// </summary>
 public sealed class GameHost
 {
