@@ -149,6 +149,7 @@ internal static class Program
             {
                 Log = log,
                 WallClock = wallClock,
+                MachineClock = SystemMachineClock.ForThisMachine(log),
                 Store = store,
                 Analytics = analytics,
                 Online = online,

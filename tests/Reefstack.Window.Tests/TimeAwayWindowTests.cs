@@ -127,7 +127,122 @@ public sealed partial class TimeAwayWindowTests
         }
     }
 
-    [GeneratedRegex(@"wall clock moved (?<seconds>\d+) s between two frames")]
+    // A kill leaves the save as the last autosave wrote it, a few seconds old at most: the day's play time is
+    // kept, and the next start pays as time away only the time the game was really closed.
+    [DisplayFact]
+    public void A_killed_game_keeps_its_play_time_and_the_next_start_pays_only_the_real_absence()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Killing a process is tried on Linux here.");
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        RunningGame.Seed(data, RunningGame.DayChecked, ("playtimeSecond", 0), ("lastTimestampOnline", (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+
+        using (var game = GameProcess.Start(["--data-dir", data], out var output))
+        {
+            try
+            {
+                RunningGame.Open(game, output);
+                var openedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+                Thread.Sleep(TimeSpan.FromSeconds(15));
+                game.Kill();
+                game.WaitForExit();
+                var killedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+                // An autosave every 3 s, on the disk within the store's second, and a second's rounding.
+                var played = Saved(data, "playtimeSecond") ?? 0;
+                Assert.True(played >= killedAt - openedAt - 5, $"After {killedAt - openedAt} s of play and a kill, the saved play time is {played} s:\n" + GameProcess.LogText(data));
+                var lastOnline = Saved(data, "lastTimestampOnline") ?? 0;
+                Assert.True(lastOnline >= killedAt - 5, $"The last-online time saved before the kill at {killedAt} is {lastOnline}.");
+            }
+            finally
+            {
+                GameProcess.Stop(game);
+            }
+        }
+
+        // Closed for longer than the least time away that pays, so the next start pays and says how much.
+        var closedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        Thread.Sleep(TimeSpan.FromSeconds(32));
+        using var next = GameProcess.Start(["--data-dir", data], out var nextOutput);
+        try
+        {
+            var startedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            RunningGame.Open(next, nextOutput);
+            var paid = TimeAwayPaid().Match(GameProcess.LogText(data));
+            Assert.True(paid.Success, "The start after the kill paid no time away:\n" + GameProcess.LogText(data));
+            var heard = int.Parse(paid.Groups["seconds"].Value, CultureInfo.InvariantCulture);
+            Assert.InRange(heard, startedAt - closedAt, startedAt - closedAt + 5 + (DateTimeOffset.UtcNow.ToUnixTimeSeconds() - startedAt));
+        }
+        finally
+        {
+            GameProcess.Stop(next);
+        }
+    }
+
+    // The wall clock is moved under the running game by libfaketime, which leaves the machine's own clocks alone:
+    // an hour ahead and back, three times, pays no time away, though each move ahead is seen.
+    [DisplayFact]
+    public void A_wall_clock_set_ahead_and_back_while_the_game_runs_pays_nothing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "libfaketime is a Linux matter here.");
+        var library = FakeTimeLibrary();
+        Skip.If(library is null, "libfaketime is not installed (Debian's faketime package).");
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        var offset = temp.File("offset");
+        File.WriteAllText(offset, "+0");
+        RunningGame.Seed(data, RunningGame.DayChecked, ("lastTimestampOnline", (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+        var environment = new Dictionary<string, string?>
+        {
+            ["LD_PRELOAD"] = library,
+            ["FAKETIME_TIMESTAMP_FILE"] = offset,
+            ["FAKETIME_CACHE_DURATION"] = "1",
+            ["DONT_FAKE_MONOTONIC"] = "1",
+        };
+        using var game = GameProcess.Start(["--data-dir", data], out var output, environment);
+        try
+        {
+            RunningGame.Open(game, output);
+            for (var round = 0; round < 3; round++)
+            {
+                File.WriteAllText(offset, "+3600");
+                Thread.Sleep(TimeSpan.FromSeconds(3));
+                File.WriteAllText(offset, "+0");
+                Thread.Sleep(TimeSpan.FromSeconds(3));
+            }
+
+            var log = GameProcess.LogText(data);
+            Assert.DoesNotMatch(TimeAwayPaid(), log);
+            Assert.True(RunningGame.Occurrences(log, "the clock was set") >= 3, "The clock moves did not reach the game:\n" + log);
+            Signal(game, "TERM");
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "The game did not stop on SIGTERM.");
+            game.WaitForExit();
+            Assert.True(game.ExitCode == 0, $"The game exited with {game.ExitCode}:\n{GameProcess.Text(output)}");
+        }
+        finally
+        {
+            GameProcess.Stop(game);
+        }
+    }
+
+    private static string? FakeTimeLibrary()
+    {
+        foreach (var folder in new[] { "/usr/lib/x86_64-linux-gnu/faketime", "/usr/lib/aarch64-linux-gnu/faketime", "/usr/lib/faketime", "/usr/local/lib/faketime" })
+        {
+            var path = Path.Combine(folder, "libfaketime.so.1");
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        return null;
+    }
+
+    [GeneratedRegex(@"Time away of (?<seconds>\d+) s pays")]
+    private static partial Regex TimeAwayPaid();
+
+    [GeneratedRegex(@"was away (?<seconds>\d+) s between two frames")]
     private static partial Regex Gap();
 
     private static int LongestGap(string log)

@@ -10,11 +10,12 @@ namespace Reefstack.Engine.Hosting;
 
 /// <summary>
 /// Runs the game frame by frame. Each <see cref="Frame"/>: (1) the clock advances; a gap of a whole second or
-/// more on the wall clock since the previous frame (the machine slept, the process was stopped, the clock was
-/// set) is sent as the time-away notification; input is delivered; (2) due start steps run; (3) per-frame steps
-/// run in creation order; (4) due delayed calls and resumed routines run; (5) tweens advance; a scene load asked
-/// during the frame happens; (6) the draw list is filled; after a time away the store is flushed. The host
-/// publishes its services through <see cref="Platform"/> when it starts.
+/// more on the wall clock since the previous frame, as far as the machine's own clock confirms it (the machine
+/// slept, the process was stopped), or a wall clock set back, is sent as the time-away notification; input is
+/// delivered; (2) due start steps run; (3) per-frame steps run in creation order; (4) due delayed calls and
+/// resumed routines run; (5) tweens advance; a scene load asked during the frame happens; (6) the draw list is
+/// filled; after a time away the store is flushed. The host publishes its services through
+/// <see cref="Platform"/> when it starts.
 /// </summary>
 public sealed class GameHost
 {
@@ -24,6 +25,7 @@ public sealed class GameHost
     private bool quit;
     private bool wallSeen;
     private long lastWallMilliseconds;
+    private long lastMachineMilliseconds;
 
     /// <summary>Creates a host with <paramref name="services"/>; nothing runs until <see cref="Start"/>.</summary>
     public GameHost(HostServices services)
@@ -110,8 +112,6 @@ public sealed class GameHost
         {
             if (secondsAway != 0)
             {
-                Services.Log.Debug("The wall clock moved " + secondsAway.ToString(CultureInfo.InvariantCulture)
-                    + " s between two frames; the game hears of the time away.");
                 Scenes.BroadcastTimeAway(secondsAway);
             }
 
@@ -181,24 +181,42 @@ public sealed class GameHost
         Services.Store.Flush();
     }
 
-    // The gap is read on the wall clock, the one clock that counts a suspended machine; the game clock caps a
-    // long frame, so the time it did not see reaches the game this way instead. Whole seconds, truncated
-    // toward zero: 29.9 s is 29 s away, and a clock set back by less than a second is no news.
+    // The gap is read on the wall clock, the one that tells the date, and confirmed by the machine's own clock,
+    // which runs on through a sleep and a stopped process but does not follow a clock set by hand, by a time-zone
+    // trip or by a network correction. The game hears of the smaller of the two: a clock set ahead and back while
+    // the game runs pays nothing, a sleep pays as long as it lasted, and a clock set back is news still (the
+    // last-online time follows it). The game clock caps a long frame, so the time it did not see reaches the game
+    // this way instead. Whole seconds, truncated toward zero: 29.9 s is 29 s away, and a clock set back by less
+    // than a second is no news.
     private int MeasureTimeAway()
     {
-        var now = Services.WallClock.Now.ToUnixTimeMilliseconds();
-        var previous = lastWallMilliseconds;
-        var seen = wallSeen;
-        lastWallMilliseconds = now;
-        wallSeen = true;
+        var wallNow = Services.WallClock.Now.ToUnixTimeMilliseconds();
+        var machineNow = Services.MachineClock.Milliseconds;
+        var (wallBefore, machineBefore, seen) = (lastWallMilliseconds, lastMachineMilliseconds, wallSeen);
+        (lastWallMilliseconds, lastMachineMilliseconds, wallSeen) = (wallNow, machineNow, true);
         if (!seen)
         {
             return 0;
         }
 
-        var seconds = (now - previous) / 1000L;
-        return (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
+        var wallGap = wallNow - wallBefore;
+        var machineGap = machineNow - machineBefore;
+        var seconds = (int)Math.Clamp(Math.Min(wallGap, machineGap) / 1000L, int.MinValue, int.MaxValue);
+        if (seconds != 0)
+        {
+            Services.Log.Debug("The game was away " + seconds.ToString(CultureInfo.InvariantCulture) + " s between two frames (the wall clock moved "
+                + Seconds(wallGap) + " s, the machine's clock " + Seconds(machineGap) + " s); the game hears of it.");
+        }
+        else if (wallGap / 1000L != 0)
+        {
+            Services.Log.Debug("The wall clock moved " + Seconds(wallGap) + " s between two frames while the machine's clock moved "
+                + Seconds(machineGap) + " s: the clock was set, and no time away is paid for it.");
+        }
+
+        return seconds;
     }
+
+    private static string Seconds(long milliseconds) => (milliseconds / 1000.0).ToString("0.###", CultureInfo.InvariantCulture);
 
     private static void RunAll(List<Action> systems)
     {

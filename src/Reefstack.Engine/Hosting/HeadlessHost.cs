@@ -9,8 +9,8 @@ using Reefstack.Engine.Timing;
 namespace Reefstack.Engine.Hosting;
 
 /// <summary>
-/// A host for tests: no window, no native library, a manual clock driven frame by frame, a fake wall clock that
-/// moves with it, an in-memory store and log, and a seeded random source; see <see cref="TestServices"/>.
+/// A host for tests: no window, no native library, a manual clock driven frame by frame, a fake wall clock and a
+/// fake machine clock that move with it, an in-memory store and log, and a seeded random source; see <see cref="TestServices"/>.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -25,7 +25,7 @@ public sealed class HeadlessHost
     public HeadlessHost(int seed = 1234, FakeWallClock? wallClock = null, IKeyValueStore? store = null, string? contentRoot = null, Func<HostServices, HostServices>? configure = null)
     {
         WallClock = wallClock ?? new FakeWallClock();
-        var services = TestServices(seed, contentRoot) with { WallClock = WallClock, Log = Log, Audio = Audio, AddressOpener = AddressOpener };
+        var services = TestServices(seed, contentRoot) with { WallClock = WallClock, MachineClock = MachineClock, Log = Log, Audio = Audio, AddressOpener = AddressOpener };
         if (store is not null)
         {
             services = services with { Store = store };
@@ -36,7 +36,7 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// The services a test runs with unless it says otherwise, each given here rather than left to a default: an
-    /// in-memory log and store, a fake wall clock, no analytics, offline online services, a random source seeded with <paramref name="seed"/>,
+    /// in-memory log and store, a fake wall clock and machine clock, no analytics, offline online services, a random source seeded with <paramref name="seed"/>,
     /// a silent sound device, an address opener that refuses, texture uploads that are ready at once, and the design data under <paramref name="contentRoot"/>
     /// (null: the content folder beside the program).
     /// </summary>
@@ -44,6 +44,7 @@ public sealed class HeadlessHost
     {
         Log = new MemoryLog(),
         WallClock = new FakeWallClock(),
+        MachineClock = new FakeMachineClock(),
         Store = new MemoryKeyValueStore(),
         Analytics = new NullAnalyticsService(),
         Online = new OfflineOnlineServices(),
@@ -59,10 +60,13 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// The fake device clock; it advances with every frame unless <see cref="WallClockFollowsFrames"/> is false.
-    /// Moving it by a second or more between two frames is a gap the game hears of as time away, as when the
-    /// machine slept; moving it before the first frame is no gap.
+    /// Moving it alone is a clock set by hand: ahead, the game hears nothing; back by a second or more, the game
+    /// hears of a negative time away. A sleep moves both clocks (<see cref="Sleep"/>).
     /// </summary>
     public FakeWallClock WallClock { get; }
+
+    /// <summary>The fake machine clock; every frame moves it by the frame's length, and <see cref="Sleep"/> by the sleep's.</summary>
+    public FakeMachineClock MachineClock { get; } = new();
 
     /// <summary>The in-memory log.</summary>
     public MemoryLog Log { get; } = new();
@@ -104,8 +108,20 @@ public sealed class HeadlessHost
             WallClock.Advance(seconds);
         }
 
+        MachineClock.Advance(seconds);
+
         Host.Frame(seconds);
         Host.Input.BeginFrame();
+    }
+
+    /// <summary>
+    /// The machine sleeps, or the process is stopped, for <paramref name="seconds"/> between two frames: the wall
+    /// clock and the machine clock both move on, and the next frame hears of the time away.
+    /// </summary>
+    public void Sleep(double seconds)
+    {
+        WallClock.Advance(seconds);
+        MachineClock.Advance(seconds);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each.</summary>

@@ -22,6 +22,7 @@ public sealed record HostServices
 {
     private readonly ILog? log;
     private readonly IWallClock? wallClock;
+    private readonly IMachineClock? machineClock;
     private readonly IKeyValueStore? store;
     private readonly IAnalyticsService? analytics;
     private readonly IOnlineServices? online;
@@ -41,6 +42,9 @@ public sealed record HostServices
 
     /// <summary>The device clock: the date, the UTC offset and the culture numbers are written in.</summary>
     public IWallClock WallClock { get => wallClock ?? throw NotProvided(nameof(WallClock)); init => wallClock = value; }
+
+    /// <summary>The machine's own running time, which confirms how much of a wall-clock gap really passed.</summary>
+    public IMachineClock MachineClock { get => machineClock ?? throw NotProvided(nameof(MachineClock)); init => machineClock = value; }
 
     /// <summary>The persistent key-value store.</summary>
     public IKeyValueStore Store { get => store ?? throw NotProvided(nameof(Store)); init => store = value; }
@@ -99,6 +103,7 @@ public sealed record HostServices
         builder.Append("provided:");
         Name(builder, log, nameof(Log));
         Name(builder, wallClock, nameof(WallClock));
+        Name(builder, machineClock, nameof(MachineClock));
         Name(builder, store, nameof(Store));
         Name(builder, analytics, nameof(Analytics));
         Name(builder, online, nameof(Online));

@@ -10,7 +10,9 @@ namespace Reefstack.Game.Aquarium;
 /// <summary>
 /// The wallet's face: shows the reef's Oxi and gem balances as they change, hands it what the player pays in and
 /// spends, and keeps the play-time clock of the run. Oxi stays in the reef's memory and is saved every 3 seconds,
-/// at pause and quit and after a time away while the game stayed open; gems live in the store.
+/// at pause and quit and after a time away while the game stayed open; the day's play time and the last-online
+/// time are saved with it, so a crash costs only the seconds since the last autosave and the next start pays only
+/// the real absence. Gems live in the store.
 /// </summary>
 public sealed class MoneyIngame : Component
 {
@@ -145,7 +147,10 @@ public sealed class MoneyIngame : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        Model.Autosave(Scene!.Clock.Time);
+        if (Model.Autosave(Scene!.Clock.Time))
+        {
+            SaveTime();
+        }
     }
 
     /// <inheritdoc />

@@ -265,6 +265,8 @@ public sealed class FeatureManager : Component
 
         objPopupOfflineReward?.SetActive(true);
         away.Pay(reward);
+        Reef.Saved.Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Time away of {secondsAway} s pays {paid} s of production: {reward} Oxi."));
     }
 
     /// <summary>On a new day: the daily reward popup and the day's reset; in every case the wallet's play-time base.</summary>

@@ -91,14 +91,20 @@ public sealed class Wallet
         return true;
     }
 
-    /// <summary>Saves the Oxi balance when the autosave is due at <paramref name="now"/> (game-clock seconds) and sets the next one.</summary>
-    public void Autosave(double now)
+    /// <summary>
+    /// Saves the Oxi balance when the autosave is due at <paramref name="now"/> (game-clock seconds) and sets the
+    /// next one; true when it saved, so whatever else is saved with the autosave goes with it.
+    /// </summary>
+    public bool Autosave(double now)
     {
-        if (now >= NextSaveAt)
+        if (now < NextSaveAt)
         {
-            Save();
-            NextSaveAt = now + saveDataTimeStep;
+            return false;
         }
+
+        Save();
+        NextSaveAt = now + saveDataTimeStep;
+        return true;
     }
 
     /// <summary>Saves the Oxi balance now.</summary>

@@ -15,6 +15,7 @@ public sealed class PlatformTests : IDisposable
     [Theory]
     [InlineData("Log")]
     [InlineData("WallClock")]
+    [InlineData("MachineClock")]
     [InlineData("Store")]
     [InlineData("Analytics")]
     [InlineData("Random")]

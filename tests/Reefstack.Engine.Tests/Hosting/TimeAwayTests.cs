@@ -7,7 +7,8 @@ namespace Reefstack.Engine.Tests.Hosting;
 
 /// <summary>
 /// The game stays open while the machine sleeps or the process is stopped: the wall clock jumps between two
-/// frames and the game hears of it as time away, while the game clock moves by one capped frame only.
+/// frames and the game hears of it as time away, as far as the machine's own clock confirms it, while the game
+/// clock moves by one capped frame only.
 /// </summary>
 [Collection(HostTestCollection.Name)]
 public sealed class TimeAwayTests : IDisposable
@@ -57,7 +58,7 @@ public sealed class TimeAwayTests : IDisposable
     [InlineData(1.0, 1)]
     public void A_wall_clock_gap_between_two_frames_reaches_the_game_as_time_away(double gapSeconds, int heard)
     {
-        headless.WallClock.Advance(gapSeconds);
+        Move(gapSeconds);
         headless.Step(0.02f);
 
         Assert.Equal(new[] { "listener away " + heard, "listener update", "flush" }, journal);
@@ -70,7 +71,7 @@ public sealed class TimeAwayTests : IDisposable
     [InlineData(-0.5)]
     public void Ordinary_frames_and_a_clock_nudged_by_under_a_second_are_no_news(double gapSeconds)
     {
-        headless.WallClock.Advance(gapSeconds);
+        Move(gapSeconds);
         headless.Step(0.02f);
         headless.Step(0.02f);
 
@@ -92,10 +93,10 @@ public sealed class TimeAwayTests : IDisposable
     [Fact]
     public void Each_gap_is_heard_once_measured_from_the_frame_before_it()
     {
-        headless.WallClock.Advance(40.0);
+        headless.Sleep(40.0);
         headless.Step();
         headless.Step();
-        headless.WallClock.Advance(35.0);
+        headless.Sleep(35.0);
         headless.Step();
 
         Assert.Equal(
@@ -112,7 +113,7 @@ public sealed class TimeAwayTests : IDisposable
         late.Journal = journal;
         hidden.SceneObject.SetActive(true);
         hidden.Enabled = false;
-        headless.WallClock.Advance(45.0);
+        headless.Sleep(45.0);
         headless.Step();
 
         Assert.Equal(new[] { "listener away 45", "late start", "listener update", "late update", "flush" }, journal);
@@ -128,14 +129,61 @@ public sealed class TimeAwayTests : IDisposable
             var probe = scene.CreateObject("probe").AddComponent<Listener>();
             probe.Journal = heard;
         });
-        fresh.WallClock.Advance(3600.0);
+        fresh.Sleep(3600.0);
         fresh.Start();
-        fresh.WallClock.Advance(3600.0);
+        fresh.Sleep(3600.0);
         fresh.Step();
         fresh.Step();
         fresh.Host.Quit();
 
         Assert.DoesNotContain(heard, line => line.Contains("away", StringComparison.Ordinal));
+    }
+
+    // The wall clock and the machine's own clock between two frames, and what the game hears: the smaller.
+    [Theory]
+    [InlineData(3600.0, 0.0, null)]
+    [InlineData(3600.0, 0.9, null)]
+    [InlineData(3600.0, 40.0, 40)]
+    [InlineData(40.0, 3600.0, 40)]
+    [InlineData(0.5, 3600.0, null)]
+    [InlineData(-3600.0, 60.0, -3600)]
+    public void The_game_hears_of_a_gap_only_as_far_as_the_machine_clock_confirms_it(double wallSeconds, double machineSeconds, int? heard)
+    {
+        headless.WallClock.Advance(wallSeconds);
+        headless.MachineClock.Advance(machineSeconds);
+        headless.Step(0f);
+
+        Assert.Equal(heard is { } away ? new[] { "listener away " + away, "listener update", "flush" } : new[] { "listener update" }, journal);
+    }
+
+    [Fact]
+    public void A_wall_clock_set_ahead_and_back_again_is_heard_only_as_set_back()
+    {
+        // Set back, the last-online time has to follow the clock; ahead, nothing is news.
+        for (var round = 0; round < 3; round++)
+        {
+            headless.WallClock.Advance(3600.0);
+            headless.Step();
+            headless.WallClock.Advance(-3600.0);
+            headless.Step();
+        }
+
+        Assert.Equal(3, journal.Count(line => line == "listener away -3600"));
+        Assert.DoesNotContain(journal, line => line.StartsWith("listener away ", StringComparison.Ordinal) && line != "listener away -3600");
+        Assert.Contains(headless.Log.Debugs, line => line.Contains("the clock was set", StringComparison.Ordinal));
+    }
+
+    // A gap ahead is a sleep, which both clocks see; one back is the wall clock set back, which the machine's clock never follows.
+    private void Move(double seconds)
+    {
+        if (seconds >= 0)
+        {
+            headless.Sleep(seconds);
+        }
+        else
+        {
+            headless.WallClock.Advance(seconds);
+        }
     }
 
     private sealed class Listener : Component

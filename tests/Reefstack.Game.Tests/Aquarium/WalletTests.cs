@@ -145,6 +145,29 @@ public sealed class WalletTests
         Assert.Equal(75f, aquarium.Headless.Store.GetFloat("gameOxi", 0f));
     }
 
+    // A run that ends without a pause or a quit (a crash, a kill, a power cut) leaves the store as the last
+    // autosave wrote it: the day's play time and the last-online time go with every autosave of the balance.
+    [Fact]
+    public void Every_autosave_saves_the_play_time_and_the_last_online_time_with_the_balance()
+    {
+        using var aquarium = Started(store =>
+        {
+            store.SetInt("playtimeSecond", 100);
+            store.SetInt("lastTimestampOnline", 1000);
+        });
+        var store = aquarium.Headless.Store;
+        aquarium.Headless.RunFor(2.9f);
+        Assert.Equal((100, 1000), (store.GetInt("playtimeSecond"), store.GetInt("lastTimestampOnline")));
+
+        // The first autosave falls at 3 s of game clock, a frame after the wallet started: 2 whole seconds played.
+        foreach (var played in new[] { 102, 105, 108 })
+        {
+            aquarium.Headless.RunFor(played == 102 ? 0.15f : 3f);
+            Assert.Equal(played, store.GetInt("playtimeSecond"));
+            Assert.InRange(store.GetInt("lastTimestampOnline"), Utilities.GetCurrentTimestamp() - 1, Utilities.GetCurrentTimestamp());
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -200,7 +223,7 @@ public sealed class WalletTests
         aquarium.Frame();
 
         // The machine sleeps an hour with the game minimised; the payer hears of it after the wallet.
-        aquarium.Headless.WallClock.Advance(3600.0);
+        aquarium.Headless.Sleep(3600.0);
         aquarium.Frame();
 
         Assert.Equal(3600, payer.Heard);

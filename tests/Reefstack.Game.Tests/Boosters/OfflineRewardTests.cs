@@ -78,7 +78,9 @@ public sealed class OfflineRewardTests
         LevelManager.Instance.speedScale = 0;
         var before = BoosterScene.Money.value;
 
+        // A gap ahead is a sleep, which the machine's own clock sees too; one back is the wall clock set back.
         clock.Advance(gap);
+        game.Headless.MachineClock.Advance(Math.Max(gap, 0));
         game.Wait(0.1f);
 
         Assert.Equal(before + (FishManager.instance!.sumSpeed * secondsPaid), BoosterScene.Money.value);
@@ -117,6 +119,46 @@ public sealed class OfflineRewardTests
         var speed = reef!.Tanks.SumSpeed;
         Assert.True(speed > 0f);
         Assert.Equal(500f + (60 * speed), reef.Wallet.Oxi);
+    }
+
+    // The wall clock set ahead and back while the game runs (a time-zone trip, a correction, a hand) is no sleep:
+    // the machine's own clock did not move with it, so nothing is paid, however often it is done, and the next start
+    // pays nothing either. Set ahead during a real stop, only the stop is paid.
+    public static TheoryData<string, (double Wall, double Machine)[], int> ClockSettings => new()
+    {
+        { "an hour ahead and back, three times", [(3600, 0), (-3600, 0), (3600, 0), (-3600, 0), (3600, 0), (-3600, 0)], 0 },
+        { "a day ahead and left there", [(86400, 0)], 0 },
+        { "an hour back, then ahead again", [(-3600, 0), (3600, 0)], 0 },
+        { "an hour ahead during a 40 s stop", [(3600, 40)], 40 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClockSettings))]
+    public void A_wall_clock_set_while_the_game_runs_pays_only_the_time_the_machine_really_was_away(string what, (double Wall, double Machine)[] moves, int secondsPaid)
+    {
+        var store = new Engine.Storage.MemoryKeyValueStore();
+        var clock = new FakeWallClock(BoosterScene.Noon);
+        float after;
+        using (var game = new BoosterScene(store, clock))
+        {
+            LevelManager.Instance.speedScale = 0;
+            var before = BoosterScene.Money.value;
+            foreach (var (wall, machine) in moves)
+            {
+                clock.Advance(wall);
+                game.Headless.MachineClock.Advance(machine);
+                game.Wait(4f);
+            }
+
+            after = BoosterScene.Money.value;
+            Assert.True(Math.Abs(after - (before + (FishManager.instance!.sumSpeed * secondsPaid))) < 0.01f, what + ": paid " + (after - before));
+            Assert.Equal(secondsPaid > 0, BoosterScene.Manager.objPopupOfflineReward!.ActiveSelf);
+        }
+
+        // Started again at once, on the clock as it was left: what the run saved is all there is.
+        using var next = new BoosterScene(store, clock);
+        Assert.False(BoosterScene.Manager.objPopupOfflineReward!.ActiveSelf, what + ": the next start paid time away");
+        Assert.Equal(after, BoosterScene.Money.value);
     }
 
     [Fact]
