@@ -3,6 +3,7 @@ using Reefstack.Engine.Device;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Game.Aquarium;
+using Reefstack.Game.Frame;
 using Reefstack.Game.State;
 
 namespace Reefstack.MeasureSeed;
@@ -27,8 +28,7 @@ internal static class SaveSeed
         using var store = new FileKeyValueStore(data, log);
 
         // The day string the game writes when it has offered the daily reward.
-        var now = DateTimeOffset.Now;
-        store.SetString(KeynameData.keyLastDate, string.Create(CultureInfo.InvariantCulture, $"{now.Year}{now.Month}{now.Day}"));
+        store.SetString(KeynameData.keyLastDate, DateTimeOffset.Now.ToString(Utilities.DayFormat, CultureInfo.InvariantCulture));
 
         if (kind == "stocked")
         {

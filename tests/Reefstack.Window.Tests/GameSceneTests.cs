@@ -25,7 +25,9 @@ public sealed class GameSceneTests
         var before = temp.File("before.png");
         var after = temp.File("after.png");
 
-        RunningGame.Seed(temp.File("data"), RunningGame.DayChecked);
+        // Today in the form older saves hold it, on purpose: it still reads as today, so no daily reward covers
+        // the aquarium.
+        RunningGame.Seed(temp.File("data"), RunningGame.DayCheckedInTheOldForm);
         var plain = GameProcess.Run(Timeout, "--data-dir", temp.File("data"), "--screenshot", before, "--frames", "150");
         Assert.True(plain.ExitCode == 0, plain.Output);
         var scene = PngImage.Load(before);

@@ -22,7 +22,14 @@ internal static class RunningGame
     /// The saved day of the last daily check, set to today as the game writes it: a game started with it opens
     /// on the aquarium rather than on the daily reward.
     /// </summary>
-    public static (string Key, object Value) DayChecked
+    public static (string Key, object Value) DayChecked =>
+        ("keyLastDate", DateTimeOffset.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Today as older saves hold the day checked: year, month and day run together without padding. The game
+    /// reads it as today and rewrites it in the current form.
+    /// </summary>
+    public static (string Key, object Value) DayCheckedInTheOldForm
     {
         get
         {

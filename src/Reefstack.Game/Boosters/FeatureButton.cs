@@ -11,7 +11,7 @@ namespace Reefstack.Game.Boosters;
 /// <summary>
 /// A booster's button: a tap starts the booster (bound in the scene) and a cool-down of <see cref="lockDuration"/>
 /// seconds, saved as the time of the tap so it runs on while the game is closed. It shows "Ready" or the time
-/// left as minutes and seconds.
+/// left as minutes and seconds. A clock set back never shows more than the whole cool-down.
 /// </summary>
 public sealed class FeatureButton : Component
 {
@@ -58,6 +58,12 @@ public sealed class FeatureButton : Component
     public void UpdateView()
     {
         currentTime = Reef.Timestamp();
+        if (ReefBoosters.IsAheadOfClock(lastTime, currentTime))
+        {
+            // The clock was set back while the game ran: the cool-down starts again now, once.
+            lastTime = Reef.Boosters.LastUseAt(featureId, currentTime, lockDuration);
+        }
+
         var left = TimeLeft();
         if (left == shownLeft)
         {
@@ -120,7 +126,7 @@ public sealed class FeatureButton : Component
     /// <summary>Loads the last tap and, while cooling down, refreshes every second.</summary>
     protected override void OnEnable()
     {
-        lastTime = GetLastTime();
+        lastTime = Reef.Boosters.LastUseAt(featureId, Reef.Timestamp(), lockDuration);
         shownLeft = int.MinValue;
         UpdateView();
         if (button is not null && !button.Interactable)

@@ -272,7 +272,7 @@ public sealed class FeatureManager : Component
     /// <summary>On a new day: the daily reward popup and the day's reset; in every case the wallet's play-time base.</summary>
     public void CheckDailyReward()
     {
-        var today = Utilities.GetTodayString();
+        var today = Utilities.GetToday();
         var reset = Reef.DayReset;
         if (reset.IsNewDay(today))
         {

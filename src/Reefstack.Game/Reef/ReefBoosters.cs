@@ -33,6 +33,12 @@ public sealed class ReefBoosters
     /// <summary>The saved key's prefix of an upgrade's level; the upgrade's number follows it.</summary>
     public const string keynameUpgradeLevel = "feature_upgrade_level";
 
+    /// <summary>
+    /// The most seconds a saved use may read ahead of the clock and still count as a clock set back (a year and a
+    /// day); a use further ahead is a damaged value.
+    /// </summary>
+    public const int aheadLimit = 366 * 24 * 60 * 60;
+
     /// <summary>Price factor per upgrade level.</summary>
     public const float priceStep = 1.3f;
 
@@ -165,13 +171,48 @@ public sealed class ReefBoosters
 
     /// <summary>
     /// Seconds of cool-down left at <paramref name="now"/> after a use at <paramref name="lastTime"/> (both Unix
-    /// seconds); below 0 once ready. Long arithmetic: a damaged saved time near the edge of the int range must not
-    /// wrap into a cool-down.
+    /// seconds as the saved timestamps hold them); below 0 once ready. The seconds since the use are counted in
+    /// wrapping 32-bit arithmetic, so a use before January 2038 and a now after it are still that many seconds
+    /// apart. A use that reads ahead of the clock (the clock was set back) never leaves more than the whole
+    /// cool-down: it reads as starting now. One further ahead than <see cref="aheadLimit"/> is no use the clock
+    /// moved away from but a damaged value, and the booster is ready.
     /// </summary>
     public static int CoolDownLeft(int lastTime, int coolDown, int now)
     {
-        var left = (long)lastTime + coolDown - now;
-        return left > int.MaxValue ? int.MaxValue : left < int.MinValue ? int.MinValue : (int)left;
+        var elapsed = Utilities.SecondsBetween(lastTime, now);
+        if (elapsed < 0)
+        {
+            return elapsed >= -aheadLimit ? coolDown : -1;
+        }
+
+        var left = (long)coolDown - elapsed;
+        return left < int.MinValue ? int.MinValue : left > int.MaxValue ? int.MaxValue : (int)left;
+    }
+
+    /// <summary>True when the saved use <paramref name="lastTime"/> reads ahead of the clock at <paramref name="now"/> by a set-back clock's amount, not by damage.</summary>
+    public static bool IsAheadOfClock(int lastTime, int now)
+    {
+        var elapsed = Utilities.SecondsBetween(lastTime, now);
+        return elapsed < 0 && elapsed >= -aheadLimit;
+    }
+
+    /// <summary>
+    /// The booster's last use as its cool-down counts it at <paramref name="now"/>: the saved one, unless it reads
+    /// ahead of the clock because the clock was set back; then the cool-down starts again now, saved (so this
+    /// happens once) and logged.
+    /// </summary>
+    public int LastUseAt(int featureId, int now, int coolDown = lockDuration)
+    {
+        var last = LastUse(featureId, coolDown);
+        if (!IsAheadOfClock(last, now))
+        {
+            return last;
+        }
+
+        SaveLastUse(featureId, now);
+        saved.Log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"Booster {featureId} was last used {-Utilities.SecondsBetween(last, now)} s ahead of the clock, which was set back: its cool-down starts again now."));
+        return now;
     }
 
     /// <summary>True when a cool-down of <paramref name="coolDown"/> seconds from <paramref name="lastTime"/> is over at <paramref name="now"/>.</summary>

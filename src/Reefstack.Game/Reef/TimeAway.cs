@@ -1,3 +1,4 @@
+using Reefstack.Game.Frame;
 using Reefstack.Game.State;
 
 namespace Reefstack.Game.Reef;
@@ -29,8 +30,12 @@ public sealed class TimeAway
     /// <summary>What the most time away pays at the present speed.</summary>
     public float PromisedReward() => production.PayFor(Cap);
 
-    /// <summary>Seconds since the game was last left, at <paramref name="now"/> (Unix seconds); 0 when it never was.</summary>
-    public int SecondsSinceLastLeft(int now) => now - saved.GetLastTime(now);
+    /// <summary>
+    /// Seconds since the game was last left, at <paramref name="now"/> (Unix seconds); 0 when it never was. Counted
+    /// in wrapping 32-bit arithmetic, so an absence across January 2038 is paid as the seconds it lasted; negative
+    /// when the clock was set back before the time of leaving.
+    /// </summary>
+    public int SecondsSinceLastLeft(int now) => Utilities.SecondsBetween(saved.GetLastTime(now), now);
 
     /// <summary>
     /// What <paramref name="secondsAway"/> of time away pays: nothing below <see cref="minSecondOffline"/> (or when the

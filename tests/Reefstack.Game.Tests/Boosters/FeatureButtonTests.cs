@@ -14,7 +14,7 @@ public sealed class FeatureButtonTests
     [InlineData(600, 1, "09:59", false)]
     [InlineData(600, 600, "00:00", false)]
     [InlineData(600, 601, "Ready", true)]
-    [InlineData(600, -100, "11:40", false)]
+    [InlineData(600, -100, "10:00", false)] // a clock set back never shows more than the whole cool-down
     [InlineData(7200, 1, "119:59", false)]
     public void The_cool_down_shows_the_time_left_until_it_is_over(int lockDuration, int secondsAfterTap, string text, bool takesTaps)
     {
@@ -54,6 +54,46 @@ public sealed class FeatureButtonTests
         Assert.Equal(tappedAt, BoosterScene.Button(0).lastTime);
         Assert.Equal(1, GameData.questCountX3);
         Assert.InRange(BoosterScene.Manager.x3Timer!.currentTime, 9.9f, 10.1f);
+    }
+
+    [Theory]
+    [InlineData("btnFeatureX3", 0)]
+    [InlineData("btnFeatureAutoTap", 1)]
+    public void Two_taps_within_the_first_second_start_the_booster_once_and_count_once(string name, int featureId)
+    {
+        using var game = new BoosterScene();
+        game.OpenBoosters();
+        game.Headless.WallClockFollowsFrames = false;
+
+        game.Tap(name);
+        game.Tap(name);
+
+        Assert.Equal(1, featureId == 0 ? GameData.questCountX3 : GameData.questCountAutoTap);
+        var timer = featureId == 0 ? BoosterScene.Manager.x3Timer! : BoosterScene.Manager.autoTapTimer!;
+
+        // A second start would have added its seconds to the bar.
+        Assert.InRange(timer.currentTime, 9.9f, 10.1f);
+        Assert.Single(game.Analytics.Events, e => e == "booster_used feature_id=" + featureId);
+    }
+
+    [Theory]
+    [InlineData("2026-03-07T12:00:00Z", -2147483648L, "Ready", -2147483648L)] // damaged: no use, and never years of cool-down
+    [InlineData("2038-01-19T03:14:58Z", 2147483398L, "05:00", 2147483398L)] // used 250 s before the timestamps wrap, 300 s ago
+    [InlineData("2038-01-19T03:24:58Z", 2147483398L, "Ready", 2147483398L)]
+    [InlineData("2026-03-07T12:00:00Z", 1772888400L, "10:00", 1772884800L)] // an hour ahead: the clock was set back, so it starts now
+    public void A_saved_use_shows_the_seconds_since_it_and_never_more_than_the_cool_down(string now, long usedAt, string text, long savedAfter)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("feature_lasttime0", unchecked((int)usedAt));
+        var clock = new FakeWallClock(DateTimeOffset.Parse(now, System.Globalization.CultureInfo.InvariantCulture));
+        using var game = new BoosterScene(store, clock);
+        game.Headless.WallClockFollowsFrames = false;
+        game.OpenBoosters();
+
+        var button = BoosterScene.Button(0);
+        Assert.Equal(text, button.stateText!.Text);
+        Assert.Equal(text == FeatureButton.textReady, button.button!.Interactable);
+        Assert.Equal(unchecked((int)savedAfter), store.GetInt("feature_lasttime0", 0));
     }
 
     [Fact]

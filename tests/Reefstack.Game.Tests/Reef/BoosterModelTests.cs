@@ -36,16 +36,60 @@ public sealed class BoosterModelTests
         Assert.Equal(70f, reef.Wallet.Oxi);
     }
 
+    private const int Year = ReefBoosters.aheadLimit;
+
+    // 7 March 2026, noon UTC.
+    private const int Noon2026 = 1772884800;
+
     [Theory]
     [InlineData(1000, 600, 1000, 600)]
     [InlineData(1000, 600, 1600, 0)]
     [InlineData(1000, 600, 1601, -1)]
-    [InlineData(int.MaxValue, 600, 0, int.MaxValue)]
-    [InlineData(int.MinValue, 600, int.MaxValue, int.MinValue)]
-    public void A_cool_down_is_counted_in_long_arithmetic_and_is_over_below_zero(int lastTime, int coolDown, int now, int left)
+    // Across January 2038: a use 100 s before the wrap.
+    [InlineData(int.MaxValue - 99, 600, int.MinValue + 100, 400)]
+    [InlineData(int.MaxValue - 99, 600, int.MinValue + 500, 0)]
+    [InlineData(int.MaxValue - 99, 600, int.MinValue + 501, -1)]
+    // A clock set back: never more than the whole cool-down.
+    [InlineData(1000, 600, 900, 600)]
+    [InlineData(1000 + Year, 600, 1000, 600)]
+    [InlineData(int.MinValue + 10, 600, int.MaxValue - 10, 600)]
+    // Further ahead than a clock is set back: damage, and the booster is ready.
+    [InlineData(1001 + Year, 600, 1000, -1)]
+    [InlineData(int.MinValue, 600, Noon2026, -1)]
+    [InlineData(int.MaxValue, 600, 0, -1)]
+    public void A_cool_down_counts_the_seconds_since_the_use_in_wrapping_arithmetic_and_is_over_below_zero(int lastTime, int coolDown, int now, int left)
     {
         Assert.Equal(left, ReefBoosters.CoolDownLeft(lastTime, coolDown, now));
         Assert.Equal(left < 0, ReefBoosters.IsReady(lastTime, coolDown, now));
+    }
+
+    [Fact]
+    public void A_use_ahead_of_a_clock_set_back_restarts_the_cool_down_once_and_says_so()
+    {
+        var reef = new ReefFixture();
+        var boosters = reef.Model.Boosters;
+        var now = reef.Model.Timestamp();
+        boosters.SaveLastUse(ReefBoosters.x3, now + 3600);
+
+        Assert.Equal(now, boosters.LastUseAt(ReefBoosters.x3, now));
+        Assert.Equal(now, boosters.LastUseAt(ReefBoosters.x3, now + 1));
+
+        Assert.Equal(now, reef.Store.GetInt("feature_lasttime0"));
+        Assert.Single(reef.Log.Debugs, line => line.Contains("Booster 0", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(-601)]
+    [InlineData(1000)]
+    public void A_use_behind_the_clock_or_damaged_beyond_a_set_back_is_left_as_saved(int saved)
+    {
+        var reef = new ReefFixture();
+        reef.Store.SetInt("feature_lasttime2", saved);
+
+        Assert.Equal(saved, reef.Model.Boosters.LastUseAt(ReefBoosters.timeTravel, reef.Model.Timestamp()));
+        Assert.Equal(saved, reef.Store.GetInt("feature_lasttime2"));
+        Assert.Empty(reef.Log.Debugs);
     }
 
     [Fact]

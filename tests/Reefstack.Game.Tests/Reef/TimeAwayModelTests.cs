@@ -33,6 +33,19 @@ public sealed class TimeAwayModelTests
     }
 
     [Fact]
+    public void A_time_away_across_January_2038_is_paid_as_the_seconds_it_lasted()
+    {
+        var reef = new ReefFixture(ReefFixture.Levels(2f, 1), ReefFixture.Kind());
+        reef.Model.Saved.SaveLastTime(int.MaxValue - 19);
+
+        var away = reef.Model.TimeAway.SecondsSinceLastLeft(int.MinValue + 20);
+
+        Assert.Equal(40, away);
+        Assert.True(reef.Model.TimeAway.Offer(away, out var paid, out var reward));
+        Assert.Equal((40, 80f), (paid, reward));
+    }
+
+    [Fact]
     public void The_promise_is_the_cap_paid_at_the_present_speed()
     {
         var reef = new ReefFixture(ReefFixture.Levels(20f, 1), ReefFixture.Kind());
