@@ -133,12 +133,12 @@ public sealed class WindowInputTests
         foreach (var (xName, key) in keys)
         {
             live.Seen.Clear();
-            live.Play("keydown", xName, "sleep", "0.1", "keyup", xName);
+            live.Play("key", "--delay", "0", xName);
             Assert.True(live.Seen.Keys.SetEquals([key]), $"{xName} read as [{string.Join(", ", live.Seen.Keys)}], not {key}.");
         }
 
         live.Seen.Clear();
-        live.Play("keydown", "a", "sleep", "0.1", "keyup", "a");
+        live.Play("key", "--delay", "0", "a");
         Assert.Empty(live.Seen.Keys);
     }
 
