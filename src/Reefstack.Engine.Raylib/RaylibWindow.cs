@@ -397,9 +397,9 @@ public sealed class RaylibWindow : IWindowBackend
     }
 
     // Sleeps until the unfocused frame's end, polling the window's events between short slices; whatever the
-    // next frame must see at once (the focus, a press or release of the button, even a quick click, the wheel, a close, a resize) ends
-    // the wait early, though never before a frame at the full rate would end. The polling forgets keys pressed in
-    // an earlier slice, but keys go only to the focused window.
+    // next frame must see at once (the focus, a press or release of the button, a quick click, the wheel, a close,
+    // a resize) ends the wait early, though never before a frame at the full rate would end. The polling forgets
+    // keys pressed in an earlier slice, but keys go only to the focused window.
     private void WaitUnfocused(long fullRateTicks, long unfocusedTicks)
     {
         while (!Raylib.IsWindowFocused() && !Raylib.WindowShouldClose() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowResized()
