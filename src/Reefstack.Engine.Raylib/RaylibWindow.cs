@@ -146,6 +146,14 @@ public sealed class RaylibWindow : IWindowBackend
         }
 
         open = true;
+        if (MouseButtonEvents.TryInstall(out var polled))
+        {
+            log.Debug("Mouse buttons are read as events.");
+        }
+        else
+        {
+            log.Debug("Mouse buttons are polled once a frame: " + polled + ".");
+        }
 
         // Raylib keeps the multisampling hint for the rest of the process once it was given, so the driver is asked
         // what the picture really has where it can be.
@@ -183,24 +191,24 @@ public sealed class RaylibWindow : IWindowBackend
             return;
         }
 
-        // Raylib samples the button once a frame: a press and release that both fall between two frames never
-        // reach it, so the held state is all there is to read.
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         heldWhenRead = held;
 
         // Once the pointer has left the window Raylib keeps its last place inside, which would leave a hover on
         // the edge; a drag that leaves the window goes on being tracked while the button is held.
-        if (Raylib.IsCursorOnScreen() || held)
+        var fit = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var mouse = Raylib.GetMousePosition();
+        var pointer = Raylib.IsCursorOnScreen() || held ? fit.ToLogical(mouse.X, mouse.Y) : Letterbox.OffScreen;
+        if (MouseButtonEvents.IsInstalled)
         {
-            var mouse = Raylib.GetMousePosition();
-            input.SetPointer(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToLogical(mouse.X, mouse.Y));
+            MouseButtonEvents.Queue.ReadInto(input, held, pointer, at => fit.ToLogical(at.X, at.Y));
         }
         else
         {
-            input.SetPointer(Letterbox.OffScreen);
+            // Polled once a frame, a press and release that both fall between two frames are lost.
+            input.SetPointer(pointer);
+            input.SetButton(held);
         }
-
-        input.SetButton(held);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
@@ -347,6 +355,7 @@ public sealed class RaylibWindow : IWindowBackend
         }
 
         open = false;
+        MouseButtonEvents.Uninstall();
         painter?.Font.Dispose();
         painter?.Dispose();
         painter = null;
@@ -388,13 +397,13 @@ public sealed class RaylibWindow : IWindowBackend
     }
 
     // Sleeps until the unfocused frame's end, polling the window's events between short slices; whatever the
-    // next frame must see at once (the focus, a press or release of the button, the wheel, a close, a resize) ends
-    // the wait early, though never before a frame at the full rate would end. The polling forgets keys pressed in
-    // an earlier slice, but keys go only to the focused window.
+    // next frame must see at once (the focus, a press or release of the button, a quick click, the wheel, a close,
+    // a resize) ends the wait early, though never before a frame at the full rate would end. The polling forgets
+    // keys pressed in an earlier slice, but keys go only to the focused window.
     private void WaitUnfocused(long fullRateTicks, long unfocusedTicks)
     {
         while (!Raylib.IsWindowFocused() && !Raylib.WindowShouldClose() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowResized()
-            && Raylib.IsMouseButtonDown(MouseButton.Left) == heldWhenRead && Raylib.GetMouseWheelMove() == 0f)
+            && Raylib.IsMouseButtonDown(MouseButton.Left) == heldWhenRead && !MouseButtonEvents.Queue.HasPending && Raylib.GetMouseWheelMove() == 0f)
         {
             var remaining = unfocusedTicks - Stopwatch.GetTimestamp();
             if (remaining <= 0)

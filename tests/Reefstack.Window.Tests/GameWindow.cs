@@ -33,7 +33,7 @@ internal sealed class GameWindow
         return LogicalScreen.ToWindow(logical, width, height);
     }
 
-    /// <summary>Clicks the left button at <paramref name="logical"/>, held for a tenth of a second.</summary>
+    /// <summary>Clicks the left button at <paramref name="logical"/> with no hold.</summary>
     public void Click(Vector2 logical)
     {
         var (x, y) = ToWindow(logical);

@@ -99,6 +99,37 @@ internal sealed class LiveWindow : IDisposable
         Frames(6);
     }
 
+    /// <summary>
+    /// Runs xdotool with <paramref name="args"/> while no frame runs, so all of it arrives between two frames, then
+    /// runs <paramref name="frames"/> frames; what each of them read: the press, the release, the held state and
+    /// the pointer.
+    /// </summary>
+    public List<(bool Pressed, bool Released, bool Held, System.Numerics.Vector2 Pointer)> PlayBetweenFrames(int frames, params string[] args)
+    {
+        var info = new ProcessStartInfo(Tool.Find("xdotool")!) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg == "%w" ? Id : arg);
+        }
+
+        using (var tool = Process.Start(info)!)
+        {
+            Assert.True(tool.WaitForExit(Patience), "xdotool " + string.Join(' ', args) + " did not finish.");
+            Assert.True(tool.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + tool.StandardError.ReadToEnd());
+        }
+
+        // Let the X server hand the events over before the next frame polls them.
+        Thread.Sleep(200);
+        var read = new List<(bool Pressed, bool Released, bool Held, System.Numerics.Vector2 Pointer)>();
+        for (var i = 0; i < frames; i++)
+        {
+            Frame();
+            read.Add((Input.PointerPressed, Input.PointerReleased, Input.PointerHeld, Input.PointerPosition));
+        }
+
+        return read;
+    }
+
     /// <summary>The window's place and size on the screen as the X server has them: left, top, width, height.</summary>
     public (int X, int Y, int Width, int Height) Geometry()
     {

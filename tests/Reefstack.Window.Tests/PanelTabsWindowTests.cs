@@ -2,7 +2,7 @@ using Reefstack.Engine.Rendering;
 
 namespace Reefstack.Window.Tests;
 
-/// <summary>The management panel's tabs in the real window: the bottom bar's button and the key 1 open the fish tab, Esc closes the panel.</summary>
+/// <summary>The management panel's tabs in the real window: the bottom bar's button, even at a plain click, and the key 1 open the fish tab, Esc closes the panel.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class PanelTabsWindowTests
 {
@@ -42,6 +42,52 @@ public sealed class PanelTabsWindowTests
             Thread.Sleep(1000);
             Assert.False(PanelShown(RunningGame.Shot(window, temp, "tabs-esc-2.png")), "Esc left the panel open after the key 1.");
             Assert.Equal(2, Opened(data));
+        }
+        finally
+        {
+            GameProcess.Stop(game);
+        }
+    }
+
+    // A plain click has no hold: its press and release reach the window together, between two frames.
+    [DisplayFact]
+    public void Every_plain_click_on_the_bottom_bar_opens_the_panel()
+    {
+        Skip.If(Xdo.UnavailableReason is not null, Xdo.UnavailableReason);
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        using var game = GameProcess.Start(["--data-dir", data], out var output);
+        try
+        {
+            var window = RunningGame.Open(game, output);
+
+            // The first click may come while the scene still loads; it is made again until the panel opens once.
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+            while (Opened(data) < 1 && DateTime.UtcNow < until && !game.HasExited)
+            {
+                window.Click(GameControls.UpgradeTab);
+                Thread.Sleep(1000);
+            }
+
+            Assert.True(Opened(data) == 1, "The bottom bar's button never opened the fish tab:\n" + GameProcess.Text(output));
+            // Esc closes the panel between two clicks; a click that was lost leaves nothing for it to close.
+            var seen = new List<int>();
+            for (var click = 0; click < 8; click++)
+            {
+                window.Key("Escape");
+                Thread.Sleep(1000);
+                window.Click(GameControls.UpgradeTab);
+                Thread.Sleep(1200);
+                seen.Add(Opened(data));
+            }
+
+            var wait = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+            while (Opened(data) < 9 && DateTime.UtcNow < wait)
+            {
+                Thread.Sleep(100);
+            }
+
+            Assert.True(Opened(data) == 9, $"Eight plain clicks opened the panel {Opened(data) - 1} times (opened so far after each: {string.Join(", ", seen)}).");
         }
         finally
         {

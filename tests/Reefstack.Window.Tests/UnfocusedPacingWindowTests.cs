@@ -22,9 +22,9 @@ public sealed class UnfocusedPacingWindowTests
         var unfocused = FramesInOneSecond(live);
         Assert.True(unfocused is >= 7 and <= 13, $"Unfocused, {unfocused} frames ran in a second.");
 
-        // A click held for a tenth of a second reaches the game although no frame is due while it is held.
+        // A click with no hold reaches the game although no frame is due when it comes.
         live.Seen.Clear();
-        live.Play("mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        live.Play("click", "1");
         Assert.True(live.Seen.Pressed && live.Seen.Released, "The click on the unfocused window was lost.");
 
         // A button held down is no news after its press: the frames keep to the low rate meanwhile.

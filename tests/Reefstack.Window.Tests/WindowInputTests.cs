@@ -71,6 +71,37 @@ public sealed class WindowInputTests
         Assert.False(live.Input.PointerHeld);
     }
 
+    // Played while no frame runs: a click with no hold, one that moves before its release, and two clicks. Each
+    // click is one frame's press and release, at the pixel where it was pressed (270, 480 is the logical centre).
+    public static TheoryData<string[], int> QuickClickCases => new()
+    {
+        { ["mousemove", "--window", "%w", "270", "480", "click", "1"], 1 },
+        { ["mousemove", "--window", "%w", "270", "480", "mousedown", "1", "mousemove", "--window", "%w", "100", "100", "mouseup", "1"], 1 },
+        { ["mousemove", "--window", "%w", "270", "480", "click", "--repeat", "2", "--delay", "1", "1"], 2 },
+    };
+
+    [DisplayTheory]
+    [MemberData(nameof(QuickClickCases))]
+    public void A_click_that_falls_between_two_frames_is_one_press_and_release_where_it_was_pressed(string[] play, int clicks)
+    {
+        Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
+        using var live = LiveWindow.Open();
+        Assert.Contains("Mouse buttons are read as events.", live.Log.Debugs);
+
+        var frames = live.PlayBetweenFrames(6, play);
+
+        var pressed = frames.FindAll(f => f.Pressed);
+        Assert.True(pressed.Count == clicks, $"{pressed.Count} presses read, not {clicks}: " + string.Join("; ", frames));
+        foreach (var frame in pressed)
+        {
+            Assert.True(frame.Released && !frame.Held, "The press and its release were not read in one frame: " + string.Join("; ", frames));
+            Assert.Equal(540f, frame.Pointer.X, 2f);
+            Assert.Equal(960f, frame.Pointer.Y, 2f);
+        }
+
+        Assert.False(live.Input.PointerHeld);
+    }
+
     [DisplayFact]
     public void The_wheel_reads_positive_away_from_the_player_and_negative_towards()
     {
@@ -102,12 +133,12 @@ public sealed class WindowInputTests
         foreach (var (xName, key) in keys)
         {
             live.Seen.Clear();
-            live.Play("keydown", xName, "sleep", "0.1", "keyup", xName);
+            live.Play("key", "--delay", "0", xName);
             Assert.True(live.Seen.Keys.SetEquals([key]), $"{xName} read as [{string.Join(", ", live.Seen.Keys)}], not {key}.");
         }
 
         live.Seen.Clear();
-        live.Play("keydown", "a", "sleep", "0.1", "keyup", "a");
+        live.Play("key", "--delay", "0", "a");
         Assert.Empty(live.Seen.Keys);
     }
 

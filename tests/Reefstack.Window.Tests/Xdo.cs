@@ -51,14 +51,12 @@ internal static class Xdo
         Run("mouseup", "1");
     }
 
-    /// <summary>Clicks the left button at a window pixel, held long enough for a frame to see it.</summary>
+    /// <summary>Clicks the left button at a window pixel with no hold, as a touchpad's tap does.</summary>
     public static void Click(string window, int x, int y)
     {
         Run("windowfocus", "--sync", window);
         Run("mousemove", "--window", window, x.ToString(), y.ToString());
-        Run("mousedown", "1");
-        Thread.Sleep(100);
-        Run("mouseup", "1");
+        Run("click", "1");
     }
 
     /// <summary>
@@ -92,13 +90,11 @@ internal static class Xdo
         return (Number(position[0]), Number(position[1]), Number(size[0]), Number(size[1].Split('\n')[0]));
     }
 
-    /// <summary>Presses and releases a key (an X key name such as "Prior"), held for a tenth of a second.</summary>
+    /// <summary>Presses and releases a key (an X key name such as "Prior") with no hold.</summary>
     public static void Key(string window, string key)
     {
         Run("windowfocus", "--sync", window);
-        Run("keydown", key);
-        Thread.Sleep(100);
-        Run("keyup", key);
+        Run("key", "--delay", "0", key);
     }
 
     /// <summary>Turns the mouse wheel one notch over the window: button 4 is away from the player, 5 towards.</summary>

@@ -99,7 +99,7 @@ public sealed class FishManager : Component
             var configs = Configs;
             for (var s = 0; s < configs.Length && !lit; s++)
             {
-                lit = Tanks.IsUnlocked(s, levelManager.currentLevel) && moneyIngame.value >= GetCurrentPriceOfState(s);
+                lit = Tanks.CanBuyOne(s, levelManager.currentLevel, moneyIngame.value);
             }
         }
 

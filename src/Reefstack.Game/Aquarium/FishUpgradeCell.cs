@@ -119,10 +119,10 @@ public sealed class FishUpgradeCell : Component
             txtPrice.Text = CalcUtils.FormatNumber(price);
         }
 
-        // An equal balance is not enough: the control lights only when the balance is above the price.
+        // The same rule as the fish badges: an open tank below its cap, and a balance above the price.
         if (btnUpgrade is not null)
         {
-            btnUpgrade.Interactable = balance > price;
+            btnUpgrade.Interactable = tanks.CanBuyOne(stateIndex, Reef.Level.Current, balance);
         }
 
         var priceX10 = tanks.PriceOfTen(stateIndex);

@@ -89,11 +89,11 @@ public sealed class FeatureButton : Component
         }
     }
 
-    /// <summary>True when the cool-down is over.</summary>
+    /// <summary>True when the cool-down, counted from the saved tap, is over.</summary>
     public bool IsAvailable()
     {
         currentTime = Reef.Timestamp();
-        return ReefBoosters.IsReady(lastTime, lockDuration, currentTime);
+        return Reef.Boosters.IsReadyAt(featureId, currentTime, lockDuration);
     }
 
     /// <summary>The tap: saves its time, shows the full cool-down and counts the booster's mission.</summary>

@@ -225,13 +225,14 @@ public sealed class FeatureManager : Component
             return;
         }
 
+        // The saved last use, not the button's copy: a button loads its time only when its page is first shown.
         var found = false;
         var buttons = featureButtons;
         for (var i = 0; i < buttons.Length && !found; i++)
         {
             var button = buttons[i];
             button.currentTime = Reef.Timestamp();
-            found = ReefBoosters.IsReady(button.lastTime, button.lockDuration, button.currentTime);
+            found = Reef.Boosters.IsReadyAt(button.featureId, button.currentTime, button.lockDuration);
         }
 
         notiFeatureBottom?.SetActive(found);

@@ -218,6 +218,12 @@ public sealed class ReefBoosters
     /// <summary>True when a cool-down of <paramref name="coolDown"/> seconds from <paramref name="lastTime"/> is over at <paramref name="now"/>.</summary>
     public static bool IsReady(int lastTime, int coolDown, int now) => CoolDownLeft(lastTime, coolDown, now) < 0;
 
+    /// <summary>
+    /// True when the booster's cool-down of <paramref name="coolDown"/> seconds, counted from its saved last use,
+    /// is over at <paramref name="now"/>. Read from the store, so it holds before any button has loaded its time.
+    /// </summary>
+    public bool IsReadyAt(int featureId, int now, int coolDown = lockDuration) => IsReady(LastUse(featureId, coolDown), coolDown, now);
+
     /// <summary>The saved key of an upgrade's level.</summary>
     public static string UpgradeKey(int upgrade) => keynameUpgradeLevel + upgrade.ToString(CultureInfo.InvariantCulture);
 

@@ -96,6 +96,15 @@ public sealed class Tanks
     public int PriceOfTen(int stateIndex) =>
         HasKind(stateIndex) ? TankPrices.OfTenLevels(Record.listStateData[stateIndex], kinds[stateIndex].PriceDefault) : int.MaxValue;
 
+    /// <summary>
+    /// True when the tank's next level can be bought with x1 now: the tank is open at <paramref name="gameLevel"/>,
+    /// below its cap, and <paramref name="balance"/> is above its cached x1 price (an equal balance is not enough).
+    /// The x1 control and the fish badges both ask this, so a badge never promises what the control refuses.
+    /// </summary>
+    public bool CanBuyOne(int stateIndex, int gameLevel, double balance) =>
+        HasKind(stateIndex) && stateIndex < Prices.Count && IsUnlocked(stateIndex, gameLevel)
+        && Record.listStateData[stateIndex] < kinds[stateIndex].LevelCap && balance > Prices[stateIndex];
+
     /// <summary>x1 purchase: spends the cached price from <paramref name="wallet"/> and adds one level, saved as one change with the balance; false, changing nothing, when it does not cover it.</summary>
     public bool TryBuy(int stateIndex, Wallet wallet)
     {

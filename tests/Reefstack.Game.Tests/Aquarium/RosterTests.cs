@@ -173,11 +173,12 @@ public sealed class RosterTests
     }
 
     [Theory]
-    [InlineData(false, 1, 100f, 0, true)]
+    [InlineData(false, 1, 100f, 0, false)]
+    [InlineData(false, 1, 100.5f, 0, true)]
     [InlineData(false, 1, 99.9f, 0, false)]
     [InlineData(true, 1, 1000f, 0, false)]
     [InlineData(false, 4, 1000f, 5, false)]
-    [InlineData(false, 5, 100f, 5, true)]
+    [InlineData(false, 5, 100.5f, 5, true)]
     public void The_badges_light_for_the_first_open_tank_the_balance_covers_while_the_panel_is_closed(
         bool panelShown, int level, float balance, int unlock, bool lit)
     {

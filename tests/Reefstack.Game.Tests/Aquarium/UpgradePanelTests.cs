@@ -51,7 +51,7 @@ public sealed class UpgradePanelTests
     }
 
     [Fact]
-    public void A_balance_equal_to_the_price_leaves_x1_disabled_while_the_badge_lights()
+    public void A_balance_equal_to_the_price_leaves_x1_disabled_and_the_badge_dark()
     {
         using var rig = new UpgradePanelRig(new[] { UpgradePanelRig.Kind() }, 1, 3);
         rig.Open();
@@ -63,7 +63,33 @@ public sealed class UpgradePanelTests
         Assert.Equal(121f, rig.Wallet.value);
         rig.Close();
         rig.Roster.CheckFishUpgradeNotification();
-        Assert.True(rig.Roster.notiFishUpgradeBottom!.ActiveSelf);
+        Assert.False(rig.Roster.notiFishUpgradeBottom!.ActiveSelf);
+    }
+
+    // The badge lights exactly when the x1 control of some row takes a tap; a full tank offers neither.
+    [Theory]
+    [InlineData(3, "x1", false)]
+    [InlineData(3, "x1+1", true)]
+    [InlineData(Cap - 1, "rich", true)]
+    [InlineData(Cap, "rich", false)]
+    public void The_fish_badge_lights_exactly_when_an_x1_control_takes_a_tap(int levels, string balance, bool offered)
+    {
+        using var rig = new UpgradePanelRig(new[] { UpgradePanelRig.Kind() }, 1, levels);
+        rig.Open();
+        var price = rig.Roster.listStatePrices[0];
+        rig.SetBalance(balance switch
+        {
+            "x1" => price,
+            "x1+1" => price + 1,
+            _ => 1e12f,
+        });
+
+        var control = rig.Row(0).btnUpgrade!;
+        Assert.Equal(offered, control.SceneObject.ActiveSelf && control.Interactable);
+        rig.Close();
+        rig.Roster.CheckFishUpgradeNotification();
+        Assert.Equal(offered, rig.Roster.notiFishUpgradeBottom!.ActiveSelf);
+        Assert.Equal(offered, rig.Roster.notiFishUpdradeTop!.ActiveSelf);
     }
 
     [Fact]

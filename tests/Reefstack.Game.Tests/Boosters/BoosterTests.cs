@@ -1,6 +1,7 @@
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Boosters;
 using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
 
 namespace Reefstack.Game.Tests.Boosters;
 
@@ -173,7 +174,7 @@ public sealed class BoosterTests
         var now = game.Now;
         for (var i = 0; i < manager.featureButtons.Length; i++)
         {
-            manager.featureButtons[i].lastTime = now;
+            game.Store.SetInt(ReefBoosters.LastUseKey(i), now);
         }
 
         clock.Now = clock.Now.AddSeconds(secondsLater);
@@ -181,6 +182,35 @@ public sealed class BoosterTests
 
         Assert.Equal(lit, manager.notiFeatureBottom!.ActiveSelf);
         Assert.Equal(lit, manager.notiFeatureTop!.ActiveSelf);
+    }
+
+    // The buttons load their saved taps only when the booster page is first shown; the badges must not wait for it.
+    [Fact]
+    public void After_a_restart_the_booster_badges_stay_dark_while_every_booster_still_cools_down()
+    {
+        var store = new Reefstack.Engine.Storage.MemoryKeyValueStore();
+        var clock = new Reefstack.Engine.Device.FakeWallClock(BoosterScene.Noon);
+        using (var first = new BoosterScene(store, clock))
+        {
+            first.OpenBoosters();
+            first.Tap("btnFeatureX3");
+            first.Tap("btnFeatureAutoTap");
+            first.Tap("btnFeatureTimeTravel");
+            first.Wait(0.6f);
+        }
+
+        clock.Now = clock.Now.AddSeconds(30);
+        using var game = new BoosterScene(store, clock);
+        var manager = BoosterScene.Manager;
+        Assert.Equal(0, manager.featureButtons[0].lastTime); // the page has not been shown in this run
+        manager.CheckFeatureNotifications();
+        Assert.False(manager.notiFeatureBottom!.ActiveSelf);
+        Assert.False(manager.notiFeatureTop!.ActiveSelf);
+
+        clock.Now = clock.Now.AddSeconds(ReefBoosters.lockDuration);
+        manager.CheckFeatureNotifications();
+        Assert.True(manager.notiFeatureBottom.ActiveSelf);
+        Assert.True(manager.notiFeatureTop.ActiveSelf);
     }
 
     private static List<string> ActiveTexts(BoosterScene game)

@@ -43,6 +43,26 @@ public sealed class TanksModelTests
         Assert.Contains("\"listStateData\":[" + levels + "]", reef.Store.GetString("upgradeData"), StringComparison.Ordinal);
     }
 
+    // One tank of at most one fish (45 levels), opening at game level 5 when `unlock` says so; the balance is
+    // the tank's x1 price plus `overPrice`.
+    [Theory]
+    [InlineData(1, false, 5, 1.0, true)]
+    [InlineData(1, false, 5, 0.0, false)] // an equal balance is not enough, as at the x1 control
+    [InlineData(1, false, 5, -1.0, false)]
+    [InlineData(44, false, 5, 1.0, true)]
+    [InlineData(45, false, 5, 1e12, false)] // full: no price is low enough
+    [InlineData(1, true, 4, 1e12, false)] // not open yet
+    [InlineData(1, true, 5, 1.0, true)]
+    public void One_level_can_be_bought_only_in_an_open_tank_below_its_cap_with_more_than_its_price(
+        int levels, bool unlock, int gameLevel, double overPrice, bool canBuy)
+    {
+        var reef = new ReefFixture(ReefFixture.Levels(levels, levels), ReefFixture.Kind(maxCount: 1, unlock: unlock ? 5 : 0));
+        var tanks = reef.Model.Tanks;
+
+        Assert.Equal(canBuy, tanks.CanBuyOne(0, gameLevel, tanks.Prices[0] + overPrice));
+        Assert.False(tanks.CanBuyOne(1, gameLevel, 1e12)); // a tank of no kind
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
