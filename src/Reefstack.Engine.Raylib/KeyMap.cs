@@ -23,6 +23,7 @@ internal static class KeyMap
             case KeyboardKey.Space: mapped = Key.Space; return true;
             case KeyboardKey.Home: mapped = Key.Home; return true;
             case KeyboardKey.End: mapped = Key.End; return true;
+            case KeyboardKey.M: mapped = Key.M; return true;
             // The digits run one after another on the main keys and on the keypad alike.
             case >= KeyboardKey.One and <= KeyboardKey.Nine: return DigitKeys.TryGet(key - KeyboardKey.Zero, out mapped);
             case >= KeyboardKey.Kp1 and <= KeyboardKey.Kp9: return DigitKeys.TryGet(key - KeyboardKey.Kp0, out mapped);

@@ -215,9 +215,12 @@ public sealed class RaylibWindow : IWindowBackend
             input.AddWheel(wheel);
         }
 
-        // The queue of keys pressed this frame also holds a key pressed and let go between two frames.
+        // The queue of keys pressed this frame also holds a key pressed and let go between two frames; a Shift
+        // pressed and let go with such a key counts as held with it.
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
             if (!KeyMap.TryMap(key, out var mapped))
             {
                 continue;
@@ -229,6 +232,8 @@ public sealed class RaylibWindow : IWindowBackend
                 ToggleFullScreen();
             }
         }
+
+        input.SetShift(shift);
     }
 
     /// <summary>Switches between the window and borderless full screen on the window's monitor.</summary>

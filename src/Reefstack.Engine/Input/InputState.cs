@@ -26,6 +26,9 @@ public sealed class InputState
     /// <summary>Wheel notches this frame: positive away from the player (up), negative towards.</summary>
     public float Wheel { get; private set; }
 
+    /// <summary>True when a Shift key is held this frame, or went down since the last one.</summary>
+    public bool ShiftHeld { get; private set; }
+
     /// <summary>True when the pointer lies on the logical screen.</summary>
     public bool PointerOnScreen =>
         PointerPosition.X >= 0f && PointerPosition.Y >= 0f && PointerPosition.X <= 1080f && PointerPosition.Y <= 1920f;
@@ -66,6 +69,9 @@ public sealed class InputState
 
     /// <summary>Adds <paramref name="notches"/> of wheel movement this frame.</summary>
     public void AddWheel(float notches) => Wheel += notches;
+
+    /// <summary>Records whether a Shift key is held (or was pressed) this frame.</summary>
+    public void SetShift(bool held) => ShiftHeld = held;
 
     /// <summary>Records that <paramref name="key"/> went down this frame.</summary>
     public void PressKey(Key key) => keysPressed[(int)key] = true;

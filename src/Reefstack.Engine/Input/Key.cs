@@ -65,4 +65,7 @@ public enum Key
 
     /// <summary>The digit 9, on the main keys or the keypad.</summary>
     Digit9,
+
+    /// <summary>The letter M.</summary>
+    M,
 }

@@ -80,6 +80,10 @@ public sealed class FishManager : Component
     /// <summary>x10 purchase: pays and adds ten levels; true when paid.</summary>
     public bool OnUpgradeSusscessWithPriceX10(int stateIndex) => Bought(stateIndex, Tanks.TryBuyTen);
 
+    /// <summary>Max purchase: pays for as many levels of the open tank as the balance covers and adds them; true when paid.</summary>
+    public bool OnUpgradeSuccessWithPriceMax(int stateIndex) =>
+        Bought(stateIndex, (s, wallet) => Tanks.TryBuyMax(s, Reef.Level.Current, wallet) > 0);
+
     /// <summary>Adds one level without payment and writes the record; true when this level reached the cap.</summary>
     public bool OnUpgradeState(int stateIndex) => Tanks.AddLevels(stateIndex, 1);
 

@@ -8,7 +8,7 @@ using Reefstack.Game.State;
 
 namespace Reefstack.Game.Aquarium;
 
-/// <summary>One row of the fish upgrade panel: the reef's levels, price and rate of a tank, its fish count, and its x1 and x10 controls.</summary>
+/// <summary>One row of the fish upgrade panel: the reef's levels, price and rate of a tank, its fish count, and its x1, x10 and max controls.</summary>
 public sealed class FishUpgradeCell : Component
 {
     /// <summary>The tank this row stands for (scene data).</summary>
@@ -31,6 +31,12 @@ public sealed class FishUpgradeCell : Component
 
     /// <summary>The x10 price (scene data).</summary>
     public Label? txtPriceX10;
+
+    /// <summary>The max price: the x1 prices of every level the balance covers, added (scene data).</summary>
+    public Label? txtPriceMax;
+
+    /// <summary>How many levels the max control buys, as "x23"; on the max control beside its caption (scene data).</summary>
+    public Label? txtCountMax;
 
     /// <summary>The roster, taken when the row is created.</summary>
     public FishManager? fishManager;
@@ -56,6 +62,8 @@ public sealed class FishUpgradeCell : Component
     private int priceShown = int.MinValue;
     private int priceX10Shown = int.MinValue;
     private int lockShown = int.MinValue;
+    private int countMaxShown = int.MinValue;
+    private double priceMaxShown = double.NaN;
 
     /// <summary>Refreshes the row from the roster and the wallet.</summary>
     public void RefreshDataUpgrade()
@@ -125,6 +133,7 @@ public sealed class FishUpgradeCell : Component
             btnUpgrade.Interactable = tanks.CanBuyOne(stateIndex, Reef.Level.Current, balance);
         }
 
+        RefreshMax(balance);
         var priceX10 = tanks.PriceOfTen(stateIndex);
         if (Levels() > Cap(animalConfig!) - 10)
         {
@@ -138,6 +147,29 @@ public sealed class FishUpgradeCell : Component
         {
             priceX10Shown = priceX10;
             txtPriceX10.Text = CalcUtils.FormatNumber(priceX10);
+        }
+    }
+
+    // The max control is shown, like x10, only when it buys something: at least one level the balance covers.
+    private void RefreshMax(double balance)
+    {
+        var (count, price) = isUnlocked ? Reef.Tanks.MaxOf(stateIndex, Reef.Level.Current, balance) : (0, 0.0);
+        SetActive(MaxControl, count > 0);
+        if (count <= 0)
+        {
+            return;
+        }
+
+        if (txtCountMax is not null && count != countMaxShown)
+        {
+            countMaxShown = count;
+            txtCountMax.Text = "x" + Decimal(count);
+        }
+
+        if (txtPriceMax is not null && !price.Equals(priceMaxShown))
+        {
+            priceMaxShown = price;
+            txtPriceMax.Text = CalcUtils.FormatNumber(price);
         }
     }
 
@@ -163,6 +195,7 @@ public sealed class FishUpgradeCell : Component
         }
 
         SetActive(X10Control, false);
+        SetActive(MaxControl, false);
         SetActive(btnUpgrade?.SceneObject, false);
         SetActive(RateLine, false);
     }
@@ -211,12 +244,36 @@ public sealed class FishUpgradeCell : Component
         AnalyticsLog.LogEvent("fish_upgrade_x10", "state_index", Decimal(stateIndex), "state_level", Decimal(Levels()));
     }
 
+    /// <summary>
+    /// The max control was tapped, or Shift+M pressed on this tank: buys as many levels as the balance covers, which
+    /// counts for the fish-upgrade mission as one purchase.
+    /// </summary>
+    public void OnUpgradeMaxTapped()
+    {
+        if (!Resolve())
+        {
+            return;
+        }
+
+        var bought = fishManager!.OnUpgradeSuccessWithPriceMax(stateIndex);
+        RefreshDataUpgrade();
+        if (!bought)
+        {
+            return;
+        }
+
+        Reef.Missions.Add(QuestType.upgradefish);
+        AnalyticsLog.LogEvent("fish_upgrade_max", "state_index", Decimal(stateIndex), "state_level", Decimal(Levels()));
+    }
+
     /// <summary>The row is created: it takes the roster, its tank's kind and its x1 button.</summary>
     protected override void OnCreate() => Resolve();
 
     private SceneObject? RateLine => txtOxiSpeed?.Transform.Parent?.SceneObject;
 
     private SceneObject? X10Control => txtPriceX10?.Transform.Parent?.SceneObject;
+
+    private SceneObject? MaxControl => txtPriceMax?.Transform.Parent?.SceneObject;
 
     private static int Cap(AnimalConfig config) => config.maxCount * GameConst.levelCountMaxPerFish;
 

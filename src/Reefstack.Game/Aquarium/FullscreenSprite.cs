@@ -163,6 +163,10 @@ public sealed class FullscreenSprite : SceneSingleton<FullscreenSprite>
             .OnComplete(onMoveCompleted);
     }
 
+    /// <summary>The tank the camera shows now (0 the lowest): the one whose resting height is nearest, also during a move.</summary>
+    public int TankInView() =>
+        _camera is null ? 0 : (int)MathF.Round(Math.Clamp(_camera.Transform.Position.Y, BottomLimit, TopLimit) / GameConst.ySpacingLevel);
+
     private void OnMoveCompleted()
     {
         isMoving = false;

@@ -48,6 +48,30 @@ public static class TankPrices
         return ToPrice(first * (ratioOfTen - 1.0) * initPrice / priceStepMinusOne);
     }
 
+    /// <summary>
+    /// The most levels, up to <paramref name="remaining"/>, that <paramref name="balance"/> buys from a tank holding
+    /// <paramref name="level"/> levels, each at the x1 price it would cost bought on its own, and their total: as many
+    /// as x1 taps in a row would buy, so the balance stays above the sum (an equal balance is not enough).
+    /// </summary>
+    public static (int Count, double Total) MostLevels(int level, float initPrice, int remaining, double balance)
+    {
+        var count = 0;
+        var total = 0.0;
+        while (count < remaining && level <= int.MaxValue - count)
+        {
+            var next = total + OfLevel(level + count, initPrice);
+            if (!(balance > next))
+            {
+                break;
+            }
+
+            total = next;
+            count++;
+        }
+
+        return (count, total);
+    }
+
     /// <summary>Truncates a price toward zero; one beyond the int range becomes the nearest bound.</summary>
     public static int ToPrice(double price)
     {

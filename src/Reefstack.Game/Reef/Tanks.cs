@@ -4,7 +4,7 @@ namespace Reefstack.Game.Reef;
 
 /// <summary>
 /// The tanks and their upgrade record: the levels bought in each tank, the production speed they add up to, the
-/// x1 price of every tank's next level and the x1 and x10 purchases. Every change of a tank's levels is
+/// x1 price of every tank's next level and the x1, x10 and max purchases. Every change of a tank's levels is
 /// announced and saved at once.
 /// </summary>
 public sealed class Tanks
@@ -105,6 +105,23 @@ public sealed class Tanks
         HasKind(stateIndex) && stateIndex < Prices.Count && IsUnlocked(stateIndex, gameLevel)
         && Record.listStateData[stateIndex] < kinds[stateIndex].LevelCap && balance > Prices[stateIndex];
 
+    /// <summary>
+    /// What a max purchase would buy now: the most levels of an open tank, up to its cap, that
+    /// <paramref name="balance"/> covers at the x1 prices of those levels one by one, and their total price; no
+    /// levels for a locked, full or unknown tank, or when not even one is affordable.
+    /// </summary>
+    public (int Count, double Price) MaxOf(int stateIndex, int gameLevel, double balance)
+    {
+        if (!HasKind(stateIndex) || !IsUnlocked(stateIndex, gameLevel))
+        {
+            return (0, 0.0);
+        }
+
+        var kind = kinds[stateIndex];
+        var level = Record.listStateData[stateIndex];
+        return TankPrices.MostLevels(level, kind.PriceDefault, kind.LevelCap - level, balance);
+    }
+
     /// <summary>x1 purchase: spends the cached price from <paramref name="wallet"/> and adds one level, saved as one change with the balance; false, changing nothing, when it does not cover it.</summary>
     public bool TryBuy(int stateIndex, Wallet wallet)
     {
@@ -119,13 +136,24 @@ public sealed class Tanks
         return HasKind(stateIndex) && Buy(stateIndex, 10, PriceOfTen(stateIndex), wallet);
     }
 
+    /// <summary>
+    /// Max purchase: buys as many levels of the open tank as the balance covers (see <see cref="MaxOf"/>), saved
+    /// as one change with the balance; the levels bought, 0, changing nothing, when not even one is affordable.
+    /// </summary>
+    public int TryBuyMax(int stateIndex, int gameLevel, Wallet wallet)
+    {
+        ArgumentNullException.ThrowIfNull(wallet);
+        var (count, price) = MaxOf(stateIndex, gameLevel, wallet.Oxi);
+        return count > 0 && Buy(stateIndex, count, price, wallet) ? count : 0;
+    }
+
     // The balance after the price and the levels it bought are saved as one change: a crash keeps both or neither.
-    private bool Buy(int stateIndex, int count, int price, Wallet wallet)
+    private bool Buy(int stateIndex, int count, double price, Wallet wallet)
     {
         var bought = false;
         saved.Together(() =>
         {
-            if (!wallet.TrySpend(price))
+            if (!wallet.TrySpend((float)price))
             {
                 return;
             }

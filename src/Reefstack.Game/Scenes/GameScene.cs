@@ -138,6 +138,7 @@ public static class GameScene
 
         panel.Manager.notificationCenter = notificationCenter;
         controls.popupManager = panel.Manager;
+        controls.popupUpgrade = fishPage;
         // The lucky spin sits under every popup its rewards open: the time travel and the reward popup show over it.
         var spin = SpinPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var timeTravel = TimeTravelPopupBuilder.Build(scene, canvas.Transform, art, controls);

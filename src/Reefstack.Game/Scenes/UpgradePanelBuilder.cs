@@ -93,38 +93,55 @@ internal static class UpgradePanelBuilder
 
         cell.txtCount = UiKit.Label(UiKit.Rect(scene, "txtCount", row.Transform, new Vector2(-418f, -60f), new Vector2(150f, 50f)), string.Empty, UiKit.CaptionSize);
 
-        // The kind's name runs along the top of the row and the rate line along its foot, above and below the
-        // purchase controls, so neither a long name nor a large rate ever reaches them; the level sits beside them.
+        // The kind's name and the level share the top of the row, the name from the left and the level from the
+        // right, and the rate line runs along its foot: above and below the three purchase controls, so neither a
+        // long name, a long level nor a large rate ever reaches them.
         const float column = -340f;
         var right = (RowWidth * 0.5f) - 16f;
         var x1 = right - (ButtonSize.X * 0.5f);
         var x10 = x1 - ButtonSize.X - 14f;
-        var beside = (x10 - (ButtonSize.X * 0.5f) - 8f) - column;
+        var max = x10 - ButtonSize.X - 14f;
+        var wide = right - column;
         var name = kind?.animalName is { Length: > 0 } animalName ? animalName : "Tank " + tankNumber;
-        var caption = UiKit.Label(UiKit.Rect(scene, "txtName", row.Transform, new Vector2((column + right) * 0.5f, 84f), new Vector2(right - column, 50f)), name, UiKit.CaptionSize, TextAlignment.Left);
+        var nameWidth = wide * 0.45f;
+        var caption = UiKit.Label(UiKit.Rect(scene, "txtName", row.Transform, new Vector2(column + (nameWidth * 0.5f), 84f), new Vector2(nameWidth, 50f)), name, UiKit.CaptionSize, TextAlignment.Left);
         caption.Color = Palette.TypeSoft;
-        cell.txtLevel = UiKit.Label(UiKit.Rect(scene, "txtLevel", row.Transform, new Vector2(column + (beside * 0.5f), 8f), new Vector2(beside, 64f)), string.Empty, UiKit.BodySize, TextAlignment.Left);
+        var levelWidth = wide - nameWidth - 8f;
+        cell.txtLevel = UiKit.Label(UiKit.Rect(scene, "txtLevel", row.Transform, new Vector2(right - (levelWidth * 0.5f), 86f), new Vector2(levelWidth, 60f)), string.Empty, UiKit.BodySize, TextAlignment.Right);
 
         // The rate line: the Oxi bubble and the tank's Oxi per second, shown and hidden together.
-        var wide = right - column;
         var rate = UiKit.Rect(scene, "RateLine", row.Transform, new Vector2((column + right) * 0.5f, -88f), new Vector2(wide, 50f));
         UiKit.Image(UiKit.Rect(scene, "Icon", rate.Transform, new Vector2((-wide * 0.5f) + 20f, 0f), new Vector2(40f, 40f)), art.OxiIcon, ColorF.White);
         cell.txtOxiSpeed = UiKit.Label(UiKit.Rect(scene, "txtOxiSpeed", rate.Transform, new Vector2(26f, 0f), new Vector2(wide - 52f, 50f)), string.Empty, UiKit.CaptionSize, TextAlignment.Left);
 
-        cell.txtPriceX10 = Control(scene, row.Transform, art, "btnUpgradeX10", new Vector2(x10, 0f), "x10", Palette.Teal, cell.OnUpgradeX10Tapped);
-        cell.txtPrice = Control(scene, row.Transform, art, "btnUpgrade", new Vector2(x1, 0f), "x1", Palette.Coral, cell.OnUpgradeTapped);
+        cell.txtPriceMax = Control(scene, row.Transform, art, "btnUpgradeMax", new Vector2(max, 0f), "Max", Palette.Gold, cell.OnUpgradeMaxTapped, out var maxCount);
+        cell.txtCountMax = maxCount;
+        cell.txtPriceX10 = Control(scene, row.Transform, art, "btnUpgradeX10", new Vector2(x10, 0f), "x10", Palette.Teal, cell.OnUpgradeX10Tapped, out _, withCount: false);
+        cell.txtPrice = Control(scene, row.Transform, art, "btnUpgrade", new Vector2(x1, 0f), "x1", Palette.Coral, cell.OnUpgradeTapped, out _, withCount: false);
         return cell;
     }
 
     // A purchase control: a capsule button carrying its caption, the Oxi bubble and the price label, which is
     // returned; the button sits on the price label's parent, as the row expects. The bubble keeps the left end of
-    // the price line and the price is centred in the rest, so the digits never reach the bubble.
-    private static Label Control(Scene scene, Transform row, GameArt art, string name, Vector2 position, string caption, Color32 color, Action onTapped)
+    // the price line and the price is centred in the rest, so the digits never reach the bubble. A control that
+    // buys a varying number of levels shows that number, in smaller type, just right of its caption.
+    private static Label Control(Scene scene, Transform row, GameArt art, string name, Vector2 position, string caption, Color32 color, Action onTapped, out Label? count, bool withCount = true)
     {
         var face = UiKit.Image(UiKit.Rect(scene, name, row, position, ButtonSize), art.Pill, color);
         UiKit.Button(face, onTapped);
         var half = ButtonSize.X * 0.5f;
-        UiKit.Label(UiKit.Rect(scene, "txtCaption", face.Transform, new Vector2(0f, 22f), new Vector2(ButtonSize.X - 40f, 56f)), caption, UiKit.BodySize);
+        var captionWidth = ButtonSize.X - 40f;
+        count = null;
+        if (withCount)
+        {
+            var side = (captionWidth * 0.5f) - 6f;
+            UiKit.Label(UiKit.Rect(scene, "txtCaption", face.Transform, new Vector2(-side * 0.5f, 22f), new Vector2(side, 56f)), caption, UiKit.BodySize, TextAlignment.Right);
+            count = UiKit.Label(UiKit.Rect(scene, "txtCount", face.Transform, new Vector2((side * 0.5f) + 12f, 20f), new Vector2(side, 56f)), string.Empty, UiKit.CaptionSize, TextAlignment.Left);
+        }
+        else
+        {
+            UiKit.Label(UiKit.Rect(scene, "txtCaption", face.Transform, new Vector2(0f, 22f), new Vector2(captionWidth, 56f)), caption, UiKit.BodySize);
+        }
 
         const float line = -27f;
         // The bubble keeps inside the capsule's round end.

@@ -10,7 +10,9 @@ namespace Reefstack.Game.Ui;
 /// panel on the tab of that place in its bar, unless another popup is open over the aquarium. While a popup or
 /// panel is open, Esc closes the one on top (unless it asks for a choice) and Enter presses its main button, and the
 /// tanks stay put. Otherwise the wheel, Page Up/Page Down and the up and down arrows step the camera between tanks
-/// exactly as a swipe does, and Home and End glide it to the lowest tank and to the highest unlocked one.
+/// exactly as a swipe does, and Home and End glide it to the lowest tank and to the highest unlocked one. Shift+M
+/// buys as many levels of the tank in view as the balance covers, as its row's Max control does, whenever the
+/// digits would open a tab.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -22,6 +24,9 @@ public sealed class DesktopControls : Component
 
     /// <summary>The management panel's tab switcher, whose tabs the digit keys open (scene data).</summary>
     public PopupManager? popupManager;
+
+    /// <summary>The fish upgrade page, whose rows Shift+M buys through (scene data).</summary>
+    public PopupUpgrade? popupUpgrade;
 
     /// <summary>Adds a popup above those registered before it.</summary>
     public void Register(PopupKeys popup)
@@ -69,6 +74,17 @@ public sealed class DesktopControls : Component
         return highest;
     }
 
+    /// <summary>Buys max on the tank the camera shows, through its row, so the purchase counts and reports as a tap on the row's Max control.</summary>
+    public void BuyMaxInView()
+    {
+        var rows = popupUpgrade is { IsDestroyed: false } page ? page.listUpgradeCells : null;
+        var tank = fullscreenSprite?.TankInView() ?? 0;
+        if (rows is not null && tank >= 0 && tank < rows.Length && rows[tank] is { } row)
+        {
+            row.OnUpgradeMaxTapped();
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnUpdate()
     {
@@ -84,6 +100,11 @@ public sealed class DesktopControls : Component
                     manager.OpenTab(i);
                     return;
                 }
+            }
+
+            if (input.ShiftHeld && input.IsKeyPressed(Key.M))
+            {
+                BuyMaxInView();
             }
         }
 
