@@ -57,6 +57,9 @@ internal static class GameControls
     /// <summary>The x1 buy button of the first tank's row in the open upgrade panel.</summary>
     public static readonly Vector2 FirstTankBuyX1 = new(940f, 878f);
 
+    /// <summary>The Max buy button of the first tank's row in the open upgrade panel, left of x10, once it is offered.</summary>
+    public static readonly Vector2 FirstTankBuyMax = new(366f, 878f);
+
     /// <summary>The level-up button beside the level bar, once it is offered.</summary>
     public static readonly Vector2 LevelUpButton = new(924f, 1620f);
 

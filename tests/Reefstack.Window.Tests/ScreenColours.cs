@@ -9,6 +9,9 @@ internal static class ScreenColours
     /// <summary>The coral of the main buttons and the x1 purchase control.</summary>
     public static readonly (int R, int G, int B) Coral = (255, 122, 89);
 
+    /// <summary>The violet of the Max purchase control.</summary>
+    public static readonly (int R, int G, int B) Violet = (124, 88, 206);
+
     /// <summary>The teal of the settings button.</summary>
     public static readonly (int R, int G, int B) Teal = (36, 168, 178);
 }

@@ -78,14 +78,14 @@ public sealed class UpgradePanelWindowTests
             headless.Start(GameScene.BuildIndex);
             headless.RunFor(0.2f);
 
-            // Rich enough for both controls of the first tank, with the panel open.
+            // Rich enough for every control of the first tank, with the panel open.
             var roster = FishManager.instance!;
             roster.moneyIngame!.IncreaseValue(1e12f);
             headless.Scenes.FindObjectOfType<Canvas>()!.SceneObject.GetComponentInChildren<PopupManager>(includeInactive: true)!.OpenTab(0);
             headless.RunFor(0.5f);
             var panel = PopupUpgrade.instance!;
             var cell = panel.listUpgradeCells[0];
-            Label[] prices = [cell.txtPrice!, cell.txtPriceX10!];
+            Label[] prices = [cell.txtPrice!, cell.txtPriceX10!, cell.txtPriceMax!];
 
             SetAll(prices, string.Empty);
             var without = Shoot(live, headless, "without.png");

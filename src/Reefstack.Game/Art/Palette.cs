@@ -47,6 +47,9 @@ public static class Palette
     /// <summary>Gems and the highlights that go with them.</summary>
     public static readonly Color32 Gold = new(255, 204, 64);
 
+    /// <summary>The violet of the Max purchase control.</summary>
+    public static readonly Color32 Violet = new(124, 88, 206);
+
     /// <summary>The backdrop that dims the game behind a popup (its alpha is animated).</summary>
     public static readonly Color32 Dim = new(2, 10, 26);
 

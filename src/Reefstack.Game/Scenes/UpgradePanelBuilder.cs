@@ -114,7 +114,7 @@ internal static class UpgradePanelBuilder
         UiKit.Image(UiKit.Rect(scene, "Icon", rate.Transform, new Vector2((-wide * 0.5f) + 20f, 0f), new Vector2(40f, 40f)), art.OxiIcon, ColorF.White);
         cell.txtOxiSpeed = UiKit.Label(UiKit.Rect(scene, "txtOxiSpeed", rate.Transform, new Vector2(26f, 0f), new Vector2(wide - 52f, 50f)), string.Empty, UiKit.CaptionSize, TextAlignment.Left);
 
-        cell.txtPriceMax = Control(scene, row.Transform, art, "btnUpgradeMax", new Vector2(max, 0f), "Max", Palette.Gold, cell.OnUpgradeMaxTapped, out var maxCount);
+        cell.txtPriceMax = Control(scene, row.Transform, art, "btnUpgradeMax", new Vector2(max, 0f), "Max", Palette.Violet, cell.OnUpgradeMaxTapped, out var maxCount);
         cell.txtCountMax = maxCount;
         cell.txtPriceX10 = Control(scene, row.Transform, art, "btnUpgradeX10", new Vector2(x10, 0f), "x10", Palette.Teal, cell.OnUpgradeX10Tapped, out _, withCount: false);
         cell.txtPrice = Control(scene, row.Transform, art, "btnUpgrade", new Vector2(x1, 0f), "x1", Palette.Coral, cell.OnUpgradeTapped, out _, withCount: false);
