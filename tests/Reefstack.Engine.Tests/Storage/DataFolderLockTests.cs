@@ -21,7 +21,17 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Equal($"Reefstack is already running with the data folder {folder.Path}.", refused);
 
         first.Dispose();
-        Assert.True(DataFolderLock.TryAcquire(folder.Path, out var third, out _));
+
+        // A process another test starts in the same moment holds a copy of the lock from its fork until it runs
+        // its program, so the release may take a moment to be seen.
+        DataFolderLock? third = null;
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(2);
+        while (!DataFolderLock.TryAcquire(folder.Path, out third, out _) && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(10);
+        }
+
+        Assert.NotNull(third);
         third.Dispose();
     }
 
