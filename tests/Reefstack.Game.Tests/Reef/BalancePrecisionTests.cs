@@ -57,12 +57,13 @@ public sealed class BalancePrecisionTests
     }
 
     // A player's save from before amounts were doubles: the float balance loads as it is, and the next save writes
-    // it as a double, through the real file store and the rules a hand-edited save is checked against.
+    // it as a double, through the real file store; edited by hand, it passes the rules a hand edit is checked against.
     [Theory]
-    [InlineData(19856f)]
-    [InlineData(1.0737418e9f)]
-    [InlineData(8.8e12f)]
-    public void An_old_float_balance_loads_as_it_is_and_is_saved_as_a_double(float old)
+    [InlineData(19856f, false)]
+    [InlineData(1.0737418e9f, false)]
+    [InlineData(8.8e12f, false)]
+    [InlineData(8.8e12f, true)]
+    public void An_old_float_balance_loads_as_it_is_and_is_saved_as_a_double(float old, bool editedByHand)
     {
         var folder = Path.Combine(Path.GetTempPath(), "reefstack-old-balance-" + Guid.NewGuid().ToString("N"));
         var options = new FileStoreOptions { WriteDelay = TimeSpan.FromHours(1), Keys = SavedKeys.Rules };
@@ -72,6 +73,14 @@ public sealed class BalancePrecisionTests
             {
                 store.SetFloat(KeynameData.gameOxi, old);
                 store.SetFloat(KeynameData.owedLevelReward, 60f);
+            }
+
+            if (editedByHand)
+            {
+                var main = Path.Combine(folder, "save.json");
+                var text = File.ReadAllText(main);
+                var checksum = text.IndexOf("\"sha256\":\"", StringComparison.Ordinal) + 10;
+                File.WriteAllText(main, text[..checksum] + new string('0', 64) + text[(checksum + 64)..]);
             }
 
             var log = new MemoryLog();
