@@ -64,6 +64,14 @@ public class StoreBenchmarks
         changes++;
     }
 
+    /// <summary>A changed double on the file store: the Oxi balance's autosave.</summary>
+    [Benchmark]
+    public void FileSetDouble()
+    {
+        file.SetDouble("gameOxi", (counter++ & 1023) * 0.5);
+        changes++;
+    }
+
     /// <summary>A changed int on the file store.</summary>
     [Benchmark]
     public void FileSetInt()

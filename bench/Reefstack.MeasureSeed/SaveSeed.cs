@@ -41,7 +41,7 @@ internal static class SaveSeed
 
             store.SetString(KeynameData.upgradeData, record.ToJson());
             store.SetInt(KeynameData.gameLevel, StockedLevel);
-            store.SetFloat(KeynameData.gameOxi, 1e12f);
+            store.SetDouble(KeynameData.gameOxi, 1e12);
         }
 
         store.Flush();

@@ -35,7 +35,7 @@ if (action == "seed")
     // large enough for every purchase, so each price and each reward stands far above a few seconds of play.
     store.SetString(KeynameData.upgradeData, new DataUpgrade { sumSpeed = 6501f, listStateData = [1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1] }.ToJson());
     store.SetInt(KeynameData.gameLevel, 35);
-    store.SetFloat(KeynameData.gameOxi, 1e9f);
+    store.SetDouble(KeynameData.gameOxi, 1e9);
     store.SetInt(KeynameData.gameGem, 100);
     store.SetString(KeynameData.keyLastDate, Utilities.GetTodayString());
     store.SetInt(ReefBoosters.UpgradeKey(ReefBoosters.x3), 60);

@@ -45,14 +45,14 @@ public sealed class BoosterWalkTests
         Assert.Equal(2, RunningGame.Occurrences(GameProcess.LogText(data), "eventname: booster_used"));
         Assert.Equal(11, Saved(data, "featureDurationX3").GetProperty("i").GetInt32());
         var coolDownFrom = Saved(data, "feature_lasttime0").GetProperty("i").GetInt32();
-        var oxi = Saved(data, "gameOxi").GetProperty("f").GetSingle();
+        var oxi = Saved(data, "gameOxi").GetProperty("d").GetDouble();
 
         // An hour away, written through the game's own store.
         var left = Saved(data, "lastTimestampOnline").GetProperty("i").GetInt32();
         RunningGame.Seed(data, ("lastTimestampOnline", left - 3600));
         var back = GameProcess.Run(Timeout, "--data-dir", data, "--screenshot", temp.File("away.png"), "--frames", "90");
         Assert.True(back.ExitCode == 0, back.Output);
-        Assert.True(Saved(data, "gameOxi").GetProperty("f").GetSingle() >= oxi + 60f, "The hour away paid nothing.");
+        Assert.True(Saved(data, "gameOxi").GetProperty("d").GetDouble() >= oxi + 60f, "The hour away paid nothing.");
         Assert.Equal(coolDownFrom, Saved(data, "feature_lasttime0").GetProperty("i").GetInt32());
 
         // A new day: the ladder's first showing.

@@ -9,11 +9,12 @@ namespace Reefstack.Engine.Storage;
 /// The key-value store kept in one JSON file in the data folder, written by a background thread.
 /// <para>
 /// Layout of the file (no whitespace, keys in ordinal order, non-ASCII escaped):
-/// <c>{"version":1,"values":{"gameGem":{"i":3},"gameOxi":{"f":12.5},"upgradeData":{"s":"..."}},"sha256":"..."}</c>.
+/// <c>{"version":1,"values":{"gameGem":{"i":3},"gameOxi":{"d":12.5},"upgradeData":{"s":"..."}},"sha256":"..."}</c>.
 /// Each key holds an object with exactly one member whose name is its kind: "i" a 32-bit int, "f" a finite 32-bit
-/// float, "s" a string. "sha256" is the lower-case hex SHA-256 of every byte before <c>,"sha256"</c>. A file is valid
-/// only when it is exactly this: strict JSON, members in this order, version 1, no unknown member or kind, no duplicate
-/// key, every number in range and finite, nothing after the document, and a matching checksum.
+/// float, "d" a finite 64-bit float, "s" a string. "sha256" is the lower-case hex SHA-256 of every byte before
+/// <c>,"sha256"</c>. A file is valid only when it is exactly this: strict JSON, members in this order, version 1,
+/// no unknown member or kind, no duplicate key, every number in range and finite, nothing after the document, and a
+/// matching checksum.
 /// </para>
 /// <para>
 /// Writing: the document goes to "save.json.tmp" in the same folder, is flushed to disk, renamed over "save.json",

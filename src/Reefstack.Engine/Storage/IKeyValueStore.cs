@@ -1,7 +1,8 @@
 namespace Reefstack.Engine.Storage;
 
 /// <summary>
-/// The persistent key-value store: string keys holding one 32-bit int, 32-bit float or string each.
+/// The persistent key-value store: string keys holding one 32-bit int, 32-bit float, 64-bit float
+/// or string each.
 /// Reads and writes are in memory and never wait for the disk; the store persists changes in the background.
 /// A key read with another kind than it holds reads as the caller's absent value.
 /// </summary>
@@ -16,6 +17,9 @@ public interface IKeyValueStore
     /// <summary>The float stored under <paramref name="key"/>, or <paramref name="absent"/> when missing or of another kind.</summary>
     float GetFloat(string key, float absent = 0f);
 
+    /// <summary>The double stored under <paramref name="key"/>, or <paramref name="absent"/> when missing or of another kind.</summary>
+    double GetDouble(string key, double absent = 0d);
+
     /// <summary>The string stored under <paramref name="key"/>, or <paramref name="absent"/> when missing or of another kind.</summary>
     string GetString(string key, string absent = "");
 
@@ -24,6 +28,9 @@ public interface IKeyValueStore
 
     /// <summary>Stores a float under <paramref name="key"/>; NaN and infinities are made finite before they are kept.</summary>
     void SetFloat(string key, float value);
+
+    /// <summary>Stores a double under <paramref name="key"/>; NaN and infinities are made finite before they are kept.</summary>
+    void SetDouble(string key, double value);
 
     /// <summary>Stores a string under <paramref name="key"/>, replacing any value of any kind.</summary>
     void SetString(string key, string value);

@@ -41,6 +41,15 @@ public class MemoryKeyValueStore : IKeyValueStore
     }
 
     /// <inheritdoc />
+    public double GetDouble(string key, double absent = 0d)
+    {
+        lock (Gate)
+        {
+            return values.TryGetValue(key, out var v) && v.Kind == StoredKind.Double ? v.DoubleValue : absent;
+        }
+    }
+
+    /// <inheritdoc />
     public string GetString(string key, string absent = "")
     {
         lock (Gate)
@@ -54,6 +63,9 @@ public class MemoryKeyValueStore : IKeyValueStore
 
     /// <inheritdoc />
     public void SetFloat(string key, float value) => Set(key, StoredValue.FromFloat(value));
+
+    /// <inheritdoc />
+    public void SetDouble(string key, double value) => Set(key, StoredValue.FromDouble(value));
 
     /// <inheritdoc />
     public void SetString(string key, string value) => Set(key, StoredValue.FromString(value ?? string.Empty));

@@ -43,6 +43,10 @@ internal static class SaveFileFormat
                     // Values are finite already; this keeps a bad value from ever failing the save.
                     writer.WriteNumber("f"u8, StoredValue.MakeFinite(value.FloatValue));
                     break;
+                case StoredKind.Double:
+                    // Written as the shortest text that reads back as the same double.
+                    writer.WriteNumber("d"u8, StoredValue.MakeFinite(value.DoubleValue));
+                    break;
                 default:
                     writer.WriteString("s"u8, value.StringValue ?? string.Empty);
                     break;
@@ -167,7 +171,7 @@ internal static class SaveFileFormat
             var key = reader.GetString()!;
             if (!TryReadEntry(ref reader, out var value))
             {
-                problem = $"the value of \"{key}\" is not one int, finite float or string";
+                problem = $"the value of \"{key}\" is not one int, finite float, finite double or string";
                 return false;
             }
 
@@ -231,6 +235,16 @@ internal static class SaveFileFormat
             }
 
             value = StoredValue.FromFloat(f);
+        }
+        else if (reader.ValueTextEquals("d"u8))
+        {
+            // Past the double range the reader gives infinity, which we never write.
+            if (!Next(ref reader, JsonTokenType.Number) || !reader.TryGetDouble(out var d) || !double.IsFinite(d))
+            {
+                return false;
+            }
+
+            value = StoredValue.FromDouble(d);
         }
         else if (reader.ValueTextEquals("s"u8))
         {

@@ -6,7 +6,8 @@ namespace Reefstack.Engine.Storage;
 /// The keys a game saves and what each may hold, handed to the <see cref="FileKeyValueStore"/> so it can tell a save
 /// edited by hand from one that was damaged: an edit is taken only when every key in it is listed here and every
 /// value is one its key may hold. A value of another kind that reads as a whole number in range (the text "8", the
-/// float 8.0 for an int key) is taken as that number, of the key's own kind.
+/// float 8.0 for an int key) is taken as that number, of the key's own kind; a float under a double key (a balance
+/// saved before amounts were doubles) is taken as it is.
 /// </summary>
 public sealed class SavedKeyRules
 {
@@ -24,6 +25,13 @@ public sealed class SavedKeyRules
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan(min, max);
         return Add(key, new Rule(StoredKind.Float, min, max, null));
+    }
+
+    /// <summary>Lists <paramref name="key"/> as a finite double from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public SavedKeyRules Double(string key, double min = double.MinValue, double max = double.MaxValue)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(min, max);
+        return Add(key, new Rule(StoredKind.Double, min, max, null));
     }
 
     /// <summary>Lists <paramref name="key"/> as a string that <paramref name="accepts"/> (any string when null).</summary>
@@ -51,9 +59,9 @@ public sealed class SavedKeyRules
         }
 
         double number;
-        if (value.Kind == rule.Kind)
+        if (value.Kind == rule.Kind || (rule.Kind == StoredKind.Double && value.Kind == StoredKind.Float))
         {
-            number = value.Kind == StoredKind.Int ? (double)value.IntValue : value.FloatValue;
+            number = NumberOf(value);
         }
         else if (!TryWholeNumber(value, out number))
         {
@@ -65,17 +73,28 @@ public sealed class SavedKeyRules
             return false;
         }
 
-        accepted = rule.Kind == StoredKind.Int ? StoredValue.FromInt((int)number) : StoredValue.FromFloat((float)number);
+        accepted = rule.Kind switch
+        {
+            StoredKind.Int => StoredValue.FromInt((int)number),
+            StoredKind.Float => StoredValue.FromFloat((float)number),
+            _ => StoredValue.FromDouble(number),
+        };
         return true;
     }
 
-    // A value of the other kind counts only when it is a whole number: 8.0 for an int, "8" or "8.0" for either.
+    private static double NumberOf(StoredValue value) => value.Kind switch
+    {
+        StoredKind.Int => value.IntValue,
+        StoredKind.Float => value.FloatValue,
+        _ => value.DoubleValue,
+    };
+
+    // A value of another kind counts only when it is a whole number: 8.0 for an int, "8" or "8.0" for any number.
     private static bool TryWholeNumber(StoredValue value, out double number)
     {
         number = value.Kind switch
         {
-            StoredKind.Int => (double)value.IntValue,
-            StoredKind.Float => value.FloatValue,
+            StoredKind.Int or StoredKind.Float or StoredKind.Double => NumberOf(value),
             _ => double.TryParse(
                 value.StringValue,
                 NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint,

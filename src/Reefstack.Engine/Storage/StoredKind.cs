@@ -11,4 +11,7 @@ public enum StoredKind
 
     /// <summary>A string.</summary>
     String,
+
+    /// <summary>A 64-bit float, always finite: amounts that outgrow a 32-bit float's precision.</summary>
+    Double,
 }

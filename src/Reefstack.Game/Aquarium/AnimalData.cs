@@ -7,7 +7,7 @@ public sealed class AnimalData
     public int levelUpgrade = 1;
 
     /// <summary>Oxi per production step before boosters.</summary>
-    public float oxiSpeed;
+    public double oxiSpeed;
 
     /// <summary>Swim speed in world units per second.</summary>
     public float moveSpeed;

@@ -38,7 +38,7 @@ public sealed class FishManager : Component
     public MoneyIngame? moneyIngame;
 
     /// <summary>The cached x1 price of each tank.</summary>
-    public List<int> listStatePrices => Tanks.Prices;
+    public List<double> listStatePrices => Tanks.Prices;
 
     /// <summary>Badge on the fish-upgrade tab of the top bar (scene data).</summary>
     public SceneObject? notiFishUpdradeTop;
@@ -64,15 +64,15 @@ public sealed class FishManager : Component
     public DataUpgrade dataUpgrade => m_dataUpgrade;
 
     /// <summary>The roster's production rate.</summary>
-    public float sumSpeed => m_dataUpgrade.sumSpeed;
+    public double sumSpeed => m_dataUpgrade.sumSpeed;
 
     private AnimalConfig[] Configs => upgradeConfig?.animalConfigs ?? Array.Empty<AnimalConfig>();
 
     /// <summary>The x1 price of the tank's next level.</summary>
-    public int GetCurrentPriceOfState(int stateIndex) => Tanks.PriceOf(stateIndex);
+    public double GetCurrentPriceOfState(int stateIndex) => Tanks.PriceOf(stateIndex);
 
     /// <summary>The price of the tank's next ten levels.</summary>
-    public int GetCurrentPriceOfStateX10(int stateIndex) => Tanks.PriceOfTen(stateIndex);
+    public double GetCurrentPriceOfStateX10(int stateIndex) => Tanks.PriceOfTen(stateIndex);
 
     /// <summary>x1 purchase: pays the cached price and adds one level; true when paid.</summary>
     public bool OnUpgradeSusscessWithPrice(int stateIndex) => Bought(stateIndex, Tanks.TryBuy);
@@ -112,16 +112,16 @@ public sealed class FishManager : Component
     }
 
     /// <summary>The x1 price of a tank holding <paramref name="level"/> bought levels.</summary>
-    internal static int GetPriceOfLevel(int level, float initPrice) => TankPrices.OfLevel(level, initPrice);
+    internal static double GetPriceOfLevel(int level, float initPrice) => TankPrices.OfLevel(level, initPrice);
 
     /// <summary>The first <paramref name="targetLevel"/> prices of the series together.</summary>
-    internal static int GetPricexN(int targetLevel, float initPrice) => TankPrices.OfFirst(targetLevel, initPrice);
+    internal static double GetPricexN(int targetLevel, float initPrice) => TankPrices.OfFirst(targetLevel, initPrice);
 
     /// <summary>The price of levels <paramref name="level"/> to <paramref name="level"/> + 9 together.</summary>
-    internal static int GetPriceOfTenLevels(int level, float initPrice) => TankPrices.OfTenLevels(level, initPrice);
+    internal static double GetPriceOfTenLevels(int level, float initPrice) => TankPrices.OfTenLevels(level, initPrice);
 
-    /// <summary>Truncates a price toward zero; one beyond the int range becomes the nearest bound.</summary>
-    internal static int ToPrice(double price) => TankPrices.ToPrice(price);
+    /// <summary>Truncates a price toward zero.</summary>
+    internal static double ToPrice(double price) => TankPrices.ToPrice(price);
 
     /// <summary>
     /// Loads the saved record, completed with an entry for every tank kind; damage is repaired and logged, and no

@@ -59,8 +59,8 @@ public sealed class FishUpgradeCell : Component
     private int rateShown = int.MinValue;
     private int levelShown = int.MinValue;
     private int countShown = int.MinValue;
-    private int priceShown = int.MinValue;
-    private int priceX10Shown = int.MinValue;
+    private double priceShown = double.NaN;
+    private double priceX10Shown = double.NaN;
     private int lockShown = int.MinValue;
     private int countMaxShown = int.MinValue;
     private double priceMaxShown = double.NaN;

@@ -118,7 +118,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     }
 
     /// <summary>Shows a floating "+" amount at a fish's screen position.</summary>
-    public void FloatingOxi(Vector3 position, float oxiValue)
+    public void FloatingOxi(Vector3 position, double oxiValue)
     {
         if (poolerFloatingOxiText is null || mainCamera is null)
         {

@@ -31,12 +31,12 @@ public sealed class MoneyIngame : Component
     /// <summary>The reef whose wallet this shows (scene data); the scene's own reef when none is handed in.</summary>
     public ReefModel? reef;
 
-    private Action<float>? showOxi;
+    private Action<double>? showOxi;
     private Action<int>? showGem;
     private Wallet? listenedTo;
 
     /// <summary>The Oxi balance.</summary>
-    public float currentValue { get => Model.Oxi; set => Model.Oxi = value; }
+    public double currentValue { get => Model.Oxi; set => Model.Oxi = value; }
 
     /// <summary>Game-clock time of the next autosave, in seconds.</summary>
     public double nextTimeSaveData { get => Model.NextSaveAt; set => Model.NextSaveAt = value; }
@@ -51,7 +51,7 @@ public sealed class MoneyIngame : Component
     public int playtime;
 
     /// <summary>The Oxi balance.</summary>
-    public float value => currentValue;
+    public double value => currentValue;
 
     /// <summary>Connects the level manager and loads the saved Oxi balance.</summary>
     public void SetupLevelManager(LevelManager manager)
@@ -62,13 +62,13 @@ public sealed class MoneyIngame : Component
     }
 
     /// <summary>
-    /// Pays Oxi in (or out, when negative) and shows the balance. The balance never leaves the float range: it
-    /// stops at the largest float either way, and a NaN amount changes nothing.
+    /// Pays Oxi in (or out, when negative) and shows the balance. The balance never leaves the double range: it
+    /// stops at the largest double either way, and a NaN amount changes nothing.
     /// </summary>
-    public void IncreaseValue(float amount) => Model.Pay(amount);
+    public void IncreaseValue(double amount) => Model.Pay(amount);
 
     /// <summary>Spends <paramref name="price"/> Oxi when the balance covers it; otherwise shows the not-enough notice.</summary>
-    public bool IsEnoughOxi(float price)
+    public bool IsEnoughOxi(double price)
     {
         if (Model.TrySpend(price))
         {
@@ -92,7 +92,7 @@ public sealed class MoneyIngame : Component
     public string GetCurrentValueString() => FormatValue(currentValue);
 
     /// <summary>An amount in short notation.</summary>
-    public string FormatValue(float amount) => CalcUtils.FormatNumber(amount);
+    public string FormatValue(double amount) => CalcUtils.FormatNumber(amount);
 
     /// <summary>
     /// Play seconds since the last daily reset: the day's saved base plus the whole seconds of this run. A

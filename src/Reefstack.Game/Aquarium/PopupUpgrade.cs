@@ -23,7 +23,7 @@ public sealed class PopupUpgrade : Component
     private const float ViewMargin = 12f;
 
     private Action? checkAllFishCells;
-    private Action<float>? balanceChanged;
+    private Action<double>? balanceChanged;
     private Wallet? listenedTo;
 
     /// <summary>The reef whose balance the rows follow (scene data); the scene's own reef when none is handed in.</summary>

@@ -19,7 +19,7 @@ public sealed class AwayLine : Component
 
     private Action? refresh;
     private int shownCap = -1;
-    private float shownRate = -1f;
+    private double shownRate = -1d;
 
     /// <summary>Rewrites the line when the cap or the rate has changed.</summary>
     public void Refresh()

@@ -12,7 +12,7 @@ public static class AwayText
         "Away " + Duration(secondsAway) + ", paid for " + secondsPaid.ToString(CultureInfo.InvariantCulture) + " s";
 
     /// <summary>"Away: up to 60 s, about 1.2k Oxi": the most time away paid and what it pays at <paramref name="sumSpeed"/> Oxi a second.</summary>
-    public static string Promise(int capSeconds, float sumSpeed) =>
+    public static string Promise(int capSeconds, double sumSpeed) =>
         "Away: up to " + capSeconds.ToString(CultureInfo.InvariantCulture) + " s, about " + CalcUtils.FormatNumber(Production.PayFor(sumSpeed, capSeconds)) + " Oxi";
 
     /// <summary>A time away in its two largest units: "45 s", "5m 20s", "2h 13m", "3d 4h".</summary>

@@ -48,7 +48,7 @@ public sealed class FeatureUpgradeCell : Component, IUpgradeCheck
     public int currentLevel = 1;
 
     /// <summary>The next upgrade's price.</summary>
-    public float currentPrice = 30f;
+    public double currentPrice = 30d;
 
     /// <summary>The button on <see cref="objButtonUpgrade"/>.</summary>
     public Button? btnUpgrade;
@@ -59,7 +59,7 @@ public sealed class FeatureUpgradeCell : Component, IUpgradeCheck
     /// <summary>The wallet whose "not enough" notice a refused purchase shows (scene data); the level manager's when none is handed in.</summary>
     public MoneyIngame? money;
 
-    private Action<float>? checkAvailable;
+    private Action<double>? checkAvailable;
     private Wallet? listenedTo;
 
     /// <summary>Buys one level when the wallet covers it.</summary>
@@ -138,7 +138,7 @@ public sealed class FeatureUpgradeCell : Component, IUpgradeCheck
 
     private string GetDescriptionFormatString() => featureUpgradeType == FeatureUpgradeType.offlineReward ? "time limit {0} sec" : "for {0} sec";
 
-    private int GetCurrentPriceOfState(int levelCount) => ReefBoosters.UpgradePrice(levelCount, defaultPrice);
+    private double GetCurrentPriceOfState(int levelCount) => ReefBoosters.UpgradePrice(levelCount, defaultPrice);
 
     private int GetDurationSecond(int levelCount) => ReefBoosters.UpgradeDuration(levelCount, defaultDuration);
 

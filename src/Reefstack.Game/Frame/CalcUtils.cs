@@ -27,7 +27,7 @@ public static class CalcUtils
     /// <summary>
     /// The short notation of <paramref name="value"/>: 1234.5 is "1.23k", 1e27 is "1aa", anything below 1 is "0",
     /// in the decimal separator of the device's number format. NaN reads as "0"; positive infinity reads as the
-    /// largest float amount, which is what the store keeps for it.
+    /// largest double amount, which is what the store keeps for it.
     /// </summary>
     public static string FormatNumber(double value)
     {
@@ -38,7 +38,7 @@ public static class CalcUtils
 
         if (double.IsPositiveInfinity(value))
         {
-            value = float.MaxValue;
+            value = double.MaxValue;
         }
 
         var k = (int)(Math.Log(value) / LogOf1000);

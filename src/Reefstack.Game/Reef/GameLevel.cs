@@ -27,7 +27,7 @@ public sealed class GameLevel
     private int current = 1;
 
     // The reward the last run left unclaimed, offered again by the first popup of this run; negative: none.
-    private float leftUnclaimed = -1f;
+    private double leftUnclaimed = -1d;
 
     /// <summary>The level saved in <paramref name="saved"/>, rewarded from <paramref name="production"/> into <paramref name="wallet"/>.</summary>
     public GameLevel(SavedGame saved, Wallet wallet, Production production)
@@ -109,7 +109,7 @@ public sealed class GameLevel
     }
 
     /// <summary>What a level-up offers now: <see cref="rewardSecond"/> seconds of production.</summary>
-    public float RewardOffer() => production.PayFor(rewardSecond);
+    public double RewardOffer() => production.PayFor(rewardSecond);
 
     /// <summary>True while a level-up's reward waits to be claimed, also from an earlier run.</summary>
     public bool HasOwedReward => saved.owedLevelReward >= 0f;
@@ -118,15 +118,15 @@ public sealed class GameLevel
     /// Once per run: the reward the last run left unclaimed, as it was saved, for the popup that offers it again.
     /// False when none was left or a claim or a level-up of this run has replaced it.
     /// </summary>
-    public bool TakeLeftUnclaimed(out float owed)
+    public bool TakeLeftUnclaimed(out double owed)
     {
         owed = leftUnclaimed;
-        leftUnclaimed = -1f;
-        return owed >= 0f && HasOwedReward;
+        leftUnclaimed = -1d;
+        return owed >= 0d && HasOwedReward;
     }
 
     /// <summary>Claims <paramref name="offer"/> as it is; the balance is saved as one change with the claim.</summary>
-    public void Claim(float offer) => saved.Together(() =>
+    public void Claim(double offer) => saved.Together(() =>
     {
         wallet.Pay(offer);
         wallet.Save();
@@ -137,7 +137,7 @@ public sealed class GameLevel
     public bool CanClaimTriple() => wallet.Gems >= gemPriceX3;
 
     /// <summary>Claims three times <paramref name="offer"/> for <see cref="gemPriceX3"/> gems; false, changing nothing, when the gems fall short.</summary>
-    public bool ClaimTriple(float offer)
+    public bool ClaimTriple(double offer)
     {
         if (!CanClaimTriple())
         {
@@ -148,7 +148,7 @@ public sealed class GameLevel
         saved.Together(() =>
         {
             wallet.PayGems(-gemPriceX3);
-            wallet.Pay(offer * 3f);
+            wallet.Pay(offer * 3d);
             wallet.Save();
             saved.owedLevelReward = -1f;
         });

@@ -33,16 +33,16 @@ public sealed class Production
     public float Timestep { get; set; } = GameConst.oxiTimestep;
 
     /// <summary>The reef's bought speed, Oxi per second of every "pay N seconds".</summary>
-    public float SumSpeed => tanks.SumSpeed;
+    public double SumSpeed => tanks.SumSpeed;
 
     /// <summary>The speed of one fish at <paramref name="levelUpgrade"/> levels of a kind of <paramref name="initOxiSpeed"/> per level.</summary>
-    public static float FishSpeed(int levelUpgrade, int initOxiSpeed) => initOxiSpeed * levelUpgrade;
+    public static double FishSpeed(int levelUpgrade, int initOxiSpeed) => (double)initOxiSpeed * levelUpgrade;
 
     /// <summary>What one production of a fish of <paramref name="oxiSpeed"/> pays now.</summary>
-    public float PaymentOf(float oxiSpeed) => oxiSpeed * SpeedScale;
+    public double PaymentOf(double oxiSpeed) => oxiSpeed * SpeedScale;
 
     /// <summary>One production of a fish of <paramref name="oxiSpeed"/>, paid into the wallet; the amount paid.</summary>
-    public float Produce(float oxiSpeed)
+    public double Produce(double oxiSpeed)
     {
         var amount = PaymentOf(oxiSpeed);
         wallet.Pay(amount);
@@ -53,8 +53,8 @@ public sealed class Production
     public double NextProductionAt(double now) => now + Timestep;
 
     /// <summary>What <paramref name="seconds"/> seconds of the reef's bought speed pay.</summary>
-    public float PayFor(int seconds) => PayFor(SumSpeed, seconds);
+    public double PayFor(int seconds) => PayFor(SumSpeed, seconds);
 
     /// <summary>What <paramref name="seconds"/> seconds pay at a bought speed of <paramref name="sumSpeed"/> Oxi a second.</summary>
-    public static float PayFor(float sumSpeed, int seconds) => sumSpeed * seconds;
+    public static double PayFor(double sumSpeed, int seconds) => sumSpeed * seconds;
 }

@@ -101,7 +101,7 @@ public sealed class ReefBoosters
     }
 
     /// <summary>Pays a time travel of <paramref name="seconds"/> seconds of production; the amount paid.</summary>
-    public float TimeTravel(int seconds)
+    public double TimeTravel(int seconds)
     {
         var payout = production.PayFor(seconds);
         wallet.Pay(payout);
@@ -115,9 +115,9 @@ public sealed class ReefBoosters
     /// Lands <paramref name="seconds"/> of owed time travel: pays them, but never more than is still owed, and saves
     /// the balance and what stays owed as one change; the amount paid.
     /// </summary>
-    public float LandTimeTravel(int seconds)
+    public double LandTimeTravel(int seconds)
     {
-        var payout = 0f;
+        var payout = 0d;
         saved.Together(() =>
         {
             var owed = OwedTimeTravel;
@@ -230,11 +230,11 @@ public sealed class ReefBoosters
     /// <summary>The upgrade's saved level; absent reads 1.</summary>
     public int UpgradeLevel(int upgrade) => saved.Store.GetInt(UpgradeKey(upgrade), 1);
 
-    /// <summary>The price of an upgrade at <paramref name="level"/>: 1.3 to the power (level - 1) times <paramref name="defaultPrice"/>, in single precision; beyond the int range it stops at its top.</summary>
-    public static int UpgradePrice(int level, int defaultPrice)
+    /// <summary>The price of an upgrade at <paramref name="level"/>: 1.3 to the power (level - 1) times <paramref name="defaultPrice"/>, in single precision, truncated.</summary>
+    public static double UpgradePrice(int level, int defaultPrice)
     {
         var price = MathF.Pow(priceStep, level - 1) * defaultPrice;
-        return price >= 2147483647f ? int.MaxValue : (int)price;
+        return TankPrices.ToPrice(price);
     }
 
     /// <summary>The seconds an upgrade at <paramref name="level"/> gives, from <paramref name="defaultDuration"/> at level 1.</summary>
@@ -245,7 +245,7 @@ public sealed class ReefBoosters
     /// the saved level rises by one and the duration it raises by a second. False, changing nothing, at the top
     /// or when the wallet does not cover the price.
     /// </summary>
-    public bool TryUpgrade(int upgrade, int level, int maxLevel, float price)
+    public bool TryUpgrade(int upgrade, int level, int maxLevel, double price)
     {
         if (level >= maxLevel)
         {

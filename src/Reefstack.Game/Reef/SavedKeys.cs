@@ -26,7 +26,7 @@ public static class SavedKeys
         rules.Int(KeynameData.gameLevel, 1)
             .Int(KeynameData.playtimeSecond, 0)
             .Int(KeynameData.gameGem, 0)
-            .Float(KeynameData.gameOxi, 0f)
+            .Double(KeynameData.gameOxi, 0d)
             .Text(KeynameData.upgradeData, DataUpgrade.CouldBeSaved)
             .Text(DataUpgrade.corruptKey)
             .Text(KeynameData.keyLastDate, IsDay)
@@ -46,7 +46,7 @@ public static class SavedKeys
             .Int(KeynameData.owedTimeTravel, 0)
             .Int(KeynameData.owedSpinSlot, 0, WheelTable.Default.Count)
             // Negative: no level reward is owed.
-            .Float(KeynameData.owedLevelReward);
+            .Double(KeynameData.owedLevelReward);
 
         foreach (var quest in Enum.GetValues<QuestType>())
         {

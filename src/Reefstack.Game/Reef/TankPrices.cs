@@ -12,14 +12,14 @@ public static class TankPrices
     /// The x1 price of a tank holding <paramref name="level"/> bought levels: <paramref name="initPrice"/> times
     /// 1.1 to the power (level - 1), in single precision, truncated.
     /// </summary>
-    public static int OfLevel(int level, float initPrice)
+    public static double OfLevel(int level, float initPrice)
     {
         var factor = MathF.Pow(GameConst.priceIncreaseStep, (float)(level - 1));
         return ToPrice((float)(initPrice * factor));
     }
 
     /// <summary>The first <paramref name="targetLevel"/> prices of the series together, by its closed form in single precision, truncated.</summary>
-    public static int OfFirst(int targetLevel, float initPrice)
+    public static double OfFirst(int targetLevel, float initPrice)
     {
         var a = (float)(MathF.Pow(GameConst.priceIncreaseStep, (float)targetLevel) - 1.0f);
         a = (float)(a * initPrice);
@@ -29,21 +29,19 @@ public static class TankPrices
 
     /// <summary>
     /// The price of levels <paramref name="level"/> to <paramref name="level"/> + 9 together: the difference of two
-    /// partial sums. Where a partial sum no longer fits an int the difference means nothing, so the ten prices
-    /// are then added by the same closed form without the truncated sums, and that total keeps to the int range.
+    /// partial sums. Where a partial sum outgrows single precision the difference means nothing, so the ten prices
+    /// are then added by the same closed form in double precision.
     /// </summary>
-    public static int OfTenLevels(int level, float initPrice)
+    public static double OfTenLevels(int level, float initPrice)
     {
         var upper = OfFirst(level > int.MaxValue - 9 ? int.MaxValue : level + 9, initPrice);
         var lower = OfFirst(level - 1, initPrice);
-        if (upper != int.MaxValue && upper != int.MinValue && lower != int.MaxValue && lower != int.MinValue)
+        if (upper <= float.MaxValue && lower <= float.MaxValue && lower >= -float.MaxValue)
         {
-            // Two sums that each fit can still differ by more than an int holds (below level 1 the lower sum is
-            // negative), and a wrapped difference would be a negative, free price.
-            return ToPrice((long)upper - lower);
+            return upper - lower;
         }
 
-        var first = (double)MathF.Pow(GameConst.priceIncreaseStep, (float)(level - 1));
+        var first = Math.Pow(GameConst.priceIncreaseStep, level - 1.0);
         var ratioOfTen = (double)MathF.Pow(GameConst.priceIncreaseStep, 10f);
         return ToPrice(first * (ratioOfTen - 1.0) * initPrice / priceStepMinusOne);
     }
@@ -72,14 +70,6 @@ public static class TankPrices
         return (count, total);
     }
 
-    /// <summary>Truncates a price toward zero; one beyond the int range becomes the nearest bound.</summary>
-    public static int ToPrice(double price)
-    {
-        if (double.IsNaN(price))
-        {
-            return 0;
-        }
-
-        return price >= 2147483648.0 ? int.MaxValue : price <= -2147483648.0 ? int.MinValue : (int)price;
-    }
+    /// <summary>Truncates a price toward zero; NaN is no price (0), and an infinite one stays out of reach.</summary>
+    public static double ToPrice(double price) => double.IsNaN(price) ? 0d : Math.Truncate(price);
 }

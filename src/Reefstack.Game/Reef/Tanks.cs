@@ -25,13 +25,13 @@ public sealed class Tanks
     public DataUpgrade Record { get; set; } = new();
 
     /// <summary>The cached x1 price of each tank the record holds.</summary>
-    public List<int> Prices { get; } = new();
+    public List<double> Prices { get; } = new();
 
     /// <summary>True once the record has been loaded.</summary>
     public bool IsLoaded { get; private set; }
 
     /// <summary>The production speed bought so far; none before the record is loaded, as a reef without tanks produces nothing.</summary>
-    public float SumSpeed => IsLoaded ? Record.sumSpeed : 0f;
+    public double SumSpeed => IsLoaded ? Record.sumSpeed : 0d;
 
     /// <summary>
     /// Loads the saved record for <paramref name="tankKinds"/>, completed with an entry for every kind; damage is
@@ -88,13 +88,13 @@ public sealed class Tanks
     public bool IsUnlocked(int stateIndex, int gameLevel) =>
         stateIndex >= 0 && stateIndex < kinds.Length && gameLevel >= kinds[stateIndex].UnlockLevel;
 
-    /// <summary>The x1 price of the tank's next level; the top of the int range for a tank of no kind.</summary>
-    public int PriceOf(int stateIndex) =>
-        HasKind(stateIndex) ? TankPrices.OfLevel(Record.listStateData[stateIndex], kinds[stateIndex].PriceDefault) : int.MaxValue;
+    /// <summary>The x1 price of the tank's next level; infinite, never covered, for a tank of no kind.</summary>
+    public double PriceOf(int stateIndex) =>
+        HasKind(stateIndex) ? TankPrices.OfLevel(Record.listStateData[stateIndex], kinds[stateIndex].PriceDefault) : double.PositiveInfinity;
 
-    /// <summary>The price of the tank's next ten levels; the top of the int range for a tank of no kind.</summary>
-    public int PriceOfTen(int stateIndex) =>
-        HasKind(stateIndex) ? TankPrices.OfTenLevels(Record.listStateData[stateIndex], kinds[stateIndex].PriceDefault) : int.MaxValue;
+    /// <summary>The price of the tank's next ten levels; infinite, never covered, for a tank of no kind.</summary>
+    public double PriceOfTen(int stateIndex) =>
+        HasKind(stateIndex) ? TankPrices.OfTenLevels(Record.listStateData[stateIndex], kinds[stateIndex].PriceDefault) : double.PositiveInfinity;
 
     /// <summary>
     /// True when the tank's next level can be bought with x1 now: the tank is open at <paramref name="gameLevel"/>,
@@ -153,7 +153,7 @@ public sealed class Tanks
         var bought = false;
         saved.Together(() =>
         {
-            if (!wallet.TrySpend((float)price))
+            if (!wallet.TrySpend(price))
             {
                 return;
             }

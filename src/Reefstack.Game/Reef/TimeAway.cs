@@ -28,7 +28,7 @@ public sealed class TimeAway
     public int Cap => saved.featureDurationOfflineTime;
 
     /// <summary>What the most time away pays at the present speed.</summary>
-    public float PromisedReward() => production.PayFor(Cap);
+    public double PromisedReward() => production.PayFor(Cap);
 
     /// <summary>
     /// Seconds since the game was last left, at <paramref name="now"/> (Unix seconds); 0 when it never was. Counted
@@ -42,10 +42,10 @@ public sealed class TimeAway
     /// clock was set back) or with no cap, else <paramref name="paidSeconds"/> (up to the cap) of production.
     /// True when there is something to pay; nothing is paid yet.
     /// </summary>
-    public bool Offer(int secondsAway, out int paidSeconds, out float reward)
+    public bool Offer(int secondsAway, out int paidSeconds, out double reward)
     {
         paidSeconds = 0;
-        reward = 0f;
+        reward = 0d;
         if (secondsAway < minSecondOffline)
         {
             return false;
@@ -63,5 +63,5 @@ public sealed class TimeAway
     }
 
     /// <summary>Credits an offered reward.</summary>
-    public void Pay(float reward) => wallet.Pay(reward);
+    public void Pay(double reward) => wallet.Pay(reward);
 }

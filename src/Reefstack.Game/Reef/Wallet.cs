@@ -13,25 +13,25 @@ public sealed class Wallet
     public const float saveDataTimeStep = 3.0f;
 
     private readonly SavedGame saved;
-    private float oxi;
+    private double oxi;
 
     /// <summary>A wallet over <paramref name="saved"/>; its Oxi reads 0 until <see cref="Load"/>.</summary>
     public Wallet(SavedGame saved) => this.saved = saved ?? throw new ArgumentNullException(nameof(saved));
 
     /// <summary>The Oxi balance changed; the new balance.</summary>
-    public event Action<float>? OxiChanged;
+    public event Action<double>? OxiChanged;
 
     /// <summary>The gem balance changed; the new balance.</summary>
     public event Action<int>? GemsChanged;
 
-    /// <summary>The Oxi balance. Setting it announces the change.</summary>
-    public float Oxi
+    /// <summary>The Oxi balance. Setting it drops any <see cref="Remainder"/> and announces the change.</summary>
+    public double Oxi
     {
         get => oxi;
         set
         {
-            oxi = value;
-            OxiChanged?.Invoke(value);
+            Remainder = 0d;
+            Show(value);
         }
     }
 
@@ -45,22 +45,47 @@ public sealed class Wallet
     public void Load() => Oxi = saved.gameOxi;
 
     /// <summary>
-    /// Pays Oxi in (or out, when negative). The balance never leaves the float range: it stops at the largest
-    /// float either way, and a NaN amount changes nothing, not even an announcement.
+    /// The Oxi paid in that the balance's rounding has not taken up yet: on a huge balance a small payment falls
+    /// below the balance's last digit, so it waits here, and once enough of them have come they reach the balance.
+    /// The balance plus this is every payment exactly. Not saved: at most half of the balance's last digit.
     /// </summary>
-    public void Pay(float amount)
+    public double Remainder { get; private set; }
+
+    /// <summary>
+    /// Pays Oxi in (or out, when negative). Nothing a fish pays is ever lost to rounding, however large the balance
+    /// (see <see cref="Remainder"/>). The balance never leaves the double range: it stops at the largest double
+    /// either way, and a NaN amount changes nothing, not even an announcement.
+    /// </summary>
+    public void Pay(double amount)
     {
-        if (float.IsNaN(amount))
+        if (double.IsNaN(amount))
         {
             return;
         }
 
         var sum = oxi + amount;
-        Oxi = sum > float.MaxValue ? float.MaxValue : sum < -float.MaxValue ? -float.MaxValue : sum;
+        if (!double.IsFinite(sum))
+        {
+            Oxi = sum > 0 ? double.MaxValue : -double.MaxValue;
+            return;
+        }
+
+        // What the rounding of the sum left out, exactly, then as much of all that is owed as the balance can hold.
+        var lost = Math.Abs(oxi) >= Math.Abs(amount) ? (oxi - sum) + amount : (amount - sum) + oxi;
+        var owed = Remainder + lost;
+        var banked = sum + owed;
+        if (!double.IsFinite(banked))
+        {
+            Oxi = banked > 0 ? double.MaxValue : -double.MaxValue;
+            return;
+        }
+
+        Remainder = owed - (banked - sum);
+        Show(banked);
     }
 
     /// <summary>Spends <paramref name="price"/> Oxi when the balance covers it; false, changing nothing, when it does not.</summary>
-    public bool TrySpend(float price)
+    public bool TrySpend(double price)
     {
         if (oxi >= price)
         {
@@ -109,4 +134,10 @@ public sealed class Wallet
 
     /// <summary>Saves the Oxi balance now.</summary>
     public void Save() => saved.gameOxi = oxi;
+
+    private void Show(double value)
+    {
+        oxi = value;
+        OxiChanged?.Invoke(value);
+    }
 }

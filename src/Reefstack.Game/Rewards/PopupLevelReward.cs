@@ -26,7 +26,7 @@ public sealed class PopupLevelReward : Component
     public Button? btnGetX3;
 
     /// <summary>The offered Oxi.</summary>
-    public float reward = 100f;
+    public double reward = 100d;
 
     /// <summary>The reef whose level reward this offers (scene data); the scene's own reef when none is handed in.</summary>
     public ReefModel? reef;

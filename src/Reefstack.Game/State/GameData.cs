@@ -122,7 +122,7 @@ public static class GameData
     public static int gameGem { get => Saved.gameGem; set => Saved.gameGem = value; }
 
     /// <summary>Oxi balance; absent reads 0.</summary>
-    public static float gameOxi { get => Saved.gameOxi; set => Saved.gameOxi = value; }
+    public static double gameOxi { get => Saved.gameOxi; set => Saved.gameOxi = value; }
 
     /// <summary>The fish upgrade record as JSON text; absent reads empty.</summary>
     public static string upgradeData { get => Saved.upgradeData; set => Saved.upgradeData = value; }

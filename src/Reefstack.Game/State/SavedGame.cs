@@ -57,11 +57,11 @@ public sealed class SavedGame
         set => Store.SetInt(KeynameData.gameGem, value);
     }
 
-    /// <summary>Oxi balance; absent reads 0.</summary>
-    public float gameOxi
+    /// <summary>Oxi balance; absent reads 0. A balance saved as a float by an older game reads as it is.</summary>
+    public double gameOxi
     {
-        get => ReadFloat(KeynameData.gameOxi, 0f);
-        set => Store.SetFloat(KeynameData.gameOxi, value);
+        get => ReadDouble(KeynameData.gameOxi, 0d);
+        set => Store.SetDouble(KeynameData.gameOxi, value);
     }
 
     /// <summary>The fish upgrade record as JSON text; absent reads empty.</summary>
@@ -177,10 +177,10 @@ public sealed class SavedGame
     }
 
     /// <summary>The Oxi of a level-up reward not claimed yet; absent reads -1, none.</summary>
-    public float owedLevelReward
+    public double owedLevelReward
     {
-        get => ReadFloat(KeynameData.owedLevelReward, -1f);
-        set => Store.SetFloat(KeynameData.owedLevelReward, value);
+        get => ReadDouble(KeynameData.owedLevelReward, -1d);
+        set => Store.SetDouble(KeynameData.owedLevelReward, value);
     }
 
     /// <summary>Adds <paramref name="seconds"/> of time travel to what is owed; the sum stops at the top of the int range.</summary>
@@ -247,15 +247,28 @@ public sealed class SavedGame
     internal static string ClaimOnlineRewardKey(int nodeIndex) =>
         ClaimOnlineRewardPrefix + nodeIndex.ToString(CultureInfo.InvariantCulture);
 
-    private float ReadFloat(string key, float absent)
+    // An amount: a double, or a float from a save written before amounts were doubles, taken as it is; the next
+    // write of the key saves it as a double.
+    private double ReadDouble(string key, double absent)
     {
-        var value = Store.GetFloat(key, absent);
-        if (value.Equals(absent) && Store.HasKey(key) && float.IsNaN(Store.GetFloat(key, float.NaN)))
+        var value = Store.GetDouble(key, double.NaN);
+        if (!double.IsNaN(value))
+        {
+            return value;
+        }
+
+        var old = Store.GetFloat(key, float.NaN);
+        if (!float.IsNaN(old))
+        {
+            return old;
+        }
+
+        if (Store.HasKey(key))
         {
             ReportWrongKind(key, "a number", absent.ToString(CultureInfo.InvariantCulture));
         }
 
-        return value;
+        return absent;
     }
 
     private string ReadString(string key, string absent)

@@ -207,11 +207,15 @@ public sealed class DesktopLoopTests
 
         public float GetFloat(string key, float absent = 0f) => inner.GetFloat(key, absent);
 
+        public double GetDouble(string key, double absent = 0d) => inner.GetDouble(key, absent);
+
         public string GetString(string key, string absent = "") => inner.GetString(key, absent);
 
         public void SetInt(string key, int value) => inner.SetInt(key, value);
 
         public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+
+        public void SetDouble(string key, double value) => inner.SetDouble(key, value);
 
         public void SetString(string key, string value) => inner.SetString(key, value);
 

@@ -26,6 +26,11 @@ public sealed class FileKeyValueStoreTests : IDisposable
             store.SetFloat("big", float.MaxValue);
             store.SetFloat("tiny", float.Epsilon);
             store.SetFloat("negative", -12.5f);
+            store.SetDouble("precise", 1e30 + 1.4073748835532800e14);
+            store.SetDouble("third", 1.0 / 3.0);
+            store.SetDouble("largest", double.MaxValue);
+            store.SetDouble("smallest", double.Epsilon);
+            store.SetDouble("below", -12.5);
             store.SetString("empty", "");
             store.SetString("record", "{\"sumSpeed\":1.5,\"listStateData\":[3,0]}");
             store.SetString("awkward", "quote\" back\\slash\nnew line\ttab\0nul é 🐠");
@@ -41,6 +46,11 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(float.MaxValue, reopened.GetFloat("big"));
         Assert.Equal(float.Epsilon, reopened.GetFloat("tiny"));
         Assert.Equal(-12.5f, reopened.GetFloat("negative"));
+        Assert.Equal(1e30 + 1.4073748835532800e14, reopened.GetDouble("precise"));
+        Assert.Equal(1.0 / 3.0, reopened.GetDouble("third"));
+        Assert.Equal(double.MaxValue, reopened.GetDouble("largest"));
+        Assert.Equal(double.Epsilon, reopened.GetDouble("smallest"));
+        Assert.Equal(-12.5, reopened.GetDouble("below"));
         Assert.Equal("", reopened.GetString("empty", "absent"));
         Assert.Equal("{\"sumSpeed\":1.5,\"listStateData\":[3,0]}", reopened.GetString("record"));
         Assert.Equal("quote\" back\\slash\nnew line\ttab\0nul é 🐠", reopened.GetString("awkward"));
@@ -56,6 +66,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         {
             store.SetInt("level", 3);
             store.SetFloat("oxi", 2.5f);
+            store.SetDouble("balance", 7.25);
             store.SetString("day", "2024-03-07");
             store.SetInt("switched", 1);
             store.SetString("switched", "now a string");
@@ -74,6 +85,10 @@ public sealed class FileKeyValueStoreTests : IDisposable
             Assert.Equal("absent", store.GetString("level", "absent"));
             Assert.Equal(2.5f, store.GetFloat("oxi"));
             Assert.Equal(-1, store.GetInt("oxi", -1));
+            Assert.Equal(-1d, store.GetDouble("oxi", -1d));
+            Assert.Equal(7.25, store.GetDouble("balance"));
+            Assert.Equal(-1f, store.GetFloat("balance", -1f));
+            Assert.Equal(-1, store.GetInt("balance", -1));
             Assert.Equal("2024-03-07", store.GetString("day"));
             Assert.Equal(4, store.GetInt("day", 4));
             Assert.Equal("now a string", store.GetString("switched"));
@@ -100,6 +115,28 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.DoesNotContain("Infinity", text, StringComparison.Ordinal);
         using var reopened = new FileKeyValueStore(folder.Path, log, Manual);
         Assert.Equal(expected, reopened.GetFloat("gameOxi"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData(double.NaN, 0d)]
+    [InlineData(double.PositiveInfinity, double.MaxValue)]
+    [InlineData(double.NegativeInfinity, double.MinValue)]
+    public void A_non_finite_double_is_kept_finite_and_saves(double written, double expected)
+    {
+        using (var store = new FileKeyValueStore(folder.Path, log, Manual))
+        {
+            store.SetDouble("gameOxi", written);
+            Assert.Equal(expected, store.GetDouble("gameOxi"));
+            store.Flush();
+            Assert.False(store.HasUnsavedChanges);
+        }
+
+        var text = File.ReadAllText(folder.Main);
+        Assert.DoesNotContain("NaN", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Infinity", text, StringComparison.Ordinal);
+        using var reopened = new FileKeyValueStore(folder.Path, log, Manual);
+        Assert.Equal(expected, reopened.GetDouble("gameOxi"));
         Assert.Empty(log.Errors);
     }
 

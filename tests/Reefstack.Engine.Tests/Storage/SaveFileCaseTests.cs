@@ -25,6 +25,7 @@ public sealed class SaveFileCaseTests : IDisposable
         ["an edit that breaks the JSON"] = new(f => AsMain(f, Edit(Latest, "{\"i\":120}", "{\"i\":120")), 9, "corrupt", Error: "could not be loaded"),
         ["an edit out of range"] = new(f => AsMain(f, Edit(Latest, "{\"i\":120}", "{\"i\":99999999999}")), 9, "corrupt", Error: "could not be loaded"),
         ["an edit to a float that is not finite"] = new(f => AsMain(f, Edit(Latest, "{\"i\":120}", "{\"f\":1e39}")), 9, "corrupt", Error: "could not be loaded"),
+        ["an edit to a double that is not finite"] = new(f => AsMain(f, Edit(Latest, "{\"i\":120}", "{\"d\":1e999}")), 9, "corrupt", Error: "could not be loaded"),
         ["a link to a device"] = new(f => File.CreateSymbolicLink(f.Main, "/dev/zero"), 9, "corrupt", Error: "symbolic link"),
         ["a link to a good save outside the folder"] = new(f => File.CreateSymbolicLink(f.Main, Outside(f)), 9, "corrupt", Error: "symbolic link"),
         ["a pipe"] = new(f => MakeFifo(f.Main), 9, "corrupt", Error: "pipe"),

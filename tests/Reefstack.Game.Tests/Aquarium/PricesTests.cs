@@ -37,9 +37,9 @@ public sealed class PricesTests
     [InlineData(1.4e8f, 0)]
     [InlineData(1.5e8f, 1)]
     [InlineData(1.3e8f, 1)]
-    public void An_x10_price_near_the_int_range_is_the_ten_x1_prices_or_the_bound_never_a_wrapped_one(float priceDefault, int level)
+    public void An_x10_price_near_and_past_the_int_range_is_the_ten_x1_prices(float priceDefault, int level)
     {
-        long tenSingles = 0;
+        double tenSingles = 0;
         for (var i = 0; i < 10; i++)
         {
             tenSingles += FishManager.GetPriceOfLevel(level + i, priceDefault);
@@ -47,20 +47,14 @@ public sealed class PricesTests
 
         var x10 = FishManager.GetPriceOfTenLevels(level, priceDefault);
 
-        if (tenSingles >= int.MaxValue)
-        {
-            Assert.Equal(int.MaxValue, x10);
-        }
-        else
-        {
-            Assert.InRange(x10, tenSingles * 0.99999, Math.Min(tenSingles * 1.00001, int.MaxValue));
-        }
+        // Prices are doubles: past the int range they go on growing instead of stopping at a bound.
+        Assert.InRange(x10, tenSingles * 0.99999, tenSingles * 1.00001);
     }
 
     [Fact]
     public void Ten_x1_purchases_from_level_1_cost_1591_two_less_than_one_x10()
     {
-        var sum = 0;
+        var sum = 0d;
         for (var level = 1; level <= 10; level++)
         {
             sum += FishManager.GetPriceOfLevel(level, 100f);
@@ -80,47 +74,57 @@ public sealed class PricesTests
     {
         for (var level = 0; level <= 40; level++)
         {
-            long tenSingles = 0;
+            double tenSingles = 0;
             for (var i = 0; i < 10; i++)
             {
                 tenSingles += FishManager.GetPriceOfLevel(level + i, priceDefault);
             }
 
             // Ten truncations lose under 10 Oxi; beyond that only the float rounding of the partial sums counts.
-            float upperSum = FishManager.GetPricexN(level + 9, priceDefault);
-            var rounding = (long)(2 * (MathF.BitIncrement(upperSum) - upperSum));
+            var upperSum = (float)FishManager.GetPricexN(level + 9, priceDefault);
+            var rounding = (double)(long)(2 * (MathF.BitIncrement(upperSum) - upperSum));
             var x10 = FishManager.GetPriceOfTenLevels(level, priceDefault);
             Assert.InRange(x10 - tenSingles, -1 - rounding, 10 + rounding);
         }
     }
 
     [Theory]
-    [InlineData(3e9, int.MaxValue)]
-    [InlineData(2147483648.0, int.MaxValue)]
-    [InlineData(2147483520.0, 2147483520)]
-    [InlineData(-3e9, int.MinValue)]
-    [InlineData(-90.9, -90)]
-    [InlineData(12.999, 12)]
-    [InlineData(double.PositiveInfinity, int.MaxValue)]
-    [InlineData(double.NaN, 0)]
-    public void A_price_is_truncated_and_one_beyond_the_int_range_takes_the_nearest_bound(double exact, int expected)
+    [InlineData(3e9, 3e9)]
+    [InlineData(2147483648.5, 2147483648.0)]
+    [InlineData(2147483520.0, 2147483520.0)]
+    [InlineData(-3e9, -3e9)]
+    [InlineData(-90.9, -90.0)]
+    [InlineData(12.999, 12.0)]
+    [InlineData(1e30 + 0.5, 1e30)]
+    [InlineData(double.PositiveInfinity, double.PositiveInfinity)]
+    [InlineData(double.NaN, 0.0)]
+    public void A_price_is_truncated_toward_zero_beyond_the_int_range_too(double exact, double expected)
     {
         Assert.Equal(expected, FishManager.ToPrice(exact));
     }
 
     [Fact]
-    public void Prices_far_beyond_the_int_range_read_as_the_bound()
+    public void Prices_far_beyond_the_int_range_keep_to_the_series()
     {
-        Assert.Equal(int.MaxValue, FishManager.GetPriceOfLevel(300, 100f));
-        Assert.Equal(int.MaxValue, FishManager.GetPricexN(300, 100f));
-        Assert.Equal(int.MaxValue, FishManager.GetPriceOfTenLevels(300, 100f));
+        var x1 = FishManager.GetPriceOfLevel(300, 100f);
+        Assert.True(x1 > int.MaxValue);
+        Assert.InRange(x1 / FishManager.GetPriceOfLevel(299, 100f), 1.0999, 1.1001);
+        Assert.InRange(FishManager.GetPricexN(300, 100f), x1 * 10.99, x1 * 11.01);
+
+        double tenSingles = 0;
+        for (var i = 0; i < 10; i++)
+        {
+            tenSingles += FishManager.GetPriceOfLevel(300 + i, 100f);
+        }
+
+        Assert.InRange(FishManager.GetPriceOfTenLevels(300, 100f), tenSingles * 0.9999, tenSingles * 1.0001);
     }
 
     [Fact]
-    public void An_x10_price_that_fits_stays_meaningful_when_its_upper_partial_sum_does_not()
+    public void An_x10_price_stays_meaningful_when_its_upper_partial_sum_passes_the_int_range()
     {
-        // Levels 4 to 13 of a 1e8 base cost about 2.12e9 together, but the sum up to level 13 is beyond the range.
-        Assert.Equal(int.MaxValue, FishManager.GetPricexN(13, 1e8f));
+        // Levels 4 to 13 of a 1e8 base cost about 2.12e9 together, and the sum up to level 13 is beyond the int range.
+        Assert.True(FishManager.GetPricexN(13, 1e8f) > int.MaxValue);
 
         var x10 = FishManager.GetPriceOfTenLevels(4, 1e8f);
 
@@ -130,7 +134,6 @@ public sealed class PricesTests
             tenSingles += FishManager.GetPriceOfLevel(4 + i, 1e8f);
         }
 
-        Assert.True(x10 < int.MaxValue);
         Assert.InRange(x10, tenSingles * 0.9999, tenSingles * 1.0001);
     }
 
@@ -149,7 +152,7 @@ public sealed class PricesTests
         Assert.Equal(12, roster.GetCurrentPriceOfState(0));
         Assert.Equal(100, roster.GetCurrentPriceOfState(1));
         Assert.Equal(1593, roster.GetCurrentPriceOfStateX10(1));
-        Assert.Equal(int.MaxValue, roster.GetCurrentPriceOfState(2));
-        Assert.Equal(int.MaxValue, roster.GetCurrentPriceOfStateX10(-1));
+        Assert.Equal(double.PositiveInfinity, roster.GetCurrentPriceOfState(2));
+        Assert.Equal(double.PositiveInfinity, roster.GetCurrentPriceOfStateX10(-1));
     }
 }

@@ -15,7 +15,7 @@ public sealed class RosterTests
         Assert.Same(aquarium.Roster, FishManager.instance);
         Assert.Equal(1f, aquarium.Roster.sumSpeed);
         Assert.Equal(new[] { 1, 0, 0, 0 }, aquarium.Roster.dataUpgrade.listStateData);
-        Assert.Equal(new[] { 100, 90, 90, 90 }, aquarium.Roster.listStatePrices);
+        Assert.Equal(new[] { 100d, 90d, 90d, 90d }, aquarium.Roster.listStatePrices);
         Assert.Empty(aquarium.Roster.listAnimals);
 
         aquarium.Frame();
@@ -264,7 +264,7 @@ public sealed class RosterTests
 
         Assert.Equal(new[] { loaded }, aquarium.Roster.dataUpgrade.listStateData);
         Assert.Equal(fish, aquarium.FishLevels(0));
-        Assert.Equal(fish.Select(level => 3f * level), aquarium.Roster.listAnimals[0].Select(a => a.animalData.oxiSpeed));
+        Assert.Equal(fish.Select(level => 3d * level), aquarium.Roster.listAnimals[0].Select(a => a.animalData.oxiSpeed));
         Assert.Equal(7f, aquarium.Roster.sumSpeed);
         Assert.Equal(FishManager.GetPriceOfLevel(loaded, 100f), aquarium.Roster.listStatePrices[0]);
         if (saved == loaded)
@@ -284,7 +284,7 @@ public sealed class RosterTests
     public void A_damaged_speed_comes_back_as_what_the_bought_levels_earned()
     {
         var store = new MemoryKeyValueStore();
-        float earned;
+        double earned;
         using (var first = new EconomyScene(EconomyScene.Kinds(2), store: store))
         {
             first.Frame();
@@ -330,8 +330,8 @@ public sealed class RosterTests
         {
             Assert.False(aquarium.Roster.OnUpgradeState(stateIndex));
             Assert.False(aquarium.Roster.OnUpgradeStateX10(stateIndex));
-            Assert.Equal(int.MaxValue, aquarium.Roster.GetCurrentPriceOfState(stateIndex));
-            Assert.Equal(int.MaxValue, aquarium.Roster.GetCurrentPriceOfStateX10(stateIndex));
+            Assert.Equal(double.PositiveInfinity, aquarium.Roster.GetCurrentPriceOfState(stateIndex));
+            Assert.Equal(double.PositiveInfinity, aquarium.Roster.GetCurrentPriceOfStateX10(stateIndex));
             Assert.Equal(0, aquarium.Roster.GetFishCountOfState(stateIndex));
         }
 

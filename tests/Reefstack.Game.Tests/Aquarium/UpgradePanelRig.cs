@@ -90,7 +90,7 @@ internal sealed class UpgradePanelRig : SceneRig
     public void Close() => ManagementPanel.Root.SceneObject.SetActive(false);
 
     /// <summary>Sets the Oxi balance and lets the open panel refresh, as any change of the balance does.</summary>
-    public void SetBalance(float value)
+    public void SetBalance(double value)
     {
         Wallet.currentValue = 0f;
         Wallet.IncreaseValue(value);

@@ -81,45 +81,46 @@ public sealed class WalletTests
     }
 
     [Theory]
-    [InlineData(0f, float.PositiveInfinity, float.MaxValue)]
-    [InlineData(float.MaxValue, float.MaxValue, float.MaxValue)]
-    [InlineData(3e38f, 1e38f, float.MaxValue)]
-    [InlineData(0f, float.NegativeInfinity, -float.MaxValue)]
-    [InlineData(-3e38f, -1e38f, -float.MaxValue)]
-    [InlineData(float.MaxValue, float.NegativeInfinity, -float.MaxValue)]
-    [InlineData(float.MaxValue, -float.MaxValue, 0f)]
-    [InlineData(5f, float.NaN, 5f)]
-    public void The_balance_stops_at_the_largest_float_and_a_nan_amount_changes_nothing(float start, float amount, float expected)
+    [InlineData(0d, double.PositiveInfinity, double.MaxValue)]
+    [InlineData(double.MaxValue, double.MaxValue, double.MaxValue)]
+    [InlineData(3e38d, 1e38d, 4e38d)]
+    [InlineData(1.7e308d, 1e308d, double.MaxValue)]
+    [InlineData(0d, double.NegativeInfinity, -double.MaxValue)]
+    [InlineData(-1.7e308d, -1e308d, -double.MaxValue)]
+    [InlineData(double.MaxValue, double.NegativeInfinity, -double.MaxValue)]
+    [InlineData(double.MaxValue, -double.MaxValue, 0d)]
+    [InlineData(5d, double.NaN, 5d)]
+    public void The_balance_stops_at_the_largest_double_and_a_nan_amount_changes_nothing(double start, double amount, double expected)
     {
-        using var aquarium = Started(store => store.SetFloat("gameOxi", start));
+        using var aquarium = Started(store => store.SetDouble("gameOxi", start));
 
         aquarium.Wallet.IncreaseValue(amount);
 
         Assert.Equal(expected, aquarium.Wallet.value);
-        Assert.True(float.IsFinite(aquarium.Wallet.value));
+        Assert.True(double.IsFinite(aquarium.Wallet.value));
         Assert.Equal(CalcUtils.FormatNumber(expected), aquarium.Wallet.txtGameOxi!.Text);
     }
 
     [Fact]
-    public void A_balance_at_the_largest_float_shows_saves_and_loads_back()
+    public void A_balance_at_the_largest_double_shows_saves_and_loads_back()
     {
         var store = new MemoryKeyValueStore();
         using (var first = new EconomyScene(Array.Empty<AnimalConfig>(), store: store))
         {
             first.Frame();
-            first.Wallet.IncreaseValue(float.PositiveInfinity);
-            first.Wallet.IncreaseValue(1f);
+            first.Wallet.IncreaseValue(double.PositiveInfinity);
+            first.Wallet.IncreaseValue(1d);
 
-            Assert.Equal("340.28ad", first.Wallet.txtGameOxi!.Text);
-            Assert.False(first.Wallet.IsEnoughOxi(float.NaN));
-            Assert.True(first.Wallet.IsEnoughOxi(float.NegativeInfinity));
-            Assert.Equal(float.MaxValue, first.Wallet.value);
+            Assert.Equal("179.76dp", first.Wallet.txtGameOxi!.Text);
+            Assert.False(first.Wallet.IsEnoughOxi(double.NaN));
+            Assert.True(first.Wallet.IsEnoughOxi(double.NegativeInfinity));
+            Assert.Equal(double.MaxValue, first.Wallet.value);
         }
 
         using var second = new EconomyScene(Array.Empty<AnimalConfig>(), store: store);
         second.Frame();
 
-        Assert.Equal(float.MaxValue, second.Wallet.value);
+        Assert.Equal(double.MaxValue, second.Wallet.value);
     }
 
     [Fact]
@@ -133,16 +134,16 @@ public sealed class WalletTests
             aquarium.Frame();
         }
 
-        Assert.Equal(0f, aquarium.Headless.Store.GetFloat("gameOxi", 0f));
+        Assert.Equal(0f, aquarium.Headless.Store.GetDouble("gameOxi", 0d));
         aquarium.Frame();
         Assert.True(aquarium.Headless.Clock.Time >= 3f);
-        Assert.Equal(50f, aquarium.Headless.Store.GetFloat("gameOxi", 0f));
+        Assert.Equal(50f, aquarium.Headless.Store.GetDouble("gameOxi", 0d));
 
         aquarium.Wallet.IncreaseValue(25f);
         aquarium.Headless.RunFor(2.9f);
-        Assert.Equal(50f, aquarium.Headless.Store.GetFloat("gameOxi", 0f));
+        Assert.Equal(50f, aquarium.Headless.Store.GetDouble("gameOxi", 0d));
         aquarium.Headless.RunFor(0.2f);
-        Assert.Equal(75f, aquarium.Headless.Store.GetFloat("gameOxi", 0f));
+        Assert.Equal(75f, aquarium.Headless.Store.GetDouble("gameOxi", 0d));
     }
 
     // A run that ends without a pause or a quit (a crash, a kill, a power cut) leaves the store as the last
@@ -190,7 +191,7 @@ public sealed class WalletTests
             aquarium.Headless.Host.Quit();
         }
 
-        Assert.Equal(42f, store.GetFloat("gameOxi", 0f));
+        Assert.Equal(42f, store.GetDouble("gameOxi", 0d));
         Assert.Equal(now, store.GetInt("lastTimestampOnline"));
         Assert.Equal(130, store.GetInt("playtimeSecond"));
     }
@@ -228,7 +229,7 @@ public sealed class WalletTests
 
         Assert.Equal(3600, payer.Heard);
         Assert.Equal(Utilities.GetCurrentTimestamp(), aquarium.Headless.Store.GetInt("lastTimestampOnline"));
-        Assert.Equal(60f, aquarium.Headless.Store.GetFloat("gameOxi", 0f));
+        Assert.Equal(60f, aquarium.Headless.Store.GetDouble("gameOxi", 0d));
     }
 
     // The run's play time follows the game's own clock: the computer's clock set back an hour or fifty years

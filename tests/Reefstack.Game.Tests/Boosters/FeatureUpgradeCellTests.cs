@@ -2,6 +2,7 @@ using Reefstack.Engine.Hosting;
 using Reefstack.Game.Boosters;
 using Reefstack.Game.Frame;
 using Reefstack.Game.State;
+using Reefstack.Game.Reef;
 
 namespace Reefstack.Game.Tests.Boosters;
 
@@ -20,17 +21,29 @@ public sealed class FeatureUpgradeCellTests
     [InlineData(8, 188)]
     [InlineData(9, 244)]
     [InlineData(10, 318)]
-    [InlineData(70, int.MaxValue)]
-    [InlineData(99, int.MaxValue)]
-    public void A_levels_price_grows_by_a_third_and_stops_at_the_top_of_the_int_range(int level, int price)
+    public void A_levels_price_grows_by_a_third(int level, int price)
     {
         using var game = new BoosterScene(seed: () => Platform.Store.SetInt("feature_upgrade_level2", level));
         game.OpenBoosters();
         var cell = BoosterScene.Cell(FeatureUpgradeType.timeTravel);
 
-        Assert.Equal((float)price, cell.currentPrice);
+        Assert.Equal(price, cell.currentPrice);
         Assert.Equal(CalcUtils.FormatNumber(price), cell.txtPrice!.Text);
         Assert.Equal("Level " + level, cell.txtLevel!.Text);
+    }
+
+    [Theory]
+    [InlineData(70)]
+    [InlineData(99)]
+    public void A_price_past_the_int_range_is_shown_as_it_is(int level)
+    {
+        using var game = new BoosterScene(seed: () => Platform.Store.SetInt("feature_upgrade_level2", level));
+        game.OpenBoosters();
+        var cell = BoosterScene.Cell(FeatureUpgradeType.timeTravel);
+
+        Assert.True(cell.currentPrice > int.MaxValue);
+        Assert.Equal(ReefBoosters.UpgradePrice(level, cell.defaultPrice), cell.currentPrice);
+        Assert.Equal(CalcUtils.FormatNumber(cell.currentPrice), cell.txtPrice!.Text);
     }
 
     [Theory]
@@ -137,7 +150,7 @@ public sealed class FeatureUpgradeCellTests
     {
         using var game = new BoosterScene(seed: () =>
         {
-            GameData.gameOxi = 3e9f;
+            GameData.gameOxi = 1e15;
             Platform.Store.SetInt("feature_upgrade_level3", 99);
         });
         game.OpenBoosters();

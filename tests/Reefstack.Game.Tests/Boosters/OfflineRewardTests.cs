@@ -138,7 +138,7 @@ public sealed class OfflineRewardTests
     {
         var store = new Engine.Storage.MemoryKeyValueStore();
         var clock = new FakeWallClock(BoosterScene.Noon);
-        float after;
+        double after;
         using (var game = new BoosterScene(store, clock))
         {
             LevelManager.Instance.speedScale = 0;

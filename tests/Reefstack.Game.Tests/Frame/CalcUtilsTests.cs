@@ -53,7 +53,7 @@ public sealed class CalcUtilsTests : IDisposable
     [InlineData(double.MaxValue, "179.76dp")]
     [InlineData(double.NaN, "0")]
     [InlineData(double.NegativeInfinity, "0")]
-    [InlineData(double.PositiveInfinity, "340.28ad")]
+    [InlineData(double.PositiveInfinity, "179.76dp")]
     public void FormatNumber_writes_the_short_notation(double value, string expected)
     {
         Assert.Equal(expected, CalcUtils.FormatNumber(value));

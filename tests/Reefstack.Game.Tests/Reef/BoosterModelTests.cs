@@ -112,10 +112,19 @@ public sealed class BoosterModelTests
     [InlineData(1, 30, 30)]
     [InlineData(2, 30, 39)]
     [InlineData(10, 30, 318)]
-    [InlineData(100, 30, int.MaxValue)]
     public void An_upgrade_costs_1_3_times_the_level_before(int level, int defaultPrice, int price)
     {
         Assert.Equal(price, ReefBoosters.UpgradePrice(level, defaultPrice));
+    }
+
+    [Fact]
+    public void An_upgrade_price_beyond_the_int_range_keeps_growing()
+    {
+        var price = ReefBoosters.UpgradePrice(100, 30);
+
+        Assert.True(price > int.MaxValue);
+        Assert.Equal(Math.Truncate(price), price);
+        Assert.InRange(price / ReefBoosters.UpgradePrice(99, 30), 1.2999, 1.3001);
     }
 
     [Theory]

@@ -18,7 +18,7 @@ public sealed class PaidAndOwedTests
         store.SetInt(KeynameData.gameGem, 20);
     }, ReefFixture.Kind(price: 100f, speed: 2, maxCount: 30));
 
-    public static TheoryData<string, Action<ReefModel>, float, int, int> Purchases => new()
+    public static TheoryData<string, Action<ReefModel>, double, int, int> Purchases => new()
     {
         // What is done; Oxi, gems and tank levels the next start finds.
         { "fish x1", m => Assert.True(m.Tanks.TryBuy(0, m.Wallet)), 5000f - 100f, 20, 2 },
@@ -30,7 +30,7 @@ public sealed class PaidAndOwedTests
 
     [Theory]
     [MemberData(nameof(Purchases))]
-    public void A_price_and_what_it_bought_are_saved_together(string what, Action<ReefModel> act, float oxi, int gems, int levels)
+    public void A_price_and_what_it_bought_are_saved_together(string what, Action<ReefModel> act, double oxi, int gems, int levels)
     {
         var reef = Reef();
         act(reef.Model);

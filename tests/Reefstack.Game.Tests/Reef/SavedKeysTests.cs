@@ -126,6 +126,9 @@ public sealed class SavedKeysTests
                     case StoredKind.Float:
                         store.SetFloat(key, value.FloatValue);
                         break;
+                    case StoredKind.Double:
+                        store.SetDouble(key, value.DoubleValue);
+                        break;
                     default:
                         store.SetString(key, value.StringValue!);
                         break;
@@ -149,6 +152,7 @@ public sealed class SavedKeysTests
     {
         "i" => StoredValue.FromInt(int.Parse(value, CultureInfo.InvariantCulture)),
         "f" => StoredValue.FromFloat(float.Parse(value, CultureInfo.InvariantCulture)),
+        "d" => StoredValue.FromDouble(double.Parse(value, CultureInfo.InvariantCulture)),
         _ => StoredValue.FromString(value),
     };
 

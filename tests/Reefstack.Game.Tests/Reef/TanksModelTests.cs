@@ -11,7 +11,7 @@ public sealed class TanksModelTests
 
         Assert.Equal(new[] { 1, 0 }, reef.Model.Tanks.Record.listStateData);
         Assert.Equal(1f, reef.Model.Tanks.SumSpeed);
-        Assert.Equal(new[] { 10, 90 }, reef.Model.Tanks.Prices);
+        Assert.Equal(new[] { 10d, 90d }, reef.Model.Tanks.Prices);
     }
 
     [Fact]
@@ -86,12 +86,12 @@ public sealed class TanksModelTests
     [InlineData(1)]
     public void A_tank_of_no_kind_is_never_sold_and_costs_the_most_there_is(int stateIndex)
     {
-        var reef = new ReefFixture(store => store.SetFloat("gameOxi", float.MaxValue), ReefFixture.Kind());
+        var reef = new ReefFixture(store => store.SetDouble("gameOxi", double.MaxValue), ReefFixture.Kind());
 
         Assert.False(reef.Model.Tanks.TryBuy(stateIndex, reef.Wallet));
-        Assert.Equal(int.MaxValue, reef.Model.Tanks.PriceOf(stateIndex));
-        Assert.Equal(int.MaxValue, reef.Model.Tanks.PriceOfTen(stateIndex));
-        Assert.Equal(float.MaxValue, reef.Wallet.Oxi);
+        Assert.Equal(double.PositiveInfinity, reef.Model.Tanks.PriceOf(stateIndex));
+        Assert.Equal(double.PositiveInfinity, reef.Model.Tanks.PriceOfTen(stateIndex));
+        Assert.Equal(double.MaxValue, reef.Wallet.Oxi);
     }
 
     [Theory]

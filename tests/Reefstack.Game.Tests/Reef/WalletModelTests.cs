@@ -5,16 +5,17 @@ namespace Reefstack.Game.Tests.Reef;
 public sealed class WalletModelTests
 {
     [Theory]
-    [InlineData(0f, 25f, 25f)]
-    [InlineData(10f, -25f, -15f)]
-    [InlineData(0f, float.PositiveInfinity, float.MaxValue)]
-    [InlineData(3e38f, 1e38f, float.MaxValue)]
-    [InlineData(-3e38f, -1e38f, -float.MaxValue)]
-    [InlineData(float.MaxValue, -float.MaxValue, 0f)]
-    public void Paying_in_keeps_the_balance_within_the_float_range_and_announces_it(float start, float amount, float expected)
+    [InlineData(0d, 25d, 25d)]
+    [InlineData(10d, -25d, -15d)]
+    [InlineData(0d, double.PositiveInfinity, double.MaxValue)]
+    [InlineData(3e38d, 1e38d, 4e38d)]
+    [InlineData(1.7e308d, 1e308d, double.MaxValue)]
+    [InlineData(-1.7e308d, -1e308d, -double.MaxValue)]
+    [InlineData(double.MaxValue, -double.MaxValue, 0d)]
+    public void Paying_in_keeps_the_balance_within_the_double_range_and_announces_it(double start, double amount, double expected)
     {
-        var reef = new ReefFixture(store => store.SetFloat("gameOxi", start));
-        var heard = new List<float>();
+        var reef = new ReefFixture(store => store.SetDouble("gameOxi", start));
+        var heard = new List<double>();
         reef.Wallet.OxiChanged += heard.Add;
 
         reef.Wallet.Pay(amount);
@@ -40,8 +41,8 @@ public sealed class WalletModelTests
     [InlineData(50f, 50f, true, 0f)]
     [InlineData(50f, 50.5f, false, 50f)]
     [InlineData(50f, float.NaN, false, 50f)]
-    [InlineData(50f, float.NegativeInfinity, true, float.MaxValue)]
-    public void Spending_takes_the_price_only_when_the_balance_covers_it(float balance, float price, bool spent, float left)
+    [InlineData(50f, float.NegativeInfinity, true, double.MaxValue)]
+    public void Spending_takes_the_price_only_when_the_balance_covers_it(float balance, float price, bool spent, double left)
     {
         var reef = new ReefFixture(store => store.SetFloat("gameOxi", balance));
         var heard = 0;
@@ -80,14 +81,14 @@ public sealed class WalletModelTests
         Assert.False(reef.Store.HasKey("gameOxi"));
 
         reef.Wallet.Autosave(3.01);
-        Assert.Equal(50f, reef.Store.GetFloat("gameOxi", 0f));
+        Assert.Equal(50f, reef.Store.GetDouble("gameOxi", 0d));
         Assert.Equal(6.01, reef.Wallet.NextSaveAt, 9);
 
         reef.Wallet.Pay(25f);
         reef.Wallet.Autosave(6.0);
-        Assert.Equal(50f, reef.Store.GetFloat("gameOxi", 0f));
+        Assert.Equal(50f, reef.Store.GetDouble("gameOxi", 0d));
         reef.Wallet.Autosave(6.01);
-        Assert.Equal(75f, reef.Store.GetFloat("gameOxi", 0f));
+        Assert.Equal(75f, reef.Store.GetDouble("gameOxi", 0d));
     }
 
     [Fact]

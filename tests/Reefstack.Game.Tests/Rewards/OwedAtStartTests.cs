@@ -52,7 +52,7 @@ public sealed class OwedAtStartTests
         again.Tap("PopupLevelReward/btnClaim");
         Assert.InRange(BoosterScene.Money.value, 1123f, 1124f);
         Assert.False(again.Named("PopupLevelReward").ActiveInHierarchy);
-        Assert.Equal(-1f, Platform.Store.GetFloat(KeynameData.owedLevelReward));
+        Assert.Equal(-1d, Platform.Store.GetDouble(KeynameData.owedLevelReward));
 
         again.Dispose();
         using var third = new BoosterScene(store, clock);

@@ -19,7 +19,7 @@ public sealed class BoosterScenarioTests
     {
         var store = new MemoryKeyValueStore();
         var clock = new FakeWallClock(BoosterScene.Noon);
-        float savedOxi;
+        double savedOxi;
         using (var game = new BoosterScene(store, clock, newDay: true, seed: () => GameData.gameOxi = 200f))
         {
             // The first day's ladder: day 1 and its 10 gems.

@@ -82,13 +82,13 @@ public sealed class KillTableTests(ITestOutputHelper output)
 
     private static string? Check(string action, IReadOnlyList<string> seen, IKeyValueStore store, double killAfter)
     {
-        var oxi = (double)store.GetFloat(KeynameData.gameOxi);
+        var oxi = store.GetDouble(KeynameData.gameOxi);
         var gems = store.GetInt(KeynameData.gameGem);
         var level = store.GetInt(KeynameData.gameLevel);
         var record = store.GetString(KeynameData.upgradeData);
         var levels = JsonRecords.TryFromJson(record, StateRecords.Default.DataUpgrade, out var upgrade, out _) ? upgrade!.listStateData[LastTank] : -1;
         var boosterLevel = store.GetInt(ReefBoosters.UpgradeKey(ReefBoosters.x3));
-        var owed = (store.GetInt(KeynameData.owedTimeTravel), store.GetInt(KeynameData.owedSpinSlot), store.GetFloat(KeynameData.owedLevelReward, -1f));
+        var owed = (store.GetInt(KeynameData.owedTimeTravel), store.GetInt(KeynameData.owedSpinSlot), store.GetDouble(KeynameData.owedLevelReward, -1d));
         var state = string.Create(CultureInfo.InvariantCulture, $"Oxi +{oxi - StartOxi:0}, gems {gems}, level {level}, tank {levels}, booster {boosterLevel}, owed {owed}");
         if (owed != (0, 0, -1f) && owed != (0, 0, 0f))
         {

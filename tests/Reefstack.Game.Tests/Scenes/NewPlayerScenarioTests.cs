@@ -16,7 +16,7 @@ public sealed class NewPlayerScenarioTests
     public void A_new_player_earns_taps_levels_up_buys_and_finds_it_all_again_after_a_restart()
     {
         var store = new MemoryKeyValueStore();
-        float savedOxi;
+        double savedOxi;
         using (var game = new GameSceneFixture(store))
         {
             var roster = FishManager.instance!;
@@ -72,7 +72,7 @@ public sealed class NewPlayerScenarioTests
             before = money.value;
             game.Tap(cell.btnUpgrade!);
             Assert.Equal(2, roster.dataUpgrade.listStateData[0]);
-            Assert.True(MathF.Abs(money.value - (before - price)) < 1.5f, $"The purchase took {before - money.value}, not {price}.");
+            Assert.True(Math.Abs(money.value - (before - price)) < 1.5, $"The purchase took {before - money.value}, not {price}.");
 
             // With plenty of Oxi, x10 appears and buys ten levels; past 45 levels a second fish joins.
             money.IncreaseValue(1e6f);

@@ -6,7 +6,7 @@ using System.Text.Json;
 namespace Reefstack.Game.Tests.Scenes;
 
 /// <summary>
-/// A save file written out as one line per key, in ordinal key order: the key, its kind ("i", "f" or "s") and
+/// A save file written out as one line per key, in ordinal key order: the key, its kind ("i", "f", "d" or "s") and
 /// its value. Numbers keep the exact text the file store wrote; a string is a JSON string literal, so a line
 /// never breaks. The listing depends only on the values saved, never on the order they were saved in. The
 /// document's version and checksum are left out: they are the file's framing, not the game's state, and the

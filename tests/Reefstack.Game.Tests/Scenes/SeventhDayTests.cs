@@ -311,7 +311,7 @@ public sealed class SeventhDayTests : IDisposable
     private sealed class AutosaveWatch(MoneyIngame wallet)
     {
         private double due = wallet.nextTimeSaveData;
-        private float balance = wallet.currentValue;
+        private double balance = wallet.currentValue;
 
         public int Saves { get; private set; }
 

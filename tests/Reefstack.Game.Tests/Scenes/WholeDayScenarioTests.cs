@@ -157,7 +157,7 @@ public sealed class WholeDayScenarioTests
     }
 
     // Checks what the drawn slot hands out and answers the gems it paid.
-    private static int SpinPays(BoosterScene game, FeatureManager manager, MoneyIngame money, int slot, float rate)
+    private static int SpinPays(BoosterScene game, FeatureManager manager, MoneyIngame money, int slot, double rate)
     {
         switch (slot)
         {
@@ -194,7 +194,7 @@ public sealed class WholeDayScenarioTests
     }
 
     // A time travel plays its animation about two seconds after the reward shows, then pays what it promised.
-    private static void TravelLands(BoosterScene game, MoneyIngame money, float payout)
+    private static void TravelLands(BoosterScene game, MoneyIngame money, double payout)
     {
         var before = money.value;
         game.Wait(1.5f);

@@ -28,7 +28,7 @@ public sealed class GameDataTests : IDisposable
     [InlineData("playtimeSecond", 0)]
     [InlineData("gameLevel", 1)]
     [InlineData("gameGem", 0)]
-    [InlineData("gameOxi", 0f)]
+    [InlineData("gameOxi", 0d)]
     [InlineData("upgradeData", "")]
     [InlineData("lastDate", "")]
     [InlineData("dayCount", 0)]
@@ -72,7 +72,7 @@ public sealed class GameDataTests : IDisposable
     [InlineData("playtimeSecond", "playtimeSecond", 321, 321)]
     [InlineData("gameLevel", "gameLevel", 7, 7)]
     [InlineData("gameGem", "gameGem", 42, 42)]
-    [InlineData("gameOxi", "gameOxi", 12.5f, 12.5f)]
+    [InlineData("gameOxi", "gameOxi", 12.5d, 12.5d)]
     [InlineData("upgradeData", "upgradeData", "{}", "{}")]
     [InlineData("lastDate", "keyLastDate", "202437", "202437")]
     [InlineData("dayCount", "keyDayCount", 3, 3)]
@@ -140,7 +140,7 @@ public sealed class GameDataTests : IDisposable
     [InlineData("keyVibrate", "vibrateOn", true)]
     [InlineData("gameLevel", "gameLevel", 1)]
     [InlineData("featureDurationOfflineTime", "featureDurationOfflineTime", 60)]
-    [InlineData("gameOxi", "gameOxi", 0f)]
+    [InlineData("gameOxi", "gameOxi", 0d)]
     [InlineData("upgradeData", "upgradeData", "")]
     public void A_key_holding_another_kind_reads_as_absent(string key, string property, object expected)
     {
@@ -167,7 +167,9 @@ public sealed class GameDataTests : IDisposable
     [InlineData("keyVibrate", "vibrateOn", 0, false)]
     [InlineData("gameLevel", "gameLevel", 1, 1)]
     [InlineData("gameGem", "gameGem", 0, 0)]
-    [InlineData("gameOxi", "gameOxi", 0f, 0f)]
+    [InlineData("gameOxi", "gameOxi", 0d, 0d)]
+    [InlineData("gameOxi", "gameOxi", 0f, 0d)]
+    [InlineData("gameOxi", "gameOxi", 12.5f, 12.5d)]
     [InlineData("upgradeData", "upgradeData", "", "")]
     public void A_key_holding_its_absent_value_in_the_right_kind_is_no_damage(string key, string property, object stored, object expected)
     {
@@ -175,6 +177,7 @@ public sealed class GameDataTests : IDisposable
         {
             case int i: store.SetInt(key, i); break;
             case float f: store.SetFloat(key, f); break;
+            case double d: store.SetDouble(key, d); break;
             default: store.SetString(key, (string)stored); break;
         }
 
@@ -233,6 +236,12 @@ public sealed class GameDataTests : IDisposable
             return asString;
         }
 
+        var asDouble = store.GetDouble(key, double.NaN);
+        if (!double.IsNaN(asDouble))
+        {
+            return asDouble;
+        }
+
         var asFloat = store.GetFloat(key, float.NaN);
         return float.IsNaN(asFloat) ? store.GetInt(key, int.MinValue) : (object)asFloat;
     }
@@ -273,7 +282,7 @@ public sealed class GameDataTests : IDisposable
             case "playtimeSecond": GameData.playtimeSecond = (int)value; break;
             case "gameLevel": GameData.gameLevel = (int)value; break;
             case "gameGem": GameData.gameGem = (int)value; break;
-            case "gameOxi": GameData.gameOxi = (float)value; break;
+            case "gameOxi": GameData.gameOxi = (double)value; break;
             case "upgradeData": GameData.upgradeData = (string)value; break;
             case "lastDate": GameData.lastDate = (string)value; break;
             case "dayCount": GameData.dayCount = (int)value; break;
