@@ -218,14 +218,15 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
         levelManager?.FloatingOxi(Transform.Position, amount);
     }
 
-    // Pays every production due by now, each a period after the one before, so a frame longer than the period
-    // (a minimised window, auto-tap at a low frame rate) pays all it passed; the frame shows one floating amount
-    // of what it paid.
+    // Pays every production due by now (at least the one that is), each a period after the one before, so a frame
+    // longer than the period (a minimised window, auto-tap at a low frame rate) pays all it passed; the frame shows
+    // one floating amount of what it paid.
     private void ProduceDue(double clock, float deltaTime)
     {
         var production = Production;
-        var paid = 0f;
-        for (var n = 0; n < MaxProductionsPerFrame && clock >= nextTimeOxi; n++)
+        var paid = production.Produce(animalData.oxiSpeed);
+        nextTimeOxi = production.NextProductionAfter(nextTimeOxi, clock, deltaTime);
+        for (var n = 1; n < MaxProductionsPerFrame && clock >= nextTimeOxi; n++)
         {
             paid += production.Produce(animalData.oxiSpeed);
             nextTimeOxi = production.NextProductionAfter(nextTimeOxi, clock, deltaTime);
