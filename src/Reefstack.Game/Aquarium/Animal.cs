@@ -29,6 +29,12 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
     /// <summary>Seconds after creation at which the fish reads its swim band.</summary>
     public const float SwimBandDelay = 0.2f;
 
+    /// <summary>
+    /// Most productions one fish pays in a frame: a frame lasts at most a third of a second and auto-tap's period
+    /// is 0.15 s, so the game never comes near it; it only bounds a period set to nothing.
+    /// </summary>
+    public const int MaxProductionsPerFrame = 16;
+
     /// <summary>Most segments of one swim path; a path has one way point more than segments.</summary>
     public const int MaxPathSegments = 5;
 
@@ -121,14 +127,19 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
 
         if (clock >= nextTimeOxi)
         {
-            ProduceOxi();
-            nextTimeOxi = Production.NextProductionAt(clock);
+            ProduceDue(clock, deltaTime);
         }
 
         if (clock >= nextTimeOxiIcon)
         {
             levelManager?.FloatingOxiImage(Transform.Position);
-            nextTimeOxiIcon = clock + OxiIconTimestep;
+
+            // The icon keeps its beat too, but one is enough for a frame that passed several.
+            nextTimeOxiIcon += OxiIconTimestep;
+            if (nextTimeOxiIcon <= clock)
+            {
+                nextTimeOxiIcon = clock + OxiIconTimestep;
+            }
         }
     }
 
@@ -205,6 +216,29 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
     {
         var amount = Production.Produce(animalData.oxiSpeed);
         levelManager?.FloatingOxi(Transform.Position, amount);
+    }
+
+    // Pays every production due by now (at least the one that is), each a period after the one before, so a frame
+    // longer than the period (a minimised window, auto-tap at a low frame rate) pays all it passed; the frame shows
+    // one floating amount of what it paid.
+    private void ProduceDue(double clock, float deltaTime)
+    {
+        var production = Production;
+        var paid = production.Produce(animalData.oxiSpeed);
+        nextTimeOxi = production.NextProductionAfter(nextTimeOxi, clock, deltaTime);
+        for (var n = 1; n < MaxProductionsPerFrame && clock >= nextTimeOxi; n++)
+        {
+            paid += production.Produce(animalData.oxiSpeed);
+            nextTimeOxi = production.NextProductionAfter(nextTimeOxi, clock, deltaTime);
+        }
+
+        // A period too short to count (none of the game's) pays at most the bound a frame and starts again from now.
+        if (clock >= nextTimeOxi)
+        {
+            nextTimeOxi = production.NextProductionAt(clock);
+        }
+
+        levelManager?.FloatingOxi(Transform.Position, paid);
     }
 
     private ReefModel Reef => reef ??= SceneReef.Of(this);

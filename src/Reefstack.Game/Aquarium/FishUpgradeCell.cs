@@ -77,11 +77,12 @@ public sealed class FishUpgradeCell : Component
         var levels = Levels();
         isUnlocked = Reef.Tanks.IsUnlocked(stateIndex, Reef.Level.Current);
 
+        // A fish pays its production once a period, so the tank's rate per second is its production over the period.
         var rate = levels * config.speedDefault;
         if (txtOxiSpeed is not null && rate != rateShown)
         {
             rateShown = rate;
-            txtOxiSpeed.Text = Decimal(rate) + TextPerSecond;
+            txtOxiSpeed.Text = Decimal(RatePerSecond(rate)) + TextPerSecond;
         }
 
         if (!isUnlocked)
@@ -278,6 +279,12 @@ public sealed class FishUpgradeCell : Component
     private static int Cap(AnimalConfig config) => config.maxCount * GameConst.levelCountMaxPerFish;
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // Up to two decimals: a level-1 clownfish makes 0.67 Oxi a second.
+    private static string Decimal(double value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+
+    /// <summary>Oxi a second of a tank whose fish produce <paramref name="production"/> Oxi together at every step.</summary>
+    public static double RatePerSecond(int production) => production / (double)GameConst.oxiTimestep;
 
     private static void SetActive(SceneObject? obj, bool active) => obj?.SetActive(active);
 

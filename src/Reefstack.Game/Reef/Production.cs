@@ -52,6 +52,25 @@ public sealed class Production
     /// <summary>Game-clock time of a fish's next production after one at <paramref name="now"/> (seconds).</summary>
     public double NextProductionAt(double now) => now + Timestep;
 
+    /// <summary>
+    /// Game-clock time of a fish's next production after the one due at <paramref name="due"/>, paid in the frame
+    /// that reached <paramref name="now"/> after <paramref name="frameSeconds"/>. A fish keeps its beat: the next
+    /// production is a period after the one due, not after the frame that paid it, so a long frame loses nothing
+    /// and may owe more than one production. A due time from before this frame began (a fish made late in the
+    /// run, or one that was not ticked) is paid once and the beat starts again from now, so a fish never pays for
+    /// time it was not watched.
+    /// </summary>
+    public double NextProductionAfter(double due, double now, float frameSeconds) =>
+        (IsBehindFrame(due, now, frameSeconds) ? now : due) + Timestep;
+
+    /// <summary>True when <paramref name="due"/> lies before the frame that reached <paramref name="now"/> after <paramref name="frameSeconds"/>.</summary>
+    public static bool IsBehindFrame(double due, double now, float frameSeconds) =>
+        !(due >= now - frameSeconds - FrameSlack);
+
+    // The clock sums the frames in double precision and a frame's own length is a float, so the frame's start
+    // read back from them may sit a hair after the previous frame's clock.
+    private const double FrameSlack = 1e-6;
+
     /// <summary>What <paramref name="seconds"/> seconds of the reef's bought speed pay.</summary>
     public double PayFor(int seconds) => PayFor(SumSpeed, seconds);
 

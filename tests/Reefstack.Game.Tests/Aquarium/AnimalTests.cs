@@ -43,6 +43,7 @@ public sealed class AnimalTests
         rig.Quiet(fish);
         rig.Level.speedScale = speedScale;
         fish.nextTimeOxi = rig.Clock;
+        var due = fish.nextTimeOxi;
 
         rig.Frame();
 
@@ -52,7 +53,7 @@ public sealed class AnimalTests
         var expected = rig.ScreenOf(fish.Transform.Position);
         Assert.Equal(expected.X, text.Transform.Position.X, 1);
         Assert.InRange(text.Transform.Position.Y - expected.Y, -0.01f, 4f);
-        Assert.Equal(rig.Clock + 1.5f, fish.nextTimeOxi, 4);
+        Assert.Equal(due + 1.5f, fish.nextTimeOxi, 4);
     }
 
     [Fact]
@@ -77,6 +78,33 @@ public sealed class AnimalTests
         rig.RunFor(2f * rig.FrameSeconds);
         Assert.Equal(2f, rig.Wallet.value);
         Assert.InRange(fish.nextTimeOxi - rig.Clock, 0.15f - rig.FrameSeconds - 1e-4f, 0.15f + 1e-4f);
+    }
+
+    // Twenty periods' worth of play, the first production half a period in: twenty productions at any frame rate,
+    // also when a frame is longer than auto-tap's period.
+    [Theory]
+    [InlineData(5, 1.5f)]
+    [InlineData(10, 1.5f)]
+    [InlineData(30, 1.5f)]
+    [InlineData(60, 1.5f)]
+    [InlineData(144, 1.5f)]
+    [InlineData(5, 0.15f)]
+    [InlineData(10, 0.15f)]
+    [InlineData(30, 0.15f)]
+    [InlineData(60, 0.15f)]
+    [InlineData(144, 0.15f)]
+    public void A_fish_pays_every_period_that_passed_at_any_frame_rate(int fps, float period)
+    {
+        using var rig = new FishTankRig(frameSeconds: 1f / fps);
+        var fish = rig.Spawn(kind: 1, levelUpgrade: 1, speedDefault: 2);
+        rig.Quiet(fish);
+        rig.Level.oxiTimestep = period;
+        fish.nextTimeOxi = rig.Clock + (period / 2f);
+
+        rig.RunFor(20f * period);
+
+        Assert.Equal(40f, rig.Wallet.value);
+        Assert.InRange(fish.nextTimeOxi - rig.Clock, 0d, period);
     }
 
     [Fact]

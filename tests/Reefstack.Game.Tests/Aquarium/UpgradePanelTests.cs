@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Frame;
@@ -38,7 +39,7 @@ public sealed class UpgradePanelTests
         var row = rig.Row(0);
         Assert.Equal("Level " + levels, row.txtLevel!.Text);
         Assert.Equal(((levels + 44) / 45) + "/3", row.txtCount!.Text);
-        Assert.Equal((levels * 2) + " per second", row.txtOxiSpeed!.Text);
+        Assert.Equal((levels * 2 / 1.5).ToString("0.##", CultureInfo.InvariantCulture) + " per second", row.txtOxiSpeed!.Text);
         Assert.True(row.txtOxiSpeed.Transform.Parent!.SceneObject.ActiveSelf);
         Assert.True(row.btnUpgrade!.SceneObject.ActiveSelf);
         Assert.Equal(x1Enabled, row.btnUpgrade.Interactable);
@@ -102,7 +103,7 @@ public sealed class UpgradePanelTests
         var row = rig.Row(0);
         Assert.Equal("Level 135", row.txtLevel!.Text);
         Assert.Equal("3/3", row.txtCount!.Text);
-        Assert.Equal("270 per second", row.txtOxiSpeed!.Text);
+        Assert.Equal("180 per second", row.txtOxiSpeed!.Text);
         Assert.False(row.btnUpgrade!.SceneObject.ActiveSelf);
         Assert.False(rig.X10Button(0).SceneObject.ActiveSelf);
     }

@@ -199,7 +199,7 @@ public sealed class SeventhDayTests : IDisposable
         }
     }
 
-    /// <summary>Fails unless <paramref name="next"/> lies <paramref name="period"/> after <paramref name="now"/>.</summary>
+    /// <summary>Fails unless <paramref name="next"/> lies <paramref name="period"/> after <paramref name="now"/> (or after the time the last one was due).</summary>
     private static void NextAfter(string what, double now, double next, float period)
     {
         if (Math.Abs(next - now - period) > Tolerance)
@@ -228,23 +228,26 @@ public sealed class SeventhDayTests : IDisposable
             // A fish made before the clock was set late has its first production long overdue; the rest are on time.
             if (fish.nextTimeOxi != oxiDue)
             {
-                if (Productions++ > 0)
+                var onBeat = Productions++ > 0;
+                if (onBeat)
                 {
                     OnTime("a production", now, oxiDue, frame);
                 }
 
-                NextAfter("a production", now, fish.nextTimeOxi, LevelManager.Instance.oxiTimestep);
+                // The overdue first one starts the fish's beat from now; after it each is a period after the last.
+                NextAfter("a production", onBeat ? oxiDue : now, fish.nextTimeOxi, LevelManager.Instance.oxiTimestep);
                 oxiDue = fish.nextTimeOxi;
             }
 
             if (fish.nextTimeOxiIcon != iconDue)
             {
-                if (Icons++ > 0)
+                var onBeat = Icons++ > 0;
+                if (onBeat)
                 {
                     OnTime("an Oxi icon", now, iconDue, frame);
                 }
 
-                NextAfter("an Oxi icon", now, fish.nextTimeOxiIcon, Animal.OxiIconTimestep);
+                NextAfter("an Oxi icon", onBeat ? iconDue : now, fish.nextTimeOxiIcon, Animal.OxiIconTimestep);
                 iconDue = fish.nextTimeOxiIcon;
             }
 
