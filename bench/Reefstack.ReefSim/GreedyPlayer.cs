@@ -1,0 +1,331 @@
+using Reefstack.Engine.Device;
+using Reefstack.Engine.Storage;
+using Reefstack.Engine.Timing;
+using Reefstack.Game.Frame;
+using Reefstack.Game.Reef;
+using Reefstack.Game.State;
+
+namespace Reefstack.ReefSim;
+
+/// <summary>What one simulated day left behind.</summary>
+internal sealed record DayRecord(
+    int Day,
+    double PlayMinutes,
+    double Balance,
+    int Level,
+    int[] TankLevels,
+    int[] BoosterLevels,
+    int Purchases,
+    double LongestStretchMinutes,
+    double MinutesSinceLastPurchase,
+    bool TanksFull,
+    bool BoostersFull);
+
+/// <summary>
+/// A greedy player on the reef's own rules, with no scene: every fish pays its speed each period of its beat,
+/// the boosters are used the moment they are ready, every level-up is taken and its reward claimed, and the
+/// cheapest purchase (a tank's next level or a booster upgrade) is bought whenever the balance covers it. Each day
+/// is one run of the game; the time between runs is paid as time away.
+/// </summary>
+internal sealed class GreedyPlayer
+{
+    // The booster upgrades' rows: x3, auto-tap, time travel and the time away cap, each from 30 Oxi up to level 100.
+    private const int BoosterUpgrades = 4;
+    private const int BoosterPrice = 30;
+    private const int BoosterTopLevel = 100;
+
+    private static readonly DateTimeOffset FirstSession = new(2026, 1, 1, 18, 0, 0, TimeSpan.Zero);
+
+    private readonly SimOptions options;
+    private readonly TankKind[] kinds;
+    private readonly FakeWallClock clock = new(FirstSession);
+    private readonly ReefModel reef;
+    private readonly SeededRandom random = new(20);
+
+    // Every fish's next production on the run's game clock, tank by tank; a tank's fish hold 45 levels each, the last the rest.
+    private readonly List<List<double>> fishDue = new();
+
+    private double playSeconds;
+    private double lastPurchaseAt;
+
+    /// <summary>Minutes of play at the purchase that filled the last tank; null while one has room.</summary>
+    public double? TanksFullAtMinutes { get; private set; }
+
+    /// <summary>Minutes of play at the purchase that topped the last booster upgrade; null while one has a level to go.</summary>
+    public double? BoostersFullAtMinutes { get; private set; }
+
+    public GreedyPlayer(SimOptions options, TankKind[] kinds)
+    {
+        this.options = options;
+        this.kinds = kinds;
+        reef = new ReefModel(new SavedGame(new MemoryKeyValueStore(), new MemoryLog()), clock);
+        reef.Tanks.Load(kinds);
+        reef.Wallet.Load();
+    }
+
+    /// <summary>Plays every day and hands back what each one left.</summary>
+    public List<DayRecord> Play()
+    {
+        var days = new List<DayRecord>(options.Days);
+        for (var day = 1; day <= options.Days; day++)
+        {
+            days.Add(PlayDay(day));
+        }
+
+        return days;
+    }
+
+    private DayRecord PlayDay(int day)
+    {
+        var sessionStart = FirstSession.AddDays(day - 1);
+        clock.Now = sessionStart;
+        var model = reef;
+        model.Level.Load(0);
+        model.Wallet.NextSaveAt = Wallet.saveDataTimeStep;
+        if (day > 1)
+        {
+            // The game was closed since yesterday's run: the time away pays up to its cap.
+            if (model.TimeAway.Offer(model.TimeAway.SecondsSinceLastLeft(model.Timestamp()), out _, out var reward))
+            {
+                model.TimeAway.Pay(reward);
+            }
+        }
+
+        // A new run makes its fish afresh, each with its own first beat.
+        fishDue.Clear();
+        for (var s = 0; s < kinds.Length; s++)
+        {
+            fishDue.Add(new List<double>());
+            FitFish(s, 0);
+        }
+
+        var frame = 1.0 / options.FramesPerSecond;
+        var frames = (long)Math.Round(options.MinutesPerDay * 60 * options.FramesPerSecond);
+        var tapEvery = options.TapsPerSecond > 0 ? 1.0 / options.TapsPerSecond : double.PositiveInfinity;
+        var nextTap = tapEvery;
+        var x3Ends = double.NegativeInfinity;
+        var autoTapEnds = double.NegativeInfinity;
+        var purchases = 0;
+        var longest = 0.0;
+        var time = 0.0;
+        for (long f = 1; f <= frames; f++)
+        {
+            time = f * frame;
+            clock.Now = sessionStart + TimeSpan.FromTicks((long)Math.Round(time * TimeSpan.TicksPerSecond));
+            var now = model.Timestamp();
+
+            while (time >= nextTap)
+            {
+                TapBestFish();
+                nextTap += tapEvery;
+            }
+
+            ProduceDue(time, (float)frame);
+
+            // The delayed calls of the frame: a booster's time runs out.
+            if (model.Boosters.X3Running && time >= x3Ends)
+            {
+                model.Boosters.StopX3();
+            }
+
+            if (model.Boosters.AutoTapRunning && time >= autoTapEnds)
+            {
+                model.Boosters.StopAutoTap();
+            }
+
+            if (model.Level.Advance(time) == LevelTimerState.Complete)
+            {
+                model.Level.LevelUp(time);
+                model.Level.Claim(model.Level.RewardOffer());
+            }
+
+            UseReadyBoosters(now, time, ref x3Ends, ref autoTapEnds);
+            model.Wallet.Autosave(time);
+
+            var bought = BuyWhatIsAffordable(time);
+            if (bought > 0)
+            {
+                longest = Math.Max(longest, playSeconds + time - lastPurchaseAt);
+                lastPurchaseAt = playSeconds + time;
+                purchases += bought;
+                NoteWhatIsFull(playSeconds + time);
+            }
+        }
+
+        // The run ends: the boosters stop with it, and the time of leaving is saved for tomorrow's time away.
+        model.Boosters.StopX3();
+        model.Boosters.StopAutoTap();
+        model.Wallet.Save();
+        model.Saved.SaveLastTime(model.Timestamp());
+        playSeconds += time;
+        var sinceLast = playSeconds - lastPurchaseAt;
+        longest = Math.Max(longest, sinceLast);
+
+        var tanks = new int[kinds.Length];
+        var tanksFull = true;
+        for (var s = 0; s < kinds.Length; s++)
+        {
+            tanks[s] = model.Tanks.LevelsOf(s);
+            tanksFull &= tanks[s] >= kinds[s].LevelCap;
+        }
+
+        var boosters = new int[BoosterUpgrades];
+        var boostersFull = true;
+        for (var u = 0; u < BoosterUpgrades; u++)
+        {
+            boosters[u] = model.Boosters.UpgradeLevel(u);
+            boostersFull &= boosters[u] >= BoosterTopLevel;
+        }
+
+        return new DayRecord(day, time / 60, model.Wallet.Oxi, model.Level.Current, tanks, boosters, purchases, longest / 60, sinceLast / 60, tanksFull, boostersFull);
+    }
+
+    private void NoteWhatIsFull(double playedSeconds)
+    {
+        if (TanksFullAtMinutes is null && Enumerable.Range(0, kinds.Length).All(s => reef.Tanks.LevelsOf(s) >= kinds[s].LevelCap))
+        {
+            TanksFullAtMinutes = playedSeconds / 60;
+        }
+
+        if (BoostersFullAtMinutes is null && Enumerable.Range(0, BoosterUpgrades).All(u => reef.Boosters.UpgradeLevel(u) >= BoosterTopLevel))
+        {
+            BoostersFullAtMinutes = playedSeconds / 60;
+        }
+    }
+
+    // Each fish pays every production its beat passed by now, as the fish of the scene do.
+    private void ProduceDue(double time, float frame)
+    {
+        var production = reef.Production;
+        for (var s = 0; s < fishDue.Count; s++)
+        {
+            var due = fishDue[s];
+            var levels = reef.Tanks.LevelsOf(s);
+            for (var i = 0; i < due.Count; i++)
+            {
+                if (time < due[i])
+                {
+                    continue;
+                }
+
+                var speed = Production.FishSpeed(FishLevels(levels, i), kinds[s].SpeedDefault);
+                do
+                {
+                    production.Produce(speed);
+                    due[i] = production.NextProductionAfter(due[i], time, frame);
+                }
+                while (time >= due[i]);
+            }
+        }
+    }
+
+    private void TapBestFish()
+    {
+        var best = 0.0;
+        for (var s = 0; s < kinds.Length; s++)
+        {
+            var levels = reef.Tanks.LevelsOf(s);
+            if (levels > 0)
+            {
+                best = Math.Max(best, Production.FishSpeed(FishLevels(levels, 0), kinds[s].SpeedDefault));
+            }
+        }
+
+        if (best > 0)
+        {
+            reef.Production.Produce(best);
+        }
+    }
+
+    private void UseReadyBoosters(int now, double time, ref double x3Ends, ref double autoTapEnds)
+    {
+        var boosters = reef.Boosters;
+        if (boosters.IsReadyAt(ReefBoosters.x3, now))
+        {
+            boosters.StartX3();
+            x3Ends = time + boosters.X3Duration;
+            boosters.MarkUsed(ReefBoosters.x3, now);
+        }
+
+        if (boosters.IsReadyAt(ReefBoosters.autoTap, now))
+        {
+            boosters.StartAutoTap();
+            autoTapEnds = time + boosters.AutoTapDuration;
+            boosters.MarkUsed(ReefBoosters.autoTap, now);
+        }
+
+        if (boosters.IsReadyAt(ReefBoosters.timeTravel, now))
+        {
+            var seconds = boosters.TimeTravelDuration;
+            reef.Saved.OweTimeTravel(seconds);
+            boosters.MarkUsed(ReefBoosters.timeTravel, now);
+            boosters.LandTimeTravel(seconds);
+        }
+    }
+
+    // Buys the cheapest purchase on offer while the balance covers it; the number of purchases made.
+    private int BuyWhatIsAffordable(double time)
+    {
+        var tanks = reef.Tanks;
+        var boosters = reef.Boosters;
+        var level = reef.Level.Current;
+        var bought = 0;
+        while (true)
+        {
+            var cheapest = double.PositiveInfinity;
+            var tank = -1;
+            var upgrade = -1;
+            for (var s = 0; s < kinds.Length; s++)
+            {
+                if (tanks.IsUnlocked(s, level) && tanks.LevelsOf(s) < kinds[s].LevelCap && tanks.Prices[s] < cheapest)
+                {
+                    cheapest = tanks.Prices[s];
+                    tank = s;
+                }
+            }
+
+            for (var u = 0; u < BoosterUpgrades; u++)
+            {
+                var upgradeLevel = boosters.UpgradeLevel(u);
+                var price = ReefBoosters.UpgradePrice(upgradeLevel, BoosterPrice);
+                if (upgradeLevel < BoosterTopLevel && price < cheapest)
+                {
+                    cheapest = price;
+                    upgrade = u;
+                    tank = -1;
+                }
+            }
+
+            var done = upgrade >= 0
+                ? boosters.TryUpgrade(upgrade, boosters.UpgradeLevel(upgrade), BoosterTopLevel, cheapest)
+                : tank >= 0 && (options.BuyMax
+                    ? tanks.TryBuyMax(tank, level, reef.Wallet) > 0
+                    : tanks.CanBuyOne(tank, level, reef.Wallet.Oxi) && tanks.TryBuy(tank, reef.Wallet));
+            if (!done)
+            {
+                return bought;
+            }
+
+            bought++;
+            if (tank >= 0)
+            {
+                FitFish(tank, time);
+            }
+        }
+    }
+
+    // A tank's fish follow its levels: a new fish joins when the levels overflow the ones there are.
+    private void FitFish(int tank, double time)
+    {
+        var levels = reef.Tanks.LevelsOf(tank);
+        var count = (levels + GameConst.levelCountMaxPerFish - 1) / GameConst.levelCountMaxPerFish;
+        var due = fishDue[tank];
+        while (due.Count < count)
+        {
+            due.Add(time + random.Range(0.2f, 2.5f));
+        }
+    }
+
+    private static int FishLevels(int tankLevels, int fish) =>
+        Math.Clamp(tankLevels - (fish * GameConst.levelCountMaxPerFish), 0, GameConst.levelCountMaxPerFish);
+}
