@@ -19,7 +19,8 @@ internal sealed record DayRecord(
     double LongestStretchMinutes,
     double MinutesSinceLastPurchase,
     bool TanksFull,
-    bool BoostersFull);
+    bool BoostersFull,
+    int Gems);
 
 /// <summary>
 /// A greedy player on the reef's own rules, with no scene: every fish pays its speed each period of its beat,
@@ -82,6 +83,17 @@ internal sealed class GreedyPlayer
         var model = reef;
         model.Level.Load(0);
         model.Wallet.NextSaveAt = Wallet.saveDataTimeStep;
+        var today = DateOnly.FromDateTime(sessionStart.UtcDateTime);
+        if (model.DayReset.IsNewDay(today))
+        {
+            // A new day clears the missions and playtime nodes and shows the daily reward, claimed at once.
+            model.DayReset.StartDay(today);
+            model.Daily.Show();
+            if (options.Gems)
+            {
+                model.Wallet.PayGems(model.Daily.Claim());
+            }
+        }
         if (day > 1)
         {
             // The game was closed since yesterday's run: the time away pays up to its cap.
@@ -136,7 +148,11 @@ internal sealed class GreedyPlayer
             if (model.Level.Advance(time) == LevelTimerState.Complete)
             {
                 model.Level.LevelUp(time);
-                model.Level.Claim(model.Level.RewardOffer());
+                var offer = model.Level.RewardOffer();
+                if (!(options.Gems && model.Level.ClaimTriple(offer)))
+                {
+                    model.Level.Claim(offer);
+                }
             }
 
             UseReadyBoosters(now, time, ref x3Ends, ref autoTapEnds);
@@ -149,6 +165,11 @@ internal sealed class GreedyPlayer
                 lastPurchaseAt = playSeconds + time;
                 purchases += bought;
                 NoteWhatIsFull(playSeconds + time);
+            }
+
+            if (options.Gems && f % options.FramesPerSecond == 0)
+            {
+                ClaimGems((int)Math.Round(time));
             }
         }
 
@@ -177,7 +198,28 @@ internal sealed class GreedyPlayer
             boostersFull &= boosters[u] >= BoosterTopLevel;
         }
 
-        return new DayRecord(day, time / 60, model.Wallet.Oxi, model.Level.Current, tanks, boosters, purchases, longest / 60, sinceLast / 60, tanksFull, boostersFull);
+        return new DayRecord(day, time / 60, model.Wallet.Oxi, model.Level.Current, tanks, boosters, purchases, longest / 60, sinceLast / 60, tanksFull, boostersFull, model.Wallet.Gems);
+    }
+
+    // Once a second: every mission done and every playtime node reached is claimed.
+    private void ClaimGems(int playedToday)
+    {
+        var model = reef;
+        foreach (var mission in model.Missions.Missions)
+        {
+            if (model.Missions.IsClaimable(mission.Type))
+            {
+                model.Wallet.PayGems(model.Missions.Claim(mission.Type));
+            }
+        }
+
+        for (var i = 0; i < model.Playtime.Nodes.Count; i++)
+        {
+            if (model.Playtime.IsClaimable(i, playedToday))
+            {
+                model.Wallet.PayGems(model.Playtime.Claim(i, playedToday));
+            }
+        }
     }
 
     private void NoteWhatIsFull(double playedSeconds)
@@ -309,6 +351,7 @@ internal sealed class GreedyPlayer
             bought++;
             if (tank >= 0)
             {
+                reef.Missions.Add(QuestType.upgradefish);
                 FitFish(tank, time);
             }
         }

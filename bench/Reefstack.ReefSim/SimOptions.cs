@@ -20,6 +20,12 @@ internal sealed record SimOptions
     /// <summary>True when a tank purchase buys as many levels as the balance covers (Max), else one (x1).</summary>
     public bool BuyMax { get; init; }
 
+    /// <summary>
+    /// True when the day's gems are claimed (the daily reward, the playtime nodes, the missions) and spent on the
+    /// triple level reward; false leaves gems out.
+    /// </summary>
+    public bool Gems { get; init; } = true;
+
     /// <summary>The tank kinds' content file; the game's own when none is given.</summary>
     public string? ContentFile { get; init; }
 
@@ -40,6 +46,12 @@ internal sealed record SimOptions
             if (name == "--max")
             {
                 options = options with { BuyMax = true };
+                continue;
+            }
+
+            if (name == "--no-gems")
+            {
+                options = options with { Gems = false };
                 continue;
             }
 
@@ -84,5 +96,5 @@ internal sealed record SimOptions
 
     /// <summary>The command line's help.</summary>
     public const string Usage =
-        "Reefstack.ReefSim [--days N] [--minutes-per-day M] [--max] [--fps F] [--taps-per-second T] [--content FILE] [--csv FILE] [--svg FILE]";
+        "Reefstack.ReefSim [--days N] [--minutes-per-day M] [--max] [--no-gems] [--fps F] [--taps-per-second T] [--content FILE] [--csv FILE] [--svg FILE]";
 }

@@ -32,7 +32,7 @@ internal static class SimReport
     {
         var tanks = days.Count > 0 ? days[0].TankLevels.Length : 0;
         var upgrades = days.Count > 0 ? days[0].BoosterLevels.Length : 0;
-        var header = new List<string> { "day", "play_minutes", "balance", "level", "purchases", "longest_gap_minutes", "minutes_since_last_purchase" };
+        var header = new List<string> { "day", "play_minutes", "balance", "level", "purchases", "longest_gap_minutes", "minutes_since_last_purchase", "gems" };
         header.AddRange(Enumerable.Range(1, tanks).Select(t => "tank" + t.ToString(Invariant)));
         header.AddRange(Enumerable.Range(0, upgrades).Select(u => "upgrade" + u.ToString(Invariant)));
         output.WriteLine(string.Join(',', header));
@@ -47,6 +47,7 @@ internal static class SimReport
                 d.Purchases.ToString(Invariant),
                 d.LongestStretchMinutes.ToString("0.###", Invariant),
                 d.MinutesSinceLastPurchase.ToString("0.###", Invariant),
+                d.Gems.ToString(Invariant),
             };
             row.AddRange(d.TankLevels.Select(l => l.ToString(Invariant)));
             row.AddRange(d.BoosterLevels.Select(l => l.ToString(Invariant)));
