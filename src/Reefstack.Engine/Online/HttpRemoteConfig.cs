@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json;
+using System.Text.Unicode;
 using Reefstack.Engine.Device;
 
 namespace Reefstack.Engine.Online;
@@ -251,26 +252,30 @@ internal sealed class HttpRemoteConfig : IRemoteConfig
             return;
         }
 
-        try
+        // The reader checks a text's bytes only when the text is read, and then throws outside its own errors.
+        if (Utf8.IsValid(content))
         {
-            using var document = JsonDocument.Parse(content);
-            var root = document.RootElement;
-            if (root.ValueKind == JsonValueKind.Object
-                && root.TryGetProperty("etag", out var tag) && tag.ValueKind == JsonValueKind.String
-                && root.TryGetProperty("values", out var values)
-                && TryReadObject(values, out var read, out _))
+            try
             {
-                lock (gate)
+                using var document = JsonDocument.Parse(content);
+                var root = document.RootElement;
+                if (root.ValueKind == JsonValueKind.Object
+                    && root.TryGetProperty("etag", out var tag) && tag.ValueKind == JsonValueKind.String
+                    && root.TryGetProperty("values", out var values)
+                    && TryReadObject(values, out var read, out _))
                 {
-                    fetched ??= read;
-                    etag ??= tag.GetString();
-                }
+                    lock (gate)
+                    {
+                        fetched ??= read;
+                        etag ??= tag.GetString();
+                    }
 
-                return;
+                    return;
+                }
             }
-        }
-        catch (JsonException)
-        {
+            catch (JsonException)
+            {
+            }
         }
 
         log.Debug("The cached remote configuration " + cachePath + " is damaged; it will be fetched afresh.");
@@ -307,6 +312,14 @@ internal sealed class HttpRemoteConfig : IRemoteConfig
     internal static bool TryReadValues(byte[] body, out IReadOnlyDictionary<string, string> values, out string problem)
     {
         values = NoValues;
+
+        // The reader checks a text's bytes only when the text is read, and then throws outside its own errors.
+        if (!Utf8.IsValid(body))
+        {
+            problem = "it is not UTF-8 text";
+            return false;
+        }
+
         try
         {
             using var document = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = 16 });

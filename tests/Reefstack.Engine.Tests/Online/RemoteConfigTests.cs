@@ -86,6 +86,7 @@ public sealed class RemoteConfigTests : IDisposable
         { "text that is not JSON", ServerReply.Json("<html>maintenance</html>") },
         { "JSON that is no object", ServerReply.Json("[\"a\",\"b\"]") },
         { "a nested value", ServerReply.Json("{\"a\":{\"b\":1}}") },
+        { "a text value that is not UTF-8", new ServerReply(200, [.. "{\"a\":\""u8, 0xC3, 0x28, .. "\"}"u8], ("Content-Type", "application/json")) },
         { "a 304 to a request without a tag", ServerReply.Plain(304) },
     };
 
@@ -105,6 +106,20 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.False(await config.FetchAndActivateAsync());
         Assert.Equal(string.Empty, config.GetValue("a"));
         Assert.Empty(fixture.Log.Errors);
+    }
+
+    // A cached copy damaged on disk, down to a byte that is no UTF-8, is passed over and fetched afresh.
+    [Fact]
+    public async Task A_cached_copy_that_is_not_UTF_8_is_passed_over_and_the_document_fetched()
+    {
+        File.WriteAllBytes(fixture.In(HttpRemoteConfig.CacheFileName), [.. "{\"etag\":\"x\",\"values\":{\"welcome_text\":\""u8, 0xC3, 0x28, .. "\"}}"u8]);
+        using var server = new LoopbackServer(_ => ServerReply.Json(Document));
+        var config = fixture.Services(server).RemoteConfig;
+
+        Assert.True(await config.FetchAndActivateAsync());
+
+        Assert.Equal("Hello reef", config.GetValue("welcome_text"));
+        Assert.Contains("is damaged; it will be fetched afresh", fixture.LogText, StringComparison.Ordinal);
     }
 
     [Fact]
