@@ -24,17 +24,19 @@ public sealed class GameLevel
     private readonly SavedGame saved;
     private readonly Wallet wallet;
     private readonly Production production;
+    private readonly MissionRules missions;
     private int current = 1;
 
     // The reward the last run left unclaimed, offered again by the first popup of this run; negative: none.
     private double leftUnclaimed = -1d;
 
-    /// <summary>The level saved in <paramref name="saved"/>, rewarded from <paramref name="production"/> into <paramref name="wallet"/>.</summary>
-    public GameLevel(SavedGame saved, Wallet wallet, Production production)
+    /// <summary>The level saved in <paramref name="saved"/>, rewarded from <paramref name="production"/> into <paramref name="wallet"/>, each level-up counted in <paramref name="missions"/>.</summary>
+    public GameLevel(SavedGame saved, Wallet wallet, Production production, MissionRules missions)
     {
         this.saved = saved ?? throw new ArgumentNullException(nameof(saved));
         this.wallet = wallet ?? throw new ArgumentNullException(nameof(wallet));
         this.production = production ?? throw new ArgumentNullException(nameof(production));
+        this.missions = missions ?? throw new ArgumentNullException(nameof(missions));
     }
 
     /// <summary>The game level changed; the new level.</summary>
@@ -101,8 +103,7 @@ public sealed class GameLevel
             saved.gameLevel = next;
             saved.owedLevelReward = RewardOffer();
 
-            // The store ignores a count above the mission's target, so the counter stops there.
-            saved.questCountLevelup = saved.questCountLevelup + 1;
+            missions.Add(QuestType.levelup);
         });
         RestartTimer(now);
         Changed?.Invoke(next);

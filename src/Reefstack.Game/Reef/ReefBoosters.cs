@@ -45,13 +45,15 @@ public sealed class ReefBoosters
     private readonly SavedGame saved;
     private readonly Wallet wallet;
     private readonly Production production;
+    private readonly MissionRules missions;
 
-    /// <summary>Boosters saved in <paramref name="saved"/>, acting on <paramref name="production"/> and bought from <paramref name="wallet"/>.</summary>
-    public ReefBoosters(SavedGame saved, Wallet wallet, Production production)
+    /// <summary>Boosters saved in <paramref name="saved"/>, acting on <paramref name="production"/> and bought from <paramref name="wallet"/>, each use counted in <paramref name="missions"/>.</summary>
+    public ReefBoosters(SavedGame saved, Wallet wallet, Production production, MissionRules missions)
     {
         this.saved = saved ?? throw new ArgumentNullException(nameof(saved));
         this.wallet = wallet ?? throw new ArgumentNullException(nameof(wallet));
         this.production = production ?? throw new ArgumentNullException(nameof(production));
+        this.missions = missions ?? throw new ArgumentNullException(nameof(missions));
     }
 
     /// <summary>A booster started or ended, or an upgrade was bought; the booster's id or the upgrade's number.</summary>
@@ -158,13 +160,13 @@ public sealed class ReefBoosters
         switch (featureId)
         {
             case x3:
-                saved.questCountX3 = saved.questCountX3 + 1;
+                missions.Add(QuestType.x3);
                 break;
             case autoTap:
-                saved.questCountAutoTap = saved.questCountAutoTap + 1;
+                missions.Add(QuestType.autotap);
                 break;
             case timeTravel:
-                saved.questCountTimeTravel = saved.questCountTimeTravel + 1;
+                missions.Add(QuestType.timetravel);
                 break;
         }
     }

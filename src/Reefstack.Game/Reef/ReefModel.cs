@@ -27,10 +27,10 @@ public sealed class ReefModel
         Wallet = new Wallet(saved);
         Tanks = new Tanks(saved);
         Production = new Production(Tanks, Wallet);
-        Level = new GameLevel(saved, Wallet, Production);
-        Boosters = new ReefBoosters(saved, Wallet, Production);
-        TimeAway = new TimeAway(saved, Wallet, Production);
         Missions = new MissionRules(saved, Content.Missions);
+        Level = new GameLevel(saved, Wallet, Production, Missions);
+        Boosters = new ReefBoosters(saved, Wallet, Production, Missions);
+        TimeAway = new TimeAway(saved, Wallet, Production);
         Playtime = new PlaytimeRules(saved, Content.PlaytimeNodes);
         Daily = new DailyLadder(saved, Content.DailySteps);
         Spin = new LuckySpin(saved, Content.WheelSlots, random ?? new SeededRandom(0), Missions);

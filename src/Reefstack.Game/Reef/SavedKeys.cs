@@ -1,7 +1,6 @@
 using System.Globalization;
 using Reefstack.Engine.Storage;
 using Reefstack.Game.Content;
-using Reefstack.Game.Frame;
 using Reefstack.Game.State;
 
 namespace Reefstack.Game.Reef;
@@ -36,17 +35,16 @@ public static class SavedKeys
             .Int(KeynameData.featureDurationTimeTravel, 0)
             .Int(KeynameData.featureDurationOfflineTime, 0)
             .Int(KeynameData.lastTimestampOnline)
-            .Int(KeynameData.keyQuestCountLevelup, 0, GameConst.questCountLevelup)
-            .Int(KeynameData.keyQuestCountTapFish, 0, GameConst.questCountTapFish)
-            .Int(KeynameData.keyQuestCountFishUpgrade, 0, GameConst.questCountFishUpgrade)
-            .Int(KeynameData.keyQuestCountSpin, 0, GameConst.questCountLuckySpin)
-            .Int(KeynameData.keyQuestCountX3, 0, GameConst.questCountX3)
-            .Int(KeynameData.keyQuestCountAutoTap, 0, GameConst.questCountAutoTap)
-            .Int(KeynameData.keyQuestCountTimeTravel, 0, GameConst.questCountTimeTravel)
             .Int(KeynameData.owedTimeTravel, 0)
             .Int(KeynameData.owedSpinSlot, 0, WheelTable.Default.Count)
             // Negative: no level reward is owed.
             .Double(KeynameData.owedLevelReward);
+
+        // A mission's counter runs from 0 to its target.
+        foreach (var mission in MissionTable.Default)
+        {
+            rules.Int(mission.CounterKey, 0, mission.Target);
+        }
 
         foreach (var quest in Enum.GetValues<QuestType>())
         {
