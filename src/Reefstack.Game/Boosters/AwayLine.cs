@@ -26,7 +26,7 @@ public sealed class AwayLine : Component
     {
         var reefModel = reef ??= SceneReef.Of(this);
         var cap = reefModel.TimeAway.Cap;
-        var rate = reefModel.Production.SumSpeed;
+        var rate = reefModel.Production.PaidSpeed;
         if (txtAway is null || (cap == shownCap && rate.Equals(shownRate)))
         {
             return;

@@ -109,6 +109,13 @@ public sealed class GameLevel
         Changed?.Invoke(next);
     }
 
+    /// <summary>Back to level 1 for a released reef, its timer started again at <paramref name="now"/>; the caller saves the level.</summary>
+    public void Restart(double now)
+    {
+        RestartTimer(now);
+        Current = 1;
+    }
+
     /// <summary>What a level-up offers now: <see cref="rewardSecond"/> seconds of production.</summary>
     public double RewardOffer() => production.PayFor(rewardSecond);
 

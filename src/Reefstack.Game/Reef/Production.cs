@@ -32,6 +32,12 @@ public sealed class Production
     /// <summary>Seconds between two productions of a fish: 1.5, or 0.15 while auto-tap runs.</summary>
     public float Timestep { get; set; } = GameConst.oxiTimestep;
 
+    /// <summary>
+    /// What the pearls add to every production and every "pay N seconds": 1, plus a share for each pearl
+    /// (<see cref="ReefRelease.BonusOf"/>). Set by the release rules from the saved pearls.
+    /// </summary>
+    public double PearlMultiplier { get; set; } = 1d;
+
     /// <summary>The reef's bought speed, Oxi per second of every "pay N seconds".</summary>
     public double SumSpeed => tanks.SumSpeed;
 
@@ -39,7 +45,7 @@ public sealed class Production
     public static double FishSpeed(int levelUpgrade, int initOxiSpeed) => (double)initOxiSpeed * levelUpgrade;
 
     /// <summary>What one production of a fish of <paramref name="oxiSpeed"/> pays now.</summary>
-    public double PaymentOf(double oxiSpeed) => oxiSpeed * SpeedScale;
+    public double PaymentOf(double oxiSpeed) => oxiSpeed * SpeedScale * PearlMultiplier;
 
     /// <summary>One production of a fish of <paramref name="oxiSpeed"/>, paid into the wallet; the amount paid.</summary>
     public double Produce(double oxiSpeed)
@@ -71,9 +77,12 @@ public sealed class Production
     // read back from them may sit a hair after the previous frame's clock.
     private const double FrameSlack = 1e-6;
 
-    /// <summary>What <paramref name="seconds"/> seconds of the reef's bought speed pay.</summary>
-    public double PayFor(int seconds) => PayFor(SumSpeed, seconds);
+    /// <summary>The Oxi a second every "pay N seconds" pays: the bought speed with the pearls' share.</summary>
+    public double PaidSpeed => SumSpeed * PearlMultiplier;
 
-    /// <summary>What <paramref name="seconds"/> seconds pay at a bought speed of <paramref name="sumSpeed"/> Oxi a second.</summary>
+    /// <summary>What <paramref name="seconds"/> seconds of the reef's bought speed pay, the pearls' share included.</summary>
+    public double PayFor(int seconds) => PayFor(PaidSpeed, seconds);
+
+    /// <summary>What <paramref name="seconds"/> seconds pay at <paramref name="sumSpeed"/> Oxi a second.</summary>
     public static double PayFor(double sumSpeed, int seconds) => sumSpeed * seconds;
 }

@@ -8,7 +8,7 @@ namespace Reefstack.Game.Reef;
 
 /// <summary>
 /// The reef in one place: the wallet, the tanks and their upgrade record, production, the game level, the
-/// boosters and time away, and the day's missions, playtime nodes, daily ladder, lucky spin and store over their
+/// release for pearls, the boosters and time away, and the day's missions, playtime nodes, daily ladder, lucky spin and store over their
 /// tables, all over one saved game, one wall clock and one random source. The scene creates it and hands it to the
 /// components that show it.
 /// </summary>
@@ -29,6 +29,7 @@ public sealed class ReefModel
         Production = new Production(Tanks, Wallet);
         Missions = new MissionRules(saved, Content.Missions);
         Level = new GameLevel(saved, Wallet, Production, Missions);
+        Release = new ReefRelease(saved, Wallet, Tanks, Production, Level);
         Boosters = new ReefBoosters(saved, Wallet, Production, Missions);
         TimeAway = new TimeAway(saved, Wallet, Production);
         Playtime = new PlaytimeRules(saved, Content.PlaytimeNodes);
@@ -55,6 +56,9 @@ public sealed class ReefModel
 
     /// <summary>The game level, its timer and its rewards.</summary>
     public GameLevel Level { get; }
+
+    /// <summary>The release of a full reef for pearls, and the pearls' share of all production.</summary>
+    public ReefRelease Release { get; }
 
     /// <summary>x3, auto-tap and time travel, with their cool-downs and upgrades.</summary>
     public ReefBoosters Boosters { get; }

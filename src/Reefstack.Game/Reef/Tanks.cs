@@ -88,6 +88,49 @@ public sealed class Tanks
     public bool IsUnlocked(int stateIndex, int gameLevel) =>
         stateIndex >= 0 && stateIndex < kinds.Length && gameLevel >= kinds[stateIndex].UnlockLevel;
 
+    /// <summary>True once the record is loaded and every tank of a known kind holds all the levels its kind allows.</summary>
+    public bool AllFull
+    {
+        get
+        {
+            if (!IsLoaded || kinds.Length == 0)
+            {
+                return false;
+            }
+
+            for (var k = 0; k < kinds.Length; k++)
+            {
+                if (LevelsOf(k) < kinds[k].LevelCap)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Puts every tank back to the start of a new reef (the first tank at level 1, the others empty, the bought
+    /// speed back to 1), saves the record, prices every tank again and announces each tank.
+    /// </summary>
+    public void Restart()
+    {
+        var fresh = new DataUpgrade();
+        for (var k = 0; k < Math.Max(kinds.Length, Record.listStateData.Count); k++)
+        {
+            fresh.listStateData.Add(k == 0 ? 1 : 0);
+        }
+
+        Record = fresh;
+        Record.Save(saved);
+        Reprice();
+        for (var k = 0; k < fresh.listStateData.Count; k++)
+        {
+            LevelChanged?.Invoke(k);
+        }
+    }
+
     /// <summary>The x1 price of the tank's next level; infinite, never covered, for a tank of no kind.</summary>
     public double PriceOf(int stateIndex) =>
         HasKind(stateIndex) ? TankPrices.OfLevel(Record.listStateData[stateIndex], kinds[stateIndex].PriceDefault) : double.PositiveInfinity;

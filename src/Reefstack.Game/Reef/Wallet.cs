@@ -41,8 +41,22 @@ public sealed class Wallet
     /// <summary>Game-clock time of the next autosave, in seconds.</summary>
     public double NextSaveAt { get; set; } = saveDataTimeStep;
 
-    /// <summary>Takes the saved Oxi balance.</summary>
-    public void Load() => Oxi = saved.gameOxi;
+    /// <summary>
+    /// The Oxi paid in since the last release of the reef: every payment in counts, a spend takes nothing off.
+    /// Saved with the balance.
+    /// </summary>
+    public double Earned { get; set; }
+
+    /// <summary>The saved balance has been taken.</summary>
+    public event Action? Loaded;
+
+    /// <summary>Takes the saved Oxi balance and what has been earned since the last release.</summary>
+    public void Load()
+    {
+        Earned = saved.releaseEarned;
+        Oxi = saved.gameOxi;
+        Loaded?.Invoke();
+    }
 
     /// <summary>
     /// The Oxi paid in that the balance's rounding has not taken up yet: on a huge balance a small payment falls
@@ -61,6 +75,11 @@ public sealed class Wallet
         if (double.IsNaN(amount))
         {
             return;
+        }
+
+        if (amount > 0d)
+        {
+            Earned = Math.Min(Earned + amount, double.MaxValue);
         }
 
         var sum = oxi + amount;
@@ -132,8 +151,12 @@ public sealed class Wallet
         return true;
     }
 
-    /// <summary>Saves the Oxi balance now.</summary>
-    public void Save() => saved.gameOxi = oxi;
+    /// <summary>Saves the Oxi balance, and what has been earned since the last release, now, as one change.</summary>
+    public void Save() => saved.Together(() =>
+    {
+        saved.gameOxi = oxi;
+        saved.releaseEarned = Earned;
+    });
 
     private void Show(double value)
     {

@@ -83,8 +83,7 @@ public sealed class StoreCell : Component
 
         if (txtReward is not null)
         {
-            var sumSpeed = FishManager.instance?.sumSpeed ?? 0f;
-            txtReward.Text = CalcUtils.FormatNumber(Production.PayFor(sumSpeed, rewardSecond));
+            txtReward.Text = CalcUtils.FormatNumber(SceneReef.Of(this).Production.PayFor(rewardSecond));
         }
 
         if (txtPrice is not null)

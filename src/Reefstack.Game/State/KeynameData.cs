@@ -87,6 +87,15 @@ public static class KeynameData
     /// <summary>The Oxi a level-up offered, owed until it is claimed; negative or absent: none.</summary>
     public const string owedLevelReward = "owedLevelReward";
 
+    /// <summary>Pearls gained by releasing the reef, kept for good.</summary>
+    public const string pearls = "pearls";
+
+    /// <summary>Oxi earned since the last release of the reef (or since the start), what the next release pays pearls for.</summary>
+    public const string releaseEarned = "releaseEarned";
+
+    /// <summary>How many times the reef has been released.</summary>
+    public const string releaseCount = "releaseCount";
+
     /// <summary>Prefix of the mission claim flags; the mission's name follows it.</summary>
     public const string keynameDataClaimed = "keynameDataClaimed";
 }

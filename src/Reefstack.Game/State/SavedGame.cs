@@ -64,6 +64,30 @@ public sealed class SavedGame
         set => Store.SetDouble(KeynameData.gameOxi, value);
     }
 
+    /// <summary>Pearls gained by releasing the reef; absent reads 0.</summary>
+    public int pearls
+    {
+        get => ReadInt(KeynameData.pearls, 0);
+        set => Store.SetInt(KeynameData.pearls, value);
+    }
+
+    /// <summary>
+    /// Oxi earned since the last release; absent (a reef saved before releases existed) reads the saved balance,
+    /// the least such a reef has earned.
+    /// </summary>
+    public double releaseEarned
+    {
+        get => Store.HasKey(KeynameData.releaseEarned) ? ReadDouble(KeynameData.releaseEarned, 0d) : gameOxi;
+        set => Store.SetDouble(KeynameData.releaseEarned, value);
+    }
+
+    /// <summary>How many times the reef has been released; absent reads 0.</summary>
+    public int releaseCount
+    {
+        get => ReadInt(KeynameData.releaseCount, 0);
+        set => Store.SetInt(KeynameData.releaseCount, value);
+    }
+
     /// <summary>The fish upgrade record as JSON text; absent reads empty.</summary>
     public string upgradeData
     {
