@@ -2,6 +2,7 @@ using System.Numerics;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
+using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
 using Reefstack.Game.Boosters;
 using Reefstack.Game.Ui;
@@ -140,6 +141,39 @@ internal static class HudBuilder
         timer.bg = pill.SceneObject;
         pill.SceneObject.SetActive(false);
         return timer;
+    }
+
+    /// <summary>
+    /// Builds the pearls' parts of the display, hidden until they have something to show: the multiplier's chip
+    /// under the Oxi balance, inside the top bar, and the thin strip under the level bar with its line above the
+    /// bar's right end, which count toward the next pearl once every tank is full.
+    /// </summary>
+    public static PearlView BuildPearls(Scene scene, Transform canvas, GameArt art)
+    {
+        var view = canvas.SceneObject.AddComponent<PearlView>();
+
+        var chip = UiKit.Image(UiKit.Rect(scene, "PearlChip", canvas, new Vector2(175f, -184f), new Vector2(270f, 48f), TopLeft), art.Pill, Palette.PanelWell.WithAlpha(0.8f));
+        chip.PreserveAspect = false;
+        PearlLook.Pearl(scene, art, chip.Transform, "Pearl", new Vector2(-108f, 0f), 36f);
+        view.txtMultiplier = UiKit.Label(UiKit.Rect(scene, "txtPearlMultiplier", chip.Transform, new Vector2(20f, 0f), new Vector2(210f, 44f)), string.Empty, UiKit.SmallSize, TextAlignment.Left);
+        view.objMultiplier = chip.SceneObject;
+        chip.SceneObject.SetActive(false);
+
+        // The strip runs just under the level bar, as long as it, so the level's own fill stays whole.
+        var holder = UiKit.Rect(scene, "NextPearl", canvas, new Vector2(-120f, -354f), new Vector2(700f, 12f), Top);
+        var track = UiKit.Image(UiKit.Rect(scene, "PearlBar", holder.Transform, Vector2.Zero, new Vector2(700f, 12f)), art.Bar, new ColorF(0.02f, 0.1f, 0.24f, 0.8f));
+        track.PreserveAspect = false;
+        var fill = UiKit.Image(UiKit.Rect(scene, "imgPearlProcess", track.Transform, Vector2.Zero, new Vector2(696f, 8f)), art.Bar, PearlLook.Sheen);
+        fill.PreserveAspect = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        view.imgPearlProcess = fill;
+        var line = UiKit.Label(UiKit.Rect(scene, "txtNextPearl", holder.Transform, new Vector2(200f, 104f), new Vector2(300f, 50f)), string.Empty, UiKit.SmallSize, TextAlignment.Right);
+        view.txtNextPearl = line;
+        view.objNextPearl = holder.SceneObject;
+        holder.SceneObject.SetActive(false);
+        return view;
     }
 
     /// <summary>
