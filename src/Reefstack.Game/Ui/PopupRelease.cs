@@ -2,6 +2,7 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Reef;
+using Reefstack.Game.Services;
 
 namespace Reefstack.Game.Ui;
 
@@ -65,7 +66,11 @@ public sealed class PopupRelease : Component
     }
 
     /// <summary>Each time the popup opens it shows the offer as it stands.</summary>
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        Refresh();
+        AnalyticsLog.LogEvent("popup_show_release");
+    }
 
     private void Refresh()
     {
