@@ -2,7 +2,6 @@ using System.Numerics;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
-using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
 using Reefstack.Game.Boosters;
 using Reefstack.Game.Ui;
@@ -159,17 +158,16 @@ internal static class HudBuilder
         view.objMultiplier = chip.SceneObject;
         chip.SceneObject.SetActive(false);
 
-        // The strip runs just under the level bar, as long as it, so the level's own fill stays whole.
-        var holder = UiKit.Rect(scene, "NextPearl", canvas, new Vector2(-120f, -354f), new Vector2(700f, 12f), Top);
-        var track = UiKit.Image(UiKit.Rect(scene, "PearlBar", holder.Transform, Vector2.Zero, new Vector2(700f, 12f)), art.Bar, new ColorF(0.02f, 0.1f, 0.24f, 0.8f));
-        track.PreserveAspect = false;
-        var fill = UiKit.Image(UiKit.Rect(scene, "imgPearlProcess", track.Transform, Vector2.Zero, new Vector2(696f, 8f)), art.Bar, PearlLook.Sheen);
+        // The strip runs just under the level bar, as long as it, so the level's own fill stays whole. It paints
+        // only its fill, no track of its own: the level bar above shows how far it reaches.
+        var holder = UiKit.Rect(scene, "NextPearl", canvas, new Vector2(-120f, -352f), new Vector2(700f, 10f), Top);
+        var fill = UiKit.Image(UiKit.Rect(scene, "imgPearlProcess", holder.Transform, Vector2.Zero, new Vector2(700f, 10f)), art.Bar, PearlLook.Sheen);
         fill.PreserveAspect = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         view.imgPearlProcess = fill;
-        var line = UiKit.Label(UiKit.Rect(scene, "txtNextPearl", holder.Transform, new Vector2(200f, 104f), new Vector2(300f, 50f)), string.Empty, UiKit.SmallSize, TextAlignment.Right);
+        var line = UiKit.Label(UiKit.Rect(scene, "txtNextPearl", holder.Transform, new Vector2(200f, 102f), new Vector2(300f, 50f)), string.Empty, UiKit.SmallSize, TextAlignment.Right);
         view.txtNextPearl = line;
         view.objNextPearl = holder.SceneObject;
         holder.SceneObject.SetActive(false);

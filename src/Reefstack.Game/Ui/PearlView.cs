@@ -1,9 +1,9 @@
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
+using Reefstack.Game.Aquarium;
 using Reefstack.Game.Reef;
-using Reefstack.Game.Ui;
 
-namespace Reefstack.Game.Aquarium;
+namespace Reefstack.Game.Ui;
 
 /// <summary>
 /// The pearls on the HUD: the multiplier they give, under the Oxi balance, once the player holds one; and, once
