@@ -46,7 +46,7 @@ public sealed class ReleaseOffer : Component
     private bool laidOut;
     private Vector2 fullSize;
     private Vector2 fullPosition;
-    private string offerShown = string.Empty;
+    private int offerShown = int.MinValue;
 
     private ReefModel Reef => reef ??= SceneReef.Of(this);
 
@@ -88,11 +88,18 @@ public sealed class ReleaseOffer : Component
             btnRelease.SceneObject.SetActive(offered);
         }
 
-        // The balance changes with every payment; the line is written again only when its words change.
-        var offer = ReleaseText.Offer(release);
-        if (txtOffer is not null && !string.Equals(offer, offerShown, StringComparison.Ordinal))
+        // The balance changes with every payment. Once a pearl is on offer, or before every tank is full, the line
+        // changes only with the pearls on offer; before the first pearl it counts down the Oxi still to earn.
+        var onOffer = offered ? release.PearlsOnOffer : -1;
+        if (onOffer != 0 && onOffer == offerShown)
         {
-            offerShown = offer;
+            return;
+        }
+
+        offerShown = onOffer;
+        var offer = ReleaseText.Offer(release);
+        if (txtOffer is not null && !string.Equals(offer, txtOffer.Text, StringComparison.Ordinal))
+        {
             txtOffer.Text = offer;
         }
     }
