@@ -162,14 +162,10 @@ public sealed class RaylibWindow : IWindowBackend
 
         // Esc belongs to the game (it closes the top popup); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         targetFps = Math.Max(options.TargetFps, 0);
         raylibFps = targetFps;
         Raylib.SetTargetFPS(targetFps);
-        if (remembered is { } placement)
-        {
-            Restore(placement);
-        }
+        Place(remembered, options);
 
         windowed = CurrentPlacement();
         painter = new FramePainter(GameFont.Load(log));
@@ -466,12 +462,6 @@ public sealed class RaylibWindow : IWindowBackend
         return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    private static MonitorArea Monitor(int index)
-    {
-        var position = Raylib.GetMonitorPosition(index);
-        return new MonitorArea((int)position.X, (int)position.Y, Raylib.GetMonitorWidth(index), Raylib.GetMonitorHeight(index));
-    }
-
     private WindowPlacement? LoadPlacement(WindowOptions options)
     {
         if (string.IsNullOrEmpty(options.DataFolder))
@@ -494,36 +484,91 @@ public sealed class RaylibWindow : IWindowBackend
         return null;
     }
 
-    // The window opened at the remembered size, centred; it moves to the remembered place only when that place
-    // is on a monitor that is still there, and shrinks to fit when the monitor has become smaller.
-    private void Restore(WindowPlacement placement)
+    // The window opened at the remembered size, or at the first window's, centred on its monitor. A remembered
+    // window stays where it was while it fits a monitor's work area; one that sticks out (a monitor became
+    // smaller, a panel grew) or has become too small to read is pulled back inside the nearest, and one off every
+    // monitor opens centred. The first window shrinks to the largest that fits, keeping room for its title bar.
+    private void Place(WindowPlacement? remembered, WindowOptions options)
     {
-        var count = Math.Clamp(Raylib.GetMonitorCount(), 0, 16);
-        Span<MonitorArea> monitors = stackalloc MonitorArea[count];
-        for (var i = 0; i < count; i++)
+        if (remembered is null && !options.FitToWorkArea)
         {
-            monitors[i] = Monitor(i);
+            Raylib.SetWindowMinSize(Math.Min(WindowFit.MinWidth, Raylib.GetScreenWidth()), Math.Min(WindowFit.MinHeight, Raylib.GetScreenHeight()));
+            return;
         }
 
-        if (placement.IsOnAnyMonitor(monitors))
+        Span<MonitorArea> all = stackalloc MonitorArea[16];
+        var works = all[..MonitorWorkAreas.Read(all)];
+        if (MonitorWorkAreas.Problem.Length > 0)
         {
-            Raylib.SetWindowPosition(placement.X, placement.Y);
-        }
-        else if (count > 0)
-        {
-            log.Info($"The window's remembered place ({placement.X},{placement.Y}) is off every monitor; it opens centred instead.");
+            log.Debug("The monitors' work areas are not known, so the whole monitors count: " + MonitorWorkAreas.Problem + ".");
         }
 
-        if (count > 0)
+        if (works.Length == 0)
         {
-            var current = Monitor(Math.Clamp(Raylib.GetCurrentMonitor(), 0, count - 1));
-            var width = Math.Min(placement.Width, current.Width);
-            var height = Math.Min(placement.Height, current.Height);
-            if (width != placement.Width || height != placement.Height)
+            Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
+            if (remembered is { } anywhere)
             {
-                Raylib.SetWindowSize(Math.Max(width, WindowPlacement.MinWidth), Math.Max(height, WindowPlacement.MinHeight));
+                Raylib.SetWindowPosition(anywhere.X, anywhere.Y);
+            }
+
+            return;
+        }
+
+        // A remembered window that still fits where it was is left there, by the frame the desktop reports; one that
+        // is moved, and the first window, keep room for a title bar even while the desktop has not said how tall.
+        var reported = MonitorWorkAreas.Frame();
+        var frame = WindowFrame.AtLeastTitleBar(reported.Left, reported.Top, reported.Right, reported.Bottom);
+        var current = works[Math.Clamp(Raylib.GetCurrentMonitor(), 0, works.Length - 1)];
+        WindowPlacement target;
+        if (remembered is { } placement)
+        {
+            target = placement;
+            if (!FitsAny(placement, works, reported))
+            {
+                if (placement.IsOnAnyMonitor(works))
+                {
+                    target = WindowFit.Inside(placement, works[WindowFit.Nearest(placement, works)], frame);
+                    log.Debug($"The window's remembered size and place ({placement.Width}×{placement.Height} at {placement.X},{placement.Y}) no longer fit the screen; it opens at {target.Width}×{target.Height} at {target.X},{target.Y}.");
+                }
+                else
+                {
+                    target = WindowFit.Centred(placement.Width, placement.Height, current, frame);
+                    log.Info($"The window's remembered place ({placement.X},{placement.Y}) is off every monitor; it opens centred instead.");
+                }
             }
         }
+        else
+        {
+            var (width, height) = WindowFit.FirstSize(current, frame, Math.Max(options.Width, 1), Math.Max(options.Height, 1));
+            var opened = CurrentPlacement();
+            target = new WindowPlacement(opened.X, opened.Y, width, height);
+            if (!WindowFit.Fits(target, current, frame))
+            {
+                target = WindowFit.Centred(width, height, current, frame);
+            }
+        }
+
+        var (minWidth, minHeight) = WindowFit.MinSize(works[Math.Max(WindowFit.Nearest(target, works), 0)], frame);
+        Raylib.SetWindowMinSize(minWidth, minHeight);
+        if (target.Width != Raylib.GetScreenWidth() || target.Height != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(target.Width, target.Height);
+        }
+
+        Raylib.SetWindowPosition(target.X, target.Y);
+    }
+
+    private static bool FitsAny(WindowPlacement placement, ReadOnlySpan<MonitorArea> works, WindowFrame frame)
+    {
+        for (var i = 0; i < works.Length; i++)
+        {
+            if (WindowFit.Fits(placement, works[i], frame))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // The placement to remember is read now and then while the window is shown normally, so quitting while

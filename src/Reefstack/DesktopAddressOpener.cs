@@ -4,16 +4,15 @@ using Reefstack.Engine.Device;
 namespace Reefstack;
 
 /// <summary>
-/// Opens web and store links with the desktop's own handler (xdg-open on Linux and BSD, open on macOS, the
-/// Explorer on Windows). The address is handed over as the handler's one program argument, never as command
-/// text, so nothing in it can run as a command; only plain addresses of a few schemes are accepted.
+/// Opens web pages with the desktop's own handler (xdg-open on Linux and BSD, open on macOS, the Explorer on
+/// Windows). The address is handed over as the handler's one program argument, never as command text, so nothing
+/// in it can run as a command; only plain https addresses are accepted. A handler that fails later is noted in
+/// the run log only: the game has already told the player what it could.
 /// </summary>
 public sealed class DesktopAddressOpener : IAddressOpener
 {
     /// <summary>The longest address accepted, in characters.</summary>
-    public const int MaxLength = 2048;
-
-    private static readonly string[] AllowedSchemes = ["http", "https", "market"];
+    public const int MaxLength = WebAddress.MaxLength;
 
     private readonly string program;
     private readonly ILog? log;
@@ -39,64 +38,8 @@ public sealed class DesktopAddressOpener : IAddressOpener
         : OperatingSystem.IsMacOS() ? "open"
         : "xdg-open";
 
-    /// <summary>
-    /// True when <paramref name="address"/> is a plain address the handler may be given: absolute, well formed,
-    /// of an accepted scheme, with a host and no user name, and free of spaces and control characters; otherwise
-    /// false with the reason.
-    /// </summary>
-    public static bool IsAllowed(string? address, out string reason)
-    {
-        if (string.IsNullOrWhiteSpace(address))
-        {
-            reason = "the address is empty";
-            return false;
-        }
-
-        if (address.Length > MaxLength)
-        {
-            reason = $"the address is longer than {MaxLength} characters";
-            return false;
-        }
-
-        foreach (var c in address)
-        {
-            if (char.IsControl(c) || char.IsWhiteSpace(c))
-            {
-                reason = "the address contains a space or a control character";
-                return false;
-            }
-        }
-
-        // Well formed means every character outside the address syntax is escaped: no quotes, angle brackets,
-        // back quotes or pipes reach the handler as they are.
-        if (!Uri.IsWellFormedUriString(address, UriKind.Absolute) || !Uri.TryCreate(address, UriKind.Absolute, out var uri))
-        {
-            reason = "\"" + address + "\" is not a well-formed absolute address";
-            return false;
-        }
-
-        if (Array.IndexOf(AllowedSchemes, uri.Scheme) < 0)
-        {
-            reason = "addresses of the kind \"" + uri.Scheme + ":\" are not opened; only " + string.Join(", ", AllowedSchemes) + " are";
-            return false;
-        }
-
-        if (uri.Host.Length == 0)
-        {
-            reason = "\"" + address + "\" names no host";
-            return false;
-        }
-
-        // "https://known.example@elsewhere.example" leads elsewhere than it reads.
-        if (uri.UserInfo.Length > 0)
-        {
-            reason = "\"" + address + "\" carries a user name";
-            return false;
-        }
-
-        reason = string.Empty;
-        return true;
-    }
+    /// <summary>True when <paramref name="address"/> is a plain https address the handler may be given; otherwise false with the reason.</summary>
+    public static bool IsAllowed(string? address, out string reason) => WebAddress.IsPlainHttps(address, out reason);
 
     /// <inheritdoc />
     public bool TryOpen(string address, out string error)
@@ -152,7 +95,7 @@ public sealed class DesktopAddressOpener : IAddressOpener
         if (exitCodeMeansFailure && exitCode != 0)
         {
             var detail = lastError is { Length: > 0 } ? ": " + lastError : string.Empty;
-            log?.Error($"{program} could not open {address} (exit code {exitCode}){detail}");
+            log?.Debug($"{program} could not open {address} (exit code {exitCode}){detail}");
         }
     }
 

@@ -7,10 +7,9 @@ public sealed class DesktopAddressOpenerTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     [Theory]
-    [InlineData("market://details?id=com.reefstack.game")]
     [InlineData("https://example.com/reefstack?from=settings&lang=en")]
-    [InlineData("HTTP://EXAMPLE.COM/")]
-    public void Plain_addresses_of_the_accepted_kinds_are_allowed(string address)
+    [InlineData("HTTPS://EXAMPLE.COM/")]
+    public void Plain_https_addresses_are_allowed(string address)
     {
         Assert.True(DesktopAddressOpener.IsAllowed(address, out var reason), reason);
     }
@@ -30,7 +29,9 @@ public sealed class DesktopAddressOpenerTests
     [InlineData("https://example.com/`id`", "not a well-formed")]
     [InlineData("https://example.com/a|b", "not a well-formed")]
     [InlineData("https://reefstack.example@elsewhere.example/", "user name")]
-    [InlineData("market:details?id=com.reefstack.game", "names no host")]
+    [InlineData("market://details?id=com.reefstack.game", "\"market:\"")]
+    [InlineData("http://example.com/", "\"http:\"")]
+    [InlineData("https:///path", "not a well-formed")]
     public void Anything_but_a_plain_address_is_refused_with_the_reason(string address, string reason)
     {
         Assert.False(DesktopAddressOpener.IsAllowed(address, out var why));
@@ -78,7 +79,7 @@ public sealed class DesktopAddressOpenerTests
     }
 
     [SkippableFact]
-    public void A_handler_that_fails_is_logged_with_its_exit_code_and_last_error_line()
+    public void A_handler_that_fails_is_noted_in_the_run_log_with_its_exit_code_and_last_error_line()
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "The stand-in handler is a shell script.");
         using var temp = new TempFolder();
@@ -86,11 +87,12 @@ public sealed class DesktopAddressOpenerTests
         var log = new MemoryLog();
         var opener = new DesktopAddressOpener(handler, log, exitCodeMeansFailure: true);
 
-        Assert.True(opener.TryOpen("market://details?id=com.reefstack.game", out var error), error);
+        Assert.True(opener.TryOpen("https://example.com/rate", out var error), error);
 
-        var line = WaitForError(log);
+        var line = WaitForDebug(log);
+        Assert.Empty(log.Errors);
         Assert.Contains("exit code 3", line, StringComparison.Ordinal);
-        Assert.Contains("no method available for opening 'market://details?id=com.reefstack.game'", line, StringComparison.Ordinal);
+        Assert.Contains("no method available for opening 'https://example.com/rate'", line, StringComparison.Ordinal);
         Assert.DoesNotContain("looking for", line, StringComparison.Ordinal);
     }
 
@@ -128,14 +130,14 @@ public sealed class DesktopAddressOpenerTests
         return path;
     }
 
-    private static string WaitForError(MemoryLog log)
+    private static string WaitForDebug(MemoryLog log)
     {
         var until = DateTime.UtcNow + Patience;
-        while (log.Errors.Count == 0 && DateTime.UtcNow < until)
+        while (log.Debugs.Count == 0 && DateTime.UtcNow < until)
         {
             Thread.Sleep(20);
         }
 
-        return Assert.Single(log.Errors);
+        return Assert.Single(log.Debugs);
     }
 }

@@ -49,7 +49,8 @@ internal sealed class LiveWindow : IDisposable
     public Observed Seen { get; } = new();
 
     /// <summary>
-    /// Opens a window of <paramref name="width"/>×<paramref name="height"/> with a title of its own, remembering its
+    /// Opens a window of exactly <paramref name="width"/>×<paramref name="height"/> (unless a remembered placement
+    /// applies) with a title of its own, remembering its
     /// placement in <paramref name="dataFolder"/>; <paramref name="rendererIsSoftware"/> may stand in for the window's
     /// own reading of the renderer's name.
     /// </summary>
@@ -59,7 +60,7 @@ internal sealed class LiveWindow : IDisposable
         var title = "Reefstack window test " + Environment.ProcessId + "-" + Interlocked.Increment(ref opened);
         var log = new MemoryLog();
         var window = rendererIsSoftware is null ? new RaylibWindow(log) : new RaylibWindow(log) { RendererIsSoftware = rendererIsSoftware };
-        if (!window.TryOpen(new WindowOptions { Title = title, Width = width, Height = height, DataFolder = dataFolder }, out var error))
+        if (!window.TryOpen(new WindowOptions { Title = title, Width = width, Height = height, DataFolder = dataFolder, FitToWorkArea = false }, out var error))
         {
             throw new InvalidOperationException(error);
         }

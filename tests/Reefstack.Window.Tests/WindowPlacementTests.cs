@@ -14,8 +14,14 @@ public sealed class WindowPlacementTests
         // Off every monitor: the size is kept, the window opens centred.
         { """{ "x": 5000, "y": 5000, "width": 600, "height": 800 }""", 340, 112, 600, 800 },
 
-        // Bigger than the monitor: shrunk to fit it.
-        { """{ "x": 0, "y": 0, "width": 3000, "height": 3000 }""", 0, 0, 1280, 1024 },
+        // Bigger than the monitor: shrunk to fit it, with room for the title bar above.
+        { """{ "x": 0, "y": 0, "width": 3000, "height": 3000 }""", 0, 32, 1280, 992 },
+
+        // Sticking out of the monitor: pulled back inside, the size kept.
+        { """{ "x": 1000, "y": 500, "width": 600, "height": 800 }""", 680, 224, 600, 800 },
+
+        // Smaller than the game can be read at: grown to the smallest readable size where it was.
+        { """{ "x": 100, "y": 40, "width": 200, "height": 300 }""", 100, 40, 360, 640 },
 
         // Broken or implausible: the default window, centred.
         { """{ "x": 100, "y": 40, "width": 600""", 370, 32, 540, 960 },

@@ -12,6 +12,12 @@ public sealed record WindowOptions
     /// <summary>The window's client height in screen pixels, used when no remembered placement applies.</summary>
     public int Height { get; init; } = 960;
 
+    /// <summary>
+    /// True to shrink a first window (one with no remembered placement) to what fits the monitor's work area with
+    /// room for its title bar, keeping its shape; false to open it at exactly <see cref="Width"/>×<see cref="Height"/>.
+    /// </summary>
+    public bool FitToWorkArea { get; init; } = true;
+
     /// <summary>The frame-rate cap in frames per second; 0 for none.</summary>
     public int TargetFps { get; init; } = 60;
 

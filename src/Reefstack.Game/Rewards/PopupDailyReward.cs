@@ -12,7 +12,8 @@ namespace Reefstack.Game.Rewards;
 
 /// <summary>
 /// The daily reward: a ladder of seven days of gems. Each showing moves one step on, claimed or not; after the
-/// seventh day the ladder starts again at day 1 while the saved count keeps counting.
+/// seventh day the ladder starts again at day 1 while the saved count keeps counting. Closing it pays today's gems
+/// as Claim does, once.
 /// </summary>
 public sealed class PopupDailyReward : Component
 {
@@ -27,6 +28,12 @@ public sealed class PopupDailyReward : Component
 
     /// <summary>One reward label per day (scene data).</summary>
     public Label[] listTextCoinRewards = Array.Empty<Label>();
+
+    /// <summary>One "Day N" caption per day (scene data); a passed day's caption makes room for its tick.</summary>
+    public Label[] listTextDay = Array.Empty<Label>();
+
+    /// <summary>Where a passed day's caption stands, beside its tick, in logical pixels from the tile's middle (scene data).</summary>
+    public float captionXTicked;
 
     /// <summary>Tint of today (scene data).</summary>
     public ColorF colorCurrentDay = ColorF.White;
@@ -63,6 +70,9 @@ public sealed class PopupDailyReward : Component
         AnalyticsLog.LogEvent("dailyreward_claim", "day_count", dayCount);
     }
 
+    /// <summary>A game closed while the ladder is open still takes the day's gems: the day is used up either way.</summary>
+    protected override void OnApplicationQuit() => OnClaimTapped();
+
     /// <summary>Each showing reads and advances the ladder.</summary>
     protected override void OnEnable()
     {
@@ -87,6 +97,14 @@ public sealed class PopupDailyReward : Component
             if (i < listCheckImage.Length)
             {
                 listCheckImage[i].SetActive(i < today);
+            }
+
+            if (i < listTextDay.Length)
+            {
+                if (listTextDay[i].RectTransform is { } caption)
+                {
+                    caption.AnchoredPosition = new System.Numerics.Vector2(i < today ? captionXTicked : 0f, caption.AnchoredPosition.Y);
+                }
             }
         }
     }

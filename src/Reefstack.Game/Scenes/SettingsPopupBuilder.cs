@@ -10,7 +10,7 @@ namespace Reefstack.Game.Scenes;
 /// <summary>
 /// Lays out the settings popup: a dimmed backdrop and a panel with three toggles, the switch for sharing the play
 /// statistics, the smooth-edges switch with its line for a change that waits for the next start, the rate button
-/// and a close button.
+/// with its line for a page that could not be opened, and a close button.
 /// </summary>
 internal static class SettingsPopupBuilder
 {
@@ -71,6 +71,12 @@ internal static class SettingsPopupBuilder
         var star = UiKit.Image(UiKit.Rect(scene, "Star", face.Transform, new Vector2(-170f, 0f), new Vector2(96f, 96f)), art.Star, Palette.Gold);
         star.SceneObject.AddComponent<RotateAnimation>().rotateSpeed = 0.6f;
         UiKit.Label(UiKit.Rect(scene, "txtRate", face.Transform, new Vector2(40f, 0f), new Vector2(320f, 100f)), "Rate us", UiKit.BodySize);
+
+        // Between the button and the panel's lower edge: why no page opened, for a few seconds.
+        var notice = UiKit.Label(UiKit.Rect(scene, "txtRateNotice", panel, new Vector2(0f, RateY - 118f), new Vector2(760f, 56f)), string.Empty, UiKit.CaptionSize);
+        notice.Color = Palette.TypeSoft;
+        notice.SceneObject.SetActive(false);
+        controller.txtRateNotice = notice;
 
         var effect = face.SceneObject.AddComponent<EffectButton>();
         effect.objLight = streak.Transform;

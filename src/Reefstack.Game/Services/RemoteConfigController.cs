@@ -10,8 +10,8 @@ namespace Reefstack.Game.Services;
 /// <summary>
 /// Brings up the online services when the game starts: the dependency check, the start-up fetch of the remote
 /// configuration and its activation, and the two message notifications, which are only logged. It also reads
-/// typed remote values with the last stored value as the fallback. No game rule reads a remote value, and the
-/// player never sees any of this: the game plays the same with the services reachable or not. It lives from the
+/// typed remote values with the last stored value as the fallback. No game rule reads a remote value (the settings'
+/// Rate us reads the game's web page, nothing more), and the game plays the same with the services reachable or not. It lives from the
 /// start of the game to its end, across scene loads.
 /// </summary>
 public sealed class RemoteConfigController : Component

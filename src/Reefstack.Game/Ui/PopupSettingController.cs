@@ -1,3 +1,4 @@
+using Reefstack.Engine.Device;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
@@ -10,12 +11,25 @@ namespace Reefstack.Game.Ui;
 /// <summary>
 /// The settings popup: sound, music and vibration toggles, the switch that lets the play statistics be shared, the
 /// smooth-edges switch (saved now, used from the next start, which a short line under it says while the choice
-/// differs from the one this run started with), and the rate button that opens the store page.
+/// differs from the one this run started with), and the rate button that opens the game's web page, or says in a
+/// short line under it that there is none to open.
 /// </summary>
 public sealed class PopupSettingController : Component
 {
-    /// <summary>The store page's address before the application identifier.</summary>
-    public const string StoreAddressPrefix = "market://details?id=";
+    /// <summary>The remote configuration's key that names the game's web page, an https address.</summary>
+    public const string WebPageKey = "web_page";
+
+    /// <summary>The web page Rate us opens when the remote configuration names none: the game has none of its own yet.</summary>
+    public const string DefaultWebPage = "";
+
+    /// <summary>The line under Rate us when there is no web page to open.</summary>
+    public const string TextNoWebPage = "Thank you! No web page yet.";
+
+    /// <summary>The line under Rate us when the desktop could not open the page.</summary>
+    public const string TextPageNotOpened = "The web page did not open.";
+
+    /// <summary>How long the line under Rate us stays, in seconds.</summary>
+    public const float RateNoticeSeconds = 4f;
 
     /// <summary>Picture of the sound toggle.</summary>
     public Image? imgButtonSound;
@@ -41,8 +55,14 @@ public sealed class PopupSettingController : Component
     /// <summary>Picture of a toggle that is off.</summary>
     public Sprite? sprtOff;
 
+    /// <summary>The line under Rate us that says why no page opened (scene data).</summary>
+    public Label? txtRateNotice;
+
     // The smooth-edges choice the window opened with this run, whatever is saved since.
     private bool smoothEdgesAtStart;
+
+    // The configured page last refused, so a bad value is logged once rather than at every tap.
+    private string? refusedPage;
 
     /// <summary>Flips the sound switch.</summary>
     public void OnSoundTapped()
@@ -84,18 +104,29 @@ public sealed class PopupSettingController : Component
         ShowSmoothEdges();
     }
 
-    /// <summary>Opens the store page.</summary>
+    /// <summary>Opens the game's web page.</summary>
     public void OnRateTapped() => OnOpenStore();
 
-    /// <summary>Opens the game's page in the store with the platform's address opener; a failure is logged.</summary>
+    /// <summary>
+    /// Opens the game's web page with the platform's address opener: the page the remote configuration names, else
+    /// the game's own default. With no page, a page that is not a plain https address, or an opener that fails, a
+    /// short line under the button says so; the run log notes why, and the console stays quiet.
+    /// </summary>
     public void OnOpenStore()
     {
-        var address = StoreAddressPrefix + Platform.ApplicationId;
+        var address = WebPage();
+        if (address is null)
+        {
+            ShowRateNotice(TextNoWebPage);
+            return;
+        }
+
         string error;
         try
         {
             if (Platform.AddressOpener.TryOpen(address, out error))
             {
+                HideRateNotice();
                 return;
             }
         }
@@ -105,7 +136,8 @@ public sealed class PopupSettingController : Component
             error = e.Message;
         }
 
-        Platform.Log.Error("The store page " + address + " could not be opened: " + error.TrimEnd('.') + ".");
+        Platform.Log.Debug("The web page " + address + " could not be opened: " + error.TrimEnd('.') + ".");
+        ShowRateNotice(TextPageNotOpened);
     }
 
     /// <summary>The close button's own step: nothing (the popup's animation closes it).</summary>
@@ -129,11 +161,51 @@ public sealed class PopupSettingController : Component
         Show(imgButtonMusic, GameData.musicOn);
         Show(imgButtonStatistics, GameData.shareStatistics);
         ShowSmoothEdges();
+        HideRateNotice();
         AnalyticsLog.LogEvent("popup_show_setting");
     }
 
     /// <summary>Notes the smooth-edges choice this run started with (only this popup changes it), for the line that tells a change apart.</summary>
     protected override void OnCreate() => smoothEdgesAtStart = GameData.smoothEdges;
+
+    // The configured page, else the default; null when neither is a page the game may open.
+    private string? WebPage()
+    {
+        var configured = Platform.Services.Online.RemoteConfig.GetValue(WebPageKey).Trim();
+        var address = configured.Length > 0 ? configured : DefaultWebPage;
+        if (address.Length == 0)
+        {
+            return null;
+        }
+
+        if (WebAddress.IsPlainHttps(address, out var reason))
+        {
+            return address;
+        }
+
+        if (!string.Equals(refusedPage, address, StringComparison.Ordinal))
+        {
+            refusedPage = address;
+            Platform.Log.Debug("The configured web page is not opened: " + reason + ".");
+        }
+
+        return null;
+    }
+
+    private void ShowRateNotice(string text)
+    {
+        if (txtRateNotice is null)
+        {
+            return;
+        }
+
+        txtRateNotice.Text = text;
+        txtRateNotice.SceneObject.SetActive(true);
+        CancelInvoke(HideRateNotice);
+        Invoke(HideRateNotice, RateNoticeSeconds);
+    }
+
+    private void HideRateNotice() => txtRateNotice?.SceneObject.SetActive(false);
 
     private void ShowSmoothEdges()
     {

@@ -78,6 +78,8 @@ public sealed class ExtraMissionTests
         today.Wait(0.4f);
         today.Tap("PopupDailyReward/btnClose");
         today.Wait(0.6f);
+        today.Tap("PopupReward/btnCollect");
+        today.Wait(0.6f);
         MissionPage.Open(today);
         var fresh = MissionPage.Row(today, Feed);
         Assert.Equal("0/2", fresh.txtQuestCount!.Text);

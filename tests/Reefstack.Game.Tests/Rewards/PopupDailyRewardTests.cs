@@ -48,17 +48,54 @@ public sealed class PopupDailyRewardTests
         Assert.False(popup.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_day_shown_and_closed_without_a_claim_is_used_up()
+    // Every way of leaving the ladder takes today's gems once, with the reward popup; a second way, a restart the
+    // same day or the next day's showing pays nothing more for it.
+    [Theory]
+    [InlineData("close")]
+    [InlineData("escape")]
+    [InlineData("claim, then close")]
+    [InlineData("claim, then escape")]
+    [InlineData("quit")]
+    public void Leaving_the_ladder_any_way_pays_the_day_once(string how)
     {
         var store = new Engine.Storage.MemoryKeyValueStore();
         var clock = new Engine.Device.FakeWallClock(BoosterScene.Noon);
         using (var first = new BoosterScene(store, clock, newDay: true))
         {
             first.Wait(0.4f);
-            first.Tap("PopupDailyReward/btnClose");
-            first.Wait(0.6f);
-            Assert.Equal(0, GameData.gameGem);
+            if (how.StartsWith("claim", StringComparison.Ordinal))
+            {
+                first.Tap("btnClaim");
+            }
+
+            if (how.EndsWith("close", StringComparison.Ordinal))
+            {
+                first.Tap("PopupDailyReward/btnClose");
+            }
+            else if (how.EndsWith("escape", StringComparison.Ordinal))
+            {
+                first.Press(Engine.Input.Key.Escape);
+            }
+
+            if (how != "quit")
+            {
+                first.Wait(0.1f);
+                Assert.Equal("+10", BoosterScene.Manager.txtReward!.Text);
+                Assert.True(BoosterScene.Manager.objPopupReward!.ActiveSelf);
+                first.Wait(0.6f);
+                Assert.False(first.Named("PopupDailyReward").ActiveSelf);
+                first.Press(Engine.Input.Key.Escape);
+                first.Press(Engine.Input.Key.Escape);
+            }
+
+            Assert.Equal(how == "quit" ? 0 : 10, GameData.gameGem);
+            Assert.Equal(how == "quit" ? 0 : 1, first.Analytics.Events.Count(e => e.StartsWith("dailyreward_claim", StringComparison.Ordinal)));
+        }
+
+        using (var again = new BoosterScene(store, clock, newDay: true))
+        {
+            Assert.False(again.Named("PopupDailyReward").ActiveSelf);
+            Assert.Equal(10, GameData.gameGem);
         }
 
         clock.Advance(86400);
@@ -67,7 +104,38 @@ public sealed class PopupDailyRewardTests
         Assert.Equal(1, popup.DayShown());
         Assert.Equal(15, popup.currentReward);
         Assert.True(popup.listCheckImage[0].ActiveSelf);
+        Assert.Equal(10, GameData.gameGem);
     }
+
+    // The tick stands on the caption's line, right of "Day N", inside the tile; a day to come keeps its caption
+    // centred, as it has no tick.
+    [Fact]
+    public void A_passed_days_tick_sits_beside_its_caption()
+    {
+        using var game = new BoosterScene(newDay: true, seed: () => GameData.dayCount = 3);
+        var popup = game.Find<PopupDailyReward>();
+        game.Wait(0.6f);
+        for (var i = 0; i < 7; i++)
+        {
+            var caption = popup.listTextDay[i].RectTransform!.GetScreenBounds();
+            var tile = popup.listImageDay[i].RectTransform!.GetScreenBounds();
+            Assert.True(Within(caption, tile), $"Day {i + 1}'s caption leaves its tile");
+            if (i < 3)
+            {
+                var tick = popup.listCheckImage[i].GetComponent<Engine.Ui.RectTransform>()!.GetScreenBounds();
+                Assert.True(tick.X >= caption.Right, $"Day {i + 1}'s tick overlaps its caption");
+                Assert.True(Within(tick, tile), $"Day {i + 1}'s tick leaves its tile");
+                Assert.True(tick.Y < caption.Top && caption.Y < tick.Top, $"Day {i + 1}'s tick is not on its caption's line");
+            }
+            else
+            {
+                Assert.Equal((tile.X + tile.Right) * 0.5f, (caption.X + caption.Right) * 0.5f, 0.5f);
+            }
+        }
+    }
+
+    private static bool Within(RectF inner, RectF outer) =>
+        inner.X >= outer.X - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Y >= outer.Y - 0.5f && inner.Top <= outer.Top + 0.5f;
 
     [Fact]
     public void The_reward_popup_shows_what_each_kind_of_reward_looks_like()

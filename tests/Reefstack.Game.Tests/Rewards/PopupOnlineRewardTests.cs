@@ -195,8 +195,8 @@ public sealed class PopupOnlineRewardTests
         clock.Advance(86400);
         using var game = new BoosterScene(store, clock, newDay: true);
 
-        // The day away brings the daily ladder and the welcome back; both are closed first.
-        for (var popup = 0; popup < 2; popup++)
+        // The day away brings the daily ladder, the gems it pays on closing and the welcome back; all are closed first.
+        for (var popup = 0; popup < 3; popup++)
         {
             game.Wait(0.4f);
             game.Press(Key.Escape);

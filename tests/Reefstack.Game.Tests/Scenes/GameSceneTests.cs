@@ -142,7 +142,7 @@ public sealed class GameSceneTests
     }
 
     [Fact]
-    public void The_rate_button_asks_the_address_opener_for_the_store_page()
+    public void The_rate_button_with_no_web_page_configured_says_so_under_it()
     {
         using var game = new GameSceneFixture();
         game.Tap("btnSetting");
@@ -150,7 +150,9 @@ public sealed class GameSceneTests
 
         game.Tap("btnRate");
 
-        Assert.Equal(new[] { "market://details?id=com.reefstack.game" }, game.Headless.AddressOpener.Asked);
+        Assert.Empty(game.Headless.AddressOpener.Asked);
+        Assert.Equal(PopupSettingController.TextNoWebPage, game.Shown("txtRateNotice").GetComponent<Label>()!.Text);
+        Assert.Empty(game.Headless.Log.Errors);
     }
 
     [Fact]

@@ -150,34 +150,48 @@ public sealed class PopupSettingControllerTests
         Assert.False(shake.IsShaking(now + 0.041));
     }
 
-    // How the platform's opener behaves, and how many error lines the rate button leaves.
+    // The page the remote configuration names ("" none) and how the platform's opener behaves: what it is asked to
+    // open, and the line under the button (null: none). Nothing reaches the log's error level, whatever happens.
     [Theory]
-    [InlineData(OpenerBehaviour.Opens, 0)]
-    [InlineData(OpenerBehaviour.Refuses, 1)]
-    [InlineData(OpenerBehaviour.Throws, 1)]
-    public void The_rate_button_hands_the_store_page_to_the_address_opener_and_only_logs_a_failure(OpenerBehaviour behaviour, int errors)
+    [InlineData("https://reefstack.example/rate", OpenerBehaviour.Opens, "https://reefstack.example/rate", null)]
+    [InlineData("  https://reefstack.example/  ", OpenerBehaviour.Opens, "https://reefstack.example/", null)]
+    [InlineData("https://reefstack.example/rate", OpenerBehaviour.Refuses, "https://reefstack.example/rate", PopupSettingController.TextPageNotOpened)]
+    [InlineData("https://reefstack.example/rate", OpenerBehaviour.Throws, "https://reefstack.example/rate", PopupSettingController.TextPageNotOpened)]
+    [InlineData("", OpenerBehaviour.Opens, null, PopupSettingController.TextNoWebPage)]
+    [InlineData("http://reefstack.example/", OpenerBehaviour.Opens, null, PopupSettingController.TextNoWebPage)]
+    [InlineData("market://details?id=com.reefstack.game", OpenerBehaviour.Opens, null, PopupSettingController.TextNoWebPage)]
+    [InlineData("https://reefstack.example/a b", OpenerBehaviour.Opens, null, PopupSettingController.TextNoWebPage)]
+    [InlineData("https://reefstack.example/;xdg-open$(id)`id`", OpenerBehaviour.Opens, null, PopupSettingController.TextNoWebPage)]
+    [InlineData("--help", OpenerBehaviour.Opens, null, PopupSettingController.TextNoWebPage)]
+    public void Rate_us_opens_the_configured_web_page_or_says_why_not(string configured, OpenerBehaviour behaviour, string? opened, string? notice)
     {
-        var previousId = Platform.ApplicationId;
-        try
-        {
-            using var rig = new SettingsRig();
-            Platform.ApplicationId = "org.example.reefstack";
-            var opener = new ScriptedOpener(behaviour);
-            Platform.AddressOpener = opener;
-            rig.Open();
+        var online = new FakeOnlineServices();
+        online.Values[PopupSettingController.WebPageKey] = configured;
+        using var rig = new SettingsRig(online: online);
+        var opener = new ScriptedOpener(behaviour);
+        Platform.AddressOpener = opener;
+        rig.Open();
 
-            rig.Tap(rig.Rate);
+        rig.Tap(rig.Rate);
+        rig.Tap(rig.Rate);
 
-            Assert.Equal(new[] { "market://details?id=org.example.reefstack" }, opener.Asked);
-            var log = rig.Test.Headless.Log.Errors;
-            Assert.Equal(errors, log.Count);
-            Assert.All(log, line => Assert.Contains("market://details?id=org.example.reefstack", line, StringComparison.Ordinal));
-            Assert.All(log, line => Assert.DoesNotContain("..", line, StringComparison.Ordinal));
-        }
-        finally
+        Assert.Equal(opened is null ? Array.Empty<string>() : new[] { opened, opened }, opener.Asked);
+        var line = rig.Controller.txtRateNotice!;
+        Assert.Equal(notice is not null, line.SceneObject.ActiveSelf);
+        if (notice is not null)
         {
-            Platform.ApplicationId = previousId;
+            Assert.Equal(notice, line.Text);
+            rig.Test.Wait(PopupSettingController.RateNoticeSeconds + 0.1f);
+            Assert.False(line.SceneObject.ActiveSelf);
         }
+
+        var log = rig.Test.Headless.Log;
+        Assert.Empty(log.Errors);
+        Assert.Empty(log.Infos);
+
+        // A configured value that is no page to open is noted once, however often the player taps.
+        var refused = configured.Trim().Length > 0 && opened is null;
+        Assert.Equal(refused ? 1 : 0, log.Debugs.Count(l => l.StartsWith("The configured web page is not opened", StringComparison.Ordinal)));
     }
 
     public enum OpenerBehaviour
@@ -227,6 +241,10 @@ public sealed class PopupSettingControllerTests
                 Controller.imgButtonStatistics = Statistics.SceneObject.GetComponent<Image>();
                 Rate = UiTestKit.ButtonAt(scene, "Rate", root.Transform, new Vector2(0f, -200f));
                 Rate.OnClick.AddListener(Controller.OnRateTapped);
+                var notice = scene.CreateObject("RateNotice", root.Transform);
+                notice.AddComponent<RectTransform>();
+                Controller.txtRateNotice = notice.AddComponent<Label>();
+                notice.SetActive(false);
                 Controller.imgButtonSound = Sound.SceneObject.GetComponent<Image>();
                 Controller.imgButtonMusic = Music.SceneObject.GetComponent<Image>();
                 Controller.imgButtonVibrate = Vibrate.SceneObject.GetComponent<Image>();
@@ -300,7 +318,7 @@ public sealed class PopupSettingControllerTests
             switch (behaviour)
             {
                 case OpenerBehaviour.Throws:
-                    throw new InvalidOperationException("no handler for market: links");
+                    throw new InvalidOperationException("no handler for https: links");
                 case OpenerBehaviour.Refuses:
                     error = "The address was not opened: no store on this machine.";
                     return false;
