@@ -34,26 +34,28 @@ internal static class SimReport
         output.WriteLine();
         output.WriteLine("every tank full:          " + DayOf(DayOfPlay(tanksFullAtMinutes, days) ?? summary.TanksFull, days, tanksFullAtMinutes));
         output.WriteLine("booster upgrades full:    " + DayOf(DayOfPlay(boostersFullAtMinutes, days) ?? summary.BoostersFull, days, boostersFullAtMinutes));
-        output.WriteLine("first 15 min without buy: " + DayOf(summary.FirstLongGap, days, null));
+        output.WriteLine("first 15 min of play without a purchase or release: " + DayOf(summary.FirstLongGap, days, null));
         output.WriteLine(string.Create(Invariant, $"purchases on day 1:       {days[0].Purchases}"));
-        output.WriteLine("first release:            " + (runs.Count > 0 ? string.Create(Invariant, $"day {runs[0].Day} ({runs[0].PlayHours:0.00} h of play), {runs[0].PearlsGained} pearls") : "none"));
+        output.WriteLine("first release:            " + (runs.Count > 0 ? string.Create(Invariant, $"day {runs[0].Day} ({runs[0].PlayHours:0.00} h of play), {Counted(runs[0].PearlsGained, "pearl")}") : "none"));
         foreach (var upTo in new[] { 60, days.Count }.Where(n => n <= days.Count).Distinct())
         {
             var day = days[upTo - 1];
             var week = days.Skip(Math.Max(0, upTo - 7)).Take(Math.Min(7, upTo)).ToList();
             var perMinute = week.Sum(d => d.Earned) / week.Sum(d => d.PlayMinutes);
             var later = runs.Skip(1).Where(r => r.Day <= upTo).ToList();
-            output.WriteLine(string.Create(Invariant,
-                $"by day {upTo,-3}               {runs.Count(r => r.Day <= upTo)} releases, {day.Pearls} pearls (x{day.Multiplier:0.00}), longest stretch without a purchase or release {days.Take(upTo).Max(d => d.LongestStretchMinutes):0.0} min, {perMinute.ToString("G3", Invariant)} Oxi a minute of play over its last {week.Count} days, {days.Take(upTo).Sum(d => d.Earned).ToString("G3", Invariant)} Oxi earned in all"));
-            output.WriteLine(string.Create(Invariant,
-                $"                          after a release, a release the moment the tanks were full again would have paid nothing in {later.Count(r => r.PearlsWhenFull == 0)} of {later.Count} runs"));
+            output.WriteLine(string.Create(Invariant, $"{"by day " + upTo.ToString(Invariant) + ":",-26}{Counted(runs.Count(r => r.Day <= upTo), "release")}, {Counted(day.Pearls, "pearl")} (x{day.Multiplier:0.00})"));
+            output.WriteLine(string.Create(Invariant, $"  longest stretch without a purchase or release: {days.Take(upTo).Max(d => d.LongestStretchMinutes):0.0} min of play"));
+            output.WriteLine(string.Create(Invariant, $"  Oxi a minute of play over its last {week.Count} days: {perMinute.ToString("G3", Invariant)}; Oxi earned in all: {days.Take(upTo).Sum(d => d.Earned).ToString("G3", Invariant)}"));
+            output.WriteLine(string.Create(Invariant, $"  a release the moment the tanks were full again would have paid nothing in {later.Count(r => r.PearlsWhenFull == 0)} of the {later.Count} runs after a release"));
         }
     }
 
     /// <summary>The release policy in words.</summary>
     public static string Policy(SimOptions options) => options.Release
-        ? string.Create(Invariant, $"release when the cheapest purchase costs over {options.ReleaseMinutes} min of paid speed and pays {options.ReleasePearls}+ pearls")
+        ? string.Create(Invariant, $"release when the cheapest purchase costs over {options.ReleaseMinutes} min of paid speed and pays {options.ReleasePearls} or more {(options.ReleasePearls == 1 ? "pearl" : "pearls")}")
         : "no release";
+
+    private static string Counted(int count, string thing) => count.ToString(Invariant) + " " + thing + (count == 1 ? string.Empty : "s");
 
     /// <summary>The Oxi earned on a day for each minute of its play.</summary>
     public static double PerMinute(DayRecord day) => day.PlayMinutes > 0 ? day.Earned / day.PlayMinutes : 0;
