@@ -52,7 +52,7 @@ internal static class SimReport
 
     /// <summary>The release policy in words.</summary>
     public static string Policy(SimOptions options) => options.Release
-        ? string.Create(Invariant, $"release when the cheapest purchase costs over {options.ReleaseMinutes} min of paid speed and pays {options.ReleasePearls} or more {(options.ReleasePearls == 1 ? "pearl" : "pearls")}")
+        ? string.Create(Invariant, $"release when the cheapest purchase costs over {options.ReleaseMinutes} min of paid speed and pays {(options.ReleasePearls == 1 ? "a pearl" : options.ReleasePearls.ToString(Invariant) + " pearls or more")}")
         : "no release";
 
     private static string Counted(int count, string thing) => count.ToString(Invariant) + " " + thing + (count == 1 ? string.Empty : "s");
