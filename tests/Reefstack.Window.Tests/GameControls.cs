@@ -1,4 +1,5 @@
 using System.Numerics;
+using Reefstack.Engine.Rendering;
 using Reefstack.Game.Scenes;
 
 namespace Reefstack.Window.Tests;
@@ -68,6 +69,15 @@ internal static class GameControls
 
     /// <summary>The middle of the bottom bar's button of the tab at <paramref name="place"/> (from 0), where the game's layout puts it.</summary>
     public static Vector2 BottomTab(int place) => BottomBarLayout.Centre(place, ShownTabs);
+
+    /// <summary>The "Release the reef" button of the open Upgrades page's release strip, once every tank is full.</summary>
+    public static readonly Vector2 ReleaseReefButton = new(854f, 843f);
+
+    /// <summary>The release popup's confirm button, once the popup has appeared.</summary>
+    public static readonly Vector2 ReleaseConfirm = new(740f, 580f);
+
+    /// <summary>The pearls' chip under the Oxi balance, shown once the player holds a pearl.</summary>
+    public static readonly RectF PearlChip = new(40f, 1712f, 270f, 48f);
 
     /// <summary>The middle of the aquarium, clear of every control.</summary>
     public static readonly Vector2 AquariumMiddle = new(540f, 960f);

@@ -38,7 +38,7 @@ internal static class RunningGame
         }
     }
 
-    /// <summary>Writes a save into <paramref name="data"/> for the game to start from: ints, floats and texts by key.</summary>
+    /// <summary>Writes a save into <paramref name="data"/> for the game to start from: ints, floats, doubles and texts by key.</summary>
     public static void Seed(string data, params (string Key, object Value)[] values)
     {
         Directory.CreateDirectory(data);
@@ -49,6 +49,7 @@ internal static class RunningGame
             {
                 case int i: store.SetInt(key, i); break;
                 case float f: store.SetFloat(key, f); break;
+                case double d: store.SetDouble(key, d); break;
                 default: store.SetString(key, (string)value); break;
             }
         }

@@ -56,7 +56,7 @@ public sealed class FishUpgradeCell : Component
 
     // What the labels show now: the row refreshes at every change of the balance while the panel is open, so a
     // text is only rebuilt when its number moves.
-    private int rateShown = int.MinValue;
+    private double rateShown = double.NaN;
     private int levelShown = int.MinValue;
     private int countShown = int.MinValue;
     private double priceShown = double.NaN;
@@ -77,12 +77,13 @@ public sealed class FishUpgradeCell : Component
         var levels = Levels();
         isUnlocked = Reef.Tanks.IsUnlocked(stateIndex, Reef.Level.Current);
 
-        // A fish pays its production once a period, so the tank's rate per second is its production over the period.
-        var rate = levels * config.speedDefault;
+        // A fish pays its production once a period, so the tank's rate per second is its production over the
+        // period; the pearls held add their share to it as they do to every payment.
+        var rate = RatePerSecond(levels * config.speedDefault) * Reef.Production.PearlMultiplier;
         if (txtOxiSpeed is not null && rate != rateShown)
         {
             rateShown = rate;
-            txtOxiSpeed.Text = Decimal(RatePerSecond(rate)) + TextPerSecond;
+            txtOxiSpeed.Text = Decimal(rate) + TextPerSecond;
         }
 
         if (!isUnlocked)

@@ -106,6 +106,7 @@ public static class GameScene
         var canvas = Canvas.Create(scene);
         var effects = UiKit.Fill(scene, "Effects", canvas.Transform);
         var hud = HudBuilder.Build(scene, canvas.Transform, art);
+        var pearls = HudBuilder.BuildPearls(scene, canvas.Transform, art);
         var x3Timer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "x3Timer", art.Bolt, -262f);
         var autoTapTimer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "autoTapTimer", art.TapRings, 262f);
         HudBuilder.BuildSaveNotice(scene, canvas.Transform, art);
@@ -148,8 +149,12 @@ public static class GameScene
         var offline = OfflinePopupBuilder.Build(scene, canvas.Transform, art, out var txtOfflineReward, out var txtOfflineTime, controls);
         var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
+        var release = ReleasePopupBuilder.Build(scene, canvas.Transform, art, controls);
+        var releaseOffer = fishPage.SceneObject.GetComponent<ReleaseOffer>()!;
+        releaseOffer.popupRelease = release.SceneObject;
 
         HandReef(reef, levelManager, money, fishManager, featureManager, fishPage, boosterPage, levelReward);
+        pearls.reef = release.reef = releaseOffer.reef = reef;
 
         money.txtGameOxi = hud.txtGameOxi;
         money.txtGem = hud.txtGem;

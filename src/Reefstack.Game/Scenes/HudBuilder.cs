@@ -143,6 +143,38 @@ internal static class HudBuilder
     }
 
     /// <summary>
+    /// Builds the pearls' parts of the display, hidden until they have something to show: the multiplier's chip
+    /// under the Oxi balance, inside the top bar, and the thin strip under the level bar with its line above the
+    /// bar's right end, which count toward the next pearl once every tank is full.
+    /// </summary>
+    public static PearlView BuildPearls(Scene scene, Transform canvas, GameArt art)
+    {
+        var view = canvas.SceneObject.AddComponent<PearlView>();
+
+        var chip = UiKit.Image(UiKit.Rect(scene, "PearlChip", canvas, new Vector2(175f, -184f), new Vector2(270f, 48f), TopLeft), art.Pill, Palette.PanelWell.WithAlpha(0.8f));
+        chip.PreserveAspect = false;
+        PearlLook.Pearl(scene, art, chip.Transform, "Pearl", new Vector2(-108f, 0f), 36f);
+        view.txtMultiplier = UiKit.Label(UiKit.Rect(scene, "txtPearlMultiplier", chip.Transform, new Vector2(20f, 0f), new Vector2(210f, 44f)), string.Empty, UiKit.SmallSize, TextAlignment.Left);
+        view.objMultiplier = chip.SceneObject;
+        chip.SceneObject.SetActive(false);
+
+        // The strip runs just under the level bar, as long as it, so the level's own fill stays whole. It paints
+        // only its fill, no track of its own: the level bar above shows how far it reaches.
+        var holder = UiKit.Rect(scene, "NextPearl", canvas, new Vector2(-120f, -352f), new Vector2(700f, 10f), Top);
+        var fill = UiKit.Image(UiKit.Rect(scene, "imgPearlProcess", holder.Transform, Vector2.Zero, new Vector2(700f, 10f)), art.Bar, PearlLook.Sheen);
+        fill.PreserveAspect = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        view.imgPearlProcess = fill;
+        var line = UiKit.Label(UiKit.Rect(scene, "txtNextPearl", holder.Transform, new Vector2(200f, 102f), new Vector2(300f, 50f)), string.Empty, UiKit.SmallSize, TextAlignment.Right);
+        view.txtNextPearl = line;
+        view.objNextPearl = holder.SceneObject;
+        holder.SceneObject.SetActive(false);
+        return view;
+    }
+
+    /// <summary>
     /// Builds the notice that shows while saves fail: a small dark pill under the level bar, clear of the
     /// balances and the level-up button, and under every popup.
     /// </summary>

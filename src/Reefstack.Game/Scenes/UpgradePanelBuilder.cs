@@ -6,6 +6,7 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
+using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Scenes;
 
@@ -43,10 +44,13 @@ internal static class UpgradePanelBuilder
         ArgumentNullException.ThrowIfNull(panel);
         ArgumentNullException.ThrowIfNull(art);
         var page = UiKit.Fill(scene, "PopupUpgrade", panel.Pages);
+        // The release strip makes its room before the page brings the newest row into view.
+        var offer = page.SceneObject.AddComponent<ReleaseOffer>();
         var popup = page.SceneObject.AddComponent<PopupUpgrade>();
 
         var cells = new FishUpgradeCell[Math.Max(kindCount, 0)];
         var content = BuildWindow(scene, page.Transform, panel.PageSize, cells.Length);
+        BuildReleaseStrip(scene, page.Transform, art, panel.PageSize, offer, content);
         for (var k = 0; k < cells.Length; k++)
         {
             var kind = config is not null && k < config.animalConfigs.Length ? config.animalConfigs[k] : null;
@@ -57,6 +61,33 @@ internal static class UpgradePanelBuilder
         popup.listUpgradeCells = cells;
         popup.scrollView = content.Transform.Parent!.SceneObject.GetComponent<ScrollView>();
         return popup;
+    }
+
+    /// <summary>The height of the release strip at the top of the page, in logical pixels.</summary>
+    public const float ReleaseStripHeight = 190f;
+
+    // The strip of the pearls and the release, hidden until the player holds a pearl or fills every tank.
+    private static void BuildReleaseStrip(Scene scene, Transform page, GameArt art, Vector2 pageSize, ReleaseOffer offer, RectTransform rows)
+    {
+        var strip = UiKit.Rect(scene, "ReleaseStrip", page, new Vector2(0f, (pageSize.Y - ReleaseStripHeight) * 0.5f), new Vector2(RowWidth, ReleaseStripHeight - 14f));
+        UiKit.Image(strip, art.Panel, Palette.PanelWell, catchesPointer: true);
+        PearlLook.Pearl(scene, art, strip.Transform, "Pearl", new Vector2(-436f, 38f), 72f);
+        var half = RowWidth * 0.5f;
+        offer.txtPearls = UiKit.Label(UiKit.Rect(scene, "txtPearls", strip.Transform, new Vector2(40f, 38f), new Vector2(RowWidth - 160f, 60f)), string.Empty, UiKit.CaptionSize, TextAlignment.Left);
+        var line = UiKit.Label(UiKit.Rect(scene, "txtOffer", strip.Transform, new Vector2(0f, -44f), new Vector2(RowWidth - 60f, 50f)), string.Empty, UiKit.SmallSize, TextAlignment.Left);
+        line.Color = Palette.TypeSoft;
+        offer.txtOffer = line;
+
+        var size = new Vector2(340f, 96f);
+        var face = UiKit.Image(UiKit.Rect(scene, "btnReleaseReef", strip.Transform, new Vector2(half - 16f - (size.X * 0.5f), -40f), size), art.Pill, Palette.Violet);
+        offer.btnRelease = UiKit.Button(face, offer.OnReleaseTapped);
+        UiKit.Label(UiKit.Rect(scene, "txtReleaseReef", face.Transform, Vector2.Zero, size - new Vector2(30f, 30f)), ReleaseText.Title, UiKit.SmallSize);
+
+        offer.objStrip = strip.SceneObject;
+        offer.rowsWindow = rows.Transform.Parent!.SceneObject.GetComponent<RectTransform>();
+        offer.scrollView = rows.Transform.Parent.SceneObject.GetComponent<ScrollView>();
+        offer.stripRoom = ReleaseStripHeight;
+        strip.SceneObject.SetActive(false);
     }
 
     private static RectTransform BuildWindow(Scene scene, Transform page, Vector2 size, int rows)
