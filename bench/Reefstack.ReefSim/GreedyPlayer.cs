@@ -20,13 +20,24 @@ internal sealed record DayRecord(
     double MinutesSinceLastPurchase,
     bool TanksFull,
     bool BoostersFull,
-    int Gems);
+    int Gems,
+    int Pearls,
+    double Multiplier,
+    int Releases,
+    double Earned);
+
+/// <summary>
+/// One run of the reef, from the start or a release to the next release: when it was released, what it paid and
+/// earned, and when its tanks were all full, with the pearls a release at that moment would have paid.
+/// </summary>
+internal sealed record RunRecord(int Number, int Day, double PlayHours, int PearlsGained, int PearlsHeld, double RunHours, double Earned, double FullAfterHours, int PearlsWhenFull);
 
 /// <summary>
 /// A greedy player on the reef's own rules, with no scene: every fish pays its speed each period of its beat,
 /// the boosters are used the moment they are ready, every level-up is taken and its reward claimed, and the
-/// cheapest purchase (a tank's next level or a booster upgrade) is bought whenever the balance covers it. Each day
-/// is one run of the game; the time between runs is paid as time away.
+/// cheapest purchase (a tank's next level or a booster upgrade) is bought whenever the balance covers it. Once
+/// every tank is full the reef is released by the options' policy. Each day is one run of the game; the time
+/// between runs is paid as time away.
 /// </summary>
 internal sealed class GreedyPlayer
 {
@@ -48,6 +59,13 @@ internal sealed class GreedyPlayer
 
     private double playSeconds;
     private double lastPurchaseAt;
+    private double runStartedAt;
+    private double earnedBefore;
+    private double? runFullAt;
+    private double earnedWhenFull;
+
+    /// <summary>Every release, in order.</summary>
+    public List<RunRecord> Runs { get; } = new();
 
     /// <summary>Minutes of play at the purchase that filled the last tank; null while one has room.</summary>
     public double? TanksFullAtMinutes { get; private set; }
@@ -118,7 +136,9 @@ internal sealed class GreedyPlayer
         var x3Ends = double.NegativeInfinity;
         var autoTapEnds = double.NegativeInfinity;
         var purchases = 0;
+        var releases = 0;
         var longest = 0.0;
+        var earnedAtStart = EarnedInAll;
         var time = 0.0;
         for (long f = 1; f <= frames; f++)
         {
@@ -165,6 +185,20 @@ internal sealed class GreedyPlayer
                 lastPurchaseAt = playSeconds + time;
                 purchases += bought;
                 NoteWhatIsFull(playSeconds + time);
+                if (runFullAt is null && model.Tanks.AllFull)
+                {
+                    runFullAt = playSeconds + time;
+                    earnedWhenFull = model.Wallet.Earned;
+                }
+            }
+            else if (ReleaseIsDue() && Release(day, time))
+            {
+                // The scene is built again from the released reef: the boosters that ran stop with the old one.
+                x3Ends = double.NegativeInfinity;
+                autoTapEnds = double.NegativeInfinity;
+                longest = Math.Max(longest, playSeconds + time - lastPurchaseAt);
+                lastPurchaseAt = playSeconds + time;
+                releases++;
             }
 
             if (options.Gems && f % options.FramesPerSecond == 0)
@@ -198,7 +232,50 @@ internal sealed class GreedyPlayer
             boostersFull &= boosters[u] >= BoosterTopLevel;
         }
 
-        return new DayRecord(day, time / 60, model.Wallet.Oxi, model.Level.Current, tanks, boosters, purchases, longest / 60, sinceLast / 60, tanksFull, boostersFull, model.Wallet.Gems);
+        return new DayRecord(
+            day, time / 60, model.Wallet.Oxi, model.Level.Current, tanks, boosters, purchases, longest / 60, sinceLast / 60, tanksFull, boostersFull, model.Wallet.Gems,
+            model.Release.Pearls, model.Release.Multiplier, releases, EarnedInAll - earnedAtStart);
+    }
+
+    // The Oxi earned since the first start, across every release.
+    private double EarnedInAll => earnedBefore + reef.Wallet.Earned;
+
+    // The policy: once nothing on offer costs as little as the options' minutes of the reef's paid speed (or nothing
+    // is left on offer), and the release pays the options' pearls at least.
+    private bool ReleaseIsDue()
+    {
+        var release = reef.Release;
+        return options.Release
+            && release.CanRelease
+            && release.PearlsOnOffer >= options.ReleasePearls
+            && Cheapest().Price > options.ReleaseMinutes * 60 * reef.Production.PaidSpeed;
+    }
+
+    private bool Release(int day, double time)
+    {
+        var earned = reef.Wallet.Earned;
+        var gained = reef.Release.TryRelease(time);
+        if (gained <= 0)
+        {
+            return false;
+        }
+
+        var played = playSeconds + time;
+        earnedBefore += earned;
+        var fullAfter = (runFullAt ?? played) - runStartedAt;
+        Runs.Add(new RunRecord(Runs.Count + 1, day, played / 3600, gained, reef.Release.Pearls, (played - runStartedAt) / 3600, earned, fullAfter / 3600, ReefRelease.PearlsFor(earnedWhenFull)));
+        runStartedAt = played;
+        runFullAt = null;
+
+        reef.Boosters.StopX3();
+        reef.Boosters.StopAutoTap();
+        for (var s = 0; s < kinds.Length; s++)
+        {
+            fishDue[s].Clear();
+            FitFish(s, time);
+        }
+
+        return true;
     }
 
     // Once a second: every mission done and every playtime node reached is claimed.
@@ -314,32 +391,9 @@ internal sealed class GreedyPlayer
         var bought = 0;
         while (true)
         {
-            var cheapest = double.PositiveInfinity;
-            var tank = -1;
-            var upgrade = -1;
-            for (var s = 0; s < kinds.Length; s++)
-            {
-                if (tanks.IsUnlocked(s, level) && tanks.LevelsOf(s) < kinds[s].LevelCap && tanks.Prices[s] < cheapest)
-                {
-                    cheapest = tanks.Prices[s];
-                    tank = s;
-                }
-            }
-
-            for (var u = 0; u < BoosterUpgrades; u++)
-            {
-                var upgradeLevel = boosters.UpgradeLevel(u);
-                var price = ReefBoosters.UpgradePrice(upgradeLevel, BoosterPrice);
-                if (upgradeLevel < BoosterTopLevel && price < cheapest)
-                {
-                    cheapest = price;
-                    upgrade = u;
-                    tank = -1;
-                }
-            }
-
+            var (price, tank, upgrade) = Cheapest();
             var done = upgrade >= 0
-                ? boosters.TryUpgrade(upgrade, boosters.UpgradeLevel(upgrade), BoosterTopLevel, cheapest)
+                ? boosters.TryUpgrade(upgrade, boosters.UpgradeLevel(upgrade), BoosterTopLevel, price)
                 : tank >= 0 && (options.BuyMax
                     ? tanks.TryBuyMax(tank, level, reef.Wallet) > 0
                     : tanks.CanBuyOne(tank, level, reef.Wallet.Oxi) && tanks.TryBuy(tank, reef.Wallet));
@@ -355,6 +409,40 @@ internal sealed class GreedyPlayer
                 FitFish(tank, time);
             }
         }
+    }
+
+    // The cheapest purchase on offer: the x1 price of an open tank below its cap, or a booster upgrade below its
+    // top level; an infinite price, and neither, when nothing is left to buy.
+    private (double Price, int Tank, int Upgrade) Cheapest()
+    {
+        var tanks = reef.Tanks;
+        var boosters = reef.Boosters;
+        var level = reef.Level.Current;
+        var cheapest = double.PositiveInfinity;
+        var tank = -1;
+        var upgrade = -1;
+        for (var s = 0; s < kinds.Length; s++)
+        {
+            if (tanks.IsUnlocked(s, level) && tanks.LevelsOf(s) < kinds[s].LevelCap && tanks.Prices[s] < cheapest)
+            {
+                cheapest = tanks.Prices[s];
+                tank = s;
+            }
+        }
+
+        for (var u = 0; u < BoosterUpgrades; u++)
+        {
+            var upgradeLevel = boosters.UpgradeLevel(u);
+            var price = ReefBoosters.UpgradePrice(upgradeLevel, BoosterPrice);
+            if (upgradeLevel < BoosterTopLevel && price < cheapest)
+            {
+                cheapest = price;
+                upgrade = u;
+                tank = -1;
+            }
+        }
+
+        return (cheapest, tank, upgrade);
     }
 
     // A tank's fish follow its levels: a new fish joins when the levels overflow the ones there are.

@@ -28,7 +28,7 @@ if (kinds.Length == 0)
 
 var player = new GreedyPlayer(options, kinds);
 var days = player.Play();
-SimReport.WriteTable(Console.Out, days, options, player.TanksFullAtMinutes, player.BoostersFullAtMinutes);
+SimReport.WriteTable(Console.Out, days, player.Runs, options, player.TanksFullAtMinutes, player.BoostersFullAtMinutes);
 if (options.CsvFile is { } csv)
 {
     using var writer = new StreamWriter(csv);

@@ -26,6 +26,15 @@ internal sealed record SimOptions
     /// </summary>
     public bool Gems { get; init; } = true;
 
+    /// <summary>True when the player releases the reef by the policy below; false plays on without releasing.</summary>
+    public bool Release { get; init; } = true;
+
+    /// <summary>The policy: release once the cheapest purchase on offer costs more than these minutes of the reef's paid speed.</summary>
+    public double ReleaseMinutes { get; init; } = 30;
+
+    /// <summary>The policy: and only when the release pays at least these pearls.</summary>
+    public int ReleasePearls { get; init; } = 1;
+
     /// <summary>The tank kinds' content file; the game's own when none is given.</summary>
     public string? ContentFile { get; init; }
 
@@ -55,6 +64,12 @@ internal sealed record SimOptions
                 continue;
             }
 
+            if (name == "--no-release")
+            {
+                options = options with { Release = false };
+                continue;
+            }
+
             if (i + 1 >= args.Length)
             {
                 error = name + " needs a value";
@@ -76,6 +91,12 @@ internal sealed record SimOptions
                 case "--taps-per-second" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var taps) && taps >= 0 && taps <= 100:
                     options = options with { TapsPerSecond = taps };
                     break;
+                case "--release-minutes" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var releaseMinutes) && releaseMinutes >= 0 && releaseMinutes <= 1e6:
+                    options = options with { ReleaseMinutes = releaseMinutes };
+                    break;
+                case "--release-pearls" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var releasePearls) && releasePearls >= 1:
+                    options = options with { ReleasePearls = releasePearls };
+                    break;
                 case "--content":
                     options = options with { ContentFile = value };
                     break;
@@ -96,5 +117,5 @@ internal sealed record SimOptions
 
     /// <summary>The command line's help.</summary>
     public const string Usage =
-        "Reefstack.ReefSim [--days N] [--minutes-per-day M] [--max] [--no-gems] [--fps F] [--taps-per-second T] [--content FILE] [--csv FILE] [--svg FILE]";
+        "Reefstack.ReefSim [--days N] [--minutes-per-day M] [--max] [--no-gems] [--fps F] [--taps-per-second T] [--no-release] [--release-minutes M] [--release-pearls P] [--content FILE] [--csv FILE] [--svg FILE]";
 }

@@ -20,13 +20,13 @@ public sealed class ReleaseWindowTests
         Skip.If(Xdo.UnavailableReason is not null, Xdo.UnavailableReason);
         using var temp = new TempFolder();
         var data = temp.File("data");
-        // Every tank at its cap and 1e10 Oxi earned in this run: three pearls (9e9) on offer.
+        // Every tank at its cap and 1e11 Oxi earned in this run: three pearls (9e10) on offer.
         RunningGame.Seed(
             data,
             RunningGame.DayChecked,
             ("upgradeData", "{\"sumSpeed\":512100,\"listStateData\":[135,135,135,135,90,90,90,45,45,45,45]}"),
             ("gameOxi", 4e9),
-            ("releaseEarned", 1e10),
+            ("releaseEarned", 1e11),
             ("gameLevel", 120),
             ("gameGem", 37),
             ("feature_upgrade_level0", 3));

@@ -11,8 +11,12 @@ namespace Reefstack.Game.Reef;
 /// </summary>
 public sealed class ReefRelease
 {
-    /// <summary>The Oxi earned in one run that buys the first pearl; n pearls take n² times as much.</summary>
-    public const double pearlScale = 1e9;
+    /// <summary>
+    /// The Oxi earned in one run that buys the first pearl; n pearls take n² times as much. Filling every tank from
+    /// the start costs about 7.2e9, so a run released the moment its tanks are full again pays nothing; a player who
+    /// releases once the purchases stall gains about a pearl a run.
+    /// </summary>
+    public const double pearlScale = 1e10;
 
     /// <summary>What one pearl adds to all production and every "pay N seconds": 5%.</summary>
     public const double bonusPerPearl = 0.05;

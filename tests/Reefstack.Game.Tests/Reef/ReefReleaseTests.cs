@@ -22,12 +22,12 @@ public sealed class ReefReleaseTests
     [InlineData(0d, 0)]
     [InlineData(-5d, 0)]
     [InlineData(double.NaN, 0)]
-    [InlineData(999_999_999d, 0)]
-    [InlineData(1e9, 1)] // exactly the first pearl's worth
-    [InlineData(3_999_999_999d, 1)]
-    [InlineData(4e9, 2)]
-    [InlineData(1e11, 10)]
-    [InlineData(1e19, 100_000)]
+    [InlineData(9_999_999_999d, 0)]
+    [InlineData(1e10, 1)] // exactly the first pearl's worth
+    [InlineData(39_999_999_999d, 1)]
+    [InlineData(4e10, 2)]
+    [InlineData(1e12, 10)]
+    [InlineData(1e20, 100_000)]
     [InlineData(4.8e36, int.MaxValue)]
     [InlineData(double.PositiveInfinity, int.MaxValue)]
     public void Pearls_grow_with_the_square_root_of_the_oxi_earned(double earned, int pearls)
@@ -79,10 +79,10 @@ public sealed class ReefReleaseTests
     }
 
     [Theory]
-    [InlineData(new[] { 45, 45 }, 5e9, true, 2)]
-    [InlineData(new[] { 45, 44 }, 5e9, false, 0)] // one level short: nothing is offered
+    [InlineData(new[] { 45, 45 }, 5e10, true, 2)]
+    [InlineData(new[] { 45, 44 }, 5e10, false, 0)] // one level short: nothing is offered
     [InlineData(new[] { 1, 0 }, 1e20, false, 0)]
-    [InlineData(new[] { 45, 45 }, 9e8, false, 0)] // full, but not a pearl's worth earned yet
+    [InlineData(new[] { 45, 45 }, 9e9, false, 0)] // full, but not a pearl's worth earned yet
     public void A_release_is_offered_once_every_tank_is_full_and_takes_a_pearls_worth(int[] levels, double earned, bool can, int gained)
     {
         var reef = new ReefFixture(store =>
@@ -103,7 +103,7 @@ public sealed class ReefReleaseTests
     [InlineData("owedSpinSlot", 2d)]
     public void A_reward_still_owed_is_paid_before_a_release(string key, double owed)
     {
-        var reef = FullReef(5e9, store =>
+        var reef = FullReef(5e10, store =>
         {
             if (key == "owedLevelReward")
             {
@@ -124,7 +124,7 @@ public sealed class ReefReleaseTests
     [Fact]
     public void A_release_starts_the_reef_again_keeps_the_rest_and_adds_the_pearls_for_good()
     {
-        var reef = FullReef(9.5e9, store =>
+        var reef = FullReef(9.5e10, store =>
         {
             store.SetInt("pearls", 4);
             store.SetInt("gameGem", 37);
@@ -173,10 +173,10 @@ public sealed class ReefReleaseTests
     }
 
     [Theory]
-    [InlineData(0d, 0d, 1e9)]
-    [InlineData(5e8, 0.5, 5e8)]
-    [InlineData(1e9, 0d, 3e9)] // the first pearl is on offer; the second takes 4e9 in all
-    [InlineData(2.5e9, 0.5, 1.5e9)]
+    [InlineData(0d, 0d, 1e10)]
+    [InlineData(5e9, 0.5, 5e9)]
+    [InlineData(1e10, 0d, 3e10)] // the first pearl is on offer; the second takes 4e10 in all
+    [InlineData(2.5e10, 0.5, 1.5e10)]
     public void The_way_to_the_next_pearl(double earned, double progress, double toGo)
     {
         var reef = FullReef(earned);

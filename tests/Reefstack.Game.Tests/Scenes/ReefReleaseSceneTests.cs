@@ -50,10 +50,10 @@ public sealed class ReefReleaseSceneTests
     [Fact]
     public void A_full_reef_is_offered_released_through_its_popup_and_comes_back_at_tank_1_with_the_pearls_shown()
     {
-        var store = FullReef(earned: 5e9);
+        var store = FullReef(earned: 5e10);
         using (var game = new GameSceneFixture(store))
         {
-            // 5e9 earned: two pearls on offer (4e9), a fifth of the way to the third (9e9).
+            // 5e10 earned: two pearls on offer (4e10), a fifth of the way to the third (9e10).
             game.Wait(0.5f);
             Assert.True(game.Named("NextPearl").ActiveInHierarchy);
             Assert.Equal("Next pearl 20%", Text(game, "txtNextPearl"));
@@ -94,7 +94,7 @@ public sealed class ReefReleaseSceneTests
     [Fact]
     public void The_popup_refuses_while_no_pearl_is_on_offer_and_says_how_much_oxi_the_first_one_takes()
     {
-        using var game = new GameSceneFixture(FullReef(earned: 6e8));
+        using var game = new GameSceneFixture(FullReef(earned: 6e9));
         game.Tap("btnFishUpgrade");
         game.Wait(0.5f);
         Assert.StartsWith("First pearl in ", Text(game, "txtOffer"), StringComparison.Ordinal);
@@ -118,7 +118,7 @@ public sealed class ReefReleaseSceneTests
     [Fact]
     public void After_the_last_tank_the_level_still_levels_up_and_its_reward_carries_the_pearls()
     {
-        using var game = new GameSceneFixture(FullReef(earned: 1e9, pearls: 4));
+        using var game = new GameSceneFixture(FullReef(earned: 1e10, pearls: 4));
         var reef = SceneReef.Of(game.Scene);
         game.Wait(GameLevel.levelUpTimeStep + 1f);
         game.Tap("btnLevelUp");
