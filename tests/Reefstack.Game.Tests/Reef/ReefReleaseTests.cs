@@ -47,6 +47,23 @@ public sealed class ReefReleaseTests
     }
 
     [Fact]
+    public void Filling_every_tank_of_the_game_from_the_start_earns_less_than_a_pearl()
+    {
+        // A run must earn more than its rebuild costs, or releasing the moment the tanks are full again would pay.
+        var cost = 0d;
+        var kinds = ReefFixture.DesignKinds();
+        for (var k = 0; k < kinds.Length; k++)
+        {
+            for (var level = k == 0 ? 1 : 0; level < kinds[k].LevelCap; level++)
+            {
+                cost += TankPrices.OfLevel(level, kinds[k].PriceDefault);
+            }
+        }
+
+        Assert.InRange(cost, ReefRelease.EarnedFor(1) / 2, ReefRelease.EarnedFor(1));
+    }
+
+    [Fact]
     public void What_is_paid_in_counts_as_earned_a_spend_takes_nothing_off_and_both_are_saved_with_the_balance()
     {
         var reef = new ReefFixture(store => store.SetDouble("gameOxi", 0d), Kinds);
