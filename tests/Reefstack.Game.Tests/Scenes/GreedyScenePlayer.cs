@@ -333,6 +333,7 @@ internal sealed class GreedyScenePlayer
         public bool UseBoosters()
         {
             var used = false;
+            // A booster waits while a time travel is still landing, as the release does.
             foreach (var booster in features.featureButtons)
             {
                 if (booster.IsAvailable() && Reef.Saved.owedTimeTravel == 0)
