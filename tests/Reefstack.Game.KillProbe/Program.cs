@@ -14,7 +14,8 @@ using Reefstack.Game.Scenes;
 using Reefstack.Game.State;
 
 // Usage: Reefstack.Game.KillProbe <data folder> <action> <seed>
-// "seed" writes the reef every case starts from and exits. Otherwise it runs the real game scene headless over the real file store in the folder, in real time. For an action (store,
+// "seed" writes the reef every case starts from and exits; "seedfull" writes a reef with every tank full and pearls on
+// offer, for the release. Otherwise it runs the real game scene headless over the real file store in the folder, in real time. For an action (store,
 // spin, levelup, triple, fish1, fish10, booster, timetravel, idle) it opens what the player would open, does it, prints
 // "tapped" and plays on until it is killed (or for half a minute). For "settle" it plays a later start as fast as
 // it can: it lets whatever the start pays land, claims a level-up reward that is offered, quits and exits.
@@ -41,6 +42,26 @@ if (action == "seed")
     store.SetInt(ReefBoosters.UpgradeKey(ReefBoosters.x3), 60);
     store.SetInt(KeynameData.featureDurationX3, 69);
     store.SetInt(KeynameData.featureDurationTimeTravel, 30);
+    store.Flush();
+    return 0;
+}
+
+if (action == "seedfull")
+{
+    // Every tank full, the level past every tank's unlock, two pearls held and a little over three more earned
+    // this run, and the same gems and booster upgrade as the other cases: the release is offered and pays.
+    var kinds = UpgradeConfigScriptable.Load(Platform.Resources).animalConfigs;
+    var full = kinds.Select(k => k.maxCount * GameConst.levelCountMaxPerFish).ToList();
+    var speeds = kinds.Select(k => k.speedDefault).ToArray();
+    store.SetString(KeynameData.upgradeData, new DataUpgrade { sumSpeed = DataUpgrade.SpeedOfLevels(full, speeds), listStateData = full }.ToJson());
+    store.SetInt(KeynameData.gameLevel, kinds.Max(k => k.unlockLevel) + 5);
+    store.SetDouble(KeynameData.gameOxi, 1e9);
+    store.SetDouble(KeynameData.releaseEarned, ReefRelease.EarnedFor(3) * 1.2);
+    store.SetInt(KeynameData.pearls, 2);
+    store.SetInt(KeynameData.gameGem, 100);
+    store.SetString(KeynameData.keyLastDate, Utilities.GetTodayString());
+    store.SetInt(ReefBoosters.UpgradeKey(ReefBoosters.x3), 60);
+    store.SetInt(KeynameData.featureDurationX3, 69);
     store.Flush();
     return 0;
 }
@@ -100,6 +121,16 @@ switch (action)
         cell.objButtonUpgrade!.GetComponent<Button>()!.OnClick.Invoke();
         break;
     case "idle":
+        break;
+    case "release":
+        var gained = ReefReleaseFlow.Release(headless.Scenes.ActiveScene!);
+        if (gained == 0)
+        {
+            Console.Error.WriteLine("the stocked reef could not be released");
+            return 1;
+        }
+
+        Console.Out.Write("gained " + gained.ToString(CultureInfo.InvariantCulture) + "\n");
         break;
     case "timetravel":
         probe.Click("btnFeature");

@@ -52,6 +52,111 @@ public sealed class KillTableTests(ITestOutputHelper output)
         Assert.True(failures.Length == 0, table + string.Join("\n", failures));
     }
 
+    [Fact]
+    public void Whenever_a_release_is_killed_the_next_start_holds_the_old_reef_or_the_new_one()
+    {
+        var results = new (double Kill, string? Failure, bool Released)[KillAfter.Length];
+        Parallel.For(0, KillAfter.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, i =>
+        {
+            var failure = RunRelease(KillAfter[i], seed: 100 + i, out var released);
+            results[i] = (KillAfter[i], failure, released);
+        });
+
+        var failures = results.Where(r => r.Failure is not null).Select(r => $"release killed {r.Kill:0.0} s after it: {r.Failure}").ToArray();
+        var kept = string.Join(" ", results.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Kill:0.0}:{(r.Released ? "new" : "old")}")));
+        output.WriteLine($"release: {results.Length} kills, {results.Length - failures.Length} survived; the reef kept: {kept}");
+        Assert.True(failures.Length == 0, string.Join("\n", failures));
+
+        // The store writes within a second of a change: five seconds after the release it must have reached the disk.
+        Assert.True(results[^1].Released, "The release had not reached the save five seconds after it: " + kept);
+    }
+
+    // A full reef with pearls on offer is released and killed; the next start must hold one reef or the other whole.
+    private static string? RunRelease(double killAfter, int seed, out bool released)
+    {
+        released = false;
+        var folder = Path.Combine(Path.GetTempPath(), "reefstack-kill-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Probe(folder, "seedfull", seed, null);
+            ReefSnapshot before;
+            using (var seeded = new FileKeyValueStore(folder, new MemoryLog()))
+            {
+                before = ReefSnapshot.Of(seeded);
+            }
+
+            var seen = Probe(folder, "release", seed, killAfter);
+            Probe(folder, "settle", seed, null);
+            using var store = new FileKeyValueStore(folder, new MemoryLog());
+            var after = ReefSnapshot.Of(store);
+            var gained = seen.FirstOrDefault(l => l.StartsWith("gained ", StringComparison.Ordinal)) is { } line
+                ? int.Parse(line.AsSpan(7), CultureInfo.InvariantCulture)
+                : -1;
+            if (gained != ReefRelease.PearlsFor(before.Earned))
+            {
+                return "the release paid " + gained + " pearls for " + before.Earned + " Oxi earned";
+            }
+
+            if (after.Gems != before.Gems || after.BoosterLevel != before.BoosterLevel)
+            {
+                return "gems or the booster upgrade changed: " + after;
+            }
+
+            if (after.Owed != (0, 0, -1d) && after.Owed != (0, 0, 0d))
+            {
+                return "still owed after the next start: " + after;
+            }
+
+            // The old reef, played on; or the new one: tank 1 at level 1, the level at 1, the pearls added, and no
+            // more Oxi than the first fish makes in the seconds played since.
+            var old = after.Tanks.SequenceEqual(before.Tanks) && after.Level == before.Level && after.Pearls == before.Pearls
+                && after.Releases == before.Releases && after.Oxi >= before.Oxi && after.Earned >= before.Earned;
+            var fresh = after.Tanks.SequenceEqual(before.Tanks.Select((_, i) => i == 0 ? 1 : 0)) && after.Level == 1
+                && after.Pearls == before.Pearls + gained && after.Releases == before.Releases + 1
+                && after.Oxi is >= 0 and < 1000 && after.Earned < 1000;
+            released = fresh;
+            return old || fresh ? null : "neither the old reef nor the new one: " + after + " after " + before;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException)
+        {
+            return ex.Message;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    // What a release changes or keeps, as the store holds it.
+    private sealed record ReefSnapshot(int[] Tanks, int Level, double Oxi, double Earned, int Pearls, int Releases, int Gems, int BoosterLevel, (int, int, double) Owed)
+    {
+        public static ReefSnapshot Of(IKeyValueStore store)
+        {
+            var tanks = JsonRecords.TryFromJson(store.GetString(KeynameData.upgradeData), StateRecords.Default.DataUpgrade, out var upgrade, out _)
+                ? upgrade!.listStateData.ToArray()
+                : [];
+            return new ReefSnapshot(
+                tanks,
+                store.GetInt(KeynameData.gameLevel),
+                store.GetDouble(KeynameData.gameOxi),
+                store.GetDouble(KeynameData.releaseEarned),
+                store.GetInt(KeynameData.pearls),
+                store.GetInt(KeynameData.releaseCount),
+                store.GetInt(KeynameData.gameGem),
+                store.GetInt(ReefBoosters.UpgradeKey(ReefBoosters.x3)),
+                (store.GetInt(KeynameData.owedTimeTravel), store.GetInt(KeynameData.owedSpinSlot), store.GetDouble(KeynameData.owedLevelReward, -1d)));
+        }
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"tanks [{string.Join(",", Tanks)}], level {Level}, Oxi {Oxi:0}, earned {Earned:0}, pearls {Pearls}, releases {Releases}, gems {Gems}, booster {BoosterLevel}, owed {Owed}");
+    }
+
     // Seeds a folder, runs the action and kills it, settles, and answers what does not add up (null when all does).
     private static string? Run(string action, double killAfter, int seed)
     {
