@@ -16,7 +16,7 @@ namespace Reefstack.Game.Tests.Scenes;
 /// pearls, and the cheapest purchase on offer costs more than <see cref="IncomeMinutes"/> minutes of the reef's
 /// paid income (nothing left to buy counts as dearer than anything).
 /// </summary>
-internal sealed record ReleasePolicy(double IncomeMinutes = 10, int MinPearls = 1)
+internal sealed record ReleasePolicy(double IncomeMinutes = 30, int MinPearls = 1)
 {
     public bool Releases(ReefModel reef, double cheapest) =>
         reef.Release.CanRelease
