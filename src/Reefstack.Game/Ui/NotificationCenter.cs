@@ -183,7 +183,7 @@ public sealed class NotificationCenter : Component
             return;
         }
 
-        var counters = CountersSum(reef.Missions);
+        var counters = CountersSum(reef);
         var nodes = NodesReached(reef.Playtime);
         if (changed)
         {
@@ -235,14 +235,16 @@ public sealed class NotificationCenter : Component
         CheckFishUpgradeNotification();
     }
 
-    // The missions' counts added up: it moves whenever one of them does, and reading it allocates nothing.
-    private static int CountersSum(MissionRules rules)
+    // The missions' saved counters added up, read straight from the store once a frame: it moves whenever one of
+    // them does (the mission check itself reads them as the rules do), and reading it allocates nothing.
+    private static int CountersSum(ReefModel model)
     {
-        var table = rules.Missions;
+        var table = model.Missions.Missions;
+        var store = model.Saved.Store;
         var sum = 0;
         for (var i = 0; i < table.Count; i++)
         {
-            sum = unchecked(sum + rules.Count(table[i].Type));
+            sum = unchecked(sum + store.GetInt(table[i].CounterKey));
         }
 
         return sum;
