@@ -240,9 +240,9 @@ public sealed class FeatureManager : Component
         {
             var button = buttons[i];
             button.currentTime = Reef.Timestamp();
-            found = Reef.Boosters.IsReadyAt(button.featureId, button.currentTime, button.lockDuration);
-            var left = ReefBoosters.CoolDownLeft(Reef.Boosters.LastUse(button.featureId, button.lockDuration), button.lockDuration, button.currentTime);
-            soonest = Math.Min(soonest, left);
+            var lastUse = Reef.Boosters.LastUse(button.featureId, button.lockDuration);
+            found = ReefBoosters.IsReady(lastUse, button.lockDuration, button.currentTime);
+            soonest = Math.Min(soonest, ReefBoosters.CoolDownLeft(lastUse, button.lockDuration, button.currentTime));
         }
 
         notiFeatureBottom?.SetActive(found);
