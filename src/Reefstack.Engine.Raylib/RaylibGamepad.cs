@@ -6,7 +6,7 @@ namespace Reefstack.Engine.RaylibBackend;
 /// <summary>
 /// Gamepad rumble for the vibration facility: when Raylib sees a gamepad, it rumbles through the system's
 /// force-feedback interface. Raylib's own vibration call does nothing in its desktop build, so a gamepad that
-/// cannot be reached that way reports false and the picture shakes instead.
+/// cannot be reached that way reports false and the vibration is felt nowhere.
 /// </summary>
 public sealed class RaylibGamepad : IVibrationDevice, IDisposable
 {
@@ -40,7 +40,7 @@ public sealed class RaylibGamepad : IVibrationDevice, IDisposable
             if (rumble is null)
             {
                 retryAt = Environment.TickCount64 + RetryMilliseconds;
-                Tell("The gamepad cannot rumble (" + problem + "); vibrations shake the picture instead.");
+                Tell("The gamepad cannot rumble (" + problem + "); vibrations are not felt.");
                 return false;
             }
         }
@@ -54,7 +54,7 @@ public sealed class RaylibGamepad : IVibrationDevice, IDisposable
         rumble.Dispose();
         rumble = null;
         retryAt = Environment.TickCount64 + RetryMilliseconds;
-        Tell("The gamepad stopped taking rumble; vibrations shake the picture instead.");
+        Tell("The gamepad stopped taking rumble; vibrations are not felt until it is back.");
         return false;
     }
 

@@ -3,8 +3,9 @@ using Reefstack.Engine.Rendering;
 namespace Reefstack.Engine.Device;
 
 /// <summary>
-/// The device vibration facility: a global on flag and one-shot vibrations. On the desktop a connected gamepad
-/// rumbles; without one the picture gives a small, short shake instead. Nothing happens while the flag is off.
+/// The device vibration facility: a global on flag, one-shot vibrations and the picture's shake. On the desktop a
+/// vibration is a connected gamepad's rumble and nothing else: a tap never moves the picture. The shake is kept
+/// for the moments the game shakes on purpose. Nothing happens while the flag is off.
 /// </summary>
 public sealed class Vibration
 {
@@ -14,7 +15,7 @@ public sealed class Vibration
     private readonly IVibrationDevice? device;
     private readonly Func<double> realtime;
 
-    /// <summary>Vibrates through <paramref name="device"/> (null: none), shaking <paramref name="shake"/> otherwise; <paramref name="realtime"/> gives real seconds.</summary>
+    /// <summary>Rumbles through <paramref name="device"/> (null: none) and shakes <paramref name="shake"/>; <paramref name="realtime"/> gives real seconds.</summary>
     public Vibration(IVibrationDevice? device, ScreenShake shake, Func<double> realtime)
     {
         this.device = device;
@@ -25,13 +26,22 @@ public sealed class Vibration
     /// <summary>The on flag; on when the program starts.</summary>
     public bool On { get; set; } = true;
 
-    /// <summary>The shake used when nothing can rumble.</summary>
+    /// <summary>
+    /// True while the player wants the picture still: a shake then does nothing, and rumbles go on. The
+    /// reduced-motion setting is the one to set it, as the vibration switch sets <see cref="On"/>.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>The picture's shake.</summary>
     public ScreenShake Shake { get; }
 
-    /// <summary>How many vibrations actually ran (rumbles and shakes), for tests.</summary>
+    /// <summary>How many vibrations the on flag let through, whether or not a gamepad was there to rumble, for tests.</summary>
     public int Count { get; private set; }
 
-    /// <summary>Vibrates once for <paramref name="milliseconds"/> when the flag is on.</summary>
+    /// <summary>How many shakes of the picture were started, for tests.</summary>
+    public int ShakeCount { get; private set; }
+
+    /// <summary>Vibrates once for <paramref name="milliseconds"/> when the flag is on: a connected gamepad rumbles, the picture stays still.</summary>
     public void Vibrate(int milliseconds)
     {
         if (!On || milliseconds <= 0)
@@ -40,14 +50,24 @@ public sealed class Vibration
         }
 
         Count++;
-        if (device is not null && device.TryRumble(milliseconds))
-        {
-            return;
-        }
-
-        Shake.Start(realtime(), milliseconds);
+        device?.TryRumble(milliseconds);
     }
 
     /// <summary>The short vibration: 40 ms when the flag is on.</summary>
     public void VibrateShort() => Vibrate(ShortMilliseconds);
+
+    /// <summary>
+    /// Shakes the whole picture for <paramref name="milliseconds"/>, the game's own emphasis (a level-up, a tank
+    /// that opens): behind the on flag, and never while <see cref="ReducedMotion"/> is set.
+    /// </summary>
+    public void ShakePicture(int milliseconds)
+    {
+        if (!On || ReducedMotion || milliseconds <= 0)
+        {
+            return;
+        }
+
+        ShakeCount++;
+        Shake.Start(realtime(), milliseconds);
+    }
 }

@@ -65,7 +65,7 @@ public sealed class GameHost
     /// <summary>The device vibration facility.</summary>
     public Vibration Vibration { get; }
 
-    /// <summary>The picture's shake, the desktop's vibration when nothing can rumble.</summary>
+    /// <summary>The picture's shake, which the game gives on purpose through the vibration facility.</summary>
     public ScreenShake Shake { get; }
 
     /// <summary>The paint commands of the last frame.</summary>

@@ -70,7 +70,7 @@ public sealed record HostServices
     /// <summary>Gets the game's textures onto the graphics card ahead of their first use.</summary>
     public ITextureUploads Textures { get => textures ?? throw NotProvided(nameof(Textures)); init => textures = value; }
 
-    /// <summary>What can rumble (a gamepad); null is a valid choice and means vibrations shake the picture instead.</summary>
+    /// <summary>What can rumble (a gamepad); null is a valid choice and means vibrations are felt nowhere.</summary>
     public IVibrationDevice? VibrationDevice { get; init; }
 
     /// <summary>

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Reefstack.Engine.Rendering;
 
 /// <summary>
-/// A small, short shake of the whole picture: the desktop stand-in for a phone's vibration when no gamepad can
-/// rumble. The host reads <see cref="Offset"/> each frame and hands it to the drawing.
+/// A small, short shake of the whole picture, which the game gives on purpose (a level-up, a tank that opens).
+/// The host reads <see cref="Offset"/> each frame and hands it to the drawing.
 /// </summary>
 public sealed class ScreenShake
 {

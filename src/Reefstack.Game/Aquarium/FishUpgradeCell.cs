@@ -29,7 +29,7 @@ public sealed class FishUpgradeCell : Component
     /// <summary>The x1 price (scene data).</summary>
     public Label? txtPrice;
 
-    /// <summary>The x10 price (scene data).</summary>
+    /// <summary>The x10 price; its parent object is the x10 control, shown (disabled when not affordable) while ten levels remain (scene data).</summary>
     public Label? txtPriceX10;
 
     /// <summary>The max price: the x1 prices of every level the balance covers, added (scene data).</summary>
@@ -64,6 +64,7 @@ public sealed class FishUpgradeCell : Component
     private int lockShown = int.MinValue;
     private int countMaxShown = int.MinValue;
     private double priceMaxShown = double.NaN;
+    private Button? x10Button;
 
     /// <summary>Refreshes the row from the roster and the wallet.</summary>
     public void RefreshDataUpgrade()
@@ -136,23 +137,30 @@ public sealed class FishUpgradeCell : Component
         }
 
         RefreshMax(balance);
-        var priceX10 = tanks.PriceOfTen(stateIndex);
-        if (Levels() > Cap(animalConfig!) - 10)
+
+        // x10 stays on an open row while ten levels remain, with its price; like x1 it only takes a tap when the
+        // balance is above that price, so the player sees what ten levels will cost before affording them.
+        var offered = isUnlocked && Levels() <= Cap(animalConfig!) - 10;
+        SetActive(X10Control, offered);
+        if (!offered)
         {
-            SetActive(X10Control, false);
             return;
         }
 
-        var affordable = balance > priceX10;
-        SetActive(X10Control, affordable && isUnlocked);
-        if (affordable && txtPriceX10 is not null && priceX10 != priceX10Shown)
+        var priceX10 = tanks.PriceOfTen(stateIndex);
+        if (X10Button is { } x10)
+        {
+            x10.Interactable = balance > priceX10;
+        }
+
+        if (txtPriceX10 is not null && priceX10 != priceX10Shown)
         {
             priceX10Shown = priceX10;
             txtPriceX10.Text = CalcUtils.FormatNumber(priceX10);
         }
     }
 
-    // The max control is shown, like x10, only when it buys something: at least one level the balance covers.
+    // The max control is shown only when it buys something: at least one level the balance covers.
     private void RefreshMax(double balance)
     {
         var (count, price) = isUnlocked ? Reef.Tanks.MaxOf(stateIndex, Reef.Level.Current, balance) : (0, 0.0);
@@ -274,6 +282,8 @@ public sealed class FishUpgradeCell : Component
     private SceneObject? RateLine => txtOxiSpeed?.Transform.Parent?.SceneObject;
 
     private SceneObject? X10Control => txtPriceX10?.Transform.Parent?.SceneObject;
+
+    private Button? X10Button => x10Button ??= X10Control?.GetComponent<Button>();
 
     private SceneObject? MaxControl => txtPriceMax?.Transform.Parent?.SceneObject;
 

@@ -102,7 +102,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
 
     private GameLevel Level => Reef.Level;
 
-    /// <summary>Raises the game level, shows the level-up reward and restarts the timer.</summary>
+    /// <summary>Raises the game level, shows the level-up reward, shakes the picture and restarts the timer.</summary>
     public void OnLevelUp()
     {
         // The popup works out its offer as it opens, before the level moves on; the level-up saves that offer,
@@ -110,6 +110,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
         objPopupLevelUp?.SetActive(true);
         Listen();
         Level.LevelUp(Now());
+        PictureShakes.LevelUp();
         objLevelupButton?.SetActive(false);
         if (questCellLevelup is { IsActiveAndEnabled: true } row)
         {

@@ -145,6 +145,7 @@ public sealed class TankUnlockNotice : Component
         }
 
         objNotice?.SetActive(true);
+        PictureShakes.TankUnlock();
         Animate(0f);
     }
 

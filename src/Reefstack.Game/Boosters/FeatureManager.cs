@@ -88,8 +88,12 @@ public sealed class FeatureManager : Component
     /// <summary>The reef whose boosters this runs (scene data); the scene's own reef when none is handed in.</summary>
     public ReefModel? reef;
 
+    // Seconds past a cool-down's end at which its badge check comes: the clock has surely moved into the next second.
+    private const float CoolDownCheckMargin = 0.02f;
+
     private Action? stopX3;
     private Action? stopAutoTap;
+    private Action? checkWhenReady;
 
     /// <summary>Starts x3 for its saved duration; bound to the x3 button.</summary>
     public void OnStartFeatureX3() => StartX3(Reef.Boosters.X3Duration);
@@ -215,7 +219,10 @@ public sealed class FeatureManager : Component
         objPopupReward?.SetActive(true);
     }
 
-    /// <summary>Shows the booster tab's badges while a booster is ready and the tab is closed.</summary>
+    /// <summary>
+    /// Shows the booster tab's badges while a booster is ready and the tab is closed. While every booster cools
+    /// down, the check comes again the moment the first cool-down ends, so the badges light then.
+    /// </summary>
     public void CheckFeatureNotifications()
     {
         if (objFeatureTab is not null && objFeatureTab.ActiveInHierarchy)
@@ -227,16 +234,23 @@ public sealed class FeatureManager : Component
 
         // The saved last use, not the button's copy: a button loads its time only when its page is first shown.
         var found = false;
+        var soonest = int.MaxValue;
         var buttons = featureButtons;
         for (var i = 0; i < buttons.Length && !found; i++)
         {
             var button = buttons[i];
             button.currentTime = Reef.Timestamp();
-            found = Reef.Boosters.IsReadyAt(button.featureId, button.currentTime, button.lockDuration);
+            var lastUse = Reef.Boosters.LastUse(button.featureId, button.lockDuration);
+            found = ReefBoosters.IsReady(lastUse, button.lockDuration, button.currentTime);
+            soonest = Math.Min(soonest, ReefBoosters.CoolDownLeft(lastUse, button.lockDuration, button.currentTime));
         }
 
         notiFeatureBottom?.SetActive(found);
         notiFeatureTop?.SetActive(found);
+        if (!found && buttons.Length > 0)
+        {
+            CheckAgainAfter(soonest);
+        }
     }
 
     /// <summary>Pays the time since the game was last left, when it is long enough.</summary>
@@ -318,6 +332,21 @@ public sealed class FeatureManager : Component
         {
             instance = null;
         }
+    }
+
+    // A cool-down with `left` seconds to go (as the saved whole seconds count it) is over once the clock has passed
+    // left + 1 more whole seconds; the check is due just after that, wherever in its second the clock is now.
+    private void CheckAgainAfter(int left)
+    {
+        if (IsDestroyed || SceneObject.IsDestroyed || Scene is null)
+        {
+            return;
+        }
+
+        var intoSecond = (((Reef.WallClock.Now.ToUnixTimeMilliseconds() % 1000) + 1000) % 1000) / 1000.0;
+        var delay = Math.Max((float)(Math.Max(left, 0) + 1 - intoSecond + CoolDownCheckMargin), CoolDownCheckMargin);
+        CancelInvoke(checkWhenReady ??= CheckFeatureNotifications);
+        Invoke(checkWhenReady, delay);
     }
 
     private IEnumerator ExecuteStartTimeTravel(int secound, float delay)

@@ -5,10 +5,13 @@ using Reefstack.Game.Reef;
 namespace Reefstack.Game.Ui;
 
 /// <summary>
-/// Keeps the badges of the management panel's feature tabs up to date. Each feature is checked every
-/// <see cref="RepeatSeconds"/>, the four checks a second apart from the scene's start: while the feature's page is
-/// in view both of its badges are off; otherwise both show exactly when something can be done there. A tab beyond
-/// the four features is checked the same way, a second after the last of them.
+/// Keeps the badges of the management panel's feature tabs up to date: while a feature's page is in view both of
+/// its badges are off; otherwise both show exactly when something can be done there. A badge is right the moment it
+/// is drawn: every badge is checked in the first frame and again within the frame of any change it depends on (a
+/// claim, a purchase, a booster started or ended, a level-up, a mission counted, a playtime node reached, a page
+/// coming into view or leaving it), the fish badges at every move of the balance, and the booster manager checks its
+/// own when a cool-down ends. Besides, each feature is checked every <see cref="RepeatSeconds"/>, the four checks a
+/// second apart from the scene's start, and a tab beyond the four features a second after the last of them.
 /// </summary>
 public sealed class NotificationCenter : Component
 {
@@ -68,11 +71,47 @@ public sealed class NotificationCenter : Component
     /// </summary>
     public List<TabBadgeCheck> listTabBadges = new();
 
+    private ReefModel? reef;
+    private bool started;
+
+    // Something any badge may depend on changed since the frame's check: every badge is checked again.
+    private bool changed = true;
+
+    // The balance the fish badges were last checked against: a fish's payment lands at any point of the frame, so
+    // the fish badges follow the balance at once, and only when it moved.
+    private double balanceSeen = double.NaN;
+
+    // What the mission and playtime badges read that changes without an announcement of its own: the missions'
+    // counters (a tap counts) and the playtime nodes reached, as the last check saw them.
+    private int countersSeen = int.MinValue;
+    private int nodesSeen = int.MinValue;
+    private Action<int>? noteChange;
+    private Action<double>? followBalance;
+
     private Action? checkFish;
     private Action? checkFeature;
     private Action? checkMission;
     private Action? checkOnline;
     private Action? checkTabs;
+
+    /// <summary>
+    /// Checks every badge now, the four features' and the further tabs': what a change of the page in view calls, so
+    /// the badges of a page that comes into view go out, and those of a page that leaves it light, in that frame.
+    /// Nothing happens before the scene's start steps have run.
+    /// </summary>
+    public void CheckAllNotifications()
+    {
+        if (!started || IsDestroyed || SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        CheckFishUpgradeNotification();
+        CheckFeatureNotification();
+        CheckNotificationMission();
+        CheckOnlineRewardNotification();
+        CheckTabNotifications();
+    }
 
     /// <summary>Lights or clears the fish-upgrade badges through the fish roster.</summary>
     public void CheckFishUpgradeNotification() => FishManager.instance?.CheckFishUpgradeNotification();
@@ -108,11 +147,21 @@ public sealed class NotificationCenter : Component
     }
 
     /// <summary>
-    /// Starts the four repeating checks before the first frame, and the further tabs' check when there are any;
-    /// they run for the life of the scene.
+    /// Before the first frame: listens to the reef's changes, and starts the four repeating checks and the further
+    /// tabs' check when there are any; they run for the life of the scene. The first check of every badge waits
+    /// for the first frame, after every start step (the day's reset, the saved balance) has run.
     /// </summary>
     protected override void OnStart()
     {
+        started = true;
+        reef = SceneReef.Of(this);
+        noteChange ??= _ => changed = true;
+        reef.Wallet.OxiChanged += followBalance ??= FollowBalance;
+        reef.Wallet.GemsChanged += noteChange;
+        reef.Boosters.Changed += noteChange;
+        reef.Tanks.LevelChanged += noteChange;
+        reef.Level.Changed += noteChange;
+
         InvokeRepeating(checkFish ??= CheckFishUpgradeNotification, FishCheckDelay, RepeatSeconds);
         InvokeRepeating(checkFeature ??= CheckFeatureNotification, FeatureCheckDelay, RepeatSeconds);
         InvokeRepeating(checkMission ??= CheckNotificationMission, MissionCheckDelay, RepeatSeconds);
@@ -121,5 +170,99 @@ public sealed class NotificationCenter : Component
         {
             InvokeRepeating(checkTabs ??= CheckTabNotifications, TabCheckDelay, RepeatSeconds);
         }
+    }
+
+    /// <summary>
+    /// Checks the badges a change of this frame touched: all of them after an announced change, else the mission
+    /// ones when a counter moved and the playtime ones when a node was reached.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        if (reef is null)
+        {
+            return;
+        }
+
+        var counters = CountersSum(reef);
+        var nodes = NodesReached(reef.Playtime);
+        if (changed)
+        {
+            changed = false;
+            balanceSeen = reef.Wallet.Oxi;
+            countersSeen = counters;
+            nodesSeen = nodes;
+            CheckAllNotifications();
+            return;
+        }
+
+        if (counters != countersSeen)
+        {
+            countersSeen = counters;
+            CheckNotificationMission();
+        }
+
+        if (nodes != nodesSeen)
+        {
+            nodesSeen = nodes;
+            CheckOnlineRewardNotification();
+        }
+    }
+
+    /// <summary>Stops listening to the reef.</summary>
+    protected override void OnDestroy()
+    {
+        started = false;
+        if (reef is not null && noteChange is not null)
+        {
+            reef.Wallet.OxiChanged -= followBalance;
+            reef.Wallet.GemsChanged -= noteChange;
+            reef.Boosters.Changed -= noteChange;
+            reef.Tanks.LevelChanged -= noteChange;
+            reef.Level.Changed -= noteChange;
+        }
+
+        reef = null;
+    }
+
+    private void FollowBalance(double balance)
+    {
+        if (!started || balance.Equals(balanceSeen))
+        {
+            return;
+        }
+
+        balanceSeen = balance;
+        CheckFishUpgradeNotification();
+    }
+
+    // The missions' saved counters added up, read straight from the store once a frame: it moves whenever one of
+    // them does (the mission check itself reads them as the rules do), and reading it allocates nothing.
+    private static int CountersSum(ReefModel model)
+    {
+        var table = model.Missions.Missions;
+        var store = model.Saved.Store;
+        var sum = 0;
+        for (var i = 0; i < table.Count; i++)
+        {
+            sum = unchecked(sum + store.GetInt(table[i].CounterKey));
+        }
+
+        return sum;
+    }
+
+    // How many playtime nodes today's play has reached.
+    private static int NodesReached(PlaytimeRules rules)
+    {
+        var played = FishManager.instance?.moneyIngame?.GetPlayTime() ?? 0;
+        var reached = 0;
+        for (var i = 0; i < rules.Nodes.Count; i++)
+        {
+            if (rules.IsReached(i, played))
+            {
+                reached++;
+            }
+        }
+
+        return reached;
     }
 }

@@ -45,8 +45,9 @@ public sealed class PopupManager : Component
     public bool IsOpen => !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>
-    /// A tab of the top bar was tapped: its page alone shows, the title and the highlight follow, its top badge goes
-    /// off at once (the bottom one waits for the next check) and its event is logged, also when it was open already.
+    /// A tab of the top bar was tapped: its page alone shows, the title and the highlight follow, its badges go off
+    /// at once (the top one also while the panel is still closed) and its event is logged, also when it was open
+    /// already.
     /// </summary>
     public void OnTabTapped(int index)
     {
@@ -89,6 +90,7 @@ public sealed class PopupManager : Component
             pages[i]?.SetActive(i == index);
         }
 
+        notificationCenter?.CheckAllNotifications();
         if (index < 0 || index >= listNames.Length)
         {
             SelectedIndex = -1;
@@ -132,6 +134,18 @@ public sealed class PopupManager : Component
         }
 
         OpenTab(index);
+    }
+
+    /// <summary>The panel came up: the badges of the page now in view go out at once.</summary>
+    protected override void OnEnable() => notificationCenter?.CheckAllNotifications();
+
+    /// <summary>The panel went away: whatever still waits on its pages lights their badges at once.</summary>
+    protected override void OnDisable()
+    {
+        if (!SceneObject.IsDestroyed)
+        {
+            notificationCenter?.CheckAllNotifications();
+        }
     }
 
     /// <summary>Slides the panel away.</summary>

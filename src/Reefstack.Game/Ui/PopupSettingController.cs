@@ -78,13 +78,14 @@ public sealed class PopupSettingController : Component
         Show(imgButtonMusic, GameData.musicOn);
     }
 
-    /// <summary>Flips the vibration switch; switching it on vibrates once.</summary>
+    /// <summary>Flips the vibration switch; switching it on gives a taste of what it governs: a tap's short rumble and a short shake.</summary>
     public void OnVibrateTapped()
     {
         GameData.vibrateOn = !GameData.vibrateOn;
         if (GameData.vibrateOn)
         {
             Platform.Vibration.VibrateShort();
+            Platform.Vibration.ShakePicture(Vibration.ShortMilliseconds);
         }
 
         Show(imgButtonVibrate, GameData.vibrateOn);

@@ -9,7 +9,7 @@ namespace Reefstack.Engine.Tests.Architecture;
 /// stands on rendering (colliders fit sprites, taps go through the camera); the interface widgets stand on top,
 /// hearing the pointer through input's handler interfaces, while the pointer router reaches them only through
 /// interfaces of its own. The services stack: the device (log, clocks) under the store under the online
-/// services; the device's vibration falls back on the picture's shake. The host builds and runs all of it, and
+/// services; the device's vibration holds the picture's shake. The host builds and runs all of it, and
 /// nothing stands on the host. No folders need each other around a loop.
 /// </summary>
 public sealed class FolderArrowTests

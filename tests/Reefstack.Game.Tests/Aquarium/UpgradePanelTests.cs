@@ -12,15 +12,16 @@ public sealed class UpgradePanelTests
     private const int Cap = 135;
 
     // Balances are named by the price they sit on: "x1" is exactly the x1 price, "x10+1" one above the x10 price.
+    // x10 stays on the row, with its price, while ten levels remain, and takes a tap only above that price.
     [Theory]
-    [InlineData(3, "x1", false, false)]
-    [InlineData(3, "x1+1", true, false)]
-    [InlineData(3, "x10", true, false)]
-    [InlineData(3, "x10+1", true, true)]
-    [InlineData(Cap - 10, "rich", true, true)]
-    [InlineData(Cap - 9, "rich", true, false)]
-    [InlineData(Cap - 1, "rich", true, false)]
-    public void A_row_offers_x1_while_below_the_cap_enabled_above_its_price_and_x10_only_when_affordable_with_ten_levels_left(int levels, string balance, bool x1Enabled, bool x10Shown)
+    [InlineData(3, "x1", false, true, false)]
+    [InlineData(3, "x1+1", true, true, false)]
+    [InlineData(3, "x10", true, true, false)]
+    [InlineData(3, "x10+1", true, true, true)]
+    [InlineData(Cap - 10, "rich", true, true, true)]
+    [InlineData(Cap - 9, "rich", true, false, false)]
+    [InlineData(Cap - 1, "rich", true, false, false)]
+    public void A_row_offers_x1_while_below_the_cap_enabled_above_its_price_and_x10_with_ten_levels_left_enabled_above_its_own(int levels, string balance, bool x1Enabled, bool x10Shown, bool x10Enabled)
     {
         using var rig = new UpgradePanelRig(new[] { UpgradePanelRig.Kind() }, 1, levels);
         rig.Open();
@@ -47,8 +48,34 @@ public sealed class UpgradePanelTests
         Assert.Equal(x10Shown, rig.X10Button(0).SceneObject.ActiveSelf);
         if (x10Shown)
         {
+            Assert.Equal(x10Enabled, rig.X10Button(0).Interactable);
             Assert.Equal(CalcUtils.FormatNumber(priceX10), row.txtPriceX10!.Text);
         }
+    }
+
+    [Fact]
+    public void An_x10_the_balance_does_not_cover_shows_its_price_ignores_a_tap_and_takes_one_once_it_is_covered()
+    {
+        using var rig = new UpgradePanelRig(new[] { UpgradePanelRig.Kind() }, 1, 3);
+        rig.Open();
+        var priceX10 = rig.Roster.GetCurrentPriceOfStateX10(0);
+        rig.SetBalance(priceX10 - 1);
+
+        var x10 = rig.X10Button(0);
+        rig.Tap(x10);
+        Assert.Equal(3, rig.Roster.dataUpgrade.listStateData[0]);
+        Assert.Equal(0, rig.NoticesShown());
+        Assert.Equal(CalcUtils.FormatNumber(priceX10), rig.Row(0).txtPriceX10!.Text);
+
+        rig.SetBalance(priceX10 + 1);
+        Assert.True(x10.Interactable);
+        rig.Tap(x10);
+        Assert.Equal(13, rig.Roster.dataUpgrade.listStateData[0]);
+
+        // The price moves on to the next ten levels, and the balance left does not cover them.
+        Assert.Equal(CalcUtils.FormatNumber(rig.Roster.GetCurrentPriceOfStateX10(0)), rig.Row(0).txtPriceX10!.Text);
+        Assert.True(x10.SceneObject.ActiveSelf);
+        Assert.False(x10.Interactable);
     }
 
     [Fact]

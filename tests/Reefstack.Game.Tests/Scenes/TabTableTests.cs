@@ -68,16 +68,15 @@ public sealed class TabTableTests
         var bottom = game.Named("noti" + Sixth + "Bottom");
         var start = game.Host.Clock.Time - game.FrameSeconds;
 
-        // Dark until their check, a second after the four features' first ones.
-        WaitUntil(game, start + NotificationCenter.TabCheckDelay - 0.1);
-        Assert.False(top.ActiveSelf || bottom.ActiveSelf);
+        // Lit from the first frame, and still at their own check, a second after the four features' first ones.
+        Assert.True(top.ActiveSelf && bottom.ActiveSelf);
         WaitUntil(game, start + NotificationCenter.TabCheckDelay + 0.1);
         Assert.True(top.ActiveSelf && bottom.ActiveSelf);
 
-        // Opening the tab clears its top badge at once; the next check, which finds the page in view, the other.
+        // Opening the tab clears both at once; the next check, which finds the page in view, keeps them dark.
         game.Press(Key.Digit6);
         Assert.False(top.ActiveSelf);
-        Assert.True(bottom.ActiveSelf);
+        Assert.False(bottom.ActiveSelf);
         WaitUntil(game, start + NotificationCenter.TabCheckDelay + NotificationCenter.RepeatSeconds + 0.1);
         Assert.False(top.ActiveSelf || bottom.ActiveSelf);
 

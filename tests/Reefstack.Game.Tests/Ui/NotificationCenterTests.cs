@@ -73,7 +73,7 @@ public sealed class NotificationCenterTests
 
         MissionPage.Open(game);
         Assert.False(top.ActiveSelf);
-        Assert.True(bottom.ActiveSelf);
+        Assert.False(bottom.ActiveSelf);
         WaitUntil(game, start + NotificationCenter.MissionCheckDelay + NotificationCenter.RepeatSeconds + 0.1);
         Assert.False(top.ActiveSelf || bottom.ActiveSelf);
 
@@ -100,17 +100,17 @@ public sealed class NotificationCenterTests
         var bottom = center.notiOnlineBottom!;
         Assert.Equal(("notiOnlineTop", "notiOnlineBottom"), (top.Name, bottom.Name));
 
-        // The checks at 4 and 9 s find nothing to claim; the one at 14 s finds ten minutes played.
-        game.Wait(13.8f);
+        // The checks at 4 and 9 s find nothing to claim; the badges light the moment ten minutes are played.
+        game.Wait(9.8f);
         Assert.False(top.ActiveSelf || bottom.ActiveSelf);
         game.Wait(0.4f);
         Assert.True(top.ActiveSelf && bottom.ActiveSelf);
 
-        // Opening the page clears its top badge at once; the next check clears the other.
+        // Opening the page clears both at once; a check while it is in view keeps them dark.
         PopupOnlineRewardTests.OpenPlaytime(game);
         Assert.Equal("tab_open_onlinereward", game.Analytics.Events[^1]);
         Assert.False(top.ActiveSelf);
-        Assert.True(bottom.ActiveSelf);
+        Assert.False(bottom.ActiveSelf);
         center.CheckOnlineRewardNotification();
         Assert.False(top.ActiveSelf || bottom.ActiveSelf);
 

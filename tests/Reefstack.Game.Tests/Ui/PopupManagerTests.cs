@@ -17,7 +17,7 @@ public sealed class PopupManagerTests
     private const string FishEvent = "eventname: tab_open_fishupgrade";
 
     [Fact]
-    public void A_tap_clears_the_top_badge_at_once_the_bottom_one_at_the_next_check_and_closing_brings_both_back()
+    public void A_tap_clears_both_badges_of_its_tab_at_once_and_closing_brings_both_back()
     {
         using var game = new GameSceneFixture();
         var roster = FishManager.instance!;
@@ -32,9 +32,9 @@ public sealed class PopupManagerTests
 
         game.Tap("btnFishUpgrade");
         Assert.False(top.ActiveSelf);
-        Assert.True(bottom.ActiveSelf);
+        Assert.False(bottom.ActiveSelf);
 
-        // The next check, five seconds on, finds the fish page in view.
+        // The next check, five seconds on, still finds the fish page in view.
         game.Wait(5f);
         Assert.False(bottom.ActiveSelf);
         Assert.False(top.ActiveSelf);
