@@ -36,7 +36,7 @@ public static class ReleaseText
         var onOffer = release.PearlsOnOffer;
         return onOffer >= 1
             ? "Release now for " + PearlsGained(onOffer)
-            : "First pearl in " + CalcUtils.FormatNumber(release.OxiToNextPearl) + " Oxi";
+            : (release.Pearls > 0 ? "Next pearl in " : "First pearl in ") + CalcUtils.FormatNumber(release.OxiToNextPearl) + " Oxi";
     }
 
     /// <summary>Why the reef cannot be released now, or null when it can.</summary>
@@ -50,7 +50,7 @@ public static class ReleaseText
 
         if (release.PearlsOnOffer < 1)
         {
-            return "The first pearl takes " + CalcUtils.FormatNumber(release.OxiToNextPearl) + " more Oxi.";
+            return (release.Pearls > 0 ? "The next pearl takes " : "The first pearl takes ") + CalcUtils.FormatNumber(release.OxiToNextPearl) + " more Oxi.";
         }
 
         return release.HasOwedReward ? "Claim the waiting reward first." : null;
