@@ -1,10 +1,8 @@
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
-using Reefstack.Engine.Storage;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Boosters;
-using Reefstack.Game.State;
 
 namespace Reefstack.Game.Tests.Scenes;
 
@@ -15,7 +13,7 @@ public sealed class BoosterBarsTests
     [Fact]
     public void With_the_camera_resting_on_any_tank_the_bars_cover_no_name_plate_no_glass_and_no_part_of_the_top_of_the_display()
     {
-        using var game = new GameSceneFixture(StockedWithPearls());
+        using var game = new GameSceneFixture(StockedSave.Create(pearls: 3));
         game.Wait(0.5f);
         var boosters = game.Find<FeatureManager>();
         boosters.StartX3(42);
@@ -91,20 +89,4 @@ public sealed class BoosterBarsTests
     private static Label Line(GameSceneFixture game, string bar) => game.Object("Canvas/" + bar).GetComponent<CountDownProcessing>()!.txtTime!;
 
     private static RectF Bounds(SceneObject obj) => obj.GetComponent<RectTransform>()!.GetScreenBounds();
-
-    private static MemoryKeyValueStore StockedWithPearls()
-    {
-        var store = new MemoryKeyValueStore();
-        var config = UpgradeConfigScriptable.Load(new ResourceLibrary(ResourceLibrary.DefaultContentRoot));
-        var record = new DataUpgrade { sumSpeed = 1f };
-        foreach (var kind in config.animalConfigs)
-        {
-            record.listStateData.Add(kind.maxCount * 45);
-        }
-
-        store.SetString(KeynameData.upgradeData, record.ToJson());
-        store.SetInt(KeynameData.gameLevel, 500);
-        store.SetInt(KeynameData.pearls, 3);
-        return store;
-    }
 }
