@@ -66,6 +66,90 @@ public sealed class BoosterBarsWindowTests
         }
     }
 
+    [DisplayFact]
+    public void In_the_running_game_boosters_started_with_clicks_paint_their_bars_and_leave_the_name_plate_below_untouched()
+    {
+        Skip.If(Xdo.UnavailableReason is not null, Xdo.UnavailableReason);
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        // Every tank at its cap and three pearls held: the pearls' chip and strip are up.
+        RunningGame.Seed(
+            data,
+            RunningGame.DayChecked,
+            ("upgradeData", "{\"sumSpeed\":512100,\"listStateData\":[135,135,135,135,90,90,90,45,45,45,45]}"),
+            ("gameOxi", 4e9),
+            ("gameLevel", 120),
+            ("pearls", 3));
+
+        using var game = GameProcess.Start(["--data-dir", data], out var output);
+        try
+        {
+            var window = RunningGame.Open(game, output);
+            Assert.True(RunningGame.PressUntil(game, window, "Prior", () => GameProcess.LogText(game).Contains("The camera rests at height 5.", StringComparison.Ordinal)), "The camera did not move to tank 2:\n" + GameProcess.LogText(game));
+            Thread.Sleep(800);
+            var before = RunningGame.Shot(window, temp, "booster-bars-1-tank2-before.png");
+
+            window.Click(GameControls.BoosterTab);
+            Thread.Sleep(800);
+            Assert.True(window.ClickUntil(game, output, GameControls.X3Button, "eventname: booster_used", TimeSpan.FromSeconds(10)), "x3 did not start:\n" + GameProcess.LogText(game));
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (RunningGame.Occurrences(GameProcess.LogText(game), "eventname: booster_used") < 2 && DateTime.UtcNow < until)
+            {
+                window.Click(GameControls.AutoTapButton);
+                Thread.Sleep(500);
+            }
+
+            Assert.Equal(2, RunningGame.Occurrences(GameProcess.LogText(game), "eventname: booster_used"));
+            window.Click(GameControls.BoosterTab);
+            Thread.Sleep(1500);
+            var running = RunningGame.Shot(window, temp, "booster-bars-2-tank2-running.png");
+
+            // Nothing but the bars can change the plate of tank 1: the fish and their amounts keep inside the glass.
+            var plate = WindowRect(window, PlateSeenFromTank(1, 0));
+            var inside = ShotDifference.Bounds(before, running, plate, margin: 0);
+            Assert.True(inside.Right < inside.Left, $"Something painted inside the name plate of tank 1 once the boosters ran (window pixels {inside}).");
+            var bar = WindowRect(window, new RectF((DrawList.LogicalWidth * 0.5f) - 262f - 200f, HudBuilder.BoosterBarY - 10f, 400f, 20f));
+            var painted = ShotDifference.Bounds(before, running, bar, margin: 0);
+            Assert.True(painted.Right > painted.Left, "The x3 bar does not show.");
+        }
+        finally
+        {
+            GameProcess.Stop(game);
+        }
+    }
+
+    // Where the name plate of tank plateIndex lies with the camera resting on tank inView (0-based), in logical pixels.
+    private static RectF PlateSeenFromTank(int inView, int plateIndex)
+    {
+        Platform.Reset();
+        var headless = new HeadlessHost();
+        try
+        {
+            Camera? camera = null;
+            headless.Scenes.Register(0, "Probe", scene =>
+            {
+                camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
+                camera.OrthographicSize = GameScene.CameraOrthographicSize;
+                camera.Aspect = DrawList.LogicalWidth / DrawList.LogicalHeight;
+                camera.Transform.Position = new System.Numerics.Vector3(0f, inView * Game.Frame.GameConst.ySpacingLevel, -10f);
+            });
+            headless.Start(0);
+            return TankView.Plate(camera!, plateIndex);
+        }
+        finally
+        {
+            headless.Host.Quit();
+            Platform.Reset();
+        }
+    }
+
+    private static Raylib_cs.Rectangle WindowRect(GameWindow window, RectF logical)
+    {
+        var (left, top) = window.ToWindow(new System.Numerics.Vector2(logical.X, logical.Top));
+        var (right, bottom) = window.ToWindow(new System.Numerics.Vector2(logical.Right, logical.Y));
+        return new Raylib_cs.Rectangle(left, top, right - left, bottom - top);
+    }
+
     private static void SetActive(SceneObject[] objects, bool active)
     {
         foreach (var obj in objects)
