@@ -36,9 +36,10 @@ public sealed class CountDownProcessing : Component
     private Action? drained;
     private double endTime;
     private int secondsShown = -1;
+    private bool draining;
 
     /// <summary>Whole seconds the running drain has left, rounded up; 0 once it has drained.</summary>
-    public int SecondsLeft => IsRunning ? (int)Math.Ceiling(Math.Max(endTime - Platform.Clock.Time, 0d)) : 0;
+    public int SecondsLeft => draining ? (int)Math.Ceiling(Math.Max(endTime - Platform.Clock.Time, 0d)) : 0;
 
     /// <summary>"x3 · 0:42": a booster's name and its time left in minutes and seconds.</summary>
     public static string TimeLeftText(string caption, int seconds)
@@ -74,6 +75,7 @@ public sealed class CountDownProcessing : Component
 
         imgValue.TweenFillAmount(Platform.Tweens, 0f, currentTime).SetEase(Ease.Linear).OnComplete(drained ??= OnDrained);
         endTime = Platform.Clock.Time + currentTime;
+        draining = true;
         ShowTimeLeft();
 
         // The other views drain alongside, from the same fill over the same time.
@@ -89,7 +91,7 @@ public sealed class CountDownProcessing : Component
     /// <summary>The line is written again only when the whole second it shows changes.</summary>
     protected override void OnUpdate()
     {
-        if (txtTime is not null && IsRunning)
+        if (draining && txtTime is not null)
         {
             ShowTimeLeft();
         }
@@ -112,6 +114,7 @@ public sealed class CountDownProcessing : Component
 
     private void OnDrained()
     {
+        draining = false;
         onCompletion?.Invoke();
         bg?.SetActive(false);
     }
