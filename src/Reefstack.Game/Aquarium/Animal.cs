@@ -215,7 +215,7 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
     private void ProduceOxi()
     {
         var amount = Production.Produce(animalData.oxiSpeed);
-        levelManager?.FloatingOxi(Transform.Position, amount);
+        levelManager?.FloatingOxi(Transform.Position, amount, this);
     }
 
     // Pays every production due by now (at least the one that is), each a period after the one before, so a frame
@@ -238,7 +238,7 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
             nextTimeOxi = production.NextProductionAt(clock);
         }
 
-        levelManager?.FloatingOxi(Transform.Position, paid);
+        levelManager?.FloatingOxi(Transform.Position, paid, this);
     }
 
     private ReefModel Reef => reef ??= SceneReef.Of(this);

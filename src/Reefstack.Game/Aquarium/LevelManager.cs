@@ -85,6 +85,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     // The middle of the screen in whole logical pixels, where the not-enough notice appears.
     private Vector2 centerPosition;
     private bool setUp;
+    private readonly FloatingAmounts amounts = new();
     private Action<int>? showLevel;
     private GameLevel? listenedTo;
 
@@ -118,21 +119,22 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
         }
     }
 
-    /// <summary>Shows a floating "+" amount at a fish's screen position.</summary>
-    public void FloatingOxi(Vector3 position, double oxiValue)
+    /// <summary>
+    /// Shows a floating "+" amount at a fish's world position; what the same <paramref name="source"/> (the fish)
+    /// pays shortly after is added to it, and a tank holds only so many (see <see cref="FloatingAmounts"/>).
+    /// </summary>
+    public void FloatingOxi(Vector3 position, double oxiValue, object? source = null)
     {
         if (poolerFloatingOxiText is null || mainCamera is null)
         {
             return;
         }
 
-        var copy = poolerFloatingOxiText.Get(ScreenPoint(position), Quaternion.Identity);
-        var label = copy.GetComponentInChildren<Label>();
-        if (label is not null)
-        {
-            label.Text = GameConst.textAdd + CalcUtils.FormatNumber(oxiValue);
-        }
+        amounts.Show(poolerFloatingOxiText, ScreenPoint(position), source, TankLayout.IndexAt(position.Y), oxiValue, Platform.Clock.Time);
     }
+
+    /// <summary>The floating amounts up now, with what each shows.</summary>
+    internal FloatingAmounts Amounts => amounts;
 
     /// <summary>Shows a floating Oxi icon at a fish's screen position.</summary>
     public void FloatingOxiImage(Vector3 position)

@@ -6,11 +6,17 @@ using Reefstack.Game.Frame;
 
 namespace Reefstack.Game.Aquarium;
 
-/// <summary>The "+" amount that rises from a producing fish, fades and goes back to its pool after a second.</summary>
+/// <summary>
+/// The "+" amount that rises from a producing fish and goes back to its pool after a second: white with its navy
+/// outline at full strength for most of its rise, so it reads over any water, then fading out in its last moments.
+/// </summary>
 public sealed class OxiText : Component, IUpdateable
 {
     /// <summary>Seconds an amount stays up.</summary>
     public const float Lifetime = 1.0f;
+
+    /// <summary>Seconds at the end of its stay over which an amount fades out.</summary>
+    public const float FadeSeconds = 0.35f;
 
     /// <summary>The label whose colour fades (template data).</summary>
     public Label? text;
@@ -27,7 +33,7 @@ public sealed class OxiText : Component, IUpdateable
     /// <summary>Colour at the end of the fade.</summary>
     public ColorF endColor = new(1f, 1f, 1f, 0.01f);
 
-    /// <summary>Fade position.</summary>
+    /// <summary>Fade position: 0 while the amount shows at full strength, 1 when it has faded.</summary>
     public float t;
 
     /// <inheritdoc />
@@ -44,15 +50,14 @@ public sealed class OxiText : Component, IUpdateable
         }
 
         FloatingEffects.Rise(Transform, deltaTime * speed);
+        t = Math.Clamp((float)((Platform.Clock.Time - (timeToHide - FadeSeconds)) / FadeSeconds), 0f, 1f);
         if (text is not null)
         {
-            text.Color = ColorF.Lerp(defaultColor, endColor, t);
+            text.Color = t >= 1f ? endColor : ColorF.Lerp(defaultColor, endColor, t);
         }
-
-        t += deltaTime;
     }
 
-    /// <summary>Shown: the fade starts over from full white, the copy leaves a second from now, and the dispatcher ticks it.</summary>
+    /// <summary>Shown: full white again, the copy leaves a second from now, and the dispatcher ticks it.</summary>
     protected override void OnEnable()
     {
         t = 0f;

@@ -113,8 +113,7 @@ public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
         var screen = TankLayout.OnScreen(camera, world);
         if (Visible(screen))
         {
-            var rimMiddle = camera.WorldToScreenPoint(new Vector3(0f, world.Top - (TankLayout.Rim * 0.5f), 0f)).Y;
-            DrawPlate(drawList, rimMiddle);
+            DrawPlate(drawList, Plate(camera, stateIndex));
             if (IsLocked)
             {
                 var glass = TankLayout.OnScreen(camera, TankLayout.Glass(stateIndex));
@@ -145,14 +144,23 @@ public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
         }
     }
 
-    private static bool Visible(RectF screen) => screen.Height > 0f && screen.Top > 0f && screen.Y < DrawList.LogicalHeight;
-
-    private void DrawPlate(DrawList drawList, float rimMiddle)
+    /// <summary>Where tank <paramref name="index"/>'s name plate lies on its rim, in logical pixels, as <paramref name="camera"/> shows it.</summary>
+    public static RectF Plate(Camera camera, int index)
     {
-        // The plate sits on the rim, its number in a teal disc at its left.
+        ArgumentNullException.ThrowIfNull(camera);
         const float width = 540f;
         const float height = 50f;
-        var plate = new RectF((DrawList.LogicalWidth - width) * 0.5f, rimMiddle - (height * 0.5f), width, height);
+        var rimMiddle = camera.WorldToScreenPoint(new Vector3(0f, TankLayout.Tank(index).Top - (TankLayout.Rim * 0.5f), 0f)).Y;
+        return new RectF((DrawList.LogicalWidth - width) * 0.5f, rimMiddle - (height * 0.5f), width, height);
+    }
+
+    private static bool Visible(RectF screen) => screen.Height > 0f && screen.Top > 0f && screen.Y < DrawList.LogicalHeight;
+
+    private void DrawPlate(DrawList drawList, RectF plate)
+    {
+        // The plate sits on the rim, its number in a teal disc at its left.
+        var width = plate.Width;
+        var height = plate.Height;
         drawList.Rectangle(plate, PlateFace, 1f);
         drawList.Circle(plate.X + (height * 0.5f), plate.Y + (height * 0.5f), (height * 0.5f) - 3f, PlateBadge);
         drawList.Text(new RectF(plate.X, plate.Y, height, height), number, PlateTextSize, Color32.White);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Tweening;
@@ -5,7 +6,10 @@ using Reefstack.Engine.Ui;
 
 namespace Reefstack.Game.Boosters;
 
-/// <summary>The bar that shows how long a running booster has left: a filled image that drains linearly to empty.</summary>
+/// <summary>
+/// The bar that shows how long a running booster has left: a filled image that drains linearly to empty, and on
+/// the aquarium the booster's name with the time left ("x3 · 0:42").
+/// </summary>
 public sealed class CountDownProcessing : Component
 {
     /// <summary>The draining bar (scene data).</summary>
@@ -23,7 +27,26 @@ public sealed class CountDownProcessing : Component
     /// <summary>Further views of the same bar (the HUD's copy) that follow its fill; scene data.</summary>
     public Image[] listMirror = Array.Empty<Image>();
 
+    /// <summary>The line of the booster's name and time left, when the bar shows one (scene data).</summary>
+    public Label? txtTime;
+
+    /// <summary>The booster's name at the head of <see cref="txtTime"/>: "x3", "Auto-tap" (scene data).</summary>
+    public string caption = string.Empty;
+
     private Action? drained;
+    private double endTime;
+    private int secondsShown = -1;
+    private bool draining;
+
+    /// <summary>Whole seconds the running drain has left, rounded up; 0 once it has drained.</summary>
+    public int SecondsLeft => draining ? (int)Math.Ceiling(Math.Max(endTime - Platform.Clock.Time, 0d)) : 0;
+
+    /// <summary>"x3 · 0:42": a booster's name and its time left in minutes and seconds.</summary>
+    public static string TimeLeftText(string caption, int seconds)
+    {
+        seconds = Math.Max(seconds, 0);
+        return string.Create(CultureInfo.InvariantCulture, $"{caption} · {seconds / 60}:{seconds % 60:00}");
+    }
 
     /// <summary>True while the bar drains.</summary>
     public bool IsRunning => imgValue is not null && Platform.Tweens.IsTweening(imgValue);
@@ -51,6 +74,9 @@ public sealed class CountDownProcessing : Component
         }
 
         imgValue.TweenFillAmount(Platform.Tweens, 0f, currentTime).SetEase(Ease.Linear).OnComplete(drained ??= OnDrained);
+        endTime = Platform.Clock.Time + currentTime;
+        draining = true;
+        ShowTimeLeft();
 
         // The other views drain alongside, from the same fill over the same time.
         var mirrors = listMirror;
@@ -62,8 +88,33 @@ public sealed class CountDownProcessing : Component
         }
     }
 
+    /// <summary>The line is written again only when the whole second it shows changes.</summary>
+    protected override void OnUpdate()
+    {
+        if (draining && txtTime is not null)
+        {
+            ShowTimeLeft();
+        }
+    }
+
+    private void ShowTimeLeft()
+    {
+        if (txtTime is null)
+        {
+            return;
+        }
+
+        var seconds = SecondsLeft;
+        if (seconds != secondsShown)
+        {
+            secondsShown = seconds;
+            txtTime.Text = TimeLeftText(caption, seconds);
+        }
+    }
+
     private void OnDrained()
     {
+        draining = false;
         onCompletion?.Invoke();
         bg?.SetActive(false);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
+using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
 using Reefstack.Game.Boosters;
 using Reefstack.Game.Ui;
@@ -126,17 +127,35 @@ internal static class HudBuilder
     }
 
     /// <summary>
-    /// Builds a running booster's bar above the bottom bar, centred at <paramref name="x"/>: its icon and the fill
-    /// that drains, shown only while the booster runs, so it is seen from the aquarium.
+    /// Where the running boosters' bars sit, in logical pixels from the bottom of the screen: on the base of the
+    /// tank in view, when the camera rests on a tank. Below it lies the name plate of the tank under it, above it
+    /// the glass where the fish swim, so the bars cover neither.
     /// </summary>
-    public static CountDownProcessing BuildBoosterBar(Scene scene, Transform canvas, GameArt art, string name, Sprite icon, float x)
+    public static readonly float BoosterBarY = (DrawList.LogicalHeight * 0.5f)
+        + ((TankLayout.OffsetY - (TankLayout.Height * 0.5f) + (TankLayout.Base * 0.5f)) * DrawList.LogicalHeight / (2f * GameScene.CameraOrthographicSize));
+
+    /// <summary>The size of a booster's bar, in logical pixels: as tall as the tank's base it sits on, less a margin.</summary>
+    public static readonly Vector2 BoosterBarSize = new(500f, 40f);
+
+    /// <summary>
+    /// Builds a running booster's bar, centred at <paramref name="x"/> on the base of the tank in view: its icon and
+    /// the fill that drains with its name and time left over it, shown only while the booster runs.
+    /// </summary>
+    public static CountDownProcessing BuildBoosterBar(Scene scene, Transform canvas, GameArt art, string name, string caption, Sprite icon, float x)
     {
-        var holder = UiKit.Rect(scene, name, canvas, new Vector2(x, 262f), new Vector2(500f, 64f), Bottom);
+        var size = BoosterBarSize;
+        var holder = UiKit.Rect(scene, name, canvas, new Vector2(x, BoosterBarY), size, Bottom);
         var timer = holder.SceneObject.AddComponent<CountDownProcessing>();
-        var pill = UiKit.Image(UiKit.Rect(scene, "bg", holder.Transform, Vector2.Zero, new Vector2(500f, 64f)), art.Pill, Palette.PanelWell.WithAlpha(0.85f));
+        var pill = UiKit.Image(UiKit.Rect(scene, "bg", holder.Transform, Vector2.Zero, size), art.Pill, Palette.PanelWell.WithAlpha(0.9f));
         pill.PreserveAspect = false;
-        UiKit.Image(UiKit.Rect(scene, "Icon", pill.Transform, new Vector2(-206f, 0f), new Vector2(52f, 52f)), icon, Palette.Gold);
-        timer.imgValue = BoosterPageBuilder.Fill(scene, pill.Transform, art, "Track", new Vector2(30f, 0f), 400f, 30f);
+        var left = -size.X * 0.5f;
+        UiKit.Image(UiKit.Rect(scene, "Icon", pill.Transform, new Vector2(left + 26f, 0f), new Vector2(34f, 34f)), icon, Palette.Gold);
+        var track = size.X - 64f;
+        timer.imgValue = BoosterPageBuilder.Fill(scene, pill.Transform, art, "Track", new Vector2(left + 48f + (track * 0.5f), 0f), track, size.Y - 10f);
+        var line = UiKit.Label(UiKit.Rect(scene, "txtTime", pill.Transform, new Vector2(left + 48f + (track * 0.5f), 0f), new Vector2(track, size.Y)), caption, UiKit.SmallSize);
+        line.OutlineColor = EffectTemplates.AmountOutline;
+        timer.txtTime = line;
+        timer.caption = caption;
         timer.bg = pill.SceneObject;
         pill.SceneObject.SetActive(false);
         return timer;
