@@ -5,7 +5,7 @@ namespace Reefstack.Game.Frame;
 
 /// <summary>
 /// Ready-made, inactive copies of one template, handed out most recently freed first. Free copies wait under
-/// the holder; the pool grows when it runs dry and never destroys a copy.
+/// the holder, and every copy handed out stays under it; the pool grows when it runs dry and never destroys a copy.
 /// </summary>
 public class Pooler
 {
@@ -35,7 +35,18 @@ public class Pooler
     /// <summary>Hands out a copy, active, at world position <paramref name="pos"/> with rotation <paramref name="quat"/>.</summary>
     public SceneObject Get(Vector3 pos, Quaternion quat)
     {
-        var copy = freeInstances.Count > 0 ? freeInstances.Pop() : NewCopy();
+        SceneObject copy;
+        if (freeInstances.Count > 0)
+        {
+            copy = freeInstances.Pop();
+        }
+        else
+        {
+            // A copy made when the pool has run dry joins the holder at once: left at the top of the scene it would
+            // paint over every popup and panel while the ones from the stack stay beneath them.
+            copy = NewCopy();
+            copy.Transform.SetParent(holder, true);
+        }
 
         // Enabling first: the copy's enable step sees where it was before it moves.
         copy.SetActive(true);

@@ -37,18 +37,17 @@ public sealed class PoolerTests : IDisposable
 
         var copy = pool.Get();
         Assert.True(copy.ActiveSelf);
-        Assert.Null(copy.Transform.Parent);
+        Assert.Same(holder, copy.Transform.Parent);
     }
 
     [Fact]
-    public void The_21st_get_makes_a_top_level_copy_that_joins_the_holder_when_freed()
+    public void The_21st_get_makes_a_copy_under_the_holder_so_it_paints_where_the_others_do()
     {
         var pool = new Pooler(template, 20, holder);
         var handed = Enumerable.Range(0, 21).Select(_ => pool.Get()).ToList();
 
         Assert.Equal(21, handed.Distinct().Count());
-        Assert.All(handed.Take(20), c => Assert.Same(holder, c.Transform.Parent));
-        Assert.Null(handed[20].Transform.Parent);
+        Assert.All(handed, c => Assert.Same(holder, c.Transform.Parent));
 
         pool.Free(handed[20]);
         Assert.Same(holder, handed[20].Transform.Parent);
