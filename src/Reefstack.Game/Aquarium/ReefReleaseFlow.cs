@@ -6,7 +6,9 @@ namespace Reefstack.Game.Aquarium;
 
 /// <summary>
 /// Releases the reef of a running scene: the reef's rules restart it and save the new reef as one change, then the
-/// game scene is built again from the save, so every tank, fish, row and label starts from the new reef.
+/// game scene is built again from the save, so every tank, fish, row and label starts from the new reef. The old
+/// scene's wallet is retired at once, so what its fish still produce in the frame before the new scene takes over is
+/// neither paid nor saved.
 /// </summary>
 public static class ReefReleaseFlow
 {
@@ -21,6 +23,8 @@ public static class ReefReleaseFlow
         var gained = reef.Release.TryRelease((scene.Clock ?? Platform.Clock).Time);
         if (gained > 0)
         {
+            // The old scene runs to the end of this frame: its fish must pay nothing more, into either reef.
+            reef.Wallet.Retire();
             Platform.Log.Info("The reef was released for " + gained + (gained == 1 ? " pearl" : " pearls") + "; " + reef.Release.Pearls + " held.");
             scene.Manager.LoadScene(Splash.GameSceneIndex);
         }

@@ -47,6 +47,16 @@ public sealed class Wallet
     /// </summary>
     public double Earned { get; set; }
 
+    /// <summary>
+    /// True once the reef this wallet belongs to has been handed over to a new one (a release rebuilds the scene
+    /// from the save): from then on it takes no payment and saves nothing, so what the old scene still does in its
+    /// last frame reaches neither reef.
+    /// </summary>
+    public bool IsRetired { get; private set; }
+
+    /// <summary>Retires the wallet (see <see cref="IsRetired"/>).</summary>
+    public void Retire() => IsRetired = true;
+
     /// <summary>The saved balance has been taken.</summary>
     public event Action? Loaded;
 
@@ -72,7 +82,7 @@ public sealed class Wallet
     /// </summary>
     public void Pay(double amount)
     {
-        if (double.IsNaN(amount))
+        if (double.IsNaN(amount) || IsRetired)
         {
             return;
         }
@@ -103,10 +113,10 @@ public sealed class Wallet
         Show(banked);
     }
 
-    /// <summary>Spends <paramref name="price"/> Oxi when the balance covers it; false, changing nothing, when it does not.</summary>
+    /// <summary>Spends <paramref name="price"/> Oxi when the balance covers it; false, changing nothing, when it does not or the wallet is retired.</summary>
     public bool TrySpend(double price)
     {
-        if (oxi >= price)
+        if (oxi >= price && !IsRetired)
         {
             Pay(-price);
             return true;
@@ -152,11 +162,19 @@ public sealed class Wallet
     }
 
     /// <summary>Saves the Oxi balance, and what has been earned since the last release, now, as one change.</summary>
-    public void Save() => saved.Together(() =>
+    public void Save()
     {
-        saved.gameOxi = oxi;
-        saved.releaseEarned = Earned;
-    });
+        if (IsRetired)
+        {
+            return;
+        }
+
+        saved.Together(() =>
+        {
+            saved.gameOxi = oxi;
+            saved.releaseEarned = Earned;
+        });
+    }
 
     private void Show(double value)
     {

@@ -189,6 +189,21 @@ public sealed class ReefReleaseTests
         }
     }
 
+    [Fact]
+    public void A_retired_wallet_takes_no_payment_spends_nothing_and_saves_nothing()
+    {
+        var reef = new ReefFixture(store => store.SetDouble("gameOxi", 500d), Kinds);
+        reef.Wallet.Retire();
+
+        reef.Model.Production.Produce(7d);
+        Assert.False(reef.Wallet.TrySpend(100d));
+        reef.Wallet.Save();
+
+        Assert.Equal(500d, reef.Wallet.Oxi);
+        Assert.Equal(500d, reef.Wallet.Earned);
+        Assert.False(reef.Store.HasKey("releaseEarned"));
+    }
+
     [Theory]
     [InlineData(0d, 0d, 1e10)]
     [InlineData(5e9, 0.5, 5e9)]
