@@ -50,7 +50,6 @@ public sealed class FishUpgradeCell : Component
     /// <summary>The reef whose tank this row shows (scene data); the scene's own reef when none is handed in.</summary>
     public ReefModel? reef;
 
-    private const string TextRequireLevel = "Require level ";
     private const string TextLocked = "Locked";
     private const string TextPerSecond = " per second";
 
@@ -192,7 +191,7 @@ public sealed class FishUpgradeCell : Component
             lockShown = unlockLevel;
             if (txtLevel is not null)
             {
-                txtLevel.Text = TextRequireLevel + Decimal(unlockLevel);
+                txtLevel.Text = TankView.TextUnlocksAt + Decimal(unlockLevel);
             }
 
             if (txtCount is not null)
