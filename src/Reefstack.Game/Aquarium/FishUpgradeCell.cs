@@ -17,8 +17,16 @@ public sealed class FishUpgradeCell : Component
     /// <summary>The x1 control: the button on the parent object of <see cref="txtPrice"/>.</summary>
     public Button? btnUpgrade;
 
-    /// <summary>"Level " and the bought levels, or "Require level " and the unlock level (scene data).</summary>
+    /// <summary>"Level " and the bought levels, or "Unlocks at level " and the unlock level (scene data).</summary>
     public Label? txtLevel;
+
+    /// <summary>
+    /// The type size of the level line while the tank is locked, so the longer line keeps clear of a long kind
+    /// name; 0 keeps the label's own size (scene data).
+    /// </summary>
+    public float lockedLevelSize;
+
+    private float levelSize;
 
     /// <summary>Fish count "/" most fish, or "Locked" (scene data).</summary>
     public Label? txtCount;
@@ -50,7 +58,6 @@ public sealed class FishUpgradeCell : Component
     /// <summary>The reef whose tank this row shows (scene data); the scene's own reef when none is handed in.</summary>
     public ReefModel? reef;
 
-    private const string TextRequireLevel = "Require level ";
     private const string TextLocked = "Locked";
     private const string TextPerSecond = " per second";
 
@@ -99,6 +106,7 @@ public sealed class FishUpgradeCell : Component
         {
             levelShown = levels;
             txtLevel.Text = GameConst.textTitleLevel + Decimal(levels);
+            SetLevelSize(locked: false);
         }
 
         var count = fishManager!.GetFishCountOfState(stateIndex);
@@ -192,7 +200,8 @@ public sealed class FishUpgradeCell : Component
             lockShown = unlockLevel;
             if (txtLevel is not null)
             {
-                txtLevel.Text = TextRequireLevel + Decimal(unlockLevel);
+                txtLevel.Text = TankView.TextUnlocksAt + Decimal(unlockLevel);
+                SetLevelSize(locked: true);
             }
 
             if (txtCount is not null)
@@ -298,6 +307,21 @@ public sealed class FishUpgradeCell : Component
     public static double RatePerSecond(int production) => production / (double)GameConst.oxiTimestep;
 
     private static void SetActive(SceneObject? obj, bool active) => obj?.SetActive(active);
+
+    private void SetLevelSize(bool locked)
+    {
+        if (txtLevel is null || lockedLevelSize <= 0f)
+        {
+            return;
+        }
+
+        if (levelSize <= 0f)
+        {
+            levelSize = txtLevel.FontSize;
+        }
+
+        txtLevel.FontSize = locked ? lockedLevelSize : levelSize;
+    }
 
     private ReefModel Reef => reef ??= SceneReef.Of(this);
 

@@ -4,6 +4,7 @@ using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
+using Reefstack.Game.Content;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Reef;
 using Reefstack.Game.State;
@@ -158,12 +159,12 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     public void ShowNotEnough() =>
         poolerFloatingNotEnoughText?.Get(new Vector3(centerPosition.X, centerPosition.Y, 0f), Quaternion.Identity);
 
-    /// <summary>Shows the Oxi reward popup with an amount already formatted.</summary>
+    /// <summary>Shows the Oxi reward popup with an amount already formatted, as "+12.5k Oxi".</summary>
     public void ShowPopupRewardOxi(string oxiReward)
     {
         if (txtRewardOxi is not null)
         {
-            txtRewardOxi.Text = oxiReward;
+            txtRewardOxi.Text = PrizeWords.Oxi(oxiReward);
         }
 
         objPopupRewardOxi?.SetActive(true);

@@ -196,6 +196,18 @@ public sealed class FeatureManager : Component
         }
     }
 
+    /// <summary>Shows what a reward paid: its icon and its name with <paramref name="amount"/>, seconds of a booster or gems ("x3 for 25 s", "+10 gems").</summary>
+    public void ShowPopupReward(RewardType rewardType, int amount) => ShowPopupReward(rewardType, PrizeWords.Of(PrizeOf(rewardType), amount));
+
+    /// <summary>The wheel's kind of prize that names a reward popup's kind.</summary>
+    public static PrizeKind PrizeOf(RewardType rewardType) => rewardType switch
+    {
+        RewardType.x3 => PrizeKind.x3,
+        RewardType.autoTap => PrizeKind.autoTap,
+        RewardType.timeTravel => PrizeKind.timeTravel,
+        _ => PrizeKind.gem,
+    };
+
     /// <summary>Shows what a reward paid: its icon and <paramref name="textReward"/>.</summary>
     public void ShowPopupReward(RewardType rewardType, string textReward)
     {

@@ -116,12 +116,12 @@ public sealed class FeatureUpgradeCell : Component, IUpgradeCheck
         currentLevel = GetCurrentLevel();
         if (txtLevel is not null)
         {
-            txtLevel.Text = "Level " + currentLevel.ToString(CultureInfo.InvariantCulture);
+            txtLevel.Text = GameConst.textTitleLevel + currentLevel.ToString(CultureInfo.InvariantCulture);
         }
 
         if (txtDescription is not null)
         {
-            txtDescription.Text = string.Format(CultureInfo.InvariantCulture, GetDescriptionFormatString(), GetDurationSecond(currentLevel));
+            txtDescription.Text = string.Format(CultureInfo.InvariantCulture, GetDescriptionFormatString(), DurationText.Format(GetDurationSecond(currentLevel)));
         }
 
         currentPrice = GetCurrentPriceOfState(currentLevel);
@@ -136,7 +136,7 @@ public sealed class FeatureUpgradeCell : Component, IUpgradeCheck
 
     private int GetCurrentLevel() => Reef.Boosters.UpgradeLevel((int)featureUpgradeType);
 
-    private string GetDescriptionFormatString() => featureUpgradeType == FeatureUpgradeType.offlineReward ? "time limit {0} sec" : "for {0} sec";
+    private string GetDescriptionFormatString() => featureUpgradeType == FeatureUpgradeType.offlineReward ? "time limit {0}" : "for {0}";
 
     private double GetCurrentPriceOfState(int levelCount) => ReefBoosters.UpgradePrice(levelCount, defaultPrice);
 

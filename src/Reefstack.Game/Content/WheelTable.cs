@@ -6,13 +6,13 @@ public static class WheelTable
     /// <summary>The eight slots.</summary>
     public static readonly IReadOnlyList<WheelSlot> Default =
     [
-        new(9f, PrizeKind.x3, 85, "85 sec", ContentIcon.bolt),
-        new(16f, PrizeKind.timeTravel, 25, "25 sec", ContentIcon.hourglass),
-        new(16f, PrizeKind.gem, 2, "+2", ContentIcon.gem),
-        new(9f, PrizeKind.autoTap, 85, "85 sec", ContentIcon.tapRings),
-        new(16f, PrizeKind.x3, 25, "25 sec", ContentIcon.bolt),
-        new(9f, PrizeKind.timeTravel, 85, "85 sec", ContentIcon.hourglass),
-        new(16f, PrizeKind.gem, 15, "+15", ContentIcon.gem),
-        new(9f, PrizeKind.autoTap, 25, "25 sec", ContentIcon.tapRings),
+        new(9f, PrizeKind.x3, 85, ContentIcon.bolt),
+        new(16f, PrizeKind.timeTravel, 25, ContentIcon.hourglass),
+        new(16f, PrizeKind.gem, 2, ContentIcon.gem),
+        new(9f, PrizeKind.autoTap, 85, ContentIcon.tapRings),
+        new(16f, PrizeKind.x3, 25, ContentIcon.bolt),
+        new(9f, PrizeKind.timeTravel, 85, ContentIcon.hourglass),
+        new(16f, PrizeKind.gem, 15, ContentIcon.gem),
+        new(9f, PrizeKind.autoTap, 25, ContentIcon.tapRings),
     ];
 }

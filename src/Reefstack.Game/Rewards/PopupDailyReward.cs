@@ -65,7 +65,7 @@ public sealed class PopupDailyReward : Component
             return;
         }
 
-        FeatureManager.instance?.ShowPopupReward(RewardType.gem, "+" + gems.ToString(CultureInfo.InvariantCulture));
+        FeatureManager.instance?.ShowPopupReward(RewardType.gem, gems);
         Wallet()?.IncreaseGemValue(gems);
         AnalyticsLog.LogEvent("dailyreward_claim", "day_count", dayCount);
     }

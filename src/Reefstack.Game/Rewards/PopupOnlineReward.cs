@@ -4,6 +4,7 @@ using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Boosters;
 using Reefstack.Game.Content;
+using Reefstack.Game.Frame;
 using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
 using Reefstack.Game.Ui;
@@ -17,7 +18,7 @@ namespace Reefstack.Game.Rewards;
 public sealed class PopupOnlineReward : Component, IClaimable
 {
     /// <summary>The label's pattern: whole minutes, then the seconds left over, without leading zeros.</summary>
-    public const string playtimeStringFormat = "Playtime: {0}m{1}s";
+    public const string playtimeStringFormat = "Playtime: {0}";
 
     /// <summary>Seconds of play each node needs, in node order.</summary>
     public static readonly int[] nodeSeconds = PlaytimeTable.Default.Select(node => node.Seconds).ToArray();
@@ -90,7 +91,7 @@ public sealed class PopupOnlineReward : Component, IClaimable
             return;
         }
 
-        FeatureManager.instance?.ShowPopupReward(RewardType.gem, "+" + gems.ToString(CultureInfo.InvariantCulture));
+        FeatureManager.instance?.ShowPopupReward(RewardType.gem, gems);
         Wallet()?.IncreaseGemValue(gems);
         switch (index)
         {
@@ -176,7 +177,7 @@ public sealed class PopupOnlineReward : Component, IClaimable
     {
         if (txtPlaytime is not null)
         {
-            txtPlaytime.Text = string.Format(CultureInfo.InvariantCulture, playtimeStringFormat, minutes, seconds);
+            txtPlaytime.Text = string.Format(CultureInfo.InvariantCulture, playtimeStringFormat, DurationText.Format((minutes * 60L) + seconds));
         }
     }
 

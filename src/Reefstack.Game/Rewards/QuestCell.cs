@@ -89,7 +89,7 @@ public sealed class QuestCell : Component, IMissionRow
 
         isClaimed = true;
         btnClaim?.SceneObject.SetActive(false);
-        FeatureManager.instance?.ShowPopupReward(RewardType.gem, "+" + gems.ToString(CultureInfo.InvariantCulture));
+        FeatureManager.instance?.ShowPopupReward(RewardType.gem, gems);
         Wallet()?.IncreaseGemValue(gems);
         AnalyticsLog.LogEvent("mission_claim", "mission_type", questType.ToString());
     }

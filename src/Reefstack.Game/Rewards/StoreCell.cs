@@ -16,8 +16,8 @@ namespace Reefstack.Game.Rewards;
 /// </summary>
 public sealed class StoreCell : Component
 {
-    /// <summary>The offer's name, with its seconds.</summary>
-    public const string cellNameFormatString = "Time Travel for {0} sec";
+    /// <summary>The offer's name, with its length of time ("Time travel: 5 min").</summary>
+    public const string cellNameFormatString = "Time travel: {0}";
 
     /// <summary>Seconds the travel before the animation waits after a purchase.</summary>
     public const float timeTravelDelay = GemStore.TimeTravelDelay;
@@ -67,7 +67,7 @@ public sealed class StoreCell : Component
 
         var seconds = rewardSecond.ToString(CultureInfo.InvariantCulture);
         var manager = FeatureManager.instance;
-        manager?.ShowPopupReward(RewardType.timeTravel, seconds + " sec");
+        manager?.ShowPopupReward(RewardType.timeTravel, rewardSecond);
         manager?.StartOwedTimeTravel(rewardSecond, timeTravelDelay);
         UpdateView();
         AnalyticsLog.LogEvent("store_cell_buy", "time_travel_second", seconds);
@@ -78,7 +78,7 @@ public sealed class StoreCell : Component
     {
         if (txtName is not null)
         {
-            txtName.Text = string.Format(CultureInfo.InvariantCulture, cellNameFormatString, rewardSecond);
+            txtName.Text = string.Format(CultureInfo.InvariantCulture, cellNameFormatString, DurationText.Format(rewardSecond));
         }
 
         if (txtReward is not null)

@@ -144,7 +144,7 @@ public static class GameScene
         var spin = SpinPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var timeTravel = TimeTravelPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var levelReward = LevelRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
-        var rewardOxi = RewardOxiPopupBuilder.Build(scene, canvas.Transform, art, out var txtRewardOxi, controls);
+        var rewardOxi = RewardPopupBuilder.BuildOxi(scene, canvas.Transform, art, out var txtRewardOxi, controls);
         var daily = DailyRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var offline = OfflinePopupBuilder.Build(scene, canvas.Transform, art, out var txtOfflineReward, out var txtOfflineTime, controls);
         var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);

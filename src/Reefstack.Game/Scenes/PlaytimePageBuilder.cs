@@ -4,6 +4,7 @@ using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Art;
+using Reefstack.Game.Frame;
 using Reefstack.Game.Rewards;
 
 namespace Reefstack.Game.Scenes;
@@ -58,13 +59,13 @@ internal static class PlaytimePageBuilder
     private static Button Node(Scene scene, Transform page, GameArt art, PopupOnlineReward reward, int index, float x)
     {
         var name = "Node" + (index + 1).ToString(CultureInfo.InvariantCulture);
-        var minutes = PopupOnlineReward.nodeSeconds[index] / 60;
+        var time = DurationText.Format(PopupOnlineReward.nodeSeconds[index]);
         var gems = reward.gemRewards[index].ToString(CultureInfo.InvariantCulture);
         var holder = UiKit.Rect(scene, name, page, new Vector2(x, 0f), new Vector2(NodeSize.X, 520f));
 
         // The node's minutes over the bar, and its pin on the bar.
-        var time = UiKit.Label(UiKit.Rect(scene, "txtTime", holder.Transform, new Vector2(0f, BarY + 104f), new Vector2(NodeSize.X, 56f)), minutes.ToString(CultureInfo.InvariantCulture) + " min", UiKit.CaptionSize);
-        time.Color = Palette.TypeSoft;
+        var timeLabel = UiKit.Label(UiKit.Rect(scene, "txtTime", holder.Transform, new Vector2(0f, BarY + 104f), new Vector2(NodeSize.X, 56f)), time, UiKit.CaptionSize);
+        timeLabel.Color = Palette.TypeSoft;
         var pin = UiKit.Image(UiKit.Rect(scene, "Pin", holder.Transform, new Vector2(0f, BarY), PinSize), art.Circle, Palette.PanelWell);
         UiKit.Image(UiKit.Rect(scene, "Icon", pin.Transform, Vector2.Zero, PinSize - new Vector2(30f, 30f)), art.Gem, ColorF.White);
 

@@ -9,8 +9,8 @@ using Reefstack.Game.Ui;
 namespace Reefstack.Game.Scenes;
 
 /// <summary>
-/// Lays out the lucky spin popup: the wheel with its eight slots (each an icon and its amount, turning with the
-/// wheel), the fixed pointer above it, the start button with its gem price and the close control.
+/// Lays out the lucky spin popup: the wheel with its eight slots (each an icon, its amount and its name, turning
+/// with the wheel), the fixed pointer above it, the start button with its gem price and the close control.
 /// </summary>
 internal static class SpinPopupBuilder
 {
@@ -21,9 +21,11 @@ internal static class SpinPopupBuilder
     private static readonly Vector2 StartSize = new(440f, 150f);
     private const float WheelY = 20f;
 
-    // Distance from the wheel's middle to each slot's icon and to its amount, in logical pixels.
-    private const float IconRadius = 175f;
-    private const float TextRadius = 262f;
+    // Distance from the wheel's middle to each slot's icon, its amount and its name, in logical pixels; the name
+    // sits outermost, where the slot is widest.
+    private const float IconRadius = 160f;
+    private const float AmountRadius = 240f;
+    private const float NameRadius = 281f;
 
     /// <summary>
     /// Builds the popup, inactive, under <paramref name="canvas"/> and registers it with <paramref name="keys"/>;
@@ -64,17 +66,19 @@ internal static class SpinPopupBuilder
 
     private static void BuildSlot(Scene scene, GameArt art, Transform wheel, int id)
     {
-        // Each slot is turned so that its "up" points out from the middle: its icon and amount read upright
-        // when the slot stands under the pointer.
+        // Each slot is turned so that its "up" points out from the middle: its icon, amount and name read
+        // upright when the slot stands under the pointer.
         var slot = UiKit.Rect(scene, "Slot" + id, wheel, Vector2.Zero, new Vector2(10f, 10f));
         slot.Transform.LocalAngleZ = WheelArt.SlotAngle(id) - 90f;
-        var (icon, tint, text) = Slot(art, id);
-        UiKit.Image(UiKit.Rect(scene, "Icon", slot.Transform, new Vector2(0f, IconRadius), new Vector2(104f, 104f)), icon, tint);
-        var label = UiKit.Label(UiKit.Rect(scene, "txtReward", slot.Transform, new Vector2(0f, TextRadius), new Vector2(190f, 64f)), text, UiKit.CaptionSize);
-        label.OutlineWidth = 4f;
+        var (icon, tint, prize) = Slot(art, id);
+        UiKit.Image(UiKit.Rect(scene, "Icon", slot.Transform, new Vector2(0f, IconRadius), new Vector2(84f, 84f)), icon, tint);
+        var amount = UiKit.Label(UiKit.Rect(scene, "txtReward", slot.Transform, new Vector2(0f, AmountRadius), new Vector2(200f, 40f)), prize.ShortAmount, UiKit.SmallSize);
+        amount.OutlineWidth = 3f;
+        var name = UiKit.Label(UiKit.Rect(scene, "txtCaption", slot.Transform, new Vector2(0f, NameRadius), new Vector2(220f, 40f)), prize.Caption, UiKit.SmallSize);
+        name.OutlineWidth = 3f;
     }
 
-    private static (Sprite Icon, ColorF Tint, string Text) Slot(GameArt art, int id)
+    private static (Sprite Icon, ColorF Tint, WheelSlot Prize) Slot(GameArt art, int id)
     {
         var slot = WheelTable.Default[id - 1];
         var tint = slot.Icon switch
@@ -83,6 +87,6 @@ internal static class SpinPopupBuilder
             ContentIcon.tapRings => Palette.Oxi,
             _ => ColorF.White,
         };
-        return (ContentIcons.Sprite(art, slot.Icon), tint, slot.Text);
+        return (ContentIcons.Sprite(art, slot.Icon), tint, slot);
     }
 }

@@ -139,6 +139,7 @@ internal static class UpgradePanelBuilder
         caption.Color = Palette.TypeSoft;
         var levelWidth = wide - nameWidth - 8f;
         cell.txtLevel = UiKit.Label(UiKit.Rect(scene, "txtLevel", row.Transform, new Vector2(right - (levelWidth * 0.5f), 86f), new Vector2(levelWidth, 60f)), string.Empty, UiKit.BodySize, TextAlignment.Right);
+        cell.lockedLevelSize = UiKit.CaptionSize;
 
         // The rate line: the Oxi bubble and the tank's Oxi per second, shown and hidden together.
         var rate = UiKit.Rect(scene, "RateLine", row.Transform, new Vector2((column + right) * 0.5f, -88f), new Vector2(wide, 50f));

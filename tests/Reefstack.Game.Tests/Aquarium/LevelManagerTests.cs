@@ -164,7 +164,7 @@ public sealed class LevelManagerTests
         rig.Level.ShowPopupRewardOxi("12.5k");
 
         Assert.True(rig.RewardOxiPopup.ActiveSelf);
-        Assert.Equal("12.5k", rig.RewardOxiText.Text);
+        Assert.Equal("+12.5k Oxi", rig.RewardOxiText.Text);
     }
 
     [Fact]

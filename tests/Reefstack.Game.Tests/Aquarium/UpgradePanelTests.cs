@@ -144,7 +144,7 @@ public sealed class UpgradePanelTests
 
         var row = rig.Row(1);
         Assert.False(row.isUnlocked);
-        Assert.Equal("Require level 10", row.txtLevel!.Text);
+        Assert.Equal("Unlocks at level 10", row.txtLevel!.Text);
         Assert.Equal("Locked", row.txtCount!.Text);
         Assert.False(row.txtOxiSpeed!.Transform.Parent!.SceneObject.ActiveSelf);
         Assert.False(row.btnUpgrade!.SceneObject.ActiveSelf);

@@ -1,5 +1,6 @@
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Boosters;
+using Reefstack.Game.Content;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Reef;
 
@@ -105,7 +106,7 @@ public sealed class BoosterTests
         game.Wait(0.2f);
         Assert.Equal(before + payout, BoosterScene.Money.value);
         Assert.True(BoosterScene.Level.objPopupRewardOxi!.ActiveSelf);
-        Assert.Equal(CalcUtils.FormatNumber(payout), BoosterScene.Level.txtRewardOxi!.Text);
+        Assert.Equal(PrizeWords.Oxi(CalcUtils.FormatNumber(payout)), BoosterScene.Level.txtRewardOxi!.Text);
         game.Wait(1f);
         Assert.False(animation.SceneObject.ActiveSelf);
         Assert.Equal(before + payout, BoosterScene.Money.value);

@@ -47,9 +47,9 @@ public sealed class FeatureUpgradeCellTests
     }
 
     [Theory]
-    [InlineData(FeatureUpgradeType.x3, 1, "for 10 sec")]
-    [InlineData(FeatureUpgradeType.autoTap, 4, "for 13 sec")]
-    [InlineData(FeatureUpgradeType.offlineReward, 3, "time limit 62 sec")]
+    [InlineData(FeatureUpgradeType.x3, 1, "for 10 s")]
+    [InlineData(FeatureUpgradeType.autoTap, 4, "for 13 s")]
+    [InlineData(FeatureUpgradeType.offlineReward, 3, "time limit 1 min 2 s")]
     public void The_description_says_the_duration_the_level_gives(FeatureUpgradeType type, int level, string text)
     {
         using var game = new BoosterScene(seed: () => Platform.Store.SetInt("feature_upgrade_level" + (int)type, level));
@@ -69,7 +69,7 @@ public sealed class FeatureUpgradeCellTests
 
         Assert.Equal(70f, BoosterScene.Money.value);
         Assert.Equal("Level 2", cell.txtLevel!.Text);
-        Assert.Equal("for 11 sec", cell.txtDescription!.Text);
+        Assert.Equal("for 11 s", cell.txtDescription!.Text);
         Assert.Equal("39", cell.txtPrice!.Text);
         Assert.Equal(11, GameData.featureDurationX3);
         Assert.Equal("booster_upgrade booster_type=x3", game.Analytics.Events[^1]);
@@ -81,10 +81,10 @@ public sealed class FeatureUpgradeCellTests
 
     // Each cell lengthens its own duration and no other, and says so with its own event.
     [Theory]
-    [InlineData(FeatureUpgradeType.x3, "featureDurationX3", 10, "for 11 sec")]
-    [InlineData(FeatureUpgradeType.autoTap, "featureDurationAutoTap", 10, "for 11 sec")]
-    [InlineData(FeatureUpgradeType.timeTravel, "featureDurationTimeTravel", 10, "for 11 sec")]
-    [InlineData(FeatureUpgradeType.offlineReward, "featureDurationOfflineTime", 60, "time limit 61 sec")]
+    [InlineData(FeatureUpgradeType.x3, "featureDurationX3", 10, "for 11 s")]
+    [InlineData(FeatureUpgradeType.autoTap, "featureDurationAutoTap", 10, "for 11 s")]
+    [InlineData(FeatureUpgradeType.timeTravel, "featureDurationTimeTravel", 10, "for 11 s")]
+    [InlineData(FeatureUpgradeType.offlineReward, "featureDurationOfflineTime", 60, "time limit 1 min 1 s")]
     public void Each_upgrade_cell_lengthens_only_its_own_duration(FeatureUpgradeType type, string key, int before, string description)
     {
         using var game = new BoosterScene(seed: () => GameData.gameOxi = 100f);

@@ -165,7 +165,7 @@ public sealed class OfflineRewardTests
     public void The_booster_page_promises_the_cap_at_the_present_rate_and_follows_an_upgrade()
     {
         using var game = new BoosterScene(seed: () => GameData.gameOxi = 1000f);
-        Assert.Equal("Away: up to 60 s, about 1.2k Oxi", AwayText.Promise(60, 20f));
+        Assert.Equal("Away: up to 1 min, about 1.2k Oxi", AwayText.Promise(60, 20f));
 
         game.OpenBoosters();
         var line = game.Shown("txtAway").GetComponent<Engine.Ui.Label>()!;

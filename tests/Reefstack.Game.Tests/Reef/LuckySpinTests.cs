@@ -10,16 +10,16 @@ namespace Reefstack.Game.Tests.Reef;
 public sealed class LuckySpinTests
 {
     [Theory]
-    [InlineData(1, 9f, PrizeKind.x3, 85, "85 sec")]
-    [InlineData(2, 16f, PrizeKind.timeTravel, 25, "25 sec")]
-    [InlineData(3, 16f, PrizeKind.gem, 2, "+2")]
-    [InlineData(4, 9f, PrizeKind.autoTap, 85, "85 sec")]
-    [InlineData(5, 16f, PrizeKind.x3, 25, "25 sec")]
-    [InlineData(6, 9f, PrizeKind.timeTravel, 85, "85 sec")]
-    [InlineData(7, 16f, PrizeKind.gem, 15, "+15")]
-    [InlineData(8, 9f, PrizeKind.autoTap, 25, "25 sec")]
-    [InlineData(0, 9f, PrizeKind.autoTap, 25, "25 sec")] // an id the wheel lacks pays the last slot
-    [InlineData(9, 9f, PrizeKind.autoTap, 25, "25 sec")]
+    [InlineData(1, 9f, PrizeKind.x3, 85, "x3 for 1 min 25 s")]
+    [InlineData(2, 16f, PrizeKind.timeTravel, 25, "Time travel: 25 s")]
+    [InlineData(3, 16f, PrizeKind.gem, 2, "+2 gems")]
+    [InlineData(4, 9f, PrizeKind.autoTap, 85, "Auto-tap for 1 min 25 s")]
+    [InlineData(5, 16f, PrizeKind.x3, 25, "x3 for 25 s")]
+    [InlineData(6, 9f, PrizeKind.timeTravel, 85, "Time travel: 1 min 25 s")]
+    [InlineData(7, 16f, PrizeKind.gem, 15, "+15 gems")]
+    [InlineData(8, 9f, PrizeKind.autoTap, 25, "Auto-tap for 25 s")]
+    [InlineData(0, 9f, PrizeKind.autoTap, 25, "Auto-tap for 25 s")] // an id the wheel lacks pays the last slot
+    [InlineData(9, 9f, PrizeKind.autoTap, 25, "Auto-tap for 25 s")]
     public void Each_slot_pays_its_prize(int rewardId, float weight, PrizeKind kind, int amount, string text)
     {
         var prize = Spin(SavedRig.Fresh(), 0.5f).Prize(rewardId);

@@ -60,7 +60,7 @@ public sealed class ExtraMissionTests
             MissionPage.Open(game);
             game.Tap(MissionPage.ClaimButton(Feed));
             Assert.Equal(4, GameData.gameGem);
-            Assert.Equal("+3", BoosterScene.Manager.txtReward!.Text);
+            Assert.Equal("+3 gems", BoosterScene.Manager.txtReward!.Text);
             Assert.Contains("mission_claim mission_type=7", game.Analytics.Events);
             Assert.False(row.btnClaim.SceneObject.ActiveSelf);
             game.Wait(0.4f);

@@ -18,8 +18,8 @@ public sealed class OwedAtStartTests
     public static TheoryData<string, Action<IKeyValueStore>, string, string, float, int> Owed => new()
     {
         // What the last run owed; the popup's label and text at start; Oxi and gems afterwards (from 1000 and 10).
-        { "a time travel of 60 s", s => s.SetInt(KeynameData.owedTimeTravel, 60), "txtRewardOxi", "1.2k", 1000f + (60 * 20f), 10 },
-        { "a spin that won 2 gems", s => s.SetInt(KeynameData.owedSpinSlot, 3), "PopupReward/txtReward", "+2", 1000f, 12 },
+        { "a time travel of 60 s", s => s.SetInt(KeynameData.owedTimeTravel, 60), "txtRewardOxi", "+1.2k Oxi", 1000f + (60 * 20f), 10 },
+        { "a spin that won 2 gems", s => s.SetInt(KeynameData.owedSpinSlot, 3), "PopupReward/txtReward", "+2 gems", 1000f, 12 },
     };
 
     [Theory]

@@ -1,5 +1,6 @@
 using Reefstack.Engine.Rendering;
 using Reefstack.Game.Boosters;
+using Reefstack.Game.Content;
 using Reefstack.Game.Rewards;
 using Reefstack.Game.State;
 using Reefstack.Game.Tests.Boosters;
@@ -40,7 +41,7 @@ public sealed class PopupDailyRewardTests
         game.Tap(claim);
         game.Tap(claim);
         Assert.Equal(gems, GameData.gameGem);
-        Assert.Equal("+" + gems, BoosterScene.Manager.txtReward!.Text);
+        Assert.Equal(PrizeWords.Gems(gems), BoosterScene.Manager.txtReward!.Text);
         Assert.Same(BoosterScene.Manager.spriteGem, BoosterScene.Manager.imageReward!.Sprite);
         Assert.True(BoosterScene.Manager.objPopupReward!.ActiveSelf);
         Assert.Equal("dailyreward_claim day_count=" + savedDayCount, game.Analytics.Events[^1]);
@@ -80,7 +81,7 @@ public sealed class PopupDailyRewardTests
             if (how != "quit")
             {
                 first.Wait(0.1f);
-                Assert.Equal("+10", BoosterScene.Manager.txtReward!.Text);
+                Assert.Equal("+10 gems", BoosterScene.Manager.txtReward!.Text);
                 Assert.True(BoosterScene.Manager.objPopupReward!.ActiveSelf);
                 first.Wait(0.6f);
                 Assert.False(first.Named("PopupDailyReward").ActiveSelf);

@@ -18,13 +18,13 @@ public sealed class PopupOnlineRewardTests
 {
     // W: waiting (shown, greyed), R: ready (shown, tappable), H: hidden.
     [Theory]
-    [InlineData(0, "Playtime: 0m0s", "WWW")]
-    [InlineData(599, "Playtime: 9m59s", "WWW")]
-    [InlineData(600, "Playtime: 10m0s", "RWW")]
-    [InlineData(605, "Playtime: 10m5s", "RWW")]
-    [InlineData(1500, "Playtime: 25m0s", "RRW")]
-    [InlineData(1800, "Playtime: 30m0s", "RRR")]
-    [InlineData(2700, "Playtime: 30m0s", "RRR")]
+    [InlineData(0, "Playtime: 0 s", "WWW")]
+    [InlineData(599, "Playtime: 9 min 59 s", "WWW")]
+    [InlineData(600, "Playtime: 10 min", "RWW")]
+    [InlineData(605, "Playtime: 10 min 5 s", "RWW")]
+    [InlineData(1500, "Playtime: 25 min", "RRW")]
+    [InlineData(1800, "Playtime: 30 min", "RRR")]
+    [InlineData(2700, "Playtime: 30 min", "RRR")]
     public void The_page_shows_the_days_play_time_and_each_node_against_it(int playtime, string label, string nodes)
     {
         using var game = new BoosterScene(seed: () => GameData.playtimeSecond = playtime);
@@ -48,7 +48,7 @@ public sealed class PopupOnlineRewardTests
         Assert.Equal(5, GameData.gameGem);
         Assert.Equal("5", game.Named("txtGem").GetComponent<Label>()!.Text);
         Assert.True(manager.objPopupReward!.ActiveSelf);
-        Assert.Equal("+5", manager.txtReward!.Text);
+        Assert.Equal("+5 gems", manager.txtReward!.Text);
         Assert.Same(manager.spriteGem, manager.imageReward!.Sprite);
         Assert.Equal("HRW", States(reward));
         Assert.True(GameData.IsClaimOnlineReward(0));
@@ -110,7 +110,7 @@ public sealed class PopupOnlineRewardTests
         Assert.Equal(30, GameData.gameGem);
         Assert.Equal("HHH", States(reward));
         Assert.False(reward.IsAvailable());
-        Assert.Equal("Playtime: 30m0s", reward.txtPlaytime!.Text);
+        Assert.Equal("Playtime: 30 min", reward.txtPlaytime!.Text);
         Assert.Equal(1f, reward.imgProcess!.FillAmount);
     }
 
@@ -154,11 +154,11 @@ public sealed class PopupOnlineRewardTests
         using var game = new BoosterScene(seed: () => GameData.playtimeSecond = 595);
         OpenPlaytime(game);
         var reward = Page(game);
-        Assert.Equal("Playtime: 9m55s", reward.txtPlaytime!.Text);
+        Assert.Equal("Playtime: 9 min 55 s", reward.txtPlaytime!.Text);
         Assert.Equal("WWW", States(reward));
 
         game.Wait(5.6f);
-        Assert.StartsWith("Playtime: 10m", reward.txtPlaytime.Text);
+        Assert.StartsWith("Playtime: 10 min", reward.txtPlaytime.Text);
         Assert.Equal("RWW", States(reward));
 
         game.Tap("btnOnline");
@@ -170,7 +170,7 @@ public sealed class PopupOnlineRewardTests
 
         // Shown again, it is up to date at once and goes on refreshing.
         OpenPlaytime(game);
-        Assert.StartsWith("Playtime: 10m", reward.txtPlaytime.Text);
+        Assert.StartsWith("Playtime: 10 min", reward.txtPlaytime.Text);
         Assert.NotEqual(hidden, reward.txtPlaytime.Text);
         var before = reward.txtPlaytime.TextVersion;
         game.Wait(3f);
@@ -207,7 +207,7 @@ public sealed class PopupOnlineRewardTests
         Assert.False(reward.IsAvailable());
 
         OpenPlaytime(game);
-        Assert.StartsWith("Playtime: 0m", reward.txtPlaytime!.Text);
+        Assert.Matches("^Playtime: [0-9]+ s$", reward.txtPlaytime!.Text);
         Assert.Equal("WWW", States(reward));
         PlayedToday(1800);
         game.Wait(1.1f);

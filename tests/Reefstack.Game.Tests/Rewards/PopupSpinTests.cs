@@ -167,10 +167,10 @@ public sealed class PopupSpinTests
     }
 
     [Theory]
-    [InlineData(1, "85 sec", 85, 0)]
-    [InlineData(5, "25 sec", 25, 0)]
-    [InlineData(4, "85 sec", 0, 85)]
-    [InlineData(8, "25 sec", 0, 25)]
+    [InlineData(1, "x3 for 1 min 25 s", 85, 0)]
+    [InlineData(5, "x3 for 25 s", 25, 0)]
+    [InlineData(4, "Auto-tap for 1 min 25 s", 0, 85)]
+    [InlineData(8, "Auto-tap for 25 s", 0, 25)]
     public void The_booster_slots_run_their_booster_for_the_slot_s_seconds(int slot, string text, int x3Seconds, int autoTapSeconds)
     {
         using var game = new SpinScene(gems: 5);
@@ -189,8 +189,8 @@ public sealed class PopupSpinTests
     }
 
     [Theory]
-    [InlineData(2, "25 sec", 25)]
-    [InlineData(6, "85 sec", 85)]
+    [InlineData(2, "Time travel: 25 s", 25)]
+    [InlineData(6, "Time travel: 1 min 25 s", 85)]
     public void The_time_travel_slots_show_their_reward_first_and_travel_two_seconds_later(int slot, string text, int seconds)
     {
         using var game = new SpinScene(gems: 5);
@@ -213,8 +213,8 @@ public sealed class PopupSpinTests
     }
 
     [Theory]
-    [InlineData(3, "+2", 2)]
-    [InlineData(7, "+15", 15)]
+    [InlineData(3, "+2 gems", 2)]
+    [InlineData(7, "+15 gems", 15)]
     public void The_gem_slots_pay_their_gems_and_a_spin_can_follow(int slot, string text, int gems)
     {
         using var game = new SpinScene(gems: 5);

@@ -59,7 +59,7 @@ public sealed class QuestCellTests
         Assert.Equal("7", BoosterScene.Money.txtGem!.Text);
         var manager = BoosterScene.Manager;
         Assert.True(manager.objPopupReward!.ActiveSelf);
-        Assert.Equal("+2", manager.txtReward!.Text);
+        Assert.Equal("+2 gems", manager.txtReward!.Text);
         Assert.Same(manager.spriteGem, manager.imageReward!.Sprite);
         Assert.False(row.btnClaim!.SceneObject.ActiveSelf);
         Assert.True(GameData.IsClaimQuest(quest));

@@ -1,6 +1,7 @@
 using Reefstack.Engine.Input;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
+using Reefstack.Game.Content;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Rewards;
 using Reefstack.Game.State;
@@ -46,7 +47,7 @@ public sealed class StoreCellTests
         var manager = BoosterScene.Manager;
         OpenStore(game);
         var cell = Cell(game, 15);
-        Assert.Equal("Time Travel for 15 sec", cell.txtName!.Text);
+        Assert.Equal("Time travel: 15 s", cell.txtName!.Text);
         Assert.True(cell.btnBuy!.Interactable);
         var before = BoosterScene.Money.value;
         var payout = FishManager.instance!.sumSpeed * 15;
@@ -56,7 +57,7 @@ public sealed class StoreCellTests
         Assert.Equal("0", game.Named("txtGem").GetComponent<Label>()!.Text);
         Assert.False(cell.btnBuy.Interactable);
         Assert.True(manager.objPopupReward!.ActiveSelf);
-        Assert.Equal("15 sec", manager.txtReward!.Text);
+        Assert.Equal("Time travel: 15 s", manager.txtReward!.Text);
         Assert.Same(manager.spriteTimeTravel, manager.imageReward!.Sprite);
         Assert.Equal("store_cell_buy time_travel_second=15", game.Analytics.Events[^1]);
 
@@ -69,7 +70,7 @@ public sealed class StoreCellTests
         Assert.Equal(before, BoosterScene.Money.value);
         game.Wait(1.6f);
         Assert.Equal(before + payout, BoosterScene.Money.value);
-        Assert.Equal(CalcUtils.FormatNumber(payout), BoosterScene.Level.txtRewardOxi!.Text);
+        Assert.Equal(PrizeWords.Oxi(CalcUtils.FormatNumber(payout)), BoosterScene.Level.txtRewardOxi!.Text);
     }
 
     // The offer shows what it would pay at the rate of the moment it is shown; the payout uses the rate when it lands.
@@ -111,8 +112,8 @@ public sealed class StoreCellTests
         using var game = new BoosterScene();
         OpenStore(game);
 
-        Assert.Equal((5, "Time Travel for 15 sec"), (Cell(game, 15).gemPrice, Cell(game, 15).txtName!.Text));
-        Assert.Equal((15, "Time Travel for 60 sec"), (Cell(game, 60).gemPrice, Cell(game, 60).txtName!.Text));
+        Assert.Equal((5, "Time travel: 15 s"), (Cell(game, 15).gemPrice, Cell(game, 15).txtName!.Text));
+        Assert.Equal((15, "Time travel: 1 min"), (Cell(game, 60).gemPrice, Cell(game, 60).txtName!.Text));
         Assert.Throws<InvalidOperationException>(() => game.Named("notiStoreTop"));
         Assert.Throws<InvalidOperationException>(() => game.Named("notiStoreBottom"));
     }

@@ -120,7 +120,7 @@ public sealed class GoldenPlayTests
             Assert.True(Shown("PopupDailyReward"), "The first day did not open on the daily reward.");
             game.Wait(0.4f);
             game.Tap("PopupDailyReward/btnClaim");
-            Assert.Equal("+10", Text("PopupReward/txtReward"));
+            Assert.Equal("+10 gems", Text("PopupReward/txtReward"));
             Collect();
             GemsRose(10);
         }
@@ -144,7 +144,7 @@ public sealed class GoldenPlayTests
             game.Tap(row + "/btnClaim");
             Assert.False(Shown(row + "/btnClaim"), "The " + mission + " mission still offers its claim.");
             Assert.True(Shown(row + "/Claimed"), "The " + mission + " mission does not show as claimed.");
-            Assert.Equal("+2", Text("PopupReward/txtReward"));
+            Assert.Equal("+2 gems", Text("PopupReward/txtReward"));
             Collect();
             GemsRose(2);
             ClosesThePanel();
@@ -238,7 +238,7 @@ public sealed class GoldenPlayTests
 
             // The draw of this run's fixed random source lands on x3 for 85 s: the popup wears the x3 booster's
             // icon, and its bar runs again.
-            Assert.Equal("85 sec", Text("PopupReward/txtReward"));
+            Assert.Equal("x3 for 1 min 25 s", Text("PopupReward/txtReward"));
             Assert.Same(Icon("btnFeatureX3/Icon"), Icon("PopupReward/imageReward"));
             Assert.True(Shown("x3Timer/bg"), "The x3 the wheel gave does not run.");
             Collect();
@@ -253,7 +253,7 @@ public sealed class GoldenPlayTests
             game.Wait(0.5f);
             game.Tap("StoreCell15/btnBuy");
             GemsRose(-5);
-            Assert.Equal("15 sec", Text("PopupReward/txtReward"));
+            Assert.Equal("Time travel: 15 s", Text("PopupReward/txtReward"));
             Collect();
             TravelLands();
         }
@@ -262,10 +262,10 @@ public sealed class GoldenPlayTests
         {
             game.Tap("btnOnline");
             game.Wait(0.5f);
-            Assert.StartsWith("Playtime: 10m", Text("txtPlaytime"));
+            Assert.StartsWith("Playtime: 10 min", Text("txtPlaytime"));
             Assert.True(Button("btnNode1").Interactable, "Ten minutes of play do not reach the first node.");
             game.Tap("btnNode1");
-            Assert.Equal("+5", Text("PopupReward/txtReward"));
+            Assert.Equal("+5 gems", Text("PopupReward/txtReward"));
             Collect();
             GemsRose(5);
             Assert.False(Shown("btnNode1"), "The first node still offers its claim.");

@@ -4,6 +4,7 @@ using Reefstack.Engine.Input;
 using Reefstack.Engine.Storage;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Boosters;
+using Reefstack.Game.Content;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Rewards;
 using Reefstack.Game.State;
@@ -51,7 +52,7 @@ public sealed class WholeDayScenarioTests
             Assert.Equal("10/10", tapRow.txtQuestCount!.Text);
             game.Tap(MissionPage.ClaimButton(QuestType.tapfish));
             Assert.Equal(12, GameData.gameGem);
-            Assert.Equal("+2", manager.txtReward!.Text);
+            Assert.Equal("+2 gems", manager.txtReward!.Text);
             Assert.False(tapRow.btnClaim!.SceneObject.ActiveSelf);
             PopupOnlineRewardTests.Collect(game);
             MissionPage.Close(game);
@@ -61,12 +62,12 @@ public sealed class WholeDayScenarioTests
             PopupOnlineRewardTests.PlayedToday(600);
             PopupOnlineRewardTests.OpenPlaytime(game);
             var playtime = PopupOnlineRewardTests.Page(game);
-            Assert.StartsWith("Playtime: 10m", playtime.txtPlaytime!.Text);
+            Assert.StartsWith("Playtime: 10 min", playtime.txtPlaytime!.Text);
             Assert.True(playtime.btnNode1!.Interactable);
             Assert.False(playtime.btnNode2!.Interactable);
             game.Tap("btnNode1");
             Assert.Equal(17, GameData.gameGem);
-            Assert.Equal("+5", manager.txtReward.Text);
+            Assert.Equal("+5 gems", manager.txtReward.Text);
             PopupOnlineRewardTests.Collect(game);
             Assert.False(playtime.IsAvailable());
             game.Tap("btnOnline");
@@ -99,7 +100,7 @@ public sealed class WholeDayScenarioTests
             rate = FishManager.instance!.sumSpeed;
             game.Tap("StoreCell15/btnBuy");
             Assert.Equal(gemsAfterSpin - 5, GameData.gameGem);
-            Assert.Equal("15 sec", manager.txtReward.Text);
+            Assert.Equal("Time travel: 15 s", manager.txtReward.Text);
             Assert.Same(manager.spriteTimeTravel, manager.imageReward!.Sprite);
             Assert.Equal("store_cell_buy time_travel_second=15", game.Analytics.Events[^1]);
             TravelLands(game, money, rate * 15f);
@@ -125,7 +126,7 @@ public sealed class WholeDayScenarioTests
             var gems = GameData.gameGem;
             game.Tap("PopupDailyReward/btnClaim");
             Assert.Equal(gems + 15, GameData.gameGem);
-            Assert.Equal("+15", manager.txtReward!.Text);
+            Assert.Equal("+15 gems", manager.txtReward!.Text);
             PopupOnlineRewardTests.Collect(game);
 
             // Every mission is back at 0 with its claim button, the spin and the tap mission too.
@@ -145,7 +146,7 @@ public sealed class WholeDayScenarioTests
             // Play time starts from nothing, and the first node pays again once reached.
             var playtime = PopupOnlineRewardTests.Page(game);
             PopupOnlineRewardTests.OpenPlaytime(game);
-            Assert.StartsWith("Playtime: 0m", playtime.txtPlaytime!.Text);
+            Assert.Matches("^Playtime: [0-9]+ s$", playtime.txtPlaytime!.Text);
             Assert.False(playtime.btnNode1!.Interactable);
             PopupOnlineRewardTests.PlayedToday(600);
             game.Wait(1.1f);
@@ -164,20 +165,20 @@ public sealed class WholeDayScenarioTests
             case 3 or 7:
                 var gems = slot == 3 ? 2 : 15;
                 Assert.Same(manager.spriteGem, manager.imageReward!.Sprite);
-                Assert.Equal("+" + gems, manager.txtReward!.Text);
+                Assert.Equal(PrizeWords.Gems(gems), manager.txtReward!.Text);
                 PopupOnlineRewardTests.Collect(game);
                 return gems;
             case 2 or 6:
                 var seconds = slot == 2 ? 25 : 85;
                 Assert.Same(manager.spriteTimeTravel, manager.imageReward!.Sprite);
-                Assert.Equal(seconds + " sec", manager.txtReward!.Text);
+                Assert.Equal("Time travel: " + DurationText.Format(seconds), manager.txtReward!.Text);
                 TravelLands(game, money, rate * seconds);
                 return 0;
             default:
                 // x3 on slots 1 and 5, auto-tap on 4 and 8: the booster's bar runs.
                 var x3 = slot is 1 or 5;
                 Assert.Same(x3 ? manager.spriteX3 : manager.spriteAutoTap, manager.imageReward!.Sprite);
-                Assert.Equal((slot is 1 or 4 ? 85 : 25) + " sec", manager.txtReward!.Text);
+                Assert.Equal((x3 ? "x3 for " : "Auto-tap for ") + DurationText.Format(slot is 1 or 4 ? 85 : 25), manager.txtReward!.Text);
                 game.Wait(1f);
                 if (x3)
                 {
@@ -201,7 +202,7 @@ public sealed class WholeDayScenarioTests
         Assert.True(money.value < before + payout, "the time travel paid before its animation");
         game.Wait(2.5f);
         Assert.True(money.value >= before + payout, "the time travel never paid");
-        Assert.Equal(CalcUtils.FormatNumber(payout), BoosterScene.Level.txtRewardOxi!.Text);
+        Assert.Equal(PrizeWords.Oxi(CalcUtils.FormatNumber(payout)), BoosterScene.Level.txtRewardOxi!.Text);
 
         // The reward popup and the Oxi the travel paid are closed.
         for (var popup = 0; popup < 2; popup++)
