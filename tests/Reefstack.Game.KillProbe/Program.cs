@@ -15,7 +15,7 @@ using Reefstack.Game.State;
 
 // Usage: Reefstack.Game.KillProbe <data folder> <action> <seed>
 // "seed" writes the reef every case starts from and exits. Otherwise it runs the real game scene headless over the real file store in the folder, in real time. For an action (store,
-// spin, levelup, triple, fish1, fish10, booster, timetravel, idle) it opens what the player would open, does it, prints
+// spin, levelup, triple, fish1, fish10, booster, timetravel, idle, daily) it opens what the player would open, does it, prints
 // "tapped" and plays on until it is killed (or for half a minute). For "settle" it plays a later start as fast as
 // it can: it lets whatever the start pays land, claims a level-up reward that is offered, quits and exits.
 if (args.Length != 3 || !int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
@@ -43,6 +43,12 @@ if (action == "seed")
     store.SetInt(KeynameData.featureDurationTimeTravel, 30);
     store.Flush();
     return 0;
+}
+
+if (action == "daily")
+{
+    // The day has not been checked yet, so the game opens on the daily reward's ladder.
+    store.SetString(KeynameData.keyLastDate, string.Empty);
 }
 
 GameScenes.Register(headless.Host);
@@ -100,6 +106,7 @@ switch (action)
         cell.objButtonUpgrade!.GetComponent<Button>()!.OnClick.Invoke();
         break;
     case "idle":
+    case "daily":
         break;
     case "timetravel":
         probe.Click("btnFeature");
@@ -113,6 +120,14 @@ switch (action)
 
 Console.Out.Write("tapped\n");
 var tappedAt = probe.Time;
+if (action == "daily")
+{
+    // The player reads the ladder for a second, then takes the day's gems.
+    probe.Play(tappedAt + 1);
+    probe.Click("PopupDailyReward/btnClaim");
+    Console.Out.Write("claimed\n");
+}
+
 if (action is "levelup" or "triple")
 {
     // The player reads the popup for a second, then takes the reward.

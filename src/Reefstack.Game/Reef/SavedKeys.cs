@@ -40,6 +40,7 @@ public static class SavedKeys
             .Int(KeynameData.lastTimestampOnline)
             .Int(KeynameData.owedTimeTravel, 0)
             .Int(KeynameData.owedSpinSlot, 0, WheelTable.Default.Count)
+            .Int(KeynameData.owedDailyGems, 0)
             // Negative: no level reward is owed.
             .Double(KeynameData.owedLevelReward);
 

@@ -87,6 +87,9 @@ public static class KeynameData
     /// <summary>The Oxi a level-up offered, owed until it is claimed; negative or absent: none.</summary>
     public const string owedLevelReward = "owedLevelReward";
 
+    /// <summary>The gems of the daily reward on show, owed from the moment it shows until they are paid; 0 or absent: none.</summary>
+    public const string owedDailyGems = "owedDailyGems";
+
     /// <summary>Pearls gained by releasing the reef, kept for good.</summary>
     public const string pearls = "pearls";
 
