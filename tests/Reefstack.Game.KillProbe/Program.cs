@@ -81,12 +81,14 @@ switch (action)
         var cells = probe.All<StoreCell>();
         var offer = cells.OrderBy(c => c.rewardSecond).Last();
         offer.btnBuy!.OnClick.Invoke();
+        probe.Confirm();
         break;
     case "spin":
         probe.Click("btnSpin");
         probe.Play(0.4);
         var spin = headless.Scenes.FindObjectOfType<PopupSpin>()!;
         spin.btnStart!.OnClick.Invoke();
+        probe.Confirm();
         Console.Out.Write("drawn " + spin.rewardId.ToString(CultureInfo.InvariantCulture) + "\n");
         break;
     case "levelup":
@@ -133,6 +135,7 @@ if (action is "levelup" or "triple")
     // The player reads the popup for a second, then takes the reward.
     probe.Play(tappedAt + 1);
     probe.Click(action == "levelup" ? "PopupLevelReward/btnClaim" : "PopupLevelReward/btnGetX3");
+    probe.Confirm();
     Console.Out.Write("claimed\n");
 }
 
@@ -200,6 +203,15 @@ internal sealed class Probe(HeadlessHost host, bool realTime)
 
     /// <summary>Clicks the button of the object at <paramref name="path"/>: its name, or some of its ancestors' names before it.</summary>
     public void Click(string path) => Named(path).GetComponent<Button>()!.OnClick.Invoke();
+
+    /// <summary>Answers yes to the question asked before gems are spent, when it is asked.</summary>
+    public void Confirm()
+    {
+        if (Named("PopupConfirmGems").ActiveInHierarchy)
+        {
+            Click("PopupConfirmGems/btnConfirm");
+        }
+    }
 
     /// <summary>The first object, shown or not, whose name and ancestors' names end with <paramref name="path"/>.</summary>
     public SceneObject Named(string path)

@@ -17,7 +17,7 @@ public static class SavedKeys
     private static SavedKeyRules Build()
     {
         var rules = new SavedKeyRules();
-        foreach (var key in new[] { KeynameData.keySound, KeynameData.keyVibrate, KeynameData.keyMusic, KeynameData.keyShareStatistics, KeynameData.keySmoothEdges })
+        foreach (var key in new[] { KeynameData.keySound, KeynameData.keyVibrate, KeynameData.keyMusic, KeynameData.keyShareStatistics, KeynameData.keySmoothEdges, KeynameData.keyAskBeforeGems })
         {
             rules.Int(key, 0, 1);
         }

@@ -18,6 +18,9 @@ public static class KeynameData
     /// <summary>Whether the window draws with multisampling ("Smooth edges"); absent: the renderer decides.</summary>
     public const string keySmoothEdges = "keySmoothEdges";
 
+    /// <summary>Whether a small confirmation asks before gems are spent; absent: it asks. "Don't ask again" clears it.</summary>
+    public const string keyAskBeforeGems = "keyAskBeforeGems";
+
     /// <summary>Not a saved key: the fish animator's integer parameter that picks a fish's look.</summary>
     public const string levelAnimation = "level";
 

@@ -1,0 +1,36 @@
+using System.Globalization;
+using Reefstack.Game.Frame;
+
+namespace Reefstack.Game.Ui;
+
+/// <summary>The confirmation's words for what each gem spend buys.</summary>
+public static class GemSpendText
+{
+    /// <summary>"Triple level reward: 3.6k Oxi": the tripled reward of <paramref name="reward"/> Oxi.</summary>
+    public static string TripleReward(double reward) => "Triple level reward: " + CalcUtils.FormatNumber(reward * 3d) + " Oxi";
+
+    /// <summary>A turn of the lucky wheel.</summary>
+    public const string Spin = "One turn of the lucky wheel";
+
+    /// <summary>"Time travel: 5 min, about 1.2M Oxi now": a store offer of <paramref name="seconds"/> worth <paramref name="oxiNow"/> at today's rate.</summary>
+    public static string TimeTravel(int seconds, double oxiNow) =>
+        "Time travel: " + Duration(seconds) + ",\nabout " + CalcUtils.FormatNumber(oxiNow) + " Oxi now";
+
+    /// <summary>"45 s", "5 min", "2 min 17 s", "1 h 5 min".</summary>
+    public static string Duration(int seconds)
+    {
+        var s = Math.Max(seconds, 0);
+        var inv = CultureInfo.InvariantCulture;
+        if (s < 60)
+        {
+            return s.ToString(inv) + " s";
+        }
+
+        if (s < 3600)
+        {
+            return (s / 60).ToString(inv) + " min" + (s % 60 == 0 ? string.Empty : " " + (s % 60).ToString(inv) + " s");
+        }
+
+        return (s / 3600).ToString(inv) + " h" + (s % 3600 / 60 == 0 ? string.Empty : " " + (s % 3600 / 60).ToString(inv) + " min");
+    }
+}
