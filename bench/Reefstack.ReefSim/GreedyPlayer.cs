@@ -109,7 +109,7 @@ internal sealed class GreedyPlayer
             model.Daily.Show();
             if (options.Gems)
             {
-                model.Wallet.PayGems(model.Daily.Claim());
+                model.Daily.Claim();
             }
         }
         if (day > 1)

@@ -16,7 +16,7 @@ using Reefstack.Game.State;
 // Usage: Reefstack.Game.KillProbe <data folder> <action> <seed>
 // "seed" writes the reef every case starts from and exits; "seedfull" writes a reef with every tank full and pearls on
 // offer, for the release. Otherwise it runs the real game scene headless over the real file store in the folder, in real time. For an action (store,
-// spin, levelup, triple, fish1, fish10, booster, timetravel, idle) it opens what the player would open, does it, prints
+// spin, levelup, triple, fish1, fish10, booster, timetravel, idle, daily, release) it opens what the player would open, does it, prints
 // "tapped" and plays on until it is killed (or for half a minute). For "settle" it plays a later start as fast as
 // it can: it lets whatever the start pays land, claims a level-up reward that is offered, quits and exits.
 if (args.Length != 3 || !int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
@@ -66,6 +66,12 @@ if (action == "seedfull")
     return 0;
 }
 
+if (action == "daily")
+{
+    // The day has not been checked yet, so the game opens on the daily reward's ladder.
+    store.SetString(KeynameData.keyLastDate, string.Empty);
+}
+
 GameScenes.Register(headless.Host);
 headless.Start(GameScene.BuildIndex);
 var probe = new Probe(headless, realTime: action != "settle");
@@ -96,12 +102,14 @@ switch (action)
         var cells = probe.All<StoreCell>();
         var offer = cells.OrderBy(c => c.rewardSecond).Last();
         offer.btnBuy!.OnClick.Invoke();
+        probe.Confirm();
         break;
     case "spin":
         probe.Click("btnSpin");
         probe.Play(0.4);
         var spin = headless.Scenes.FindObjectOfType<PopupSpin>()!;
         spin.btnStart!.OnClick.Invoke();
+        probe.Confirm();
         Console.Out.Write("drawn " + spin.rewardId.ToString(CultureInfo.InvariantCulture) + "\n");
         break;
     case "levelup":
@@ -121,6 +129,7 @@ switch (action)
         cell.objButtonUpgrade!.GetComponent<Button>()!.OnClick.Invoke();
         break;
     case "idle":
+    case "daily":
         break;
     case "release":
         var gained = ReefReleaseFlow.Release(headless.Scenes.ActiveScene!);
@@ -144,11 +153,20 @@ switch (action)
 
 Console.Out.Write("tapped\n");
 var tappedAt = probe.Time;
+if (action == "daily")
+{
+    // The player reads the ladder for a second, then takes the day's gems.
+    probe.Play(tappedAt + 1);
+    probe.Click("PopupDailyReward/btnClaim");
+    Console.Out.Write("claimed\n");
+}
+
 if (action is "levelup" or "triple")
 {
     // The player reads the popup for a second, then takes the reward.
     probe.Play(tappedAt + 1);
     probe.Click(action == "levelup" ? "PopupLevelReward/btnClaim" : "PopupLevelReward/btnGetX3");
+    probe.Confirm();
     Console.Out.Write("claimed\n");
 }
 
@@ -216,6 +234,15 @@ internal sealed class Probe(HeadlessHost host, bool realTime)
 
     /// <summary>Clicks the button of the object at <paramref name="path"/>: its name, or some of its ancestors' names before it.</summary>
     public void Click(string path) => Named(path).GetComponent<Button>()!.OnClick.Invoke();
+
+    /// <summary>Answers yes to the question asked before gems are spent, when it is asked.</summary>
+    public void Confirm()
+    {
+        if (Named("PopupConfirmGems").ActiveInHierarchy)
+        {
+            Click("PopupConfirmGems/btnConfirm");
+        }
+    }
 
     /// <summary>The first object, shown or not, whose name and ancestors' names end with <paramref name="path"/>.</summary>
     public SceneObject Named(string path)

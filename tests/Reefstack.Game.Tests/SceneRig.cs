@@ -206,6 +206,13 @@ internal abstract class SceneRig : IDisposable
         Frame();
     }
 
+    /// <summary>Says yes with Enter, in one frame, to the question the game asks before gems are spent; throws when none is asked.</summary>
+    public void ConfirmGems()
+    {
+        Shown("PopupConfirmGems");
+        Press(Key.Enter);
+    }
+
     /// <summary>Turns the wheel by <paramref name="notches"/> (positive: away from the player) for one frame, wherever the pointer is.</summary>
     public void Wheel(float notches)
     {

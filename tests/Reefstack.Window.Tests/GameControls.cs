@@ -43,6 +43,9 @@ internal static class GameControls
     /// <summary>The claim button of the playtime page's first node, the one at 10 minutes, under the bar.</summary>
     public static readonly Vector2 FirstNodeButton = new(413f, 479f);
 
+    /// <summary>The Confirm button of the question asked before gems are spent.</summary>
+    public static readonly Vector2 ConfirmGems = new(740f, 700f);
+
     /// <summary>The buy button of the store's first offer, 15 seconds of time travel.</summary>
     public static readonly Vector2 ShortTravelBuy = new(896f, 798f);
 

@@ -36,7 +36,9 @@ public sealed class PlaytimeStoreWalkTests
                 Assert.True(window.ClickUntil(game, output, GameControls.StoreTab, "eventname: tab_open_store", Timeout), "The store tab did not open:\n" + GameProcess.LogText(game));
                 Thread.Sleep(800);
                 RunningGame.Shot(window, temp, "store.png");
-                Assert.True(window.ClickUntil(game, output, GameControls.ShortTravelBuy, "eventname: store_cell_buy", Timeout), "The time travel was not bought:\n" + GameProcess.LogText(game));
+                window.Click(GameControls.ShortTravelBuy);
+                Thread.Sleep(600);
+                Assert.True(window.ClickUntil(game, output, GameControls.ConfirmGems, "eventname: store_cell_buy", Timeout), "The time travel was not bought:\n" + GameProcess.LogText(game));
                 Thread.Sleep(2600);
                 RunningGame.Shot(window, temp, "store-travel.png");
 

@@ -27,7 +27,13 @@ public sealed partial class SpinWalkTests
                 var window = RunningGame.Open(game, output);
                 Assert.True(window.ClickUntil(game, output, SpinButton, "eventname: popup_show_spin", TimeSpan.FromSeconds(10)), "The spin did not open:\n" + GameProcess.LogText(game));
                 Thread.Sleep(600);
-                Assert.True(window.ClickUntil(game, output, StartButton, "eventname: spin_start", TimeSpan.FromSeconds(10)), "The wheel did not start:\n" + GameProcess.LogText(game));
+
+                // The game asks before the gems go; Enter says yes.
+                window.Click(StartButton);
+                Thread.Sleep(600);
+                RunningGame.Shot(window, temp, "spin-confirm.png");
+                window.Key("Return");
+                Assert.True(GameProcess.WaitForOutput(game, output, "eventname: spin_start", TimeSpan.FromSeconds(10)), "The wheel did not start:\n" + GameProcess.LogText(game));
                 RunningGame.Shot(window, temp, "spin-turning.png");
 
                 // About 570 frames at 60 a second, and the reward popup over the wheel.

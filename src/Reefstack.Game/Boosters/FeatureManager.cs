@@ -296,6 +296,21 @@ public sealed class FeatureManager : Component
             $"Time away of {secondsAway} s pays {paid} s of production: {reward} Oxi."));
     }
 
+    /// <summary>
+    /// Pays the daily reward's gems the last run showed and did not pay (it ended with the ladder open), with the
+    /// reward popup and a line in the log.
+    /// </summary>
+    public void PayOwedDailyReward()
+    {
+        var gems = Reef.Daily.PayOwed();
+        if (gems > 0)
+        {
+            var text = "+" + gems.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Reef.Saved.Log.Info($"The daily reward shown in the last run was not paid; its {gems} gems are paid now.");
+            ShowPopupReward(RewardType.gem, text);
+        }
+    }
+
     /// <summary>On a new day: the daily reward popup and the day's reset; in every case the wallet's play-time base.</summary>
     public void CheckDailyReward()
     {
@@ -303,8 +318,12 @@ public sealed class FeatureManager : Component
         var reset = Reef.DayReset;
         if (reset.IsNewDay(today))
         {
-            objPopupDailyReward?.SetActive(true);
-            reset.StartDay(today);
+            // The ladder's step, its owed gems and the new day are one change.
+            Reef.Saved.Together(() =>
+            {
+                objPopupDailyReward?.SetActive(true);
+                reset.StartDay(today);
+            });
         }
 
         if (Manager().money is { } money)
@@ -321,12 +340,14 @@ public sealed class FeatureManager : Component
 
     /// <summary>
     /// Before the first frame: the level manager's set-up (the saved balance this reward is added to), then the
-    /// time away, then the day, then whatever the last run still owed.
+    /// time away, then the daily reward the last run showed and did not pay (before a new day's ladder shows), then
+    /// the day, then whatever else the last run still owed.
     /// </summary>
     protected override void OnStart()
     {
         Manager().EnsureSetup();
         CheckOfflineReward();
+        PayOwedDailyReward();
         CheckDailyReward();
         PayWhatIsOwed();
     }

@@ -33,7 +33,7 @@ public sealed class ReefModel
         Boosters = new ReefBoosters(saved, Wallet, Production, Missions);
         TimeAway = new TimeAway(saved, Wallet, Production);
         Playtime = new PlaytimeRules(saved, Content.PlaytimeNodes);
-        Daily = new DailyLadder(saved, Content.DailySteps);
+        Daily = new DailyLadder(saved, Content.DailySteps, Wallet);
         Spin = new LuckySpin(saved, Content.WheelSlots, random ?? new SeededRandom(0), Missions);
         Store = new GemStore(saved, Content.StoreOffers);
         DayReset = new DailyReset(saved, Content.Missions, Content.PlaytimeNodes);

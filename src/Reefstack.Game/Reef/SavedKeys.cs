@@ -17,7 +17,7 @@ public static class SavedKeys
     private static SavedKeyRules Build()
     {
         var rules = new SavedKeyRules();
-        foreach (var key in new[] { KeynameData.keySound, KeynameData.keyVibrate, KeynameData.keyMusic, KeynameData.keyShareStatistics, KeynameData.keySmoothEdges })
+        foreach (var key in new[] { KeynameData.keySound, KeynameData.keyVibrate, KeynameData.keyMusic, KeynameData.keyShareStatistics, KeynameData.keySmoothEdges, KeynameData.keyAskBeforeGems })
         {
             rules.Int(key, 0, 1);
         }
@@ -40,6 +40,7 @@ public static class SavedKeys
             .Int(KeynameData.lastTimestampOnline)
             .Int(KeynameData.owedTimeTravel, 0)
             .Int(KeynameData.owedSpinSlot, 0, WheelTable.Default.Count)
+            .Int(KeynameData.owedDailyGems, 0)
             // Negative: no level reward is owed.
             .Double(KeynameData.owedLevelReward);
 

@@ -56,7 +56,7 @@ public sealed class PopupDailyReward : Component
     /// <summary>The ladder the popup shows (scene data); when none is set, that of the scene's reef.</summary>
     public DailyLadder? ladder;
 
-    /// <summary>Pays today's gems and shows them in the reward popup; a showing pays once.</summary>
+    /// <summary>Pays today's gems (the ladder's rules pay them) and shows them in the reward popup; a showing pays once.</summary>
     public void OnClaimTapped()
     {
         var gems = Ladder().Claim();
@@ -66,7 +66,6 @@ public sealed class PopupDailyReward : Component
         }
 
         FeatureManager.instance?.ShowPopupReward(RewardType.gem, gems);
-        Wallet()?.IncreaseGemValue(gems);
         AnalyticsLog.LogEvent("dailyreward_claim", "day_count", dayCount);
     }
 
@@ -121,6 +120,4 @@ public sealed class PopupDailyReward : Component
     public int DayShown() => Ladder().DayOf(dayCount);
 
     private DailyLadder Ladder() => ladder ??= SceneReef.Of(this).Daily;
-
-    private static MoneyIngame? Wallet() => FishManager.instance?.moneyIngame ?? LevelManager.Instance.money;
 }

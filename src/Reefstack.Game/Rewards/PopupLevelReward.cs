@@ -4,6 +4,7 @@ using Reefstack.Game.Aquarium;
 using Reefstack.Game.Reef;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Services;
+using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Rewards;
 
@@ -39,7 +40,27 @@ public sealed class PopupLevelReward : Component
         AnalyticsLog.LogEvent("levelup_claim", "level_name", Reef.Level.Current);
     }
 
-    /// <summary>The triple button was tapped.</summary>
+    /// <summary>The confirmation that asks before the gems are spent (scene data); without one the triple is bought at once.</summary>
+    public PopupConfirmGems? confirmGems;
+
+    /// <summary>The triple button was tapped: asks before the gems are spent, then takes the triple reward.</summary>
+    public void OnGetX3Asked()
+    {
+        if (!Reef.Level.CanClaimTriple())
+        {
+            return;
+        }
+
+        if (confirmGems is null)
+        {
+            OnGetX3Tapped();
+            return;
+        }
+
+        confirmGems.Ask(gemPriceX3, GemSpendText.TripleReward(reward), OnGetX3Tapped);
+    }
+
+    /// <summary>Takes the triple reward for its gems, as confirmed.</summary>
     public void OnGetX3Tapped()
     {
         if (!Reef.Level.ClaimTriple(reward))

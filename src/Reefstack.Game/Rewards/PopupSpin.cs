@@ -8,6 +8,7 @@ using Reefstack.Game.Boosters;
 using Reefstack.Game.Content;
 using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
+using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Rewards;
 
@@ -71,7 +72,27 @@ public sealed class PopupSpin : Component
 
     private const float ToRadians = MathF.PI / 180f;
 
-    /// <summary>The start button was tapped: pays and starts a spin, unless one is under way or the gems fall short.</summary>
+    /// <summary>The confirmation that asks before the gems are spent (scene data); without one a spin starts at once.</summary>
+    public PopupConfirmGems? confirmGems;
+
+    /// <summary>The start button (or Enter) was pressed: asks before the gems are spent, then starts a spin.</summary>
+    public void OnStartTapped()
+    {
+        if (rotate || !Spin().CanStart())
+        {
+            return;
+        }
+
+        if (confirmGems is null)
+        {
+            StartSpin();
+            return;
+        }
+
+        confirmGems.Ask(spinGemPrice, GemSpendText.Spin, StartSpin);
+    }
+
+    /// <summary>Pays and starts a spin, as confirmed, unless one is under way or the gems fall short.</summary>
     public void StartSpin()
     {
         if (rotate)
@@ -116,7 +137,7 @@ public sealed class PopupSpin : Component
     protected override void OnStart()
     {
         featureManager = FeatureManager.instance;
-        btnStart?.OnClick.AddListener(StartSpin);
+        btnStart?.OnClick.AddListener(OnStartTapped);
     }
 
     /// <summary>One frame of the wheel's motion while a spin is under way; the steps are per frame, not per second.</summary>

@@ -6,6 +6,7 @@ using Reefstack.Game.Boosters;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
+using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Rewards;
 
@@ -49,13 +50,35 @@ public sealed class StoreCell : Component
     /// <summary>The store's rules (scene data); when none is set, those of the scene's reef.</summary>
     public GemStore? store;
 
+    /// <summary>The confirmation that asks before the gems are spent (scene data); without one the offer is bought at once.</summary>
+    public PopupConfirmGems? confirmGems;
+
     private Action? buy;
+    private Action? ask;
 
     /// <summary>Each showing refreshes the offer.</summary>
     protected override void OnEnable() => UpdateView();
 
     /// <summary>Binds the buy button before the cell's first frame.</summary>
-    protected override void OnStart() => btnBuy?.OnClick.AddListener(buy ??= OnBuyTapped);
+    protected override void OnStart() => btnBuy?.OnClick.AddListener(ask ??= OnBuyAsked);
+
+    // The buy button: asks before the gems are spent, then buys.
+    private void OnBuyAsked()
+    {
+        if (!Store().CanBuy(Offer()))
+        {
+            return;
+        }
+
+        if (confirmGems is null)
+        {
+            OnBuyTapped();
+            return;
+        }
+
+        var oxiNow = SceneReef.Of(this).Production.PayFor(rewardSecond);
+        confirmGems.Ask(gemPrice, GemSpendText.TimeTravel(rewardSecond, oxiNow), buy ??= OnBuyTapped);
+    }
 
     private void OnBuyTapped()
     {

@@ -150,6 +150,10 @@ public static class GameScene
         var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var release = ReleasePopupBuilder.Build(scene, canvas.Transform, art, controls);
+
+        // The question before gems are spent stands over the popups and pages that spend them.
+        var confirmGems = ConfirmGemsPopupBuilder.Build(scene, canvas.Transform, art, controls);
+        levelReward.confirmGems = spin.confirmGems = confirmGems;
         var releaseOffer = fishPage.SceneObject.GetComponent<ReleaseOffer>()!;
         releaseOffer.popupRelease = release.SceneObject;
 
@@ -190,6 +194,7 @@ public static class GameScene
         boosterPage.Buttons[2].button!.OnClick.AddListener(panel.Manager.popupAnimation!.OnHide);
         foreach (var cell in storeCells)
         {
+            cell.confirmGems = confirmGems;
             cell.onPurchased.AddListener(panel.Manager.popupAnimation.OnHide);
         }
 

@@ -31,7 +31,7 @@ internal static class LevelRewardPopupBuilder
         PopupSkeleton.MainButton(scene, parts, art, "btnClaim", "Claim", new Vector2(-200f, -300f), ButtonSize, popup.OnClaimTapped);
 
         var triple = UiKit.Image(UiKit.Rect(scene, "btnGetX3", panel, new Vector2(200f, -300f), ButtonSize), art.Pill, Palette.Teal);
-        popup.btnGetX3 = UiKit.Button(triple, popup.OnGetX3Tapped);
+        popup.btnGetX3 = UiKit.Button(triple, popup.OnGetX3Asked);
         UiKit.Label(UiKit.Rect(scene, "txtX3", triple.Transform, new Vector2(-70f, 0f), new Vector2(140f, 100f)), "x3", UiKit.BodySize);
         UiKit.Label(UiKit.Rect(scene, "txtPrice", triple.Transform, new Vector2(50f, 0f), new Vector2(70f, 100f)), "5", UiKit.BodySize);
         UiKit.Image(UiKit.Rect(scene, "Gem", triple.Transform, new Vector2(112f, 0f), new Vector2(60f, 60f)), art.Gem, ColorF.White);

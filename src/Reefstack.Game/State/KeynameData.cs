@@ -18,6 +18,9 @@ public static class KeynameData
     /// <summary>Whether the window draws with multisampling ("Smooth edges"); absent: the renderer decides.</summary>
     public const string keySmoothEdges = "keySmoothEdges";
 
+    /// <summary>Whether a small confirmation asks before gems are spent; absent: it asks. "Don't ask again" clears it.</summary>
+    public const string keyAskBeforeGems = "keyAskBeforeGems";
+
     /// <summary>Not a saved key: the fish animator's integer parameter that picks a fish's look.</summary>
     public const string levelAnimation = "level";
 
@@ -86,6 +89,9 @@ public static class KeynameData
 
     /// <summary>The Oxi a level-up offered, owed until it is claimed; negative or absent: none.</summary>
     public const string owedLevelReward = "owedLevelReward";
+
+    /// <summary>The gems of the daily reward on show, owed from the moment it shows until they are paid; 0 or absent: none.</summary>
+    public const string owedDailyGems = "owedDailyGems";
 
     /// <summary>Pearls gained by releasing the reef, kept for good.</summary>
     public const string pearls = "pearls";

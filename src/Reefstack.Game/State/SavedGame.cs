@@ -207,6 +207,20 @@ public sealed class SavedGame
         set => Store.SetDouble(KeynameData.owedLevelReward, value);
     }
 
+    /// <summary>True while gems are spent only after a confirmation; absent reads true.</summary>
+    public bool askBeforeGems
+    {
+        get => GetBool(KeynameData.keyAskBeforeGems, true);
+        set => SetBool(KeynameData.keyAskBeforeGems, value);
+    }
+
+    /// <summary>The daily reward's gems shown and not paid yet; absent reads 0.</summary>
+    public int owedDailyGems
+    {
+        get => ReadInt(KeynameData.owedDailyGems, 0);
+        set => Store.SetInt(KeynameData.owedDailyGems, value);
+    }
+
     /// <summary>Adds <paramref name="seconds"/> of time travel to what is owed; the sum stops at the top of the int range.</summary>
     public void OweTimeTravel(int seconds)
     {

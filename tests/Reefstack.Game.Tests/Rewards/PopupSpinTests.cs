@@ -73,6 +73,7 @@ public sealed class PopupSpinTests
         Assert.True(game.Popup.btnStart!.Interactable);
 
         game.Tap("btnStart");
+        game.ConfirmGems();
 
         Assert.True(game.Popup.rotate);
         Assert.Equal(0, GameData.gameGem);

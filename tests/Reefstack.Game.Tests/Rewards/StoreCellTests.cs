@@ -53,6 +53,7 @@ public sealed class StoreCellTests
         var payout = FishManager.instance!.sumSpeed * 15;
 
         game.Tap("StoreCell15/btnBuy");
+        game.ConfirmGems();
         Assert.Equal(0, GameData.gameGem);
         Assert.Equal("0", game.Named("txtGem").GetComponent<Label>()!.Text);
         Assert.False(cell.btnBuy.Interactable);
@@ -86,6 +87,7 @@ public sealed class StoreCellTests
         Assert.Equal(CalcUtils.FormatNumber(shownRate * 60), cell.txtReward!.Text);
 
         game.Tap("StoreCell60/btnBuy");
+        game.ConfirmGems();
         roster.OnUpgradeStateX10(0);
         var landingRate = roster.sumSpeed;
         Assert.True(landingRate > shownRate);

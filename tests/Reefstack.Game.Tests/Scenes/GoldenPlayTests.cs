@@ -163,6 +163,7 @@ public sealed class GoldenPlayTests
             {
                 Assert.True(Button("PopupLevelReward/btnGetX3").Interactable, "The triple reward is not offered with " + gems + " gems.");
                 game.Tap("PopupLevelReward/btnGetX3");
+                game.ConfirmGems();
                 GemsRose(-5);
             }
             else
@@ -229,6 +230,7 @@ public sealed class GoldenPlayTests
             game.Wait(0.3f);
             Assert.True(Shown("PopupSpin"), "The spin popup did not open.");
             game.Tap("btnStart");
+            game.ConfirmGems();
             GemsRose(-5);
 
             // The wheel turns by a step a frame, so it is watched at the full frame rate.
@@ -252,6 +254,7 @@ public sealed class GoldenPlayTests
             game.Tap("btnStore");
             game.Wait(0.5f);
             game.Tap("StoreCell15/btnBuy");
+            game.ConfirmGems();
             GemsRose(-5);
             Assert.Equal("Time travel: 15 s", Text("PopupReward/txtReward"));
             Collect();

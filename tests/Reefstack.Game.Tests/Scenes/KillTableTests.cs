@@ -31,7 +31,7 @@ public sealed class KillTableTests(ITestOutputHelper output)
     [Fact]
     public void Whenever_a_run_is_killed_what_was_paid_and_what_it_bought_add_up()
     {
-        string[] actions = ["idle", "store", "spin", "levelup", "triple", "fish1", "fish10", "booster", "timetravel"];
+        string[] actions = ["idle", "store", "spin", "levelup", "triple", "fish1", "fish10", "booster", "timetravel", "daily"];
         var cases = actions.SelectMany(a => KillAfter.Select(t => (Action: a, Kill: t))).ToArray();
         var results = new (string Action, double Kill, string? Failure)[cases.Length];
         Parallel.For(0, cases.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, i =>
@@ -195,9 +195,9 @@ public sealed class KillTableTests(ITestOutputHelper output)
         var boosterLevel = store.GetInt(ReefBoosters.UpgradeKey(ReefBoosters.x3));
         var owed = (store.GetInt(KeynameData.owedTimeTravel), store.GetInt(KeynameData.owedSpinSlot), store.GetDouble(KeynameData.owedLevelReward, -1d));
         var state = string.Create(CultureInfo.InvariantCulture, $"Oxi +{oxi - StartOxi:0}, gems {gems}, level {level}, tank {levels}, booster {boosterLevel}, owed {owed}");
-        if (owed != (0, 0, -1f) && owed != (0, 0, 0f))
+        if ((owed != (0, 0, -1f) && owed != (0, 0, 0f)) || store.GetInt(KeynameData.owedDailyGems) != 0)
         {
-            return "still owed after the next start: " + state;
+            return "still owed after the next start: " + state + ", daily gems " + store.GetInt(KeynameData.owedDailyGems);
         }
 
         // Play of the two runs earns at most this, and a little of it can be lost with the kill.
@@ -214,6 +214,8 @@ public sealed class KillTableTests(ITestOutputHelper output)
             "fish1" => untouched || (levels == 2 && Near(-TankPrices.OfLevel(1, 3000000f), Speed * 2)),
             "fish10" => untouched || (levels == 11 && Near(-TankPrices.OfTenLevels(1, 3000000f), Speed * 11)),
             "booster" => untouched || (boosterLevel == BoosterLevel + 1 && store.GetInt(KeynameData.featureDurationX3) == 70 && Near(-ReefBoosters.UpgradePrice(BoosterLevel, 30))),
+            // The ladder opens at the start and pays day 1 however the run ends; the next start never shows it again.
+            "daily" => gems == StartGems + DailyTable.Default[0].Gems && store.GetInt(KeynameData.keyDayCount) == 1 && level == StartLevel && levels == 1 && Near(0),
             "timetravel" => store.HasKey(ReefBoosters.LastUseKey(ReefBoosters.timeTravel)) ? Near(Speed * 30) : untouched,
             _ => false,
         };

@@ -78,6 +78,7 @@ public sealed class WholeDayScenarioTests
             game.Wait(0.3f);
             var spin = game.Find<PopupSpin>();
             game.Tap("btnStart");
+            game.ConfirmGems();
             Assert.True(spin.rotate);
             Assert.Equal(12, GameData.gameGem);
             Assert.Equal(1, GameData.questCountSpin);
@@ -99,6 +100,7 @@ public sealed class WholeDayScenarioTests
             game.Wait(0.5f);
             rate = FishManager.instance!.sumSpeed;
             game.Tap("StoreCell15/btnBuy");
+            game.ConfirmGems();
             Assert.Equal(gemsAfterSpin - 5, GameData.gameGem);
             Assert.Equal("Time travel: 15 s", manager.txtReward.Text);
             Assert.Same(manager.spriteTimeTravel, manager.imageReward!.Sprite);
