@@ -110,7 +110,7 @@ public static class GameKeys
             new()
             {
                 Chords = [new(Key.Escape)],
-                Action = "Close it, unless it asks you to choose",
+                Action = "Close it, unless you must choose",
                 When = KeyScope.TopPopup,
                 Run = static (controls, _) => controls.EscapeTop(),
             },

@@ -39,8 +39,8 @@ public readonly record struct KeyChord(Key Key, bool Shift = false, bool Ctrl = 
     public static string KeyName(Key key) => key switch
     {
         Key.Escape => "Esc",
-        Key.PageUp => "Page Up",
-        Key.PageDown => "Page Down",
+        Key.PageUp => "PgUp",
+        Key.PageDown => "PgDn",
         Key.Up => "↑",
         Key.Down => "↓",
         Key.Left => "←",
