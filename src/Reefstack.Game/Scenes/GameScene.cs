@@ -110,7 +110,7 @@ public static class GameScene
         var x3Timer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "x3Timer", art.Bolt, -262f);
         var autoTapTimer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "autoTapTimer", art.TapRings, 262f);
         HudBuilder.BuildSaveNotice(scene, canvas.Transform, art);
-        var btnKeys = KeyListPopupBuilder.BuildButton(scene, canvas.Transform, art);
+        var btnKeys = KeyListPopupBuilder.BuildButton(scene, canvas.Transform);
         var btnSpin = HudBuilder.BuildSpinButton(scene, canvas.Transform, art);
         var tankNotice = TankNoticeBuilder.Build(scene, canvas.Transform, art, config);
         var panel = ManagementPanelBuilder.Build(scene, canvas.Transform, art, controls);

@@ -28,14 +28,15 @@ internal static class KeyListPopupBuilder
     /// Builds the "?" control in the top bar; it paints under every popup. Its click is bound by
     /// <see cref="Build"/>, once the popup exists.
     /// </summary>
-    public static Button BuildButton(Scene scene, Transform canvas, GameArt art)
+    public static Button BuildButton(Scene scene, Transform canvas)
     {
-        ArgumentNullException.ThrowIfNull(art);
-
         // The top bar's gap: the gem balance ends 790 from the left, the settings button starts 179 from the right.
-        var face = UiKit.Image(UiKit.Rect(scene, "btnKeys", canvas, new Vector2(-234f, -100f), new Vector2(88f, 88f), new Vector2(1f, 1f)), art.Circle, Palette.PanelWell.WithAlpha(0.9f));
-        var button = UiKit.Button(face);
-        UiKit.Label(UiKit.Rect(scene, "txtKeys", face.Transform, new Vector2(0f, 2f), new Vector2(80f, 80f)), "?", UiKit.BodySize);
+        // The control is the question mark alone over a clear target a little larger than it, so the aquarium's
+        // frame paints hardly more for it.
+        var target = UiKit.Image(UiKit.Rect(scene, "btnKeys", canvas, new Vector2(-234f, -100f), new Vector2(90f, 100f), new Vector2(1f, 1f)), null, ColorF.Clear, catchesPointer: true);
+        var button = UiKit.Button(target);
+        // The mark itself darkens while pressed.
+        button.TargetGraphic = UiKit.Label(UiKit.Rect(scene, "txtKeys", target.Transform, Vector2.Zero, new Vector2(40f, 60f)), "?", UiKit.CaptionSize);
         return button;
     }
 
