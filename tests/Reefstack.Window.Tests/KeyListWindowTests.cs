@@ -6,16 +6,19 @@ namespace Reefstack.Window.Tests;
 /// <summary>
 /// Keys of the key table pressed for real in the running game, each held a tenth of a second: F1 shows the list
 /// of keys and "?" hides it, U buys one level of the tank in view (a tenth of a second is too short to repeat),
-/// B opens the boosters.
+/// B opens the boosters; a click on the "?" in the top bar shows the list as F1 does.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class KeyListWindowTests
 {
+    // The "?" in the top bar, between the gem balance and the settings button.
+    private static readonly System.Numerics.Vector2 KeysMark = new(846f, 1820f);
+
     // The list's panel fills the middle of the screen, where the aquarium otherwise shows water.
     private static readonly RectF ListMiddle = new(120f, 500f, 840f, 900f);
 
     [DisplayFact]
-    public void F1_shows_the_list_of_keys_question_mark_hides_it_U_buys_one_level_and_B_opens_the_boosters()
+    public void F1_shows_the_list_of_keys_question_mark_hides_it_U_buys_one_level_B_opens_the_boosters_and_the_mark_shows_the_list()
     {
         Skip.If(Xdo.UnavailableReason is not null, Xdo.UnavailableReason);
         using var temp = new TempFolder();
@@ -49,6 +52,12 @@ public sealed class KeyListWindowTests
             Assert.True(Until(() => GameProcess.LogText(data).Contains("eventname: tab_open_booster", StringComparison.Ordinal)), "B did not open the boosters:\n" + GameProcess.LogText(data));
             Thread.Sleep(1200);
             RunningGame.Shot(window, temp, "keys-boosters.png");
+
+            // Esc slides the panel away; the "?" in the top bar shows the list too.
+            window.Hold("Escape");
+            Thread.Sleep(1200);
+            window.Click(KeysMark);
+            Assert.True(Until(() => ListShown(RunningGame.Shot(window, temp, "keys-list-clicked.png"))), "A click on the ? did not show the list of keys.");
             Assert.False(game.HasExited, "The game stopped:\n" + GameProcess.Text(output));
         }
         finally
