@@ -24,10 +24,32 @@ internal static class KeyMap
             case KeyboardKey.Home: mapped = Key.Home; return true;
             case KeyboardKey.End: mapped = Key.End; return true;
             case KeyboardKey.M: mapped = Key.M; return true;
+            case KeyboardKey.U: mapped = Key.U; return true;
+            case KeyboardKey.L: mapped = Key.L; return true;
+            case KeyboardKey.B: mapped = Key.B; return true;
+            case KeyboardKey.S: mapped = Key.S; return true;
+            case KeyboardKey.F1: mapped = Key.F1; return true;
             // The digits run one after another on the main keys and on the keypad alike.
             case >= KeyboardKey.One and <= KeyboardKey.Nine: return DigitKeys.TryGet(key - KeyboardKey.Zero, out mapped);
             case >= KeyboardKey.Kp1 and <= KeyboardKey.Kp9: return DigitKeys.TryGet(key - KeyboardKey.Kp0, out mapped);
             default: mapped = default; return false;
         }
+    }
+
+    /// <summary>Every key of the keyboard that stands for one of the game's, found once: the keys whose held state is read each frame.</summary>
+    public static readonly (KeyboardKey Key, Key Mapped)[] Mapped = MapAll();
+
+    private static (KeyboardKey, Key)[] MapAll()
+    {
+        var all = new List<(KeyboardKey, Key)>();
+        foreach (var key in Enum.GetValues<KeyboardKey>())
+        {
+            if (key != KeyboardKey.Null && TryMap(key, out var mapped))
+            {
+                all.Add((key, mapped));
+            }
+        }
+
+        return all.ToArray();
     }
 }

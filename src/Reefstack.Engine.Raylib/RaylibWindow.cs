@@ -214,9 +214,11 @@ public sealed class RaylibWindow : IWindowBackend
         // The queue of keys pressed this frame also holds a key pressed and let go between two frames; a Shift
         // pressed and let go with such a key counts as held with it.
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            ctrl |= key is KeyboardKey.LeftControl or KeyboardKey.RightControl;
             if (!KeyMap.TryMap(key, out var mapped))
             {
                 continue;
@@ -230,6 +232,31 @@ public sealed class RaylibWindow : IWindowBackend
         }
 
         input.SetShift(shift);
+        input.SetCtrl(ctrl);
+
+        // The question mark is read as typed, so it is found wherever the keyboard's layout puts it.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c == '?')
+            {
+                input.PressKey(Key.Question);
+            }
+        }
+
+        // A held key repeats some actions; a key pressed and let go between two frames was pressed, never held.
+        var mappedKeys = KeyMap.Mapped;
+        for (var i = 0; i < mappedKeys.Length; i++)
+        {
+            input.SetKeyHeld(mappedKeys[i].Mapped, false);
+        }
+
+        for (var i = 0; i < mappedKeys.Length; i++)
+        {
+            if (Raylib.IsKeyDown(mappedKeys[i].Key))
+            {
+                input.SetKeyHeld(mappedKeys[i].Mapped, true);
+            }
+        }
     }
 
     /// <summary>Switches between the window and borderless full screen on the window's monitor.</summary>

@@ -67,4 +67,7 @@ internal sealed class GameWindow
 
     /// <summary>Presses and releases a key (an X key name such as "Prior" or "Escape").</summary>
     public void Key(string key) => Xdo.Key(Id, key);
+
+    /// <summary>Holds a key (an X key name, or a chord such as "ctrl+s") for a tenth of a second.</summary>
+    public void Hold(string key) => Xdo.Hold(Id, key, 0.1);
 }

@@ -97,6 +97,16 @@ internal static class Xdo
         Run("key", "--delay", "0", key);
     }
 
+    /// <summary>
+    /// Focuses <paramref name="window"/> and holds a key (an X key name, or a chord such as "shift+u") for
+    /// <paramref name="seconds"/>, so the game's frame sees it down.
+    /// </summary>
+    public static void Hold(string window, string key, double seconds)
+    {
+        Run("windowfocus", "--sync", window);
+        Run("keydown", key, "sleep", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "keyup", key);
+    }
+
     /// <summary>Turns the mouse wheel one notch over the window: button 4 is away from the player, 5 towards.</summary>
     public static void Wheel(string window, int x, int y, bool away)
     {

@@ -10,6 +10,7 @@ namespace Reefstack.Engine.Input;
 public sealed class InputState
 {
     private readonly bool[] keysPressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] keysHeld = new bool[Enum.GetValues<Key>().Length];
 
     /// <summary>The pointer position in logical pixels; outside the logical screen when the pointer is in the letterbox bars or away.</summary>
     public Vector2 PointerPosition { get; private set; } = new(-1f, -1f);
@@ -29,12 +30,18 @@ public sealed class InputState
     /// <summary>True when a Shift key is held this frame, or went down since the last one.</summary>
     public bool ShiftHeld { get; private set; }
 
+    /// <summary>True when a Control key is held this frame, or went down since the last one.</summary>
+    public bool CtrlHeld { get; private set; }
+
     /// <summary>True when the pointer lies on the logical screen.</summary>
     public bool PointerOnScreen =>
         PointerPosition.X >= 0f && PointerPosition.Y >= 0f && PointerPosition.X <= 1080f && PointerPosition.Y <= 1920f;
 
     /// <summary>True in the frame <paramref name="key"/> went down.</summary>
     public bool IsKeyPressed(Key key) => keysPressed[(int)key];
+
+    /// <summary>True while <paramref name="key"/> is held down this frame; a key pressed and let go between two frames is pressed but not held.</summary>
+    public bool IsKeyDown(Key key) => keysHeld[(int)key];
 
     /// <summary>Starts a new frame of input: forgets the edges of the last one, keeps the held state and position.</summary>
     public void BeginFrame()
@@ -72,6 +79,12 @@ public sealed class InputState
 
     /// <summary>Records whether a Shift key is held (or was pressed) this frame.</summary>
     public void SetShift(bool held) => ShiftHeld = held;
+
+    /// <summary>Records whether a Control key is held (or was pressed) this frame.</summary>
+    public void SetCtrl(bool held) => CtrlHeld = held;
+
+    /// <summary>Records whether <paramref name="key"/> is held down this frame; the held state lasts until it is recorded again.</summary>
+    public void SetKeyHeld(Key key, bool held) => keysHeld[(int)key] = held;
 
     /// <summary>Records that <paramref name="key"/> went down this frame.</summary>
     public void PressKey(Key key) => keysPressed[(int)key] = true;

@@ -68,4 +68,22 @@ public enum Key
 
     /// <summary>The letter M.</summary>
     M,
+
+    /// <summary>The letter U.</summary>
+    U,
+
+    /// <summary>The letter L.</summary>
+    L,
+
+    /// <summary>The letter B.</summary>
+    B,
+
+    /// <summary>The letter S.</summary>
+    S,
+
+    /// <summary>F1: the list of keys.</summary>
+    F1,
+
+    /// <summary>The question mark as typed, whichever keys the keyboard's layout types it with.</summary>
+    Question,
 }

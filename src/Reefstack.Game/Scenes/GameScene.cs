@@ -110,6 +110,7 @@ public static class GameScene
         var x3Timer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "x3Timer", "x3", art.Bolt, -262f);
         var autoTapTimer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "autoTapTimer", "Auto-tap", art.TapRings, 262f);
         HudBuilder.BuildSaveNotice(scene, canvas.Transform, art);
+        var btnKeys = KeyListPopupBuilder.BuildButton(scene, canvas.Transform);
         var btnSpin = HudBuilder.BuildSpinButton(scene, canvas.Transform, art);
         var tankNotice = TankNoticeBuilder.Build(scene, canvas.Transform, art, config);
         var panel = ManagementPanelBuilder.Build(scene, canvas.Transform, art, controls);
@@ -140,6 +141,12 @@ public static class GameScene
         panel.Manager.notificationCenter = notificationCenter;
         controls.popupManager = panel.Manager;
         controls.popupUpgrade = fishPage;
+        controls.bindings = GameKeys.For(panel.Manager.TabCount);
+        foreach (var tab in tabs)
+        {
+            controls.boosterTab = tab.Key == "Feature" ? tab.Index : controls.boosterTab;
+        }
+
         // The lucky spin sits under every popup its rewards open: the time travel and the reward popup show over it.
         var spin = SpinPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var timeTravel = TimeTravelPopupBuilder.Build(scene, canvas.Transform, art, controls);
@@ -150,6 +157,11 @@ public static class GameScene
         var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var release = ReleasePopupBuilder.Build(scene, canvas.Transform, art, controls);
+        KeyListPopupBuilder.Build(scene, canvas.Transform, art, controls, btnKeys);
+        controls.btnLevelUp = hud.btnLevelUp;
+        controls.btnLevelUpClaim = levelReward.SceneObject.GetComponent<PopupKeys>()?.mainButton;
+        controls.btnSpin = btnSpin;
+        controls.moneyIngame = money;
 
         // The question before gems are spent stands over the popups and pages that spend them.
         var confirmGems = ConfirmGemsPopupBuilder.Build(scene, canvas.Transform, art, controls);

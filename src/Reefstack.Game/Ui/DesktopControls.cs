@@ -1,21 +1,27 @@
 using Reefstack.Engine.Hosting;
-using Reefstack.Engine.Input;
 using Reefstack.Engine.Scenes;
+using Reefstack.Engine.Storage;
+using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 
 namespace Reefstack.Game.Ui;
 
 /// <summary>
-/// The keyboard and the mouse wheel on a desktop. The digit keys, 1 up to the number of tabs, open the management
-/// panel on the tab of that place in its bar, unless another popup is open over the aquarium. While a popup or
-/// panel is open, Esc closes the one on top (unless it asks for a choice) and Enter presses its main button, and the
-/// tanks stay put. Otherwise the wheel, Page Up/Page Down and the up and down arrows step the camera between tanks
-/// exactly as a swipe does, and Home and End glide it to the lowest tank and to the highest unlocked one. Shift+M
-/// buys as many levels of the tank in view as the balance covers, as its row's Max control does, whenever the
-/// digits would open a tab.
+/// The keyboard and the mouse wheel on a desktop, run from the game's key table (<see cref="GameKeys"/>): each
+/// frame the first row whose chord was given and whose time it is does its action. Keys on the aquarium move the
+/// camera; with the management panel open or nothing open, the digits open tabs and the letters buy, level up
+/// and open pages; Esc and Enter answer the popup on top; "?" shows the list of keys and Ctrl+S saves. While a
+/// popup that asks for a choice is open only the popup's own keys work. A held key of a repeating row acts at
+/// once, then every 80 ms from 400 ms on, as long as it keeps doing something.
 /// </summary>
 public sealed class DesktopControls : Component
 {
+    /// <summary>
+    /// The key table the keys are handled from and the "?" list is written from (scene data); the scene makes it
+    /// for its panel's tabs, and until then the digits reach as far as they go.
+    /// </summary>
+    public List<KeyBinding> bindings = GameKeys.For(Engine.Input.DigitKeys.Highest);
+
     /// <summary>The popups and panels the keys reach, in paint order: the last one open is on top (scene data).</summary>
     public List<PopupKeys> listPopup = new();
 
@@ -25,8 +31,37 @@ public sealed class DesktopControls : Component
     /// <summary>The management panel's tab switcher, whose tabs the digit keys open (scene data).</summary>
     public PopupManager? popupManager;
 
-    /// <summary>The fish upgrade page, whose rows Shift+M buys through (scene data).</summary>
+    /// <summary>The place of the boosters' tab in the panel's bar, or -1 when it has none (scene data).</summary>
+    public int boosterTab = -1;
+
+    /// <summary>The fish upgrade page, whose rows the buying keys buy through (scene data).</summary>
     public PopupUpgrade? popupUpgrade;
+
+    /// <summary>The level-up button beside the level bar (scene data).</summary>
+    public Button? btnLevelUp;
+
+    /// <summary>The level-up popup's Claim button, the free reward L takes (scene data).</summary>
+    public Button? btnLevelUpClaim;
+
+    /// <summary>The button that opens the lucky spin (scene data).</summary>
+    public Button? btnSpin;
+
+    /// <summary>The popup that lists the keys (scene data).</summary>
+    public PopupKeys? popupKeyList;
+
+    /// <summary>The wallet whose balance Ctrl+S saves (scene data).</summary>
+    public MoneyIngame? moneyIngame;
+
+    /// <summary>The short notice that says whether Ctrl+S saved (scene data).</summary>
+    public KeyNotice? keyNotice;
+
+    private KeyBinding? repeating;
+    private int repeatingChord;
+    private double heldSince;
+    private int repeatsDone;
+
+    /// <summary>The words of the notice after a save that reached the disk.</summary>
+    public const string TextSaved = "Saved";
 
     /// <summary>Adds a popup above those registered before it.</summary>
     public void Register(PopupKeys popup)
@@ -52,6 +87,47 @@ public sealed class DesktopControls : Component
         return null;
     }
 
+    /// <summary>True while an open popup waits for the player's choice (Esc leaves it open).</summary>
+    public bool ChoiceOpen()
+    {
+        for (var i = 0; i < listPopup.Count; i++)
+        {
+            if (listPopup[i] is { IsOpen: true, closeOnEscape: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>True when a key of <paramref name="scope"/> works now.</summary>
+    public bool Works(KeyScope scope)
+    {
+        if (scope == KeyScope.Window)
+        {
+            return false;
+        }
+
+        var top = TopPopup();
+        if (scope == KeyScope.TopPopup)
+        {
+            return top is not null;
+        }
+
+        if (ChoiceOpen())
+        {
+            return false;
+        }
+
+        return scope switch
+        {
+            KeyScope.Aquarium => top is null,
+            KeyScope.AquariumOrPanel => top is null || (popupManager is { IsDestroyed: false } manager && ReferenceEquals(top.SceneObject, manager.SceneObject)),
+            _ => true,
+        };
+    }
+
     /// <summary>The highest tank whose kind the game level has reached (0 the lowest).</summary>
     public static int HighestUnlockedTank()
     {
@@ -74,75 +150,223 @@ public sealed class DesktopControls : Component
         return highest;
     }
 
-    /// <summary>Buys max on the tank the camera shows, through its row, so the purchase counts and reports as a tap on the row's Max control.</summary>
-    public void BuyMaxInView()
+    /// <summary>Steps the camera one tank up or down, as a swipe does.</summary>
+    public bool MoveCamera(bool up)
     {
-        var rows = popupUpgrade is { IsDestroyed: false } page ? page.listUpgradeCells : null;
-        var tank = fullscreenSprite?.TankInView() ?? 0;
-        if (rows is not null && tank >= 0 && tank < rows.Length && rows[tank] is { } row)
+        fullscreenSprite?.MoveCameraUp(up);
+        return fullscreenSprite is not null;
+    }
+
+    /// <summary>Glides the camera to the lowest tank, or to the highest unlocked one.</summary>
+    public bool GlideTo(bool lowest)
+    {
+        fullscreenSprite?.GlideToTank(lowest ? 0 : HighestUnlockedTank());
+        return fullscreenSprite is not null;
+    }
+
+    /// <summary>Opens the management panel on the tab at <paramref name="place"/> of its bar (from 0), when there is one.</summary>
+    public bool OpenTab(int place)
+    {
+        if (popupManager is not { IsDestroyed: false } manager || place < 0 || place >= manager.TabCount)
         {
-            row.OnUpgradeMaxTapped();
+            return false;
         }
+
+        manager.OpenTab(place);
+        return true;
+    }
+
+    /// <summary>Opens the panel on the boosters' tab.</summary>
+    public bool OpenBoosters() => OpenTab(boosterTab);
+
+    /// <summary>
+    /// Buys one level (<paramref name="levels"/> 1) or ten of the tank the camera shows, through its row, so the
+    /// purchase counts and reports as a tap on the row's control; true when the tank gained a level.
+    /// </summary>
+    public bool BuyInView(int levels)
+    {
+        if (RowInView() is not { } row)
+        {
+            return false;
+        }
+
+        var tanks = SceneReef.Of(this).Tanks;
+        var before = tanks.LevelsOf(row.stateIndex);
+        if (levels >= 10)
+        {
+            row.OnUpgradeX10Tapped();
+        }
+        else
+        {
+            row.OnUpgradeTapped();
+        }
+
+        return tanks.LevelsOf(row.stateIndex) != before;
+    }
+
+    /// <summary>Buys max on the tank the camera shows, through its row, so the purchase counts and reports as a tap on the row's Max control.</summary>
+    public bool BuyMaxInView()
+    {
+        if (RowInView() is not { } row)
+        {
+            return false;
+        }
+
+        row.OnUpgradeMaxTapped();
+        return true;
+    }
+
+    /// <summary>Takes the offered level-up and its free reward, as the level-up button and then Claim would.</summary>
+    public bool TakeLevelUp()
+    {
+        if (btnLevelUp is not { IsDestroyed: false, Interactable: true, IsActiveAndEnabled: true } button)
+        {
+            return false;
+        }
+
+        button.OnClick.Invoke();
+        if (btnLevelUpClaim is { IsDestroyed: false, Interactable: true, IsActiveAndEnabled: true } claim)
+        {
+            claim.OnClick.Invoke();
+        }
+
+        return true;
+    }
+
+    /// <summary>Opens the lucky spin, as its button does while it is shown.</summary>
+    public bool OpenSpin()
+    {
+        if (btnSpin is not { IsDestroyed: false, Interactable: true, IsActiveAndEnabled: true } button)
+        {
+            return false;
+        }
+
+        button.OnClick.Invoke();
+        return true;
+    }
+
+    /// <summary>Esc on the popup on top.</summary>
+    public bool EscapeTop()
+    {
+        TopPopup()?.OnEscape();
+        return true;
+    }
+
+    /// <summary>Enter on the popup on top.</summary>
+    public bool EnterTop()
+    {
+        TopPopup()?.OnEnter();
+        return true;
+    }
+
+    /// <summary>Shows the list of keys, or hides it when it is open.</summary>
+    public bool ToggleKeyList()
+    {
+        if (popupKeyList is not { IsDestroyed: false } list)
+        {
+            return false;
+        }
+
+        if (list.IsOpen)
+        {
+            list.popupAnimation?.OnHide();
+        }
+        else
+        {
+            list.SceneObject.SetActive(true);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Saves the balance, the play time and the last-online time and writes the save to the disk now; the notice
+    /// says whether it got there.
+    /// </summary>
+    public bool SaveNow()
+    {
+        var store = Platform.Store;
+        if (moneyIngame is { IsDestroyed: false } money)
+        {
+            SceneReef.Of(this).Wallet.Save();
+            money.SaveTime();
+        }
+
+        store.Flush();
+        var problem = store.SaveProblem;
+        keyNotice?.Show(problem == SaveProblem.None ? TextSaved : SaveNotice.Text(problem));
+        return true;
     }
 
     /// <inheritdoc />
     protected override void OnUpdate()
     {
         var input = Platform.Input;
-        var top = TopPopup();
-        if (popupManager is { IsDestroyed: false } manager && (top is null || ReferenceEquals(top.SceneObject, manager.SceneObject)))
+        for (var i = 0; i < bindings.Count; i++)
         {
-            // The tab at place i (from 0) opens with the digit i + 1, as far as the digits go.
-            for (var i = 0; i < manager.TabCount && DigitKeys.TryGet(i + 1, out var key); i++)
+            var binding = bindings[i];
+            if (binding.Run is not { } run)
             {
-                if (input.IsKeyPressed(key))
+                continue;
+            }
+
+            var chords = binding.Chords;
+            for (var c = 0; c < chords.Count; c++)
+            {
+                if (!chords[c].PressedIn(input) || !Works(binding.When))
                 {
-                    manager.OpenTab(i);
-                    return;
+                    continue;
                 }
-            }
 
-            if (input.ShiftHeld && input.IsKeyPressed(Key.M))
-            {
-                BuyMaxInView();
+                repeating = null;
+                if (run(this, c) && binding.Repeats)
+                {
+                    repeating = binding;
+                    repeatingChord = c;
+                    heldSince = Now();
+                    repeatsDone = 0;
+                }
+
+                return;
             }
         }
 
-        if (top is not null)
-        {
-            if (input.IsKeyPressed(Key.Escape))
-            {
-                top.OnEscape();
-            }
-            else if (input.IsKeyPressed(Key.Enter))
-            {
-                top.OnEnter();
-            }
+        Repeat(input);
+    }
 
-            // Tanks stay put behind an open popup or panel (the wheel scrolls a panel), as they do for a finger on it.
-            return;
-        }
-
-        if (fullscreenSprite is null)
+    private void Repeat(Engine.Input.InputState input)
+    {
+        if (repeating is not { Run: { } run } binding)
         {
             return;
         }
 
-        if (input.IsKeyPressed(Key.Home))
+        if (!binding.Chords[repeatingChord].HeldIn(input) || !Works(binding.When))
         {
-            fullscreenSprite.GlideToTank(0);
+            repeating = null;
+            return;
         }
-        else if (input.IsKeyPressed(Key.End))
+
+        var due = KeyRepeat.Due(Now() - heldSince);
+        while (repeatsDone < due)
         {
-            fullscreenSprite.GlideToTank(HighestUnlockedTank());
-        }
-        else if (input.Wheel > 0f || input.IsKeyPressed(Key.PageUp) || input.IsKeyPressed(Key.Up))
-        {
-            fullscreenSprite.MoveCameraUp(true);
-        }
-        else if (input.Wheel < 0f || input.IsKeyPressed(Key.PageDown) || input.IsKeyPressed(Key.Down))
-        {
-            fullscreenSprite.MoveCameraUp(false);
+            repeatsDone++;
+            if (!run(this, repeatingChord))
+            {
+                // Nothing more to buy: the key stops here rather than repeat a refusal.
+                repeating = null;
+                return;
+            }
         }
     }
+
+    private FishUpgradeCell? RowInView()
+    {
+        var rows = popupUpgrade is { IsDestroyed: false } page ? page.listUpgradeCells : null;
+        var tank = fullscreenSprite?.TankInView() ?? 0;
+        return rows is not null && tank >= 0 && tank < rows.Length ? rows[tank] : null;
+    }
+
+    // Held keys repeat on the game's own clock, unscaled, as the frames step it.
+    private double Now() => (Scene?.Clock ?? Platform.Clock).UnscaledTime;
 }
