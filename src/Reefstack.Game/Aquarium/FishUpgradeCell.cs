@@ -127,7 +127,7 @@ public sealed class FishUpgradeCell : Component
         if (txtPrice is not null && price != priceShown)
         {
             priceShown = price;
-            txtPrice.Text = CalcUtils.FormatNumber(price);
+            AmountHover.Show(txtPrice, price);
         }
 
         // The same rule as the fish badges: an open tank below its cap, and a balance above the price.
@@ -156,7 +156,7 @@ public sealed class FishUpgradeCell : Component
         if (txtPriceX10 is not null && priceX10 != priceX10Shown)
         {
             priceX10Shown = priceX10;
-            txtPriceX10.Text = CalcUtils.FormatNumber(priceX10);
+            AmountHover.Show(txtPriceX10, priceX10);
         }
     }
 
@@ -179,7 +179,7 @@ public sealed class FishUpgradeCell : Component
         if (txtPriceMax is not null && !price.Equals(priceMaxShown))
         {
             priceMaxShown = price;
-            txtPriceMax.Text = CalcUtils.FormatNumber(price);
+            AmountHover.Show(txtPriceMax, price);
         }
     }
 

@@ -18,6 +18,12 @@ public static class KeynameData
     /// <summary>Whether the window draws with multisampling ("Smooth edges"); absent: the renderer decides.</summary>
     public const string keySmoothEdges = "keySmoothEdges";
 
+    /// <summary>Whether the player wants a still picture: no shakes, pulses, slides or glides.</summary>
+    public const string keyReducedMotion = "keyReducedMotion";
+
+    /// <summary>How amounts are written: 0 short suffixes, 1 scientific, 2 engineering.</summary>
+    public const string keyNumberNotation = "keyNumberNotation";
+
     /// <summary>Not a saved key: the fish animator's integer parameter that picks a fish's look.</summary>
     public const string levelAnimation = "level";
 
