@@ -59,6 +59,25 @@ public sealed class AmountTooltipTests
     }
 
     [Fact]
+    public void A_price_on_an_upgrade_button_explains_itself_and_a_click_on_it_still_buys()
+    {
+        using var game = new GameSceneFixture(Saved(oxi: 1e6, gems: 0));
+        game.Tap("btnFishUpgrade");
+        game.Wait(0.5f);
+        var cell = game.Named("FishUpgradeCell1").GetComponent<FishUpgradeCell>()!;
+        var price = cell.txtPrice!;
+        var at = game.ScreenPointOf(price.SceneObject);
+
+        Rest(game, at, 0.6f);
+        Assert.Same(price.SceneObject, game.Find<AmountTooltip>().Showing?.SceneObject);
+        Assert.EndsWith(" Oxi", game.Find<AmountTooltip>().txtTooltip!.Text, StringComparison.Ordinal);
+
+        var level = cell.txtLevel!.Text;
+        game.Tap(at);
+        Assert.NotEqual(level, cell.txtLevel.Text);
+    }
+
+    [Fact]
     public void An_amount_under_a_popup_shows_no_tooltip()
     {
         using var game = new GameSceneFixture(Saved(oxi: 1234567d, gems: 25));
