@@ -14,33 +14,38 @@ namespace Reefstack.Game.Scenes;
 /// </summary>
 internal static class SettingsPopupBuilder
 {
-    private const float RateY = -490f;
+    // The panel rises above the middle of the screen to make room for its rows, and keeps the aquarium's bottom in
+    // view below it; the statistics, smooth-edges and rate rows stay where they always were on the screen.
+    private const float PanelY = 145f;
 
-    private const float SmoothEdgesY = -270f;
+    private const float RateY = -595f;
 
-    // The statistics, smooth-edges and rate rows keep their places; the switches above them made room for one more.
-    private const float ReducedMotionY = 50f;
+    private const float SmoothEdgesY = -375f;
 
-    private const float NumbersY = -715f;
+    private const float StatisticsY = -215f;
 
-    private static readonly Vector2 PanelSize = new(880f, 1640f);
+    private const float NumbersY = -55f;
+
+    private const float ReducedMotionY = 95f;
+
+    private static readonly Vector2 PanelSize = new(880f, 1550f);
 
     /// <summary>Builds the popup, inactive, under <paramref name="canvas"/>, registers it with <paramref name="keys"/>, and returns its animation.</summary>
     public static PopupAnimation Build(Scene scene, Transform canvas, GameArt art, DesktopControls? keys = null)
     {
         // A tap on the dimmed game behind the panel closes the popup too.
-        var parts = PopupSkeleton.Build(scene, canvas, art, new PopupLayout("PopupSetting", "Settings", PanelSize), keys);
+        var parts = PopupSkeleton.Build(scene, canvas, art, new PopupLayout("PopupSetting", "Settings", PanelSize) { PanelY = PanelY }, keys);
         var controller = parts.Root.SceneObject.AddComponent<PopupSettingController>();
         parts.Close!.OnClick.AddListener(controller.OnCloseTapped);
 
         var panel = parts.Panel.Transform;
         controller.sprtOn = art.ToggleOn;
         controller.sprtOff = art.ToggleOff;
-        controller.imgButtonSound = Row(scene, panel, art, 530f, "Sound", "Sound", art.IconSound, controller.OnSoundTapped);
-        controller.imgButtonMusic = Row(scene, panel, art, 370f, "Music", "Music", art.IconMusic, controller.OnMusicTapped);
-        controller.imgButtonVibrate = Row(scene, panel, art, 210f, "Vibration", "Vibration", art.IconVibrate, controller.OnVibrateTapped);
+        controller.imgButtonSound = Row(scene, panel, art, 545f, "Sound", "Sound", art.IconSound, controller.OnSoundTapped);
+        controller.imgButtonMusic = Row(scene, panel, art, 395f, "Music", "Music", art.IconMusic, controller.OnMusicTapped);
+        controller.imgButtonVibrate = Row(scene, panel, art, 245f, "Vibration", "Vibration", art.IconVibrate, controller.OnVibrateTapped);
         controller.imgButtonReducedMotion = Row(scene, panel, art, ReducedMotionY, "ReducedMotion", "Reduced\nmotion", SettingsArt.ReducedMotion, controller.OnReducedMotionTapped);
-        controller.imgButtonStatistics = Row(scene, panel, art, -110f, "Statistics", "Share play\nstatistics", SettingsArt.Statistics, controller.OnStatisticsTapped);
+        controller.imgButtonStatistics = Row(scene, panel, art, StatisticsY, "Statistics", "Share play\nstatistics", SettingsArt.Statistics, controller.OnStatisticsTapped);
         controller.imgButtonSmoothEdges = Row(scene, panel, art, SmoothEdgesY, "SmoothEdges", "Smooth edges", SettingsArt.SmoothEdges, controller.OnSmoothEdgesTapped);
         var note = UiKit.Label(UiKit.Rect(scene, "txtSmoothEdgesNote", panel, new Vector2(0f, SmoothEdgesY - 100f), new Vector2(760f, 60f)), "Takes effect at the next start", UiKit.CaptionSize);
         note.Color = Palette.TypeSoft;
