@@ -135,7 +135,7 @@ public sealed class FishUpgradeCell : Component
         if (txtPrice is not null && price != priceShown)
         {
             priceShown = price;
-            txtPrice.Text = CalcUtils.FormatNumber(price);
+            AmountHover.Show(txtPrice, price);
         }
 
         // The same rule as the fish badges: an open tank below its cap, and a balance above the price.
@@ -164,7 +164,7 @@ public sealed class FishUpgradeCell : Component
         if (txtPriceX10 is not null && priceX10 != priceX10Shown)
         {
             priceX10Shown = priceX10;
-            txtPriceX10.Text = CalcUtils.FormatNumber(priceX10);
+            AmountHover.Show(txtPriceX10, priceX10);
         }
     }
 
@@ -187,7 +187,7 @@ public sealed class FishUpgradeCell : Component
         if (txtPriceMax is not null && !price.Equals(priceMaxShown))
         {
             priceMaxShown = price;
-            txtPriceMax.Text = CalcUtils.FormatNumber(price);
+            AmountHover.Show(txtPriceMax, price);
         }
     }
 

@@ -3,6 +3,7 @@ using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Tweening;
 using Reefstack.Game.Frame;
+using Reefstack.Game.State;
 
 namespace Reefstack.Game.Aquarium;
 
@@ -110,7 +111,10 @@ public sealed class FullscreenSprite : SceneSingleton<FullscreenSprite>
     /// <summary>The finger moved down the screen: the camera steps up one tank.</summary>
     public void OnSwipeDown() => MoveCameraUp(true);
 
-    /// <summary>Moves the camera one tank up (or down) over a second, within the limits; dropped while a step runs.</summary>
+    /// <summary>
+    /// Moves the camera one tank up (or down) over a second, within the limits; dropped while a step runs. With
+    /// reduced motion the camera is there at once.
+    /// </summary>
     public void MoveCameraUp(bool isUp = true)
     {
         if (_camera is null)
@@ -129,16 +133,23 @@ public sealed class FullscreenSprite : SceneSingleton<FullscreenSprite>
             return;
         }
 
+        var target = isUp ? y + GameConst.ySpacingLevel : y - GameConst.ySpacingLevel;
+        if (GameData.reducedMotion)
+        {
+            JumpTo(target);
+            return;
+        }
+
         isMoving = true;
         onMoveCompleted ??= OnMoveCompleted;
-        _camera.Transform.TweenMoveY(Platform.Tweens, isUp ? y + GameConst.ySpacingLevel : y - GameConst.ySpacingLevel, MoveDuration)
+        _camera.Transform.TweenMoveY(Platform.Tweens, target, MoveDuration)
             .OnComplete(onMoveCompleted);
     }
 
     /// <summary>
     /// Glides the camera in one move to the resting height of <paramref name="tank"/> (0 the lowest), kept within
     /// the limits: a second for one tank, a little longer for a long way, easing in and out. Dropped while a move
-    /// runs, as a step is.
+    /// runs, as a step is. With reduced motion the camera jumps there.
     /// </summary>
     public void GlideToTank(int tank)
     {
@@ -155,6 +166,12 @@ public sealed class FullscreenSprite : SceneSingleton<FullscreenSprite>
             return;
         }
 
+        if (GameData.reducedMotion)
+        {
+            JumpTo(target);
+            return;
+        }
+
         isMoving = true;
         onMoveCompleted ??= OnMoveCompleted;
         var seconds = MathF.Min(MoveDuration + (0.07f * (tanks - 1f)), LongestGlide);
@@ -166,6 +183,19 @@ public sealed class FullscreenSprite : SceneSingleton<FullscreenSprite>
     /// <summary>The tank the camera shows now (0 the lowest): the one whose resting height is nearest, also during a move.</summary>
     public int TankInView() =>
         _camera is null ? 0 : (int)MathF.Round(Math.Clamp(_camera.Transform.Position.Y, BottomLimit, TopLimit) / GameConst.ySpacingLevel);
+
+    // Reduced motion: the camera is at the tank in this frame, with no glide between.
+    private void JumpTo(float y)
+    {
+        if (_camera is null)
+        {
+            return;
+        }
+
+        var p = _camera.Transform.Position;
+        _camera.Transform.Position = new Vector3(p.X, y, p.Z);
+        OnMoveCompleted();
+    }
 
     private void OnMoveCompleted()
     {

@@ -198,6 +198,8 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
         setUp = true;
         Setup();
         Platform.Vibration.On = GameData.vibrateOn;
+        Platform.Vibration.ReducedMotion = GameData.reducedMotion;
+        CalcUtils.notation = GameData.numberNotation;
     }
 
     /// <summary>The level timer: the bar fills over 40 s of game clock, then the level-up button is offered.</summary>

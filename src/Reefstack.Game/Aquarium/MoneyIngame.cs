@@ -1,4 +1,3 @@
-using System.Globalization;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
@@ -210,7 +209,7 @@ public sealed class MoneyIngame : Component
     {
         if (txtGameOxi is not null)
         {
-            txtGameOxi.Text = FormatValue(currentValue);
+            AmountHover.Show(txtGameOxi, currentValue);
         }
     }
 
@@ -218,7 +217,7 @@ public sealed class MoneyIngame : Component
     {
         if (txtGem is not null)
         {
-            txtGem.Text = Model.Gems.ToString(CultureInfo.InvariantCulture);
+            AmountHover.ShowCount(txtGem, Model.Gems, "gems");
         }
     }
 }

@@ -5,6 +5,7 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Tweening;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Frame;
+using Reefstack.Game.State;
 
 namespace Reefstack.Game.Aquarium;
 
@@ -88,6 +89,12 @@ public sealed class OxiImage : Component, IUpdateable
             pulse = pulse.IsActive
                 ? pulse.Restart()
                 : icon.TweenScale(tweens, PulseScale, SwayDuration).SetLoops(-1, LoopType.Yoyo);
+
+            // With reduced motion the icon still rises and sways, at its own size.
+            if (GameData.reducedMotion)
+            {
+                pulse.Pause();
+            }
         }
 
         timeToHide = Platform.Clock.Time + Lifetime;

@@ -9,6 +9,15 @@ public static class SettingsArt
     private static readonly Lazy<Sprite> StatisticsIcon = new(PaintStatistics);
     private static readonly Lazy<Sprite> SmoothEdgesIcon = new(PaintSmoothEdges);
 
+    private static readonly Lazy<Sprite> ReducedMotionIcon = new(PaintReducedMotion);
+    private static readonly Lazy<Sprite> NumbersIcon = new(PaintNumbers);
+
+    /// <summary>The reduced-motion icon: a ball at rest between two short motion streaks, white, to be tinted.</summary>
+    public static Sprite ReducedMotion => ReducedMotionIcon.Value;
+
+    /// <summary>The numbers icon: three stacked bars of falling length beside a small raised bar, white, to be tinted.</summary>
+    public static Sprite Numbers => NumbersIcon.Value;
+
     /// <summary>The statistics icon: three rising bars on a base line, white, to be tinted.</summary>
     public static Sprite Statistics => StatisticsIcon.Value;
 
@@ -49,6 +58,33 @@ public static class SettingsArt
             }
         }
 
+        return new Sprite(texture);
+    }
+
+    private static Sprite PaintReducedMotion()
+    {
+        const int size = 96;
+        var white = new Color32(255, 255, 255);
+        var texture = new Texture("icon-reduced-motion", size, size);
+        var painter = new PixelPainter(texture);
+        painter.Circle(48f, 48f, 20f, white);
+        painter.Line(new Vector2(8, 34), new Vector2(20, 34), 5f, white);
+        painter.Line(new Vector2(4, 62), new Vector2(20, 62), 5f, white);
+        painter.Line(new Vector2(76, 34), new Vector2(88, 34), 5f, white);
+        painter.Line(new Vector2(76, 62), new Vector2(92, 62), 5f, white);
+        return new Sprite(texture);
+    }
+
+    private static Sprite PaintNumbers()
+    {
+        const int size = 96;
+        var white = new Color32(255, 255, 255);
+        var texture = new Texture("icon-numbers", size, size);
+        var painter = new PixelPainter(texture);
+        painter.RoundedRect(10f, 22f, 54f, 12f, 4f, white);
+        painter.RoundedRect(10f, 44f, 42f, 12f, 4f, white);
+        painter.RoundedRect(10f, 66f, 30f, 12f, 4f, white);
+        painter.RoundedRect(70f, 12f, 18f, 28f, 4f, white);
         return new Sprite(texture);
     }
 

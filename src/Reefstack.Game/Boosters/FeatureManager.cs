@@ -282,7 +282,7 @@ public sealed class FeatureManager : Component
 
         if (txtOfflineReward is not null)
         {
-            txtOfflineReward.Text = CalcUtils.FormatNumber(reward);
+            AmountHover.Show(txtOfflineReward, reward);
         }
 
         if (txtOfflineTime is not null)

@@ -127,7 +127,7 @@ public sealed class FeatureUpgradeCell : Component, IUpgradeCheck
         currentPrice = GetCurrentPriceOfState(currentLevel);
         if (txtPrice is not null)
         {
-            txtPrice.Text = CalcUtils.FormatNumber(currentPrice);
+            AmountHover.Show(txtPrice, currentPrice);
         }
 
         objButtonUpgrade?.SetActive(currentLevel < maxLevel);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Reefstack.Engine.Storage;
 using Reefstack.Game.Content;
+using Reefstack.Game.Frame;
 using Reefstack.Game.State;
 
 namespace Reefstack.Game.Reef;
@@ -17,12 +18,13 @@ public static class SavedKeys
     private static SavedKeyRules Build()
     {
         var rules = new SavedKeyRules();
-        foreach (var key in new[] { KeynameData.keySound, KeynameData.keyVibrate, KeynameData.keyMusic, KeynameData.keyShareStatistics, KeynameData.keySmoothEdges, KeynameData.keyAskBeforeGems })
+        foreach (var key in new[] { KeynameData.keySound, KeynameData.keyVibrate, KeynameData.keyMusic, KeynameData.keyShareStatistics, KeynameData.keySmoothEdges, KeynameData.keyAskBeforeGems, KeynameData.keyReducedMotion })
         {
             rules.Int(key, 0, 1);
         }
 
-        rules.Int(KeynameData.gameLevel, 1)
+        rules.Int(KeynameData.keyNumberNotation, 0, (int)NumberNotation.engineering)
+            .Int(KeynameData.gameLevel, 1)
             .Int(KeynameData.playtimeSecond, 0)
             .Int(KeynameData.gameGem, 0)
             .Double(KeynameData.gameOxi, 0d)

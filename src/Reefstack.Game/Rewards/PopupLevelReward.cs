@@ -87,7 +87,7 @@ public sealed class PopupLevelReward : Component
 
         if (txtReward is not null)
         {
-            txtReward.Text = CalcUtils.FormatNumber(reward);
+            AmountHover.Show(txtReward, reward);
         }
 
         if (btnGetX3 is not null)

@@ -8,6 +8,7 @@ using Reefstack.Game.Boosters;
 using Reefstack.Game.Content;
 using Reefstack.Game.Reef;
 using Reefstack.Game.Services;
+using Reefstack.Game.State;
 using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Rewards;
@@ -69,6 +70,9 @@ public sealed class PopupSpin : Component
 
     /// <summary>The lucky spin's rules (scene data); when none is set, that of the scene's reef.</summary>
     public LuckySpin? luckySpin;
+
+    /// <summary>Wheel steps a frame while the player asks for reduced motion.</summary>
+    public const int ReducedMotionSteps = 3;
 
     private const float ToRadians = MathF.PI / 180f;
 
@@ -143,10 +147,15 @@ public sealed class PopupSpin : Component
     /// <summary>One frame of the wheel's motion while a spin is under way; the steps are per frame, not per second.</summary>
     protected override void OnUpdate()
     {
-        if (rotate && !LuckySpinRotation(rewardId))
+        // With reduced motion the wheel takes three of its steps a frame: the same turns, a third of the frames.
+        var steps = rotate && GameData.reducedMotion ? ReducedMotionSteps : 1;
+        for (var i = 0; i < steps && rotate; i++)
         {
-            OnSpinCompleted();
-            rotate = false;
+            if (!LuckySpinRotation(rewardId))
+            {
+                OnSpinCompleted();
+                rotate = false;
+            }
         }
     }
 

@@ -106,7 +106,7 @@ public sealed class StoreCell : Component
 
         if (txtReward is not null)
         {
-            txtReward.Text = CalcUtils.FormatNumber(SceneReef.Of(this).Production.PayFor(rewardSecond));
+            AmountHover.Show(txtReward, SceneReef.Of(this).Production.PayFor(rewardSecond));
         }
 
         if (txtPrice is not null)

@@ -226,6 +226,9 @@ public static class GameScene
         btnSpin.OnClick.AddListener(() => spin.SceneObject.SetActive(true));
 
         soundManager.gameUI = canvas.Transform;
+
+        // Last on the canvas, so an amount's tooltip is drawn over every popup.
+        TooltipBuilder.Build(scene, canvas.Transform, art);
     }
 
     // The scene wires these pages into the aquarium and the boosters, so a table without their tabs cannot make it.

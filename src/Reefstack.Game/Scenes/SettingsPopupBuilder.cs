@@ -8,38 +8,50 @@ using Reefstack.Game.Ui;
 namespace Reefstack.Game.Scenes;
 
 /// <summary>
-/// Lays out the settings popup: a dimmed backdrop and a panel with three toggles, the switch for sharing the play
+/// Lays out the settings popup: a dimmed backdrop and a panel with four toggles, the notation of amounts, the switch for sharing the play
 /// statistics, the smooth-edges switch with its line for a change that waits for the next start, the rate button
 /// with its line for a page that could not be opened, and a close button.
 /// </summary>
 internal static class SettingsPopupBuilder
 {
-    private const float RateY = -490f;
+    // The panel rises above the middle of the screen to make room for its rows, and keeps the aquarium's bottom in
+    // view below it; the statistics, smooth-edges and rate rows stay where they always were on the screen.
+    private const float PanelY = 145f;
 
-    private const float SmoothEdgesY = -270f;
+    private const float RateY = -595f;
 
-    private static readonly Vector2 PanelSize = new(880f, 1300f);
+    private const float SmoothEdgesY = -375f;
+
+    private const float StatisticsY = -215f;
+
+    private const float NumbersY = -55f;
+
+    private const float ReducedMotionY = 95f;
+
+    private static readonly Vector2 PanelSize = new(880f, 1550f);
 
     /// <summary>Builds the popup, inactive, under <paramref name="canvas"/>, registers it with <paramref name="keys"/>, and returns its animation.</summary>
     public static PopupAnimation Build(Scene scene, Transform canvas, GameArt art, DesktopControls? keys = null)
     {
         // A tap on the dimmed game behind the panel closes the popup too.
-        var parts = PopupSkeleton.Build(scene, canvas, art, new PopupLayout("PopupSetting", "Settings", PanelSize), keys);
+        var parts = PopupSkeleton.Build(scene, canvas, art, new PopupLayout("PopupSetting", "Settings", PanelSize) { PanelY = PanelY }, keys);
         var controller = parts.Root.SceneObject.AddComponent<PopupSettingController>();
         parts.Close!.OnClick.AddListener(controller.OnCloseTapped);
 
         var panel = parts.Panel.Transform;
         controller.sprtOn = art.ToggleOn;
         controller.sprtOff = art.ToggleOff;
-        controller.imgButtonSound = Row(scene, panel, art, 370f, "Sound", "Sound", art.IconSound, controller.OnSoundTapped);
-        controller.imgButtonMusic = Row(scene, panel, art, 210f, "Music", "Music", art.IconMusic, controller.OnMusicTapped);
-        controller.imgButtonVibrate = Row(scene, panel, art, 50f, "Vibration", "Vibration", art.IconVibrate, controller.OnVibrateTapped);
-        controller.imgButtonStatistics = Row(scene, panel, art, -110f, "Statistics", "Share play\nstatistics", SettingsArt.Statistics, controller.OnStatisticsTapped);
+        controller.imgButtonSound = Row(scene, panel, art, 545f, "Sound", "Sound", art.IconSound, controller.OnSoundTapped);
+        controller.imgButtonMusic = Row(scene, panel, art, 395f, "Music", "Music", art.IconMusic, controller.OnMusicTapped);
+        controller.imgButtonVibrate = Row(scene, panel, art, 245f, "Vibration", "Vibration", art.IconVibrate, controller.OnVibrateTapped);
+        controller.imgButtonReducedMotion = Row(scene, panel, art, ReducedMotionY, "ReducedMotion", "Reduced\nmotion", SettingsArt.ReducedMotion, controller.OnReducedMotionTapped);
+        controller.imgButtonStatistics = Row(scene, panel, art, StatisticsY, "Statistics", "Share play\nstatistics", SettingsArt.Statistics, controller.OnStatisticsTapped);
         controller.imgButtonSmoothEdges = Row(scene, panel, art, SmoothEdgesY, "SmoothEdges", "Smooth edges", SettingsArt.SmoothEdges, controller.OnSmoothEdgesTapped);
         var note = UiKit.Label(UiKit.Rect(scene, "txtSmoothEdgesNote", panel, new Vector2(0f, SmoothEdgesY - 100f), new Vector2(760f, 60f)), "Takes effect at the next start", UiKit.CaptionSize);
         note.Color = Palette.TypeSoft;
         note.SceneObject.SetActive(false);
         controller.objSmoothEdgesNote = note.SceneObject;
+        NumbersRow(scene, panel, art, controller);
         RateButton(scene, panel, art, controller);
         return parts.Animation;
     }
@@ -53,6 +65,21 @@ internal static class SettingsPopupBuilder
         var toggle = UiKit.Image(UiKit.Rect(scene, "btn" + name, row.Transform, new Vector2(250f, 0f), new Vector2(176f, 96f)), art.ToggleOn, ColorF.White);
         UiKit.Button(toggle, onTapped);
         return toggle;
+    }
+
+    // The notation of amounts: the button names it and steps to the next; a sample amount under the caption shows it.
+    private static void NumbersRow(Scene scene, Transform panel, GameArt art, PopupSettingController controller)
+    {
+        var row = UiKit.Rect(scene, "RowNumbers", panel, new Vector2(0f, NumbersY), new Vector2(760f, 140f));
+        UiKit.Image(row, art.Panel, Palette.PanelWell);
+        UiKit.Image(UiKit.Rect(scene, "Icon", row.Transform, new Vector2(-300f, 0f), new Vector2(92f, 92f)), SettingsArt.Numbers, Palette.TypeSoft);
+        UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-90f, 24f), new Vector2(300f, 64f)), "Numbers", UiKit.BodySize, TextAlignment.Left);
+        var sample = UiKit.Label(UiKit.Rect(scene, "txtNotationSample", row.Transform, new Vector2(-90f, -34f), new Vector2(300f, 48f)), string.Empty, UiKit.CaptionSize, TextAlignment.Left);
+        sample.Color = Palette.TypeSoft;
+        var face = UiKit.Image(UiKit.Rect(scene, "btnNotation", row.Transform, new Vector2(205f, 0f), new Vector2(290f, 96f)), art.Pill, Palette.Teal);
+        UiKit.Button(face, controller.OnNotationTapped);
+        controller.txtNotation = UiKit.Label(UiKit.Rect(scene, "txtNotation", face.Transform, Vector2.Zero, new Vector2(260f, 80f)), string.Empty, UiKit.CaptionSize);
+        controller.txtNotationSample = sample;
     }
 
     private static void RateButton(Scene scene, Transform panel, GameArt art, PopupSettingController controller)

@@ -2,6 +2,7 @@ using Reefstack.Engine.Audio;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Storage;
+using Reefstack.Game.Frame;
 
 namespace Reefstack.Game.State;
 
@@ -99,6 +100,39 @@ public static class GameData
     {
         get => Saved.GetBool(KeynameData.keySmoothEdges, Platform.Services.Multisampling ?? true);
         set => Saved.SetBool(KeynameData.keySmoothEdges, value);
+    }
+
+    /// <summary>
+    /// The player wants a still picture (absent reads off): no shakes, pulses, slides or glides, and a quicker spin.
+    /// Setting it keeps the picture still through the vibration facility first, then saves.
+    /// </summary>
+    public static bool reducedMotion
+    {
+        get => Saved.GetBool(KeynameData.keyReducedMotion, false);
+        set
+        {
+            Platform.Vibration.ReducedMotion = value;
+            Saved.SetBool(KeynameData.keyReducedMotion, value);
+        }
+    }
+
+    /// <summary>
+    /// How amounts are written; absent, or anything it cannot be, reads the short suffixes. Setting it switches
+    /// the formatter first, then saves.
+    /// </summary>
+    public static NumberNotation numberNotation
+    {
+        get
+        {
+            var value = Saved.Store.GetInt(KeynameData.keyNumberNotation, 0);
+            return value is >= 0 and <= (int)NumberNotation.engineering ? (NumberNotation)value : NumberNotation.suffix;
+        }
+
+        set
+        {
+            CalcUtils.notation = value;
+            Saved.Store.SetInt(KeynameData.keyNumberNotation, (int)value);
+        }
     }
 
     /// <summary>

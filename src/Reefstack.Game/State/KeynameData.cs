@@ -21,6 +21,12 @@ public static class KeynameData
     /// <summary>Whether a small confirmation asks before gems are spent; absent: it asks. "Don't ask again" clears it.</summary>
     public const string keyAskBeforeGems = "keyAskBeforeGems";
 
+    /// <summary>Whether the player wants a still picture: no shakes, pulses, slides or glides.</summary>
+    public const string keyReducedMotion = "keyReducedMotion";
+
+    /// <summary>How amounts are written: 0 short suffixes, 1 scientific, 2 engineering.</summary>
+    public const string keyNumberNotation = "keyNumberNotation";
+
     /// <summary>Not a saved key: the fish animator's integer parameter that picks a fish's look.</summary>
     public const string levelAnimation = "level";
 

@@ -3,10 +3,14 @@ using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Tweening;
 using Reefstack.Engine.Ui;
+using Reefstack.Game.State;
 
 namespace Reefstack.Game.Ui;
 
-/// <summary>Invites a tap: a light streak sweeps across the button again and again while the button pulses.</summary>
+/// <summary>
+/// Invites a tap: a light streak sweeps across the button again and again while the button pulses, unless the
+/// player asked for reduced motion.
+/// </summary>
 public sealed class EffectButton : Component
 {
     /// <summary>The light streak, a child of the button.</summary>
@@ -20,6 +24,7 @@ public sealed class EffectButton : Component
 
     private Tween sweep;
     private Tween pulse;
+    private bool still;
 
     /// <summary>Starts the sweep and the pulse over from their beginnings.</summary>
     protected override void OnEnable()
@@ -41,6 +46,31 @@ public sealed class EffectButton : Component
         pulse = Transform.TweenScale(runner, 1.1f, duration).SetLoops(-1, LoopType.Yoyo);
         sweep.Restart();
         pulse.Restart();
+        still = false;
+        FollowMotionSetting();
+    }
+
+    /// <summary>Follows the reduced-motion switch while the button shows: a still button keeps its size, its light still sweeps.</summary>
+    protected override void OnUpdate() => FollowMotionSetting();
+
+    private void FollowMotionSetting()
+    {
+        var reduced = GameData.reducedMotion;
+        if (reduced == still)
+        {
+            return;
+        }
+
+        still = reduced;
+        if (reduced)
+        {
+            pulse.Pause();
+            Transform.LocalScale = Vector3.One;
+        }
+        else
+        {
+            pulse.Restart();
+        }
     }
 
     /// <summary>Pauses the sweep and the pulse where they are.</summary>

@@ -3,13 +3,14 @@ using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Tweening;
 using Reefstack.Engine.Ui;
+using Reefstack.Game.State;
 
 namespace Reefstack.Game.Ui;
 
 /// <summary>
 /// Shows and hides a popup: the content scales or slides in and out over 0.15 s of real time while the dimming
 /// backdrop fades. A popup is shown by activating its object; it is closed by <see cref="OnHide"/>, or by itself
-/// after <see cref="showDuration"/>.
+/// after <see cref="showDuration"/>. When the player asked for reduced motion, a popup appears and goes at once.
 /// </summary>
 public sealed class PopupAnimation : Component
 {
@@ -87,6 +88,12 @@ public sealed class PopupAnimation : Component
     public void OnShow()
     {
         onAnimationStart?.Invoke(true);
+        if (GameData.reducedMotion && animationType != PopupAnimationType.none)
+        {
+            AtOnce(true);
+            return;
+        }
+
         switch (animationType)
         {
             case PopupAnimationType.scale:
@@ -120,6 +127,12 @@ public sealed class PopupAnimation : Component
 
         onAnimationStart?.Invoke(false);
         CancelInvoke();
+        if (GameData.reducedMotion && animationType != PopupAnimationType.none)
+        {
+            AtOnce(false);
+            return;
+        }
+
         switch (animationType)
         {
             case PopupAnimationType.scale:
@@ -318,6 +331,40 @@ public sealed class PopupAnimation : Component
         {
             showDelay = 0f;
         }
+    }
+
+    // A still picture: the content and the backdrop take their end state in this frame, and the show or hide
+    // finishes as a played one would, callbacks included.
+    private void AtOnce(bool isShow)
+    {
+        contentTween.Kill();
+        fadeTween.Kill();
+        if (content is not null)
+        {
+            var t = content.Transform;
+            switch (animationType)
+            {
+                case PopupAnimationType.scale:
+                    var scale = isShow ? 1f : 0f;
+                    t.LocalScale = new Vector3(scale, scale, scale);
+                    break;
+                case PopupAnimationType.moveDown:
+                    t.LocalPosition = new Vector3(t.LocalPosition.X, isShow ? initialPositionY : hidePositionY, 0f);
+                    break;
+                default:
+                    SideHidePosition();
+                    content.AnchoredPosition = new Vector2(isShow ? initialPositionX : hidePositionX, content.AnchoredPosition.Y);
+                    break;
+            }
+        }
+
+        if (background is not null)
+        {
+            background.Color = background.Color.WithAlpha(isShow ? backgroundEndAlpha : 0f);
+        }
+
+        isAnimationCompleted = false;
+        ContentAnimationCompletion(isShow);
     }
 
     private void SideHidePosition() =>

@@ -3,13 +3,14 @@ using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
+using Reefstack.Game.Frame;
 using Reefstack.Game.Services;
 using Reefstack.Game.State;
 
 namespace Reefstack.Game.Ui;
 
 /// <summary>
-/// The settings popup: sound, music and vibration toggles, the switch that lets the play statistics be shared, the
+/// The settings popup: sound, music, vibration and reduced-motion toggles, the notation of amounts, the switch that lets the play statistics be shared, the
 /// smooth-edges switch (saved now, used from the next start, which a short line under it says while the choice
 /// differs from the one this run started with), and the rate button that opens the game's web page, or says in a
 /// short line under it that there is none to open.
@@ -39,6 +40,15 @@ public sealed class PopupSettingController : Component
 
     /// <summary>Picture of the music toggle.</summary>
     public Image? imgButtonMusic;
+
+    /// <summary>Picture of the reduced-motion switch.</summary>
+    public Image? imgButtonReducedMotion;
+
+    /// <summary>The notation button's caption: the name of the notation amounts are written in.</summary>
+    public Label? txtNotation;
+
+    /// <summary>A sample amount written in the chosen notation.</summary>
+    public Label? txtNotationSample;
 
     /// <summary>Picture of the switch that lets the play statistics be shared.</summary>
     public Image? imgButtonStatistics;
@@ -90,6 +100,32 @@ public sealed class PopupSettingController : Component
 
         Show(imgButtonVibrate, GameData.vibrateOn);
     }
+
+    /// <summary>The amount the notation row writes as its sample.</summary>
+    public const double NotationSample = 12345678d;
+
+    /// <summary>Flips the reduced-motion switch: no shakes, pulses, slides or glides while it is on, and a quicker spin.</summary>
+    public void OnReducedMotionTapped()
+    {
+        GameData.reducedMotion = !GameData.reducedMotion;
+        Show(imgButtonReducedMotion, GameData.reducedMotion);
+    }
+
+    /// <summary>Steps to the next notation of amounts (suffixes, scientific, engineering, then suffixes again) and writes every amount again in it.</summary>
+    public void OnNotationTapped()
+    {
+        GameData.numberNotation = (NumberNotation)(((int)GameData.numberNotation + 1) % 3);
+        AmountHover.WriteAllAgain();
+        ShowNotation();
+    }
+
+    /// <summary>The name the settings give <paramref name="notation"/>.</summary>
+    public static string NotationName(NumberNotation notation) => notation switch
+    {
+        NumberNotation.scientific => "Scientific",
+        NumberNotation.engineering => "Engineering",
+        _ => "Suffixes",
+    };
 
     /// <summary>Flips the statistics switch; the online services hear of it at once, so switching it off stops the upload.</summary>
     public void OnStatisticsTapped()
@@ -161,6 +197,8 @@ public sealed class PopupSettingController : Component
         // The music picture follows the saved switch too, so a restart never shows a stale toggle.
         Show(imgButtonMusic, GameData.musicOn);
         Show(imgButtonStatistics, GameData.shareStatistics);
+        Show(imgButtonReducedMotion, GameData.reducedMotion);
+        ShowNotation();
         ShowSmoothEdges();
         HideRateNotice();
         AnalyticsLog.LogEvent("popup_show_setting");
@@ -207,6 +245,20 @@ public sealed class PopupSettingController : Component
     }
 
     private void HideRateNotice() => txtRateNotice?.SceneObject.SetActive(false);
+
+    private void ShowNotation()
+    {
+        var notation = GameData.numberNotation;
+        if (txtNotation is not null)
+        {
+            txtNotation.Text = NotationName(notation);
+        }
+
+        if (txtNotationSample is not null)
+        {
+            txtNotationSample.Text = CalcUtils.FormatNumber(NotationSample, notation);
+        }
+    }
 
     private void ShowSmoothEdges()
     {

@@ -73,4 +73,49 @@ public sealed class CalcUtilsTests : IDisposable
 
         Assert.Equal(expected, CalcUtils.FormatNumber(value));
     }
+
+    // Each amount in the three notations; the mantissa is truncated alike in all of them.
+    [Theory]
+    [InlineData(0.5, "0", "0", "0")]
+    [InlineData(12.345, "12.34", "12.34", "12.34")]
+    [InlineData(999.999, "999.99", "999.99", "999.99")]
+    [InlineData(1000.0, "1k", "1e3", "1e3")]
+    [InlineData(1234.5, "1.23k", "1.23e3", "1.23e3")]
+    [InlineData(1e6, "1m", "1e6", "1e6")]
+    [InlineData(12345678.0, "12.34m", "1.23e7", "12.34e6")]
+    [InlineData(123456789.0, "123.45m", "1.23e8", "123.45e6")]
+    [InlineData(1999.999e6, "1.99b", "1.99e9", "1.99e9")]
+    [InlineData(1e15, "1q", "1e15", "1e15")]
+    [InlineData(9.5e17, "950q", "9.5e17", "950e15")]
+    [InlineData(1e27, "1aa", "1e27", "1e27")]
+    [InlineData(double.MaxValue, "179.76dp", "1.79e308", "179.76e306")]
+    [InlineData(double.NaN, "0", "0", "0")]
+    public void The_three_notations_write_an_amount_their_own_way(double value, string suffix, string scientific, string engineering)
+    {
+        Assert.Equal(
+            (suffix, scientific, engineering),
+            (CalcUtils.FormatNumber(value, NumberNotation.suffix), CalcUtils.FormatNumber(value, NumberNotation.scientific), CalcUtils.FormatNumber(value, NumberNotation.engineering)));
+    }
+
+    // What a hover explains: the shown text as a power of ten, the suffix's name, the full digits and the unit.
+    [Theory]
+    [InlineData(12.5, NumberNotation.suffix, "gems", "12.5 gems")]
+    [InlineData(1234567.0, NumberNotation.suffix, "Oxi", "1.23m = 1.23 × 10^6\nm: 10^6 (million)\n1,234,567 Oxi")]
+    [InlineData(1234567.0, NumberNotation.scientific, "Oxi", "1.23e6 = 1.23 × 10^6\n1,234,567 Oxi")]
+    [InlineData(1.2379400392853803e27, NumberNotation.suffix, "Oxi", "1.23aa = 1.23 × 10^27\naa: 10^27 (octillion)\n1.23794003928538 × 10^27 Oxi")]
+    [InlineData(2e45, NumberNotation.suffix, "Oxi", "2ag = 2 × 10^45\nag: 10^45\n2 × 10^45 Oxi")]
+    [InlineData(0.4, NumberNotation.engineering, "Oxi", "0 Oxi")]
+    public void A_hover_explains_an_amount_in_the_chosen_notation(double value, NumberNotation notation, string unit, string expected)
+    {
+        var before = CalcUtils.notation;
+        CalcUtils.notation = notation;
+        try
+        {
+            Assert.Equal(expected, CalcUtils.Explain(value, unit));
+        }
+        finally
+        {
+            CalcUtils.notation = before;
+        }
+    }
 }
