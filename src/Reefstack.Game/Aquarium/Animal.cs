@@ -144,8 +144,8 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
     }
 
     /// <summary>
-    /// The player pressed on the fish's tap target: the fish tapped is the one of its tank mates whose target holds
-    /// the press and whose middle lies nearest it, as targets of fish swimming close together overlap.
+    /// The player pressed on the fish's tap target: the fish tapped is the one whose target holds the press and whose
+    /// middle lies nearest it, as the targets of fish swimming close together overlap.
     /// </summary>
     public void OnPointerDown(PointerEvent pointer) => NearestAt(pointer.Position).OnTap();
 

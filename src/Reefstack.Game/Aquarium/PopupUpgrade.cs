@@ -107,7 +107,7 @@ public sealed class PopupUpgrade : Component
         view.ScrollTo(view.ScrollOffset + shift);
     }
 
-    /// <summary>Each time the panel is shown, it opens on the stateIndex unlocked row, and its rows refresh a moment later.</summary>
+    /// <summary>Each time the panel is shown, it opens on the newest unlocked row, and its rows refresh a moment later.</summary>
     protected override void OnEnable()
     {
         var wallet = (reef ??= SceneReef.Of(this)).Wallet;

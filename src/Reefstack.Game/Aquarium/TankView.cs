@@ -3,6 +3,7 @@ using System.Numerics;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Game.Art;
+using Reefstack.Game.Reef;
 
 namespace Reefstack.Game.Aquarium;
 
@@ -12,8 +13,9 @@ namespace Reefstack.Game.Aquarium;
 /// level a darker backdrop with a padlock, the kind's name and "Unlocks at level N". The light falling into an
 /// open tank is part of its picture, shown while <see cref="objLight"/> is on. Its children paint inside the
 /// glass; nothing of the tank shows above the top bar. An open tank that holds no fish yet shows a calm hint on its
-/// glass, "Buy its first fish in Upgrades", whose tap target is <see cref="objFirstFishHint"/>. Where the tank lies comes from
-/// <see cref="TankLayout"/> by <see cref="stateIndex"/>, the same place its object is put at and its fish swim in.
+/// glass, "Buy its first fish in Upgrades", whose tap target is <see cref="objFirstFishHint"/>. Where the tank lies
+/// comes from <see cref="TankLayout"/> by <see cref="stateIndex"/>, the same place its object is put at and its fish
+/// swim in.
 /// </summary>
 public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
 {
@@ -65,7 +67,7 @@ public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
     public SceneObject? objLight;
 
     /// <summary>The reef whose tanks tell whether this one holds a fish; without one no hint shows.</summary>
-    public Reef.ReefModel? reef;
+    public ReefModel? reef;
 
     /// <summary>The first fish's hint's tap target, shown only while the hint is.</summary>
     public SceneObject? objFirstFishHint;
