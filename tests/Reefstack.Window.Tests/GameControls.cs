@@ -13,6 +13,9 @@ internal static class GameControls
     /// <summary>The settings button in the top bar, at the right.</summary>
     public static readonly Vector2 SettingsButton = new(976f, 1816f);
 
+    /// <summary>The lucky spin's round button in the top bar, between the gems and the settings button.</summary>
+    public static readonly Vector2 SpinButton = new(818f, 1816f);
+
     /// <summary>The settings popup's switch for sharing the play statistics, once the popup has appeared.</summary>
     public static readonly Vector2 StatisticsSwitch = new(790f, 890f);
 

@@ -9,7 +9,7 @@ namespace Reefstack.Window.Tests;
 public sealed partial class SpinWalkTests
 {
     // Where the spin's controls sit on the logical screen (1080×1920, y up).
-    private static readonly Vector2 SpinButton = new(980f, 1140f);
+    private static readonly Vector2 SpinButton = GameControls.SpinButton;
     private static readonly Vector2 StartButton = new(540f, 522f);
 
     [DisplayFact]

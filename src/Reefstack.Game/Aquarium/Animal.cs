@@ -143,8 +143,52 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
         }
     }
 
-    /// <summary>The player tapped the fish: it sounds, rings, pays one production, stops where it is and counts the tap.</summary>
-    public void OnPointerDown(PointerEvent pointer) => OnTap();
+    /// <summary>
+    /// The player pressed on the fish's tap target: the fish tapped is the one whose target holds the press and whose
+    /// middle lies nearest it, as the targets of fish swimming close together overlap.
+    /// </summary>
+    public void OnPointerDown(PointerEvent pointer) => NearestAt(pointer.Position).OnTap();
+
+    /// <summary>
+    /// Of this fish and the fish beside it under the same holder, the one whose tap target holds the logical screen
+    /// point <paramref name="screen"/> and whose middle is nearest it; this fish when no other target holds it.
+    /// </summary>
+    public Animal NearestAt(Vector2 screen)
+    {
+        var manager = SceneObject.Scene?.Manager;
+        var camera = manager is null ? null : Camera.FindMain(manager);
+        var holder = Transform.Parent;
+        if (camera is null || holder is null)
+        {
+            return this;
+        }
+
+        var world = camera.ScreenToWorldPoint(screen);
+        var point = new Vector2(world.X, world.Y);
+        var nearest = this;
+        var best = float.MaxValue;
+        for (var i = 0; i < holder.ChildCount; i++)
+        {
+            var other = holder.GetChild(i).SceneObject;
+            if (!other.ActiveInHierarchy
+                || other.GetComponent<Animal>() is not { IsActiveAndEnabled: true } fish
+                || other.GetComponent<Collider2D>() is not { Enabled: true } target
+                || !target.OverlapPoint(world))
+            {
+                continue;
+            }
+
+            var at = fish.Transform.Position;
+            var distance = Vector2.DistanceSquared(new Vector2(at.X, at.Y), point);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = fish;
+            }
+        }
+
+        return nearest;
+    }
 
     /// <summary>The tap itself, in the game's order.</summary>
     public void OnTap()

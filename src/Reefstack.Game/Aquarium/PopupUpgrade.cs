@@ -51,8 +51,6 @@ public sealed class PopupUpgrade : Component
     /// </summary>
     public void ShowNewestUnlockedRow()
     {
-        var view = scrollView;
-        var window = view?.SceneObject.GetComponent<RectTransform>();
         var cells = listUpgradeCells;
         var newest = -1;
         for (var i = 0; i < cells.Length; i++)
@@ -63,7 +61,19 @@ public sealed class PopupUpgrade : Component
             }
         }
 
-        if (view is null || window is null || newest < 0 || cells[newest].SceneObject.GetComponent<RectTransform>() is not { } row)
+        ShowRow(newest);
+    }
+
+    /// <summary>
+    /// Scrolls the rows, when needed, so that tank <paramref name="stateIndex"/>'s row shows whole, with the next
+    /// tank's row beneath it where the window has room; a row already in view keeps the scroll as it was.
+    /// </summary>
+    public void ShowRow(int stateIndex)
+    {
+        var view = scrollView;
+        var window = view?.SceneObject.GetComponent<RectTransform>();
+        var cells = listUpgradeCells;
+        if (view is null || window is null || stateIndex < 0 || stateIndex >= cells.Length || cells[stateIndex]?.SceneObject.GetComponent<RectTransform>() is not { } row)
         {
             return;
         }
@@ -86,7 +96,7 @@ public sealed class PopupUpgrade : Component
         else
         {
             var lowest = bounds.Y;
-            if (newest + 1 < cells.Length && cells[newest + 1]?.SceneObject.GetComponent<RectTransform>() is { } next)
+            if (stateIndex + 1 < cells.Length && cells[stateIndex + 1]?.SceneObject.GetComponent<RectTransform>() is { } next)
             {
                 lowest = next.GetScreenBounds().Y;
             }

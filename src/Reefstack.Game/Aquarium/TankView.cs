@@ -3,6 +3,7 @@ using System.Numerics;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Scenes;
 using Reefstack.Game.Art;
+using Reefstack.Game.Reef;
 
 namespace Reefstack.Game.Aquarium;
 
@@ -11,8 +12,10 @@ namespace Reefstack.Game.Aquarium;
 /// décor of its kind) in one quad, a name plate on the rim, and while the game level is below the kind's unlock
 /// level a darker backdrop with a padlock, the kind's name and "Unlocks at level N". The light falling into an
 /// open tank is part of its picture, shown while <see cref="objLight"/> is on. Its children paint inside the
-/// glass; nothing of the tank shows above the top bar. Where the tank lies comes from
-/// <see cref="TankLayout"/> by <see cref="stateIndex"/>, the same place its object is put at and its fish swim in.
+/// glass; nothing of the tank shows above the top bar. An open tank that holds no fish yet shows a calm hint on its
+/// glass, "Buy its first fish in Upgrades", whose tap target is <see cref="objFirstFishHint"/>. Where the tank lies
+/// comes from <see cref="TankLayout"/> by <see cref="stateIndex"/>, the same place its object is put at and its fish
+/// swim in.
 /// </summary>
 public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
 {
@@ -28,12 +31,25 @@ public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
     /// <summary>The words before the unlock level on a locked tank.</summary>
     public const string TextUnlocksAt = "Unlocks at level ";
 
+    /// <summary>The hint an open tank without a fish shows on its glass.</summary>
+    public const string TextFirstFishHint = "Buy its first fish in Upgrades";
+
+    /// <summary>Type size of the first fish's hint, in logical pixels.</summary>
+    public const float HintTextSize = 40f;
+
+    /// <summary>The size of the first fish's hint, in world units.</summary>
+    public static readonly Vector2 HintSize = new(3.7f, 0.5f);
+
+    /// <summary>How far the first fish's hint sits above the tank's middle, in world units: in the open water, clear of the sand.</summary>
+    public const float HintLift = 0.9f;
+
     // A locked tank's water is dimmed through the quad's own colour, so it costs no extra layer.
     private static readonly Color32 LockedTint = new(112, 122, 148);
     private static readonly Color32 PlateFace = new(10, 28, 58, 235);
     private static readonly Color32 PlateBadge = new(36, 168, 178);
     private static readonly Color32 TypeOutline = new(0, 15, 41, 230);
     private static readonly Color32 SoftType = new(190, 222, 245);
+    private static readonly Color32 HintFace = new(10, 28, 58, 170);
 
     /// <summary>The tank's place in the stack, 0 for the lowest.</summary>
     public int stateIndex;
@@ -50,6 +66,12 @@ public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
     /// <summary>The switch of the light that falls into the tank; it is put out while the tank is locked.</summary>
     public SceneObject? objLight;
 
+    /// <summary>The reef whose tanks tell whether this one holds a fish; without one no hint shows.</summary>
+    public ReefModel? reef;
+
+    /// <summary>The first fish's hint's tap target, shown only while the hint is.</summary>
+    public SceneObject? objFirstFishHint;
+
     private string number = string.Empty;
     private string unlockText = string.Empty;
     private Camera? foundCamera;
@@ -57,6 +79,13 @@ public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
 
     /// <summary>True while the game level is below the kind's unlock level.</summary>
     public bool IsLocked => levelManager is not null && levelManager.currentLevel < unlockLevel;
+
+    /// <summary>True while the tank is open and its first fish is not bought yet.</summary>
+    public bool ShowsFirstFishHint => !IsLocked && reef is { Tanks.IsLoaded: true } r && r.Tanks.LevelsOf(stateIndex) == 0;
+
+    /// <summary>The first fish's hint of tank <paramref name="index"/> in world units.</summary>
+    public static RectF HintArea(int index) =>
+        new(-HintSize.X * 0.5f, TankLayout.CenterY(index) + HintLift - (HintSize.Y * 0.5f), HintSize.X, HintSize.Y);
 
     /// <summary>The line a locked tank shows under the kind's name.</summary>
     public string UnlockText => unlockText;
@@ -120,6 +149,10 @@ public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
                 var middle = camera.WorldToScreenPoint(new Vector3(0f, TankLayout.CenterY(stateIndex), 0f));
                 DrawLocked(drawList, middle, glass);
             }
+            else if (ShowsFirstFishHint)
+            {
+                DrawHint(drawList, camera);
+            }
         }
 
         drawList.PopClip();
@@ -141,6 +174,11 @@ public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
         if (objLight is not null && objLight.ActiveSelf == IsLocked)
         {
             objLight.SetActive(!IsLocked);
+        }
+
+        if (objFirstFishHint is not null && objFirstFishHint.ActiveSelf != ShowsFirstFishHint)
+        {
+            objFirstFishHint.SetActive(!objFirstFishHint.ActiveSelf);
         }
     }
 
@@ -165,6 +203,16 @@ public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
         drawList.Circle(plate.X + (height * 0.5f), plate.Y + (height * 0.5f), (height * 0.5f) - 3f, PlateBadge);
         drawList.Text(new RectF(plate.X, plate.Y, height, height), number, PlateTextSize, Color32.White);
         drawList.Text(new RectF(plate.X + height, plate.Y, width - (2f * height), height), animalName, PlateTextSize, Color32.White);
+    }
+
+    private void DrawHint(DrawList drawList, Camera camera)
+    {
+        var area = HintArea(stateIndex);
+        var bl = camera.WorldToScreenPoint(new Vector3(area.X, area.Y, 0f));
+        var tr = camera.WorldToScreenPoint(new Vector3(area.Right, area.Top, 0f));
+        var pill = new RectF(bl.X, bl.Y, tr.X - bl.X, tr.Y - bl.Y);
+        drawList.Rectangle(pill, HintFace, 1f);
+        drawList.Text(pill, TextFirstFishHint, HintTextSize, Color32.White, TextAlignment.Center, TypeOutline);
     }
 
     private void DrawLocked(DrawList drawList, Vector2 middle, RectF glass)

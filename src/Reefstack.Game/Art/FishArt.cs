@@ -58,12 +58,18 @@ public sealed class FishArt
     /// <summary>The size of one frame in world units for a fish of scale 1.</summary>
     public static Vector2 FrameSize => new(FishPainter.CellWidth / PixelsPerUnit, FishPainter.CellHeight / PixelsPerUnit);
 
-    /// <summary>The part of the picture a tap should hit, in world units for a fish of scale 1: the body with a little to spare.</summary>
-    public static Vector2 HitSize(int kind)
+    /// <summary>How much larger than its body a fish's tap target is, each way: a swimming fish is easy to hit.</summary>
+    public const float HitScale = 1.5f;
+
+    /// <summary>A fish's body, in world units for a fish of scale 1: the full length and height of its oval.</summary>
+    public static Vector2 BodySize(int kind)
     {
         var style = Style(kind);
-        return new Vector2(((2f * style.BodyLength) + 36f) / PixelsPerUnit, ((2f * style.BodyHeight) + 20f) / PixelsPerUnit);
+        return new Vector2(2f * style.BodyLength / PixelsPerUnit, 2f * style.BodyHeight / PixelsPerUnit);
     }
+
+    /// <summary>The area a tap on a fish may land in, in world units for a fish of scale 1: its body, <see cref="HitScale"/> times over, centred on it.</summary>
+    public static Vector2 HitSize(int kind) => BodySize(kind) * HitScale;
 
     /// <summary>The frames of <paramref name="look"/> (1 to 3) of <paramref name="kind"/> (1 to 11), painted on first use.</summary>
     public SpriteSet Look(int kind, int look)

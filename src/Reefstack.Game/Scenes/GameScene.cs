@@ -77,7 +77,7 @@ public static class GameScene
         // The background measures the camera's view before the roster creates the fish, which read it.
         var fullscreen = BuildBackground(scene, art, camera);
         var config = UpgradeConfigScriptable.Load(Platform.Resources);
-        BuildTanks(scene, art, levelManager, config);
+        var firstFishHints = BuildTanks(scene, reef, fullscreen, levelManager, config);
         var fishHolder = scene.CreateObject("FishHolder");
         fishHolder.Transform.LocalPosition = FishHolderPosition;
         fishHolder.Transform.LocalScale = FishHolderScale;
@@ -222,7 +222,18 @@ public static class GameScene
 
         hud.btnSetting.OnClick.AddListener(() => settings.SceneObject.SetActive(true));
 
-        // The lucky spin opens from its own button on the aquarium.
+        // A tap on an empty tank's hint opens the fish upgrades on that tank's row.
+        var fishTab = Array.Find(opened, tab => tab.Page == fishPage.SceneObject)?.Index ?? -1;
+        foreach (var hint in firstFishHints)
+        {
+            hint.onTapped = index =>
+            {
+                panel.Manager.OpenTab(fishTab);
+                fishPage.ShowRow(index);
+            };
+        }
+
+        // The lucky spin opens from its own button in the top bar.
         btnSpin.OnClick.AddListener(() => spin.SceneObject.SetActive(true));
 
         soundManager.gameUI = canvas.Transform;
@@ -300,9 +311,10 @@ public static class GameScene
         return fullscreen;
     }
 
-    private static void BuildTanks(Scene scene, GameArt art, LevelManager levelManager, UpgradeConfigScriptable config)
+    private static FirstFishHint[] BuildTanks(Scene scene, ReefModel reef, FullscreenSprite fullscreen, LevelManager levelManager, UpgradeConfigScriptable config)
     {
         var tanks = scene.CreateObject("Tanks");
+        var hints = new FirstFishHint[TankCount];
         for (var i = 0; i < TankCount; i++)
         {
             var tank = scene.CreateObject("Tank " + (i + 1), tanks.Transform);
@@ -318,6 +330,19 @@ public static class GameScene
             var light = scene.CreateObject("Light", tank.Transform);
             light.AddComponent<RotateLight>();
             view.objLight = light;
+
+            // The hint of an open tank without a fish: its tap target over the words the tank paints on its glass.
+            view.reef = reef;
+            var hint = scene.CreateObject("FirstFishHint", tank.Transform);
+            hint.Transform.LocalPosition = new Vector3(0f, TankView.HintLift, 0f);
+            hint.AddComponent<BoxCollider2D>().Size = TankView.HintSize;
+            hints[i] = hint.AddComponent<FirstFishHint>();
+            hints[i].stateIndex = i;
+            hints[i].fullscreenSprite = fullscreen;
+            view.objFirstFishHint = hint;
+            hint.SetActive(false);
         }
+
+        return hints;
     }
 }

@@ -35,7 +35,8 @@ internal static class HudBuilder
         // Top bar: its shade is the backdrop's behind it (see BarTint), so the balances read over it.
 
         var oxi = Balance(scene, canvas, art, "Oxi", new Vector2(40f, -100f), art.OxiIcon, 400f);
-        var gem = Balance(scene, canvas, art, "Gem", new Vector2(490f, -100f), art.Gem, 300f);
+        // The gems' pill leaves room between it and the settings button for the spin's wheel.
+        var gem = Balance(scene, canvas, art, "Gem", new Vector2(460f, -100f), art.Gem, 280f);
 
         var corner = new Vector2(1f, 1f);
         UiKit.Image(UiKit.Rect(scene, "SettingShadow", canvas, new Vector2(-104f, -112f), new Vector2(168f, 168f), corner), art.Circle, new ColorF(0f, 0.05f, 0.15f, 0.35f));
@@ -114,15 +115,16 @@ internal static class HudBuilder
     }
 
     /// <summary>
-    /// Builds the round button that opens the lucky spin: a small wheel on the right edge of the aquarium, below the
-    /// notices under the level bar and above the booster bars.
+    /// Builds the round button that opens the lucky spin: a small wheel in the top bar between the gems and the
+    /// settings button, its label inside the bar too, so no fish ever swims under it and a tap on a fish near the
+    /// right wall always reaches the fish.
     /// </summary>
     public static Button BuildSpinButton(Scene scene, Transform canvas, GameArt art)
     {
-        var face = UiKit.Image(UiKit.Rect(scene, "btnSpin", canvas, new Vector2(-100f, -780f), new Vector2(160f, 160f), TopRight), art.Circle, Palette.Teal);
+        var face = UiKit.Image(UiKit.Rect(scene, "btnSpin", canvas, new Vector2(-262f, -104f), new Vector2(128f, 128f), TopRight), art.Circle, Palette.Teal);
         var button = AddButton(face);
-        UiKit.Image(UiKit.Rect(scene, "Icon", face.Transform, new Vector2(0f, 10f), new Vector2(124f, 124f)), WheelArt.Shared.Wheel, ColorF.White);
-        UiKit.Label(UiKit.Rect(scene, "txtSpin", face.Transform, new Vector2(0f, -68f), new Vector2(170f, 50f)), "Spin", UiKit.CaptionSize);
+        UiKit.Image(UiKit.Rect(scene, "Icon", face.Transform, new Vector2(0f, 10f), new Vector2(100f, 100f)), WheelArt.Shared.Wheel, ColorF.White);
+        UiKit.Label(UiKit.Rect(scene, "txtSpin", face.Transform, new Vector2(0f, -54f), new Vector2(140f, 44f)), "Spin", UiKit.CaptionSize);
         return button;
     }
 
