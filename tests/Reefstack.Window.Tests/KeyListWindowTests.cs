@@ -11,8 +11,8 @@ namespace Reefstack.Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class KeyListWindowTests
 {
-    // The "?" in the top bar, between the gem balance and the settings button.
-    private static readonly System.Numerics.Vector2 KeysMark = new(846f, 1820f);
+    // The "?" on the settings panel's top-left corner.
+    private static readonly System.Numerics.Vector2 KeysMark = new(130f, 1850f);
 
     // The list's panel fills the middle of the screen, where the aquarium otherwise shows water.
     private static readonly RectF ListMiddle = new(120f, 500f, 840f, 900f);
@@ -53,11 +53,18 @@ public sealed class KeyListWindowTests
             Thread.Sleep(1200);
             RunningGame.Shot(window, temp, "keys-boosters.png");
 
-            // Esc slides the panel away; the "?" in the top bar shows the list too.
+            // Esc slides the panel away; the "?" on the settings panel shows the list too.
             window.Hold("Escape");
             Thread.Sleep(1200);
+            Assert.True(window.ClickUntil(game, output, GameControls.SettingsButton, "eventname: popup_show_setting", TimeSpan.FromSeconds(20)), "The settings did not open:\n" + GameProcess.LogText(game));
+            Thread.Sleep(1200);
+            RunningGame.Shot(window, temp, "keys-settings.png");
+            // F1 and "?" showed the list already: the click must show it once more.
+            var shown = RunningGame.Occurrences(GameProcess.LogText(game), "eventname: popup_show_keys");
             window.Click(KeysMark);
-            Assert.True(Until(() => ListShown(RunningGame.Shot(window, temp, "keys-list-clicked.png"))), "A click on the ? did not show the list of keys.");
+            Assert.True(Until(() => RunningGame.Occurrences(GameProcess.LogText(game), "eventname: popup_show_keys") > shown), "A click on the ? did not show the list of keys:\n" + GameProcess.LogText(game));
+            Thread.Sleep(1200);
+            Assert.True(ListShown(RunningGame.Shot(window, temp, "keys-list-clicked.png")), "The list of keys is not drawn over the settings.");
             Assert.False(game.HasExited, "The game stopped:\n" + GameProcess.Text(output));
         }
         finally

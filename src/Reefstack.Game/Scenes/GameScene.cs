@@ -110,7 +110,6 @@ public static class GameScene
         var x3Timer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "x3Timer", "x3", art.Bolt, -262f);
         var autoTapTimer = HudBuilder.BuildBoosterBar(scene, canvas.Transform, art, "autoTapTimer", "Auto-tap", art.TapRings, 262f);
         HudBuilder.BuildSaveNotice(scene, canvas.Transform, art);
-        var btnKeys = KeyListPopupBuilder.BuildButton(scene, canvas.Transform);
         var btnSpin = HudBuilder.BuildSpinButton(scene, canvas.Transform, art);
         var tankNotice = TankNoticeBuilder.Build(scene, canvas.Transform, art, config);
         var panel = ManagementPanelBuilder.Build(scene, canvas.Transform, art, controls);
@@ -157,6 +156,7 @@ public static class GameScene
         var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var release = ReleasePopupBuilder.Build(scene, canvas.Transform, art, controls);
+        var btnKeys = KeyListPopupBuilder.BuildButton(scene, settings.content!, art);
         KeyListPopupBuilder.Build(scene, canvas.Transform, art, controls, btnKeys);
         controls.btnLevelUp = hud.btnLevelUp;
         controls.btnLevelUpClaim = levelReward.SceneObject.GetComponent<PopupKeys>()?.mainButton;

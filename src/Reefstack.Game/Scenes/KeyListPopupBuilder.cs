@@ -25,18 +25,20 @@ internal static class KeyListPopupBuilder
     private static readonly KeyScope[] Order = [KeyScope.Aquarium, KeyScope.AquariumOrPanel, KeyScope.TopPopup, KeyScope.Anytime, KeyScope.Window];
 
     /// <summary>
-    /// Builds the "?" control in the top bar; it paints under every popup. Its click is bound by
-    /// <see cref="Build"/>, once the popup exists.
+    /// Builds the "?" control on the settings panel <paramref name="settingsPanel"/>, straddling its top-left corner
+    /// as the close control straddles the other one. Its click is bound by <see cref="Build"/>, once the popup exists.
+    /// The top bar has no room left for it beside the balances, the wheel and the settings button, and the keys'
+    /// own "?" and F1 open the list from anywhere.
     /// </summary>
-    public static Button BuildButton(Scene scene, Transform canvas)
+    public static Button BuildButton(Scene scene, RectTransform settingsPanel, GameArt art)
     {
-        // The top bar's gap: the gem balance ends 790 from the left, the settings button starts 179 from the right.
-        // The control is the question mark alone over a clear target a little larger than it, so the aquarium's
-        // frame paints hardly more for it.
-        var target = UiKit.Image(UiKit.Rect(scene, "btnKeys", canvas, new Vector2(-234f, -100f), new Vector2(90f, 100f), new Vector2(1f, 1f)), null, ColorF.Clear, catchesPointer: true);
-        var button = UiKit.Button(target);
-        // The mark itself darkens while pressed.
-        button.TargetGraphic = UiKit.Label(UiKit.Rect(scene, "txtKeys", target.Transform, Vector2.Zero, new Vector2(40f, 60f)), "?", UiKit.CaptionSize);
+        ArgumentNullException.ThrowIfNull(settingsPanel);
+        ArgumentNullException.ThrowIfNull(art);
+        var size = settingsPanel.Size;
+        var corner = new Vector2((-size.X * 0.5f) + 30f, (size.Y * 0.5f) - 30f);
+        var face = UiKit.Image(UiKit.Rect(scene, "btnKeys", settingsPanel.Transform, corner, new Vector2(112f, 112f)), art.Circle, Palette.Teal);
+        var button = UiKit.Button(face);
+        UiKit.Label(UiKit.Rect(scene, "txtKeys", face.Transform, Vector2.Zero, new Vector2(80f, 90f)), "?", UiKit.TitleSize);
         return button;
     }
 

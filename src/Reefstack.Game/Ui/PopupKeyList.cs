@@ -1,4 +1,5 @@
 using Reefstack.Engine.Scenes;
+using Reefstack.Game.Services;
 
 namespace Reefstack.Game.Ui;
 
@@ -22,6 +23,7 @@ public sealed class PopupKeyList : Component
     /// <inheritdoc />
     protected override void OnEnable()
     {
+        AnalyticsLog.LogEvent("popup_show_keys");
         if (controls is not { } keys || layRows is null || Same(keys.bindings))
         {
             return;
