@@ -117,7 +117,7 @@ internal sealed class GreedyPlayer
             // The game was closed since yesterday's run: the time away pays up to its cap.
             if (model.TimeAway.Offer(model.TimeAway.SecondsSinceLastLeft(model.Timestamp()), out _, out var reward))
             {
-                model.TimeAway.Pay(reward);
+                model.TimeAway.Pay(reward, model.Timestamp());
             }
         }
 

@@ -291,7 +291,7 @@ public sealed class FeatureManager : Component
         }
 
         objPopupOfflineReward?.SetActive(true);
-        away.Pay(reward);
+        away.Pay(reward, Reef.Timestamp());
         Reef.Saved.Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Time away of {secondsAway} s pays {paid} s of production: {reward} Oxi."));
     }

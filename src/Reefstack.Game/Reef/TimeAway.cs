@@ -62,6 +62,15 @@ public sealed class TimeAway
         return true;
     }
 
-    /// <summary>Credits an offered reward.</summary>
-    public void Pay(double reward) => wallet.Pay(reward);
+    /// <summary>
+    /// Credits an offered reward for the absence that ended at <paramref name="now"/> (Unix seconds): the balance
+    /// with it and <paramref name="now"/> as the time the game was last left are saved as one change, so the same
+    /// absence is never paid again, however soon after the run ends or the reef is released.
+    /// </summary>
+    public void Pay(double reward, int now) => saved.Together(() =>
+    {
+        wallet.Pay(reward);
+        wallet.Save();
+        saved.SaveLastTime(now);
+    });
 }

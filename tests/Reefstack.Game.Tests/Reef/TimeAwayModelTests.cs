@@ -33,6 +33,22 @@ public sealed class TimeAwayModelTests
     }
 
     [Fact]
+    public void A_paid_absence_is_saved_with_the_balance_and_is_not_offered_again_even_after_a_crash()
+    {
+        var reef = new ReefFixture(ReefFixture.Levels(2f, 1) + (store => store.SetInt("featureDurationOfflineTime", 60)), ReefFixture.Kind());
+        var now = reef.Model.Timestamp();
+        reef.Model.Saved.SaveLastTime(now - 3600);
+        Assert.True(reef.Model.TimeAway.Offer(reef.Model.TimeAway.SecondsSinceLastLeft(now), out _, out var reward));
+
+        reef.Model.TimeAway.Pay(reward, now);
+
+        // The next start, before any autosave: the reward is in the saved balance and the absence is over.
+        var next = reef.Restart();
+        Assert.Equal(120d, next.Wallet.Oxi);
+        Assert.False(next.Model.TimeAway.Offer(next.Model.TimeAway.SecondsSinceLastLeft(now), out _, out _));
+    }
+
+    [Fact]
     public void A_time_away_across_January_2038_is_paid_as_the_seconds_it_lasted()
     {
         var reef = new ReefFixture(ReefFixture.Levels(2f, 1), ReefFixture.Kind());

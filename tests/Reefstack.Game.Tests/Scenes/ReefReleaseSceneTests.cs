@@ -1,9 +1,11 @@
+using Reefstack.Engine.Device;
 using Reefstack.Engine.Input;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Reef;
 using Reefstack.Game.Rewards;
+using Reefstack.Game.State;
 
 namespace Reefstack.Game.Tests.Scenes;
 
@@ -89,6 +91,27 @@ public sealed class ReefReleaseSceneTests
             again.Wait(0.5f);
             AssertReleased(again);
         }
+    }
+
+    [Fact]
+    public void A_release_at_the_start_of_a_run_does_not_pay_the_absence_again_into_the_new_reef()
+    {
+        // An hour away, paid at the start (60 s of the full reef), then a release before the first autosave.
+        var clock = new FakeWallClock(new DateTimeOffset(2026, 3, 7, 12, 0, 0, TimeSpan.Zero));
+        var store = FullReef(earned: 5e10, pearls: 100);
+        store.SetInt("featureDurationOfflineTime", 60);
+        store.SetInt("lastTimestampOnline", (int)clock.Now.ToUnixTimeSeconds() - 3600);
+        using var game = new GameSceneFixture(store, clock);
+        Assert.True(game.Named("PopupOfflineReward").ActiveSelf);
+
+        Assert.Equal(2, ReefReleaseFlow.Release(game.Scene));
+        game.Frame(0.05f);
+
+        var reef = SceneReef.Of(game.Scene);
+        Assert.Equal(1, reef.Tanks.LevelsOf(0));
+        Assert.False(game.Named("PopupOfflineReward").ActiveSelf);
+        Assert.Equal(0d, reef.Wallet.Oxi);
+        Assert.Equal(0d, new SavedGame(store, new MemoryLog()).gameOxi);
     }
 
     [Fact]
