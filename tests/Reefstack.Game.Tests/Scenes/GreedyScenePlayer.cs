@@ -250,6 +250,7 @@ internal sealed class GreedyScenePlayer
         private readonly Button levelUp;
         private readonly Button levelClaim;
         private readonly Button levelTriple;
+        private readonly Button confirmGems;
         private readonly Button dailyClaim;
         private readonly SceneObject dailyPopup;
         private readonly SceneObject levelPopup;
@@ -269,6 +270,7 @@ internal sealed class GreedyScenePlayer
             levelPopup = level.objPopupLevelUp!;
             levelClaim = ButtonOf("PopupLevelReward/btnClaim");
             levelTriple = ButtonOf("PopupLevelReward/btnGetX3");
+            confirmGems = ButtonOf("PopupConfirmGems/btnConfirm");
             dailyPopup = features.objPopupDailyReward!;
             dailyClaim = ButtonOf("PopupDailyReward/btnClaim");
             fishRows = Enumerable.Range(1, Reef.Tanks.Kinds.Count).Select(n => ButtonOf("FishUpgradeCell" + n.ToString(CultureInfo.InvariantCulture) + "/btnUpgrade")).ToArray();
@@ -319,6 +321,12 @@ internal sealed class GreedyScenePlayer
             if (gems >= PopupLevelReward.gemPriceX3)
             {
                 levelTriple.OnClick.Invoke();
+
+                // The game asks before it spends gems; the greedy player says yes.
+                if (confirmGems.SceneObject.ActiveInHierarchy)
+                {
+                    confirmGems.OnClick.Invoke();
+                }
             }
 
             if (Reef.Wallet.Gems == gems)
