@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Reefstack.Engine.Device;
@@ -24,6 +25,13 @@ public sealed class InterfaceSizeWindowTests
     // Rounding of the measure against the box, in logical pixels.
     private const float Slack = 1f;
 
+    // Every popup, each opened on its own over the aquarium.
+    private static readonly string[] Popups =
+    [
+        "PopupSetting", "PopupKeys", "PopupDailyReward", "PopupLevelReward", "PopupOfflineReward", "PopupReward", "PopupRewardOxi",
+        "PopupSpin", "PopupTimeTravel", "PopupConfirmGems",
+    ];
+
     public static TheoryData<int> Sizes => new() { 80, 100, 125, 150 };
 
     [DisplayTheory]
@@ -48,7 +56,6 @@ public sealed class InterfaceSizeWindowTests
             FishManager.instance!.moneyIngame!.IncreaseValue(9.9999e29f);
             var canvas = headless.Scenes.FindObjectOfType<Canvas>()!.SceneObject;
             var tabs = canvas.GetComponentInChildren<PopupManager>(includeInactive: true)!;
-            var settings = SceneLookup.Child(canvas, "PopupSetting");
             var failures = new StringBuilder();
 
             Check(live, headless, font, canvas, percent, "aquarium", failures);
@@ -61,9 +68,15 @@ public sealed class InterfaceSizeWindowTests
 
             tabs.Close();
             headless.RunFor(1.2f);
-            settings.SetActive(true);
-            headless.RunFor(1.2f);
-            Check(live, headless, font, canvas, percent, "settings", failures);
+            foreach (var name in Popups)
+            {
+                var popup = SceneLookup.Child(canvas, name);
+                popup.SetActive(true);
+                headless.RunFor(1.2f);
+                Check(live, headless, font, canvas, percent, name, failures);
+                popup.SetActive(false);
+                headless.RunFor(0.2f);
+            }
 
             Assert.True(failures.Length == 0, "Texts leave their boxes at " + percent + " %:\n" + failures);
         }
@@ -72,6 +85,28 @@ public sealed class InterfaceSizeWindowTests
             headless.Host.Quit();
             Platform.Reset();
         }
+    }
+
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_line_held_to_its_box_is_painted_no_wider_than_the_box(bool fitWidth)
+    {
+        Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
+        using var live = LiveWindow.Open();
+
+        // Far too long a line for a box 300 logical pixels wide, in the middle of the screen.
+        var box = new RectF(390f, 900f, 300f, 80f);
+        var blank = live.Show(new DrawList());
+        var list = new DrawList();
+        list.Text(box, "A line far too long for its box", 60f, new Color32(255, 255, 255, 255), TextAlignment.Center, new Color32(0, 0, 0, 0), 0f, 0f, fitWidth);
+        var shot = live.Show(list, keepAs: "fit-width-" + fitWidth + ".png");
+
+        var window = Letterbox.Fit(540, 960).ToWindow(box);
+        var (left, _, right, _) = ShotDifference.Bounds(blank, shot, window, margin: 200);
+        Assert.True(right > left, "Nothing was painted.");
+        var inside = left >= window.X - 1 && right <= window.X + window.Width + 1;
+        Assert.True(inside == fitWidth, $"The line spans x {left}..{right}; its box x {window.X:0}..{window.X + window.Width:0}.");
     }
 
     // Measures every label shown on the screen as it stands, and keeps a picture of it in REEFSTACK_WINDOW_SHOTS.
@@ -91,19 +126,21 @@ public sealed class InterfaceSizeWindowTests
                 continue;
             }
 
-            var box = rect.GetScreenBounds();
+            // A turned label is laid out in its upright rectangle, so that is its box.
+            var m = label.Transform.LocalToWorldMatrix;
+            var box = new Vector2(rect.Rect.Width * new Vector2(m.M11, m.M12).Length(), rect.Rect.Height * new Vector2(m.M21, m.M22).Length());
             var size = label.FontSize * MathF.Abs(label.Transform.LossyScale.Y);
             // As the painter does: measured at the font's own size, then scaled to the drawn size.
             var measured = Raylib.MeasureTextEx(font.Font, label.Text, font.Font.BaseSize, 0f) * (size / font.Font.BaseSize);
-            if (label.FitWidth && measured.X > box.Width)
+            if (label.FitWidth && measured.X > box.X)
             {
-                measured *= box.Width / measured.X;
+                measured *= box.X / measured.X;
             }
 
-            if (measured.X > box.Width + Slack || measured.Y > box.Height + Slack)
+            if (measured.X > box.X + Slack || measured.Y > box.Y + Slack)
             {
                 failures.Append(screen).Append(": ").Append(PathOf(label.SceneObject)).Append(" \"").Append(label.Text.Replace("\n", "\\n", StringComparison.Ordinal))
-                    .Append($"\" is {measured.X:0}×{measured.Y:0} in a box of {box.Width:0}×{box.Height:0}\n");
+                    .Append($"\" is {measured.X:0}×{measured.Y:0} in a box of {box.X:0}×{box.Y:0}\n");
             }
         }
     }

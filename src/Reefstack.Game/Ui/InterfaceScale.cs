@@ -16,8 +16,10 @@ public sealed class InterfaceScale : Component
     // The gap between two lines, as a share of the type size, with some to spare.
     private const float LineGap = 0.05f;
 
-    // Every label of the interface with the size it was built with.
-    private readonly Dictionary<Label, float> builtSizes = new();
+    // Every label of the interface with the size it was built with; the labels since destroyed drop out at the next walk.
+    private Dictionary<Label, float> builtSizes = new();
+
+    private Dictionary<Label, float> walked = new();
 
     private readonly List<Label> found = new();
 
@@ -55,13 +57,17 @@ public sealed class InterfaceScale : Component
             if (!builtSizes.TryGetValue(label, out var built))
             {
                 built = label.FontSize;
-                builtSizes[label] = built;
             }
+
+            walked[label] = built;
 
             var box = label.RectTransform?.Rect.Height ?? 0f;
             label.FontSize = box > 0f ? SizeAt(Percent, built, box, LinesOf(label.Text)) : built * Percent / 100f;
             label.FitWidth = Percent > InterfaceSize.Default;
         }
+
+        (builtSizes, walked) = (walked, builtSizes);
+        walked.Clear();
     }
 
     /// <inheritdoc />
