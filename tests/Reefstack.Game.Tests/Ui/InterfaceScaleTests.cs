@@ -88,6 +88,29 @@ public sealed class InterfaceScaleTests
         Assert.Equal("150 %", SizeButton(again));
     }
 
+    [Fact]
+    public void At_150_percent_the_tooltip_of_an_amount_grows_its_panel_around_its_larger_type()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetDouble(KeynameData.gameOxi, 1234567d);
+        store.SetInt(KeynameData.keyInterfaceSize, 150);
+        using var game = new GameSceneFixture(store);
+        var tooltip = game.Find<AmountTooltip>();
+        var at = game.ScreenPointOf(game.Find<MoneyIngame>().txtGameOxi!.SceneObject);
+        for (var t = 0f; t < 0.7f; t += game.FrameSeconds)
+        {
+            game.Pointer(at, down: false);
+            game.Frame();
+        }
+
+        var label = tooltip.txtTooltip!;
+        Assert.True(label.SceneObject.ActiveInHierarchy, "No tooltip showed.");
+        Assert.True(label.FontSize > AmountTooltip.TypeSize * 1.2f, "The tooltip's type did not grow.");
+        var lines = label.Text.Split('\n').Length;
+        var room = tooltip.panel!.SizeDelta.Y - (2 * AmountTooltip.Margin);
+        Assert.True(lines * label.FontSize * 1.05f <= room, $"{lines} lines at {label.FontSize} do not fit the panel's {room} inside its margins.");
+    }
+
     private static string SizeButton(GameSceneFixture game) => game.Named("txtInterfaceSize").GetComponent<Label>()!.Text;
 
     private static List<Label> AllLabels(GameSceneFixture game)
