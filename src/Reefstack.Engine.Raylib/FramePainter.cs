@@ -262,6 +262,13 @@ internal sealed class FramePainter : IDisposable
         var size = command.FontSize * view.Scale;
         var measured = entry.SizeAtBase * (size / face.BaseSize);
         var rect = view.ToWindow(command.Rect);
+        if (command.FitWidth && measured.X > rect.Width && rect.Width > 0f)
+        {
+            var shrink = rect.Width / measured.X;
+            size *= shrink;
+            measured *= shrink;
+        }
+
         var x = command.Alignment switch
         {
             TextAlignment.Left => rect.X,

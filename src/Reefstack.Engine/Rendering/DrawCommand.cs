@@ -36,6 +36,9 @@ public struct DrawCommand
     /// <summary>The text's turn about the middle of its rectangle, in degrees counter-clockwise; 0 for upright.</summary>
     public float Rotation;
 
+    /// <summary>For text: a line wider than <see cref="Rect"/> is drawn smaller, just as wide as the rectangle.</summary>
+    public bool FitWidth;
+
     /// <summary>The texture of a triangles command; null paints the tint alone.</summary>
     public Texture? Texture;
 

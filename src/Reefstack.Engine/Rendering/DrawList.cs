@@ -113,12 +113,13 @@ public sealed class DrawList
     /// Adds a line of text placed in <paramref name="rect"/> by <paramref name="alignment"/> and turned by
     /// <paramref name="rotation"/> degrees counter-clockwise about the rectangle's middle, which is then the
     /// rectangle of the upright text; the outline reaches <paramref name="outlineWidth"/> logical pixels (0 for the thin default).
+    /// With <paramref name="fitWidth"/>, a line wider than the rectangle is drawn smaller, just as wide as it.
     /// </summary>
-    public void Text(RectF rect, string text, float fontSize, Color32 color, TextAlignment alignment, Color32 outline, float rotation, float outlineWidth = 0f) =>
+    public void Text(RectF rect, string text, float fontSize, Color32 color, TextAlignment alignment, Color32 outline, float rotation, float outlineWidth = 0f, bool fitWidth = false) =>
         AddText(new DrawCommand
         {
             Kind = DrawKind.Text, Rect = rect, Text = text, FontSize = fontSize, Color = color, Alignment = alignment,
-            OutlineColor = outline, Rotation = rotation, OutlineWidth = outlineWidth,
+            OutlineColor = outline, Rotation = rotation, OutlineWidth = outlineWidth, FitWidth = fitWidth,
         });
 
     /// <summary>

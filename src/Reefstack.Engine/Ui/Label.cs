@@ -42,6 +42,12 @@ public sealed class Label : Graphic
     /// <summary>How far the outline reaches, in logical pixels at scale 1; 0 (the default) for the thin outline that fits the type size.</summary>
     public float OutlineWidth { get; set; }
 
+    /// <summary>
+    /// When set, a line wider than the label's rectangle is drawn smaller, just as wide as it, so it never leaves
+    /// its box; off by default, where the type keeps its size.
+    /// </summary>
+    public bool FitWidth { get; set; }
+
     /// <summary>The line's turn on screen in degrees counter-clockwise: the world rotation of the object about z.</summary>
     public float Rotation => TurnOf(Transform.LocalToWorldMatrix);
 
@@ -73,7 +79,7 @@ public sealed class Label : Graphic
         var rotation = TurnOf(m);
         if (MathF.Abs(rotation) < 0.01f)
         {
-            drawList.Text(rect.GetScreenBounds(), text, size, color.ToColor32(), Alignment, outline.ToColor32(), 0f, OutlineWidth * scale);
+            drawList.Text(rect.GetScreenBounds(), text, size, color.ToColor32(), Alignment, outline.ToColor32(), 0f, OutlineWidth * scale, FitWidth);
             return;
         }
 
@@ -83,7 +89,7 @@ public sealed class Label : Graphic
         var width = local.Width * new System.Numerics.Vector2(m.M11, m.M12).Length();
         var height = local.Height * new System.Numerics.Vector2(m.M21, m.M22).Length();
         var upright = new RectF(middle.X - (width * 0.5f), middle.Y - (height * 0.5f), width, height);
-        drawList.Text(upright, text, size, color.ToColor32(), Alignment, outline.ToColor32(), rotation, OutlineWidth * scale);
+        drawList.Text(upright, text, size, color.ToColor32(), Alignment, outline.ToColor32(), rotation, OutlineWidth * scale, FitWidth);
     }
 
     private static float TurnOf(System.Numerics.Matrix4x4 m) => MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);

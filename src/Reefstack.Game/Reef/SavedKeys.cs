@@ -24,6 +24,7 @@ public static class SavedKeys
         }
 
         rules.Int(KeynameData.keyNumberNotation, 0, (int)NumberNotation.engineering)
+            .Int(KeynameData.keyInterfaceSize, InterfaceSize.Smallest, InterfaceSize.Largest)
             .Int(KeynameData.gameLevel, 1)
             .Int(KeynameData.playtimeSecond, 0)
             .Int(KeynameData.gameGem, 0)

@@ -80,7 +80,7 @@ internal static class BoosterPageBuilder
         feature.button = button;
         UiKit.Image(UiKit.Rect(scene, "Icon", face.Transform, new Vector2(0f, 44f), new Vector2(60f, 60f)), icon, ColorF.White);
         UiKit.Label(UiKit.Rect(scene, "txtCaption", face.Transform, new Vector2(0f, -10f), new Vector2(ButtonSize.X - 24f, 44f)), caption, UiKit.CaptionSize);
-        feature.stateText = UiKit.Label(UiKit.Rect(scene, "stateText", face.Transform, new Vector2(0f, -54f), new Vector2(ButtonSize.X - 24f, 52f)), FeatureButton.textReady, UiKit.BodySize);
+        feature.stateText = UiKit.Label(UiKit.Rect(scene, "stateText", face.Transform, new Vector2(0f, -54f), new Vector2(ButtonSize.X - 24f, 60f)), FeatureButton.textReady, UiKit.BodySize);
         button.OnClick.AddListener(feature.OnTapped);
         return feature;
     }

@@ -65,6 +65,9 @@ internal static class KeyListPopupBuilder
             rows?.SceneObject.Destroy();
             rows = UiKit.Rect(scene, "Rows", panel, Vector2.Zero, PanelSize);
             LayRows(scene, rows.Transform, art, table);
+
+            // Rows laid after the start take the interface size the rest of the interface has.
+            scene.Manager.FindObjectOfType<InterfaceScale>()?.Apply();
         };
         return popup;
     }
@@ -102,7 +105,7 @@ internal static class KeyListPopupBuilder
                 var pill = UiKit.Image(UiKit.Rect(scene, "Key" + i, rows, new Vector2(-255f, middle), new Vector2(390f, 52f)), art.Pill, Palette.PanelWell);
                 pill.PreserveAspect = false;
                 UiKit.Label(UiKit.Rect(scene, "txtKey", pill.Transform, Vector2.Zero, new Vector2(370f, 44f)), table[i].Keys, UiKit.SmallSize);
-                UiKit.Label(UiKit.Rect(scene, "txtAction" + i, rows, new Vector2(210f, middle), new Vector2(500f, 44f)), table[i].Action, UiKit.SmallSize, TextAlignment.Left);
+                UiKit.Label(UiKit.Rect(scene, "txtAction" + i, rows, new Vector2(220f, middle), new Vector2(520f, 44f)), table[i].Action, UiKit.SmallSize, TextAlignment.Left);
                 y -= RowHeight * squeeze;
             }
         }

@@ -8,7 +8,7 @@ using Reefstack.Game.Ui;
 namespace Reefstack.Game.Scenes;
 
 /// <summary>
-/// Lays out the settings popup: a dimmed backdrop and a panel with four toggles, the notation of amounts, the switch for sharing the play
+/// Lays out the settings popup: a dimmed backdrop and a panel with four toggles, the notation of amounts, the size of the interface, the switch for sharing the play
 /// statistics, the smooth-edges switch with its line for a change that waits for the next start, the rate button
 /// with its line for a page that could not be opened, and a close button.
 /// </summary>
@@ -24,9 +24,18 @@ internal static class SettingsPopupBuilder
 
     private const float StatisticsY = -215f;
 
-    private const float NumbersY = -55f;
+    // The six rows above the statistics share the band five rows of 140 filled before the interface size joined them.
+    private const float RowStep = 120f;
 
-    private const float ReducedMotionY = 95f;
+    private const float TopRowY = 560f;
+
+    private const float NumbersY = TopRowY - (4f * RowStep);
+
+    private const float InterfaceSizeY = TopRowY - (5f * RowStep);
+
+    private const float ReducedMotionY = TopRowY - (3f * RowStep);
+
+    private static readonly Vector2 RowSize = new(760f, 110f);
 
     private static readonly Vector2 PanelSize = new(880f, 1550f);
 
@@ -41,9 +50,9 @@ internal static class SettingsPopupBuilder
         var panel = parts.Panel.Transform;
         controller.sprtOn = art.ToggleOn;
         controller.sprtOff = art.ToggleOff;
-        controller.imgButtonSound = Row(scene, panel, art, 545f, "Sound", "Sound", art.IconSound, controller.OnSoundTapped);
-        controller.imgButtonMusic = Row(scene, panel, art, 395f, "Music", "Music", art.IconMusic, controller.OnMusicTapped);
-        controller.imgButtonVibrate = Row(scene, panel, art, 245f, "Vibration", "Vibration", art.IconVibrate, controller.OnVibrateTapped);
+        controller.imgButtonSound = Row(scene, panel, art, TopRowY, "Sound", "Sound", art.IconSound, controller.OnSoundTapped);
+        controller.imgButtonMusic = Row(scene, panel, art, TopRowY - RowStep, "Music", "Music", art.IconMusic, controller.OnMusicTapped);
+        controller.imgButtonVibrate = Row(scene, panel, art, TopRowY - (2f * RowStep), "Vibration", "Vibration", art.IconVibrate, controller.OnVibrateTapped);
         controller.imgButtonReducedMotion = Row(scene, panel, art, ReducedMotionY, "ReducedMotion", "Reduced\nmotion", SettingsArt.ReducedMotion, controller.OnReducedMotionTapped);
         controller.imgButtonStatistics = Row(scene, panel, art, StatisticsY, "Statistics", "Share play\nstatistics", SettingsArt.Statistics, controller.OnStatisticsTapped);
         controller.imgButtonSmoothEdges = Row(scene, panel, art, SmoothEdgesY, "SmoothEdges", "Smooth edges", SettingsArt.SmoothEdges, controller.OnSmoothEdgesTapped);
@@ -52,16 +61,19 @@ internal static class SettingsPopupBuilder
         note.SceneObject.SetActive(false);
         controller.objSmoothEdgesNote = note.SceneObject;
         NumbersRow(scene, panel, art, controller);
+        InterfaceSizeRow(scene, panel, art, canvas, controller);
         RateButton(scene, panel, art, controller);
         return parts.Animation;
     }
 
     private static Image Row(Scene scene, Transform panel, GameArt art, float y, string name, string caption, Sprite icon, Action onTapped)
     {
-        var row = UiKit.Rect(scene, "Row" + name, panel, new Vector2(0f, y), new Vector2(760f, 140f));
+        // The rows of the upper band are a little lower than the statistics and smooth-edges rows beneath them.
+        var size = y > StatisticsY ? RowSize : new Vector2(760f, 140f);
+        var row = UiKit.Rect(scene, "Row" + name, panel, new Vector2(0f, y), size);
         UiKit.Image(row, art.Panel, Palette.PanelWell);
         UiKit.Image(UiKit.Rect(scene, "Icon", row.Transform, new Vector2(-300f, 0f), new Vector2(92f, 92f)), icon, Palette.TypeSoft);
-        UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-50f, 0f), new Vector2(380f, 90f)), caption, UiKit.BodySize, TextAlignment.Left);
+        UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-50f, 0f), new Vector2(380f, size.Y)), caption, UiKit.BodySize, TextAlignment.Left);
         var toggle = UiKit.Image(UiKit.Rect(scene, "btn" + name, row.Transform, new Vector2(250f, 0f), new Vector2(176f, 96f)), art.ToggleOn, ColorF.White);
         UiKit.Button(toggle, onTapped);
         return toggle;
@@ -70,7 +82,7 @@ internal static class SettingsPopupBuilder
     // The notation of amounts: the button names it and steps to the next; a sample amount under the caption shows it.
     private static void NumbersRow(Scene scene, Transform panel, GameArt art, PopupSettingController controller)
     {
-        var row = UiKit.Rect(scene, "RowNumbers", panel, new Vector2(0f, NumbersY), new Vector2(760f, 140f));
+        var row = UiKit.Rect(scene, "RowNumbers", panel, new Vector2(0f, NumbersY), RowSize);
         UiKit.Image(row, art.Panel, Palette.PanelWell);
         UiKit.Image(UiKit.Rect(scene, "Icon", row.Transform, new Vector2(-300f, 0f), new Vector2(92f, 92f)), SettingsArt.Numbers, Palette.TypeSoft);
         UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-90f, 24f), new Vector2(300f, 64f)), "Numbers", UiKit.BodySize, TextAlignment.Left);
@@ -80,6 +92,20 @@ internal static class SettingsPopupBuilder
         UiKit.Button(face, controller.OnNotationTapped);
         controller.txtNotation = UiKit.Label(UiKit.Rect(scene, "txtNotation", face.Transform, Vector2.Zero, new Vector2(260f, 80f)), string.Empty, UiKit.CaptionSize);
         controller.txtNotationSample = sample;
+    }
+
+    // The size of the interface: the button names it and steps to the next; the type of the whole interface follows at once.
+    private static void InterfaceSizeRow(Scene scene, Transform panel, GameArt art, Transform canvas, PopupSettingController controller)
+    {
+        var row = UiKit.Rect(scene, "RowInterfaceSize", panel, new Vector2(0f, InterfaceSizeY), RowSize);
+        UiKit.Image(row, art.Panel, Palette.PanelWell);
+        var icon = UiKit.Label(UiKit.Rect(scene, "Icon", row.Transform, new Vector2(-300f, 0f), new Vector2(92f, 92f)), "Aa", UiKit.BodySize);
+        icon.Color = Palette.TypeSoft;
+        UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-90f, 0f), new Vector2(300f, RowSize.Y)), "Interface\nsize", UiKit.BodySize, TextAlignment.Left);
+        var face = UiKit.Image(UiKit.Rect(scene, "btnInterfaceSize", row.Transform, new Vector2(205f, 0f), new Vector2(290f, 96f)), art.Pill, Palette.Teal);
+        UiKit.Button(face, controller.OnInterfaceSizeTapped);
+        controller.txtInterfaceSize = UiKit.Label(UiKit.Rect(scene, "txtInterfaceSize", face.Transform, Vector2.Zero, new Vector2(260f, 80f)), string.Empty, UiKit.CaptionSize);
+        controller.interfaceScale = canvas.SceneObject.GetComponent<InterfaceScale>() ?? canvas.SceneObject.AddComponent<InterfaceScale>();
     }
 
     private static void RateButton(Scene scene, Transform panel, GameArt art, PopupSettingController controller)

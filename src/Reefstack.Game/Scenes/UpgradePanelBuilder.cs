@@ -167,7 +167,8 @@ internal static class UpgradePanelBuilder
         if (withCount)
         {
             var side = (captionWidth * 0.5f) - 6f;
-            UiKit.Label(UiKit.Rect(scene, "txtCaption", face.Transform, new Vector2(-side * 0.5f, 22f), new Vector2(side, 56f)), caption, UiKit.BodySize, TextAlignment.Right);
+            // The caption's box reaches a little further left than its half, so "Max" fits it; it ends where it did.
+            UiKit.Label(UiKit.Rect(scene, "txtCaption", face.Transform, new Vector2((-side * 0.5f) - 10f, 22f), new Vector2(side + 20f, 56f)), caption, UiKit.BodySize, TextAlignment.Right);
             count = UiKit.Label(UiKit.Rect(scene, "txtCount", face.Transform, new Vector2((side * 0.5f) + 12f, 20f), new Vector2(side, 56f)), string.Empty, UiKit.CaptionSize, TextAlignment.Left);
         }
         else

@@ -135,6 +135,13 @@ public static class GameData
         }
     }
 
+    /// <summary>The interface size in percent (80, 100, 125 or 150); absent, or anything else, reads 100.</summary>
+    public static int interfaceSize
+    {
+        get => InterfaceSize.Known(Saved.Store.GetInt(KeynameData.keyInterfaceSize, InterfaceSize.Default));
+        set => Saved.Store.SetInt(KeynameData.keyInterfaceSize, InterfaceSize.Known(value));
+    }
+
     /// <summary>
     /// The player's saved smooth-edges choice in <paramref name="store"/>, read before any host runs (the window
     /// opens first); null when the player never chose, or the saved value is not a whole number.

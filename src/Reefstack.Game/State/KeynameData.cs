@@ -27,6 +27,9 @@ public static class KeynameData
     /// <summary>How amounts are written: 0 short suffixes, 1 scientific, 2 engineering.</summary>
     public const string keyNumberNotation = "keyNumberNotation";
 
+    /// <summary>The interface size in percent: 80, 100, 125 or 150.</summary>
+    public const string keyInterfaceSize = "keyInterfaceSize";
+
     /// <summary>Not a saved key: the fish animator's integer parameter that picks a fish's look.</summary>
     public const string levelAnimation = "level";
 

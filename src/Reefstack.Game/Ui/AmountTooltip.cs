@@ -134,9 +134,11 @@ public sealed class AmountTooltip : Component
             longest = Math.Max(longest, run);
         }
 
-        // DejaVu Sans Bold runs a little over half its size a letter; the panel never grows past the screen.
-        var width = MathF.Min((longest * TypeSize * 0.62f) + (2 * Margin), PopupAnimation.ScreenWidth - (2 * Margin));
-        var height = (lines * TypeSize * 1.3f) + (2 * Margin);
+        // DejaVu Sans Bold runs a little over half its size a letter; the panel never grows past the screen. The
+        // type's size is the label's, which follows the interface size.
+        var size = txtTooltip.FontSize;
+        var width = MathF.Min((longest * size * 0.62f) + (2 * Margin), PopupAnimation.ScreenWidth - (2 * Margin));
+        var height = (lines * size * 1.3f) + (2 * Margin);
         panel.SizeDelta = new Vector2(width, height);
         txtTooltip.RectTransform!.SizeDelta = new Vector2(width - (2 * Margin), height - (2 * Margin));
 

@@ -10,7 +10,7 @@ using Reefstack.Game.State;
 namespace Reefstack.Game.Ui;
 
 /// <summary>
-/// The settings popup: sound, music, vibration and reduced-motion toggles, the notation of amounts, the switch that lets the play statistics be shared, the
+/// The settings popup: sound, music, vibration and reduced-motion toggles, the notation of amounts, the interface size, the switch that lets the play statistics be shared, the
 /// smooth-edges switch (saved now, used from the next start, which a short line under it says while the choice
 /// differs from the one this run started with), and the rate button that opens the game's web page, or says in a
 /// short line under it that there is none to open.
@@ -49,6 +49,12 @@ public sealed class PopupSettingController : Component
 
     /// <summary>A sample amount written in the chosen notation.</summary>
     public Label? txtNotationSample;
+
+    /// <summary>The interface-size button's caption: the size the interface is drawn at ("125 %").</summary>
+    public Label? txtInterfaceSize;
+
+    /// <summary>What draws the interface's type at the chosen size.</summary>
+    public InterfaceScale? interfaceScale;
 
     /// <summary>Picture of the switch that lets the play statistics be shared.</summary>
     public Image? imgButtonStatistics;
@@ -117,6 +123,14 @@ public sealed class PopupSettingController : Component
         GameData.numberNotation = (NumberNotation)(((int)GameData.numberNotation + 1) % 3);
         AmountHover.WriteAllAgain();
         ShowNotation();
+    }
+
+    /// <summary>Steps to the next interface size (80, 100, 125, 150 %, then 80 % again), saves it and draws the interface at it at once.</summary>
+    public void OnInterfaceSizeTapped()
+    {
+        GameData.interfaceSize = InterfaceSize.Next(GameData.interfaceSize);
+        interfaceScale?.Apply();
+        ShowInterfaceSize();
     }
 
     /// <summary>The name the settings give <paramref name="notation"/>.</summary>
@@ -199,6 +213,7 @@ public sealed class PopupSettingController : Component
         Show(imgButtonStatistics, GameData.shareStatistics);
         Show(imgButtonReducedMotion, GameData.reducedMotion);
         ShowNotation();
+        ShowInterfaceSize();
         ShowSmoothEdges();
         HideRateNotice();
         AnalyticsLog.LogEvent("popup_show_setting");
@@ -257,6 +272,14 @@ public sealed class PopupSettingController : Component
         if (txtNotationSample is not null)
         {
             txtNotationSample.Text = CalcUtils.FormatNumber(NotationSample, notation);
+        }
+    }
+
+    private void ShowInterfaceSize()
+    {
+        if (txtInterfaceSize is not null)
+        {
+            txtInterfaceSize.Text = InterfaceSize.Name(GameData.interfaceSize);
         }
     }
 
