@@ -85,9 +85,6 @@ internal static class UiKit
         return button;
     }
 
-    /// <summary>The name of the lock a disabled button shows.</summary>
-    public const string LockName = "imgLocked";
-
     // The lock sits on the face's top left corner, the red badges' mirror, sized by the face's height; it catches
     // no pointer, so a press on it still reaches the button.
     private static SceneObject LockSign(Image face)
@@ -95,7 +92,7 @@ internal static class UiKit
         var size = face.RectTransform!.SizeDelta;
         var diameter = Math.Clamp(size.Y * 0.44f, 40f, 56f);
         var at = new Vector2((-size.X * 0.5f) + (diameter * 0.3f), (size.Y * 0.5f) - (diameter * 0.32f));
-        var sign = Image(Rect(face.SceneObject.Scene!, LockName, face.Transform, at, new Vector2(diameter, diameter)), Art.GameArt.Shared.Lock, ColorF.White);
+        var sign = Image(Rect(face.SceneObject.Scene!, "imgLocked", face.Transform, at, new Vector2(diameter, diameter)), Art.GameArt.Shared.Lock, ColorF.White);
         sign.SceneObject.SetActive(false);
         return sign.SceneObject;
     }
