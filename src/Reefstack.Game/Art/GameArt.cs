@@ -36,6 +36,7 @@ public sealed class GameArt
         Bolt = PaintBolt();
         TapRings = PaintTapRings();
         Hourglass = PaintHourglass();
+        Lock = PaintLock();
     }
 
     /// <summary>The pictures, made on first use and shared by every later game scene.</summary>
@@ -117,6 +118,12 @@ public sealed class GameArt
     /// <summary>An hourglass, white: the time-travel booster.</summary>
     public Sprite Hourglass { get; }
 
+    /// <summary>
+    /// A white padlock on a dark disc with a white rim, in its own colours: the sign on every control that takes no
+    /// tap for now, readable on any face and any panel.
+    /// </summary>
+    public Sprite Lock { get; }
+
     private static readonly Color32 White = new(255, 255, 255);
 
     private static Sprite PaintTick()
@@ -156,6 +163,19 @@ public sealed class GameArt
         ReadOnlySpan<Vector2> bottom = [new(46, 48), new(50, 48), new(70, 78), new(26, 78)];
         painter.Polygon(top, White);
         painter.Polygon(bottom, White);
+        return new Sprite(texture);
+    }
+
+    private static Sprite PaintLock()
+    {
+        var texture = new Texture("lock", 96, 96);
+        var painter = new PixelPainter(texture);
+        painter.Circle(48f, 48f, 46f, White);
+        painter.Circle(48f, 48f, 41f, Palette.Night);
+        painter.Ring(48f, 40f, 13f, 7f, White);
+        painter.RoundedRect(27f, 42f, 42f, 30f, 6f, White);
+        painter.Circle(48f, 53f, 5f, Palette.Night);
+        painter.RoundedRect(45.5f, 54f, 5f, 10f, 2f, Palette.Night);
         return new Sprite(texture);
     }
 

@@ -66,9 +66,13 @@ internal static class UiKit
         return label;
     }
 
-    /// <summary>A button drawn by <paramref name="face"/>, which shows its pressed and disabled states.</summary>
+    /// <summary>
+    /// A button drawn by <paramref name="face"/>, which shows its pressed and disabled states; while disabled it also
+    /// shows the lock on its top left corner, so that grey is never the only sign.
+    /// </summary>
     public static Button Button(Image face, Action? onClick = null)
     {
+        ArgumentNullException.ThrowIfNull(face);
         var button = face.SceneObject.AddComponent<Button>();
         face.RaycastTarget = true;
         button.TargetGraphic = face;
@@ -77,7 +81,20 @@ internal static class UiKit
             button.OnClick.AddListener(onClick);
         }
 
+        button.DisabledSign = LockSign(face);
         return button;
+    }
+
+    // The lock sits on the face's top left corner, the red badges' mirror, sized by the face's height; it catches
+    // no pointer, so a press on it still reaches the button.
+    private static SceneObject LockSign(Image face)
+    {
+        var size = face.RectTransform!.SizeDelta;
+        var diameter = Math.Clamp(size.Y * 0.44f, 40f, 56f);
+        var at = new Vector2((-size.X * 0.5f) + (diameter * 0.3f), (size.Y * 0.5f) - (diameter * 0.32f));
+        var sign = Image(Rect(face.SceneObject.Scene!, "imgLocked", face.Transform, at, new Vector2(diameter, diameter)), Art.GameArt.Shared.Lock, ColorF.White);
+        sign.SceneObject.SetActive(false);
+        return sign.SceneObject;
     }
 
     /// <summary>

@@ -157,4 +157,31 @@ public sealed class ButtonTests
         scene.Tap(540f, 960f);
         Assert.Equal(new[] { "first", "first", "late" }, calls);
     }
+
+    [Theory]
+    [InlineData("interactable", true, true, false)]
+    [InlineData("not interactable", false, true, true)]
+    [InlineData("not interactable, component disabled", false, false, false)]
+    public void The_disabled_sign_shows_only_while_the_button_refuses_taps_and_above_its_other_children(string because, bool interactable, bool enabled, bool shown)
+    {
+        var scene = new UiScene();
+        var canvas = scene.AddCanvas();
+        var button = scene.ButtonAt("Buy", canvas, Vector2.Zero, new Vector2(300f, 120f));
+        var sign = scene.ImageAt("Lock", button, Vector2.Zero, new Vector2(40f, 40f)).SceneObject;
+        button.DisabledSign = sign;
+        scene.ImageAt("Icon", button, Vector2.Zero, new Vector2(60f, 60f));
+
+        button.Interactable = interactable;
+        button.Enabled = enabled;
+
+        Assert.True(shown == sign.ActiveSelf, because);
+        if (shown)
+        {
+            Assert.Equal(button.Transform.ChildCount - 1, sign.Transform.SiblingIndex);
+        }
+
+        button.Enabled = true;
+        button.Interactable = true;
+        Assert.False(sign.ActiveSelf, "The sign stays once the button takes taps again.");
+    }
 }
