@@ -8,8 +8,7 @@ using Reefstack.Game.Ui;
 namespace Reefstack.Game.Scenes;
 
 /// <summary>
-/// Lays out the list of keys: the small "?" control in the top bar, between the gem balance and the settings
-/// button, the popup it opens with the key table grouped by when the keys work, and the short notice a key
+/// Lays out the list of keys: the "?" control on the settings panel's corner, the popup it opens with the key table grouped by when the keys work, and the short notice a key
 /// leaves ("Saved").
 /// </summary>
 internal static class KeyListPopupBuilder
