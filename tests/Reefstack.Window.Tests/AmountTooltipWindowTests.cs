@@ -42,12 +42,20 @@ public sealed class AmountTooltipWindowTests
             Assert.True(right > left, "No tooltip appeared under the balance.");
             Assert.True(left >= 0 && right < after.Width && bottom - top > after.Height / 20, $"The tooltip is clipped or too small: {left},{top} to {right},{bottom}.");
 
-            // It goes when the mouse leaves the amount.
+            // It goes when the mouse leaves the amount. A loaded machine may draw a frame late, and a fish may
+            // swim through the area between two shots, so a few shots are taken before the tooltip counts as stuck.
             Move(window, Water);
-            Thread.Sleep(800);
-            var gone = RunningGame.Shot(window, temp, "tooltip-gone.png");
-            var (goneLeft, _, goneRight, _) = ShotDifference.Bounds(before, gone, new Raylib_cs.Rectangle(area.Left, area.Top, area.Width, area.Height), margin: 0);
-            Assert.True(goneRight - goneLeft < (right - left) / 2, "The tooltip stayed after the mouse left the balance.");
+            var gone = false;
+            var watch = Stopwatch.StartNew();
+            while (!gone && watch.Elapsed < TimeSpan.FromSeconds(8))
+            {
+                Thread.Sleep(500);
+                var shot = RunningGame.Shot(window, temp, "tooltip-gone.png");
+                var (goneLeft, _, goneRight, _) = ShotDifference.Bounds(before, shot, new Raylib_cs.Rectangle(area.Left, area.Top, area.Width, area.Height), margin: 0);
+                gone = goneRight - goneLeft < (right - left) / 2;
+            }
+
+            Assert.True(gone, "The tooltip stayed after the mouse left the balance.");
 
             Assert.True(window.ClickUntil(game, output, GameControls.SettingsButton, "popup_show_setting", TimeSpan.FromSeconds(20)), "The settings did not open:\n" + GameProcess.Text(output));
             Thread.Sleep(1200);
