@@ -20,7 +20,7 @@ public sealed class FirstHourTrapsWindowTests
 
     // The daily ladder's panel, and the settings popup's Rate us and the line under it.
     private static readonly RectF LadderPanel = new(50f, 440f, 980f, 1120f);
-    private static readonly Vector2 RateUs = new(540f, 510f);
+    private static readonly Vector2 RateUs = new(375f, 510f);
     private static readonly RectF RateNotice = new(160f, 366f, 760f, 56f);
 
     [DisplayFact]

@@ -155,6 +155,8 @@ public static class GameScene
         var offline = OfflinePopupBuilder.Build(scene, canvas.Transform, art, out var txtOfflineReward, out var txtOfflineTime, controls);
         var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
+        var more = MorePopupBuilder.Build(scene, canvas.Transform, art, controls);
+        settings.SceneObject.GetComponent<PopupSettingController>()!.popupMore = more.SceneObject;
         var release = ReleasePopupBuilder.Build(scene, canvas.Transform, art, controls);
         var btnKeys = KeyListPopupBuilder.BuildButton(scene, settings.content!, art);
         KeyListPopupBuilder.Build(scene, canvas.Transform, art, controls, btnKeys);

@@ -10,7 +10,7 @@ namespace Reefstack.Game.Scenes;
 /// <summary>
 /// Lays out the settings popup: a dimmed backdrop and a panel with four toggles, the notation of amounts, the size of the interface, the switch for sharing the play
 /// statistics, the smooth-edges switch with its line for a change that waits for the next start, the rate button
-/// with its line for a page that could not be opened, and a close button.
+/// with its line for a page that could not be opened, the button that opens the "More" popup, and a close button.
 /// </summary>
 internal static class SettingsPopupBuilder
 {
@@ -108,11 +108,13 @@ internal static class SettingsPopupBuilder
         controller.interfaceScale = canvas.SceneObject.GetComponent<InterfaceScale>() ?? canvas.SceneObject.AddComponent<InterfaceScale>();
     }
 
+    // Rate us and More share the bottom of the panel: Rate us on the left, More on the right, within the rows' width.
     private static void RateButton(Scene scene, Transform panel, GameArt art, PopupSettingController controller)
     {
-        var size = new Vector2(560f, 150f);
-        UiKit.Shadow(scene, panel, new Vector2(0f, RateY), size - new Vector2(20f, 20f), art.PanelShadow);
-        var face = UiKit.Image(UiKit.Rect(scene, "btnRate", panel, new Vector2(0f, RateY), size), art.Pill, Palette.Coral);
+        var size = new Vector2(430f, 150f);
+        var place = new Vector2(-165f, RateY);
+        UiKit.Shadow(scene, panel, place, size - new Vector2(20f, 20f), art.PanelShadow);
+        var face = UiKit.Image(UiKit.Rect(scene, "btnRate", panel, place, size), art.Pill, Palette.Coral);
         UiKit.Button(face, controller.OnRateTapped);
 
         // The streak sweeps inside the straight middle of the capsule, clear of its round ends.
@@ -121,9 +123,9 @@ internal static class SettingsPopupBuilder
         var streak = UiKit.Image(UiKit.Rect(scene, "Light", glass.Transform, Vector2.Zero, new Vector2(80f, 260f)), art.LightStreak, ColorF.White);
         streak.PreserveAspect = false;
         streak.Transform.LocalAngleZ = -20f;
-        var star = UiKit.Image(UiKit.Rect(scene, "Star", face.Transform, new Vector2(-170f, 0f), new Vector2(96f, 96f)), art.Star, Palette.Gold);
+        var star = UiKit.Image(UiKit.Rect(scene, "Star", face.Transform, new Vector2(-130f, 0f), new Vector2(96f, 96f)), art.Star, Palette.Gold);
         star.SceneObject.AddComponent<RotateAnimation>().rotateSpeed = 0.6f;
-        UiKit.Label(UiKit.Rect(scene, "txtRate", face.Transform, new Vector2(40f, 0f), new Vector2(320f, 100f)), "Rate us", UiKit.BodySize);
+        UiKit.Label(UiKit.Rect(scene, "txtRate", face.Transform, new Vector2(50f, 0f), new Vector2(230f, 100f)), "Rate us", UiKit.BodySize);
 
         // Between the button and the panel's lower edge: why no page opened, for a few seconds.
         var notice = UiKit.Label(UiKit.Rect(scene, "txtRateNotice", panel, new Vector2(0f, RateY - 118f), new Vector2(760f, 56f)), string.Empty, UiKit.CaptionSize);
@@ -134,5 +136,12 @@ internal static class SettingsPopupBuilder
         var effect = face.SceneObject.AddComponent<EffectButton>();
         effect.objLight = streak.Transform;
         effect.duration = 0.8f;
+
+        var moreSize = new Vector2(290f, 150f);
+        var morePlace = new Vector2(235f, RateY);
+        UiKit.Shadow(scene, panel, morePlace, moreSize - new Vector2(20f, 20f), art.PanelShadow);
+        var more = UiKit.Image(UiKit.Rect(scene, "btnMore", panel, morePlace, moreSize), art.Pill, Palette.Teal);
+        UiKit.Button(more, controller.OnMoreTapped);
+        UiKit.Label(UiKit.Rect(scene, "txtMore", more.Transform, Vector2.Zero, new Vector2(230f, 100f)), "More", UiKit.BodySize);
     }
 }

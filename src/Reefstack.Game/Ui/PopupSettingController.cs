@@ -155,6 +155,12 @@ public sealed class PopupSettingController : Component
         ShowSmoothEdges();
     }
 
+    /// <summary>The "More" popup, with the settings that did not fit this panel (scene data).</summary>
+    public SceneObject? popupMore;
+
+    /// <summary>Opens the "More" popup over the settings.</summary>
+    public void OnMoreTapped() => popupMore?.SetActive(true);
+
     /// <summary>Opens the game's web page.</summary>
     public void OnRateTapped() => OnOpenStore();
 

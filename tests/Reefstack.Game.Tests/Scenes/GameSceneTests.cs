@@ -142,6 +142,30 @@ public sealed class GameSceneTests
     }
 
     [Fact]
+    public void The_more_popup_turns_the_question_before_gems_are_spent_back_on()
+    {
+        using var game = new GameSceneFixture();
+        GameData.Saved.askBeforeGems = false;
+        game.Tap("btnSetting");
+        game.Wait(0.3f);
+        game.Tap("btnMore");
+        game.Wait(0.3f);
+        var toggle = game.Shown("btnAskBeforeGems").GetComponent<Image>()!;
+        Assert.Same(GameArt.Shared.ToggleOff, toggle.Sprite);
+
+        game.Tap("btnAskBeforeGems");
+
+        Assert.True(GameData.Saved.askBeforeGems);
+        Assert.Same(GameArt.Shared.ToggleOn, toggle.Sprite);
+
+        // Esc closes the More popup first and leaves the settings open beneath it.
+        game.Press(Key.Escape);
+        game.Wait(0.5f);
+        Assert.False(game.Object("Canvas/PopupMore").ActiveSelf);
+        Assert.True(game.Object("Canvas/PopupSetting").ActiveSelf);
+    }
+
+    [Fact]
     public void The_rate_button_with_no_web_page_configured_says_so_under_it()
     {
         using var game = new GameSceneFixture();
