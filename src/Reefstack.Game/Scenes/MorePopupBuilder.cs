@@ -40,6 +40,25 @@ internal static class MorePopupBuilder
     /// <summary>The place of row <paramref name="index"/> (0 for the top row) on the popup's panel.</summary>
     public static float RowY(int index) => TopRowY - (index * RowStep);
 
+    /// <summary>
+    /// Adds row <paramref name="index"/> to <paramref name="more"/>: an icon, a caption and a button on the right
+    /// that runs <paramref name="onTapped"/> (it opens a page, which shows over this popup). The button is named
+    /// "btn" + <paramref name="name"/>.
+    /// </summary>
+    public static Button ButtonRow(Scene scene, PopupMore more, GameArt art, int index, string name, string caption, Sprite icon, string action, Action onTapped)
+    {
+        ArgumentNullException.ThrowIfNull(more);
+        ArgumentNullException.ThrowIfNull(art);
+        var row = UiKit.Rect(scene, "Row" + name, more.rowsPanel!.Transform, new Vector2(0f, RowY(index)), RowSize);
+        UiKit.Image(row, art.Panel, Palette.PanelWell);
+        UiKit.Image(UiKit.Rect(scene, "Icon", row.Transform, new Vector2(-300f, 0f), new Vector2(92f, 92f)), icon, Palette.TypeSoft);
+        UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-90f, 0f), new Vector2(300f, RowSize.Y)), caption, UiKit.BodySize, TextAlignment.Left);
+        var face = UiKit.Image(UiKit.Rect(scene, "btn" + name, row.Transform, new Vector2(205f, 0f), new Vector2(290f, 96f)), art.Pill, Palette.Teal);
+        var button = UiKit.Button(face, onTapped);
+        UiKit.Label(UiKit.Rect(scene, "txt" + name, face.Transform, Vector2.Zero, new Vector2(260f, 80f)), action, UiKit.CaptionSize);
+        return button;
+    }
+
     private static Image ToggleRow(Scene scene, Transform panel, GameArt art, float y, string name, string caption, Sprite icon, Action onTapped)
     {
         var row = UiKit.Rect(scene, "Row" + name, panel, new Vector2(0f, y), RowSize);
