@@ -165,6 +165,7 @@ internal static class Program
                 Audio = audio,
                 VibrationDevice = gamepad,
                 AddressOpener = new DesktopAddressOpener(log),
+                Clipboard = new RaylibClipboard(),
                 Resources = new ResourceLibrary(ResourceLibrary.DefaultContentRoot),
                 Multisampling = window.IsMultisampling,
                 Textures = window.Textures,
