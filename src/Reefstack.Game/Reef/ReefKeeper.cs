@@ -61,7 +61,7 @@ public sealed class ReefKeeper
     /// </summary>
     public IReadOnlyList<KeptCopy> List()
     {
-        var names = new List<(string Name, string Caption)> { (SpacedBackups.Reserve, "Before the last restore or import") };
+        var names = new List<(string Name, string Caption)> { (SpacedBackups.Reserve, "Before last restore") };
         foreach (var (_, name, caption) in SpacedBackups.PlayMarks)
         {
             names.Add((name, caption));

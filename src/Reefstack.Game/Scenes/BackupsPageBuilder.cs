@@ -28,7 +28,7 @@ internal static class BackupsPageBuilder
 
     private static readonly Vector2 PanelSize = new(1000f, 1760f);
     private static readonly Vector2 RowSize = new(920f, 96f);
-    private static readonly Vector2 RestoreSize = new(220f, 72f);
+    private static readonly Vector2 RestoreSize = new(180f, 72f);
     private static readonly Vector2 ActionSize = new(440f, 90f);
     private static readonly Vector2 ConfirmPanelSize = new(900f, 1060f);
     private static readonly Vector2 ConfirmButtonSize = new(340f, 130f);
@@ -54,12 +54,14 @@ internal static class BackupsPageBuilder
             var row = i;
             var face = UiKit.Image(UiKit.Rect(scene, "RowBackup" + i, panel, new Vector2(0f, FirstRowY - (i * RowStep)), RowSize), art.Panel, Palette.PanelWell);
             page.objRows[i] = face.SceneObject;
-            page.txtRowCaptions[i] = UiKit.Label(UiKit.Rect(scene, "txtCaption", face.Transform, new Vector2(-120f, 24f), new Vector2(640f, 40f)), string.Empty, UiKit.SmallSize, TextAlignment.Left);
+            page.txtRowCaptions[i] = UiKit.Label(UiKit.Rect(scene, "txtCaption", face.Transform, new Vector2(-90f, 22f), new Vector2(700f, 40f)), string.Empty, UiKit.SmallSize, TextAlignment.Left);
             page.txtRowCaptions[i].Color = Palette.TypeSoft;
-            page.txtRowFigures[i] = UiKit.Label(UiKit.Rect(scene, "txtFigures", face.Transform, new Vector2(-120f, -20f), new Vector2(640f, 48f)), string.Empty, UiKit.CaptionSize, TextAlignment.Left);
-            var restore = UiKit.Image(UiKit.Rect(scene, "btnRestore", face.Transform, new Vector2(335f, 0f), RestoreSize), art.Pill, Palette.Teal);
+            page.txtRowCaptions[i].FitWidth = true;
+            page.txtRowFigures[i] = UiKit.Label(UiKit.Rect(scene, "txtFigures", face.Transform, new Vector2(-90f, -20f), new Vector2(700f, 44f)), string.Empty, UiKit.SmallSize, TextAlignment.Left);
+            page.txtRowFigures[i].FitWidth = true;
+            var restore = UiKit.Image(UiKit.Rect(scene, "btnRestore", face.Transform, new Vector2(355f, 0f), RestoreSize), art.Pill, Palette.Teal);
             page.btnRowRestore[i] = UiKit.Button(restore, () => page.OnRestoreTapped(row));
-            UiKit.Label(UiKit.Rect(scene, "txtRestore", restore.Transform, Vector2.Zero, RestoreSize - new Vector2(30f, 20f)), "Restore", UiKit.CaptionSize);
+            UiKit.Label(UiKit.Rect(scene, "txtRestore", restore.Transform, Vector2.Zero, RestoreSize - new Vector2(30f, 20f)), "Restore", UiKit.SmallSize);
             face.SceneObject.SetActive(false);
         }
 
@@ -80,6 +82,7 @@ internal static class BackupsPageBuilder
         Action(scene, panel, art, "btnOpenFile", "Open file", new Vector2(230f, -755f), page.OnOpenFileTapped);
         page.txtStatus = UiKit.Label(UiKit.Rect(scene, "txtStatus", panel, new Vector2(0f, -830f), new Vector2(940f, 46f)), string.Empty, UiKit.SmallSize);
         page.txtStatus.Color = Palette.TypeSoft;
+        page.txtStatus.FitWidth = true;
 
         page.popupConfirm = BuildConfirm(scene, canvas, art, keys);
         MorePopupBuilder.ButtonRow(scene, more, art, MoreRow, "Backups", "Backups,\nexport, import", art.Hourglass, "Open", () => page.SceneObject.SetActive(true));
@@ -118,12 +121,12 @@ internal static class BackupsPageBuilder
         popup.txtOther = new Label[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
-            var y = 215f - (i * 95f);
-            UiKit.Image(UiKit.Rect(scene, "Row" + names[i], panel, new Vector2(0f, y), new Vector2(800f, 84f)), art.Panel, Palette.PanelWell);
-            UiKit.Label(UiKit.Rect(scene, "txt" + names[i], panel, new Vector2(-255f, y), new Vector2(260f, 60f)), names[i], UiKit.CaptionSize, TextAlignment.Left);
-            popup.txtToday[i] = UiKit.Label(UiKit.Rect(scene, "txtToday" + names[i], panel, new Vector2(40f, y), new Vector2(260f, 64f)), string.Empty, UiKit.BodySize);
-            popup.txtOther[i] = UiKit.Label(UiKit.Rect(scene, "txtOther" + names[i], panel, new Vector2(300f, y), new Vector2(260f, 64f)), string.Empty, UiKit.BodySize);
+            var row = UiKit.Image(UiKit.Rect(scene, "Row" + names[i], panel, new Vector2(0f, 215f - (i * 95f)), new Vector2(800f, 84f)), art.Panel, Palette.PanelWell);
+            UiKit.Label(UiKit.Rect(scene, "txt" + names[i], row.Transform, new Vector2(-255f, 0f), new Vector2(260f, 60f)), names[i], UiKit.CaptionSize, TextAlignment.Left);
+            popup.txtToday[i] = UiKit.Label(UiKit.Rect(scene, "txtToday" + names[i], row.Transform, new Vector2(40f, 0f), new Vector2(260f, 64f)), string.Empty, UiKit.BodySize);
+            popup.txtOther[i] = UiKit.Label(UiKit.Rect(scene, "txtOther" + names[i], row.Transform, new Vector2(300f, 0f), new Vector2(260f, 64f)), string.Empty, UiKit.BodySize);
             popup.txtOther[i].Color = Palette.Gold;
+            popup.objPearls = names[i] == "Pearls" ? row.SceneObject : popup.objPearls;
         }
 
         popup.txtWhen = UiKit.Label(UiKit.Rect(scene, "txtWhen", panel, new Vector2(0f, -185f), new Vector2(820f, 60f)), string.Empty, UiKit.CaptionSize);

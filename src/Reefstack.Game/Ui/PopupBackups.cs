@@ -6,6 +6,7 @@ using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Reef;
+using Reefstack.Game.Services;
 
 namespace Reefstack.Game.Ui;
 
@@ -65,7 +66,7 @@ public sealed class PopupBackups : Component
             }
 
             var copy = listed[i];
-            txtRowCaptions[i].Text = copy.Caption + " · " + When(copy.Written);
+            txtRowCaptions[i].Text = copy.Caption + " · " + Date(copy.Written);
             txtRowFigures[i].Text = copy.Figures is { } figures ? Line(figures) : "Can't be read: " + copy.Problem;
             btnRowRestore[i].Interactable = copy.Figures is not null;
         }
@@ -91,7 +92,7 @@ public sealed class PopupBackups : Component
 
         var figures = SaveFigures.Of(values);
         var caption = copy.Caption;
-        popupConfirm.Ask("Restore this backup?", "Backup", "Restore", keeper.Today(), figures, "Saved " + When(copy.Written), () => Replace(values, "Restored the backup \"" + caption + "\""));
+        popupConfirm.Ask("restore", "Restore this backup?", "Backup", "Restore", keeper.Today(), figures, "Saved " + When(copy.Written), () => Replace(values, "Restored the backup \"" + caption + "\""));
     }
 
     /// <summary>Copies the reef to the clipboard as one line of text.</summary>
@@ -162,6 +163,7 @@ public sealed class PopupBackups : Component
     {
         Say(string.Empty);
         Refresh();
+        AnalyticsLog.LogEvent("popup_show_backups");
     }
 
     private string ExportToFile(out bool saved)
@@ -196,7 +198,7 @@ public sealed class PopupBackups : Component
         }
 
         var played = figures!.LastPlayed is { } last ? "Last played " + Ago(last) : "Never played";
-        popupConfirm.Ask("Import this reef?", "Imported", "Import", keeper.Today(), figures, played, () => Replace(values, "Imported a reef from " + from));
+        popupConfirm.Ask("import", "Import this reef?", "Imported", "Import", keeper.Today(), figures, played, () => Replace(values, "Imported a reef from " + from));
     }
 
     // The confirmed restore or import: today's reef kept as the reserve, the new one in its place, the aquarium
@@ -244,10 +246,12 @@ public sealed class PopupBackups : Component
             return string.Empty;
         }
 
-        var now = Reef.WallClock.Now;
-        var local = at.ToOffset(now.Offset);
-        return local.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + ", " + Ago(Utilities.TimestampOf(at));
+        return Date(at) + ", " + Ago(Utilities.TimestampOf(at));
     }
+
+    // The day and the time on the player's clock, short: "Jan 12 09:05".
+    private string Date(DateTimeOffset? written) =>
+        written is { } at ? at.ToOffset(Reef.WallClock.Now.Offset).ToString("MMM d HH:mm", CultureInfo.InvariantCulture) : string.Empty;
 
     private string Ago(int timestamp)
     {

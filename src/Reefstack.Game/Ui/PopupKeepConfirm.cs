@@ -2,6 +2,7 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Reef;
+using Reefstack.Game.Services;
 
 namespace Reefstack.Game.Ui;
 
@@ -24,6 +25,9 @@ public sealed class PopupKeepConfirm : Component
     /// <summary>The other reef's level, Oxi, gems and pearls, one label each (scene data).</summary>
     public Label[] txtOther = [];
 
+    /// <summary>The pearls' row, shown only when either reef holds pearls (scene data).</summary>
+    public SceneObject? objPearls;
+
     /// <summary>When the other reef was saved or last played (scene data).</summary>
     public Label? txtWhen;
 
@@ -43,9 +47,10 @@ public sealed class PopupKeepConfirm : Component
 
     /// <summary>
     /// Asks whether the reef of <paramref name="other"/> should replace <paramref name="today"/>'s, and runs
-    /// <paramref name="replace"/> when the player confirms.
+    /// <paramref name="replace"/> when the player confirms; <paramref name="kind"/> ("restore" or "import") names the
+    /// question in the analytics event.
     /// </summary>
-    public void Ask(string title, string otherHeading, string confirm, SaveFigures today, SaveFigures other, string when, Action replace)
+    public void Ask(string kind, string title, string otherHeading, string confirm, SaveFigures today, SaveFigures other, string when, Action replace)
     {
         ArgumentNullException.ThrowIfNull(today);
         ArgumentNullException.ThrowIfNull(other);
@@ -57,7 +62,9 @@ public sealed class PopupKeepConfirm : Component
         Set(txtWhen, when);
         Fill(txtToday, today);
         Fill(txtOther, other);
+        objPearls?.SetActive(today.Pearls is not null || other.Pearls is not null);
         SceneObject.SetActive(true);
+        AnalyticsLog.LogEvent("popup_show_" + kind);
     }
 
     /// <summary>The main button (or Enter): closes the popup and replaces the reef.</summary>
