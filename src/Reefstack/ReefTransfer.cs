@@ -1,4 +1,5 @@
 using Reefstack.Engine.Device;
+using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Storage;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Reef;
@@ -34,6 +35,9 @@ internal static class ReefTransfer
         using (store)
         {
             var wallClock = new SystemWallClock();
+
+            // The amounts it prints are written as the game writes them, in the culture of this computer's clock.
+            Platform.Publish(new HostServices { Log = log, WallClock = wallClock, Store = store });
             var keeper = new ReefKeeper(store, new SavedGame(store, log), wallClock, SavedKeys.Rules);
             var code = options.ExportPath is { } exportPath ? Export(keeper, exportPath) : Import(keeper, options.ImportPath!, store, wallClock);
             store.Flush();

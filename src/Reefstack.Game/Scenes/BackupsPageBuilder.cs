@@ -30,7 +30,7 @@ internal static class BackupsPageBuilder
     private static readonly Vector2 RowSize = new(920f, 96f);
     private static readonly Vector2 RestoreSize = new(180f, 72f);
     private static readonly Vector2 ActionSize = new(440f, 90f);
-    private static readonly Vector2 ConfirmPanelSize = new(900f, 1060f);
+    private static readonly Vector2 ConfirmPanelSize = new(940f, 1060f);
     private static readonly Vector2 ConfirmButtonSize = new(340f, 130f);
 
     /// <summary>
@@ -85,7 +85,7 @@ internal static class BackupsPageBuilder
         page.txtStatus.FitWidth = true;
 
         page.popupConfirm = BuildConfirm(scene, canvas, art, keys);
-        MorePopupBuilder.ButtonRow(scene, more, art, MoreRow, "Backups", "Backups,\nexport, import", art.Hourglass, "Open", () => page.SceneObject.SetActive(true));
+        MorePopupBuilder.ButtonRow(scene, more, art, MoreRow, "Backups", "Backups", art.Hourglass, "Open", () => page.SceneObject.SetActive(true));
 
         var clock = scene.CreateObject(nameof(SpacedBackupClock)).AddComponent<SpacedBackupClock>();
         clock.reef = reef;
@@ -107,7 +107,7 @@ internal static class BackupsPageBuilder
 
     private static PopupKeepConfirm BuildConfirm(Scene scene, Transform canvas, GameArt art, DesktopControls? keys)
     {
-        var parts = PopupSkeleton.Build(scene, canvas, art, new PopupLayout("PopupKeepConfirm", "Restore this backup?", ConfirmPanelSize), keys);
+        var parts = PopupSkeleton.Build(scene, canvas, art, new PopupLayout("PopupKeepConfirm", "Restore backup?", ConfirmPanelSize), keys);
         var popup = parts.Root.SceneObject.AddComponent<PopupKeepConfirm>();
         popup.popupAnimation = parts.Animation;
         popup.txtTitle = parts.Title;

@@ -138,7 +138,7 @@ public static class GameKeys
             new()
             {
                 Chords = [new(Key.E, Ctrl: true)],
-                Action = "Export the reef to the clipboard and a file",
+                Action = "Export the reef to a file",
                 When = KeyScope.Anytime,
                 Run = static (controls, _) => controls.ExportReef(),
             },

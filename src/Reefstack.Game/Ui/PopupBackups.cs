@@ -92,7 +92,7 @@ public sealed class PopupBackups : Component
 
         var figures = SaveFigures.Of(values);
         var caption = copy.Caption;
-        popupConfirm.Ask("restore", "Restore this backup?", "Backup", "Restore", keeper.Today(), figures, "Saved " + When(copy.Written), () => Replace(values, "Restored the backup \"" + caption + "\""));
+        popupConfirm.Ask("restore", "Restore backup?", "Backup", "Restore", keeper.Today(), figures, "Saved " + When(copy.Written), () => Replace(values, "Restored the backup \"" + caption + "\""));
     }
 
     /// <summary>Copies the reef to the clipboard as one line of text.</summary>
@@ -198,7 +198,7 @@ public sealed class PopupBackups : Component
         }
 
         var played = figures!.LastPlayed is { } last ? "Last played " + Ago(last) : "Never played";
-        popupConfirm.Ask("import", "Import this reef?", "Imported", "Import", keeper.Today(), figures, played, () => Replace(values, "Imported a reef from " + from));
+        popupConfirm.Ask("import", "Import a reef?", "Imported", "Import", keeper.Today(), figures, played, () => Replace(values, "Imported a reef from " + from));
     }
 
     // The confirmed restore or import: today's reef kept as the reserve, the new one in its place, the aquarium

@@ -51,7 +51,7 @@ public sealed class PopupBackupsTests
         // Asked, then cancelled with Esc: nothing changes.
         game.Tap("RowBackup0/btnRestore");
         game.Wait(0.5f);
-        Assert.Equal("Restore this backup?", Text(game, "PopupKeepConfirm/txtTitle"));
+        Assert.Equal("Restore backup?", Text(game, "PopupKeepConfirm/txtTitle"));
         Assert.Equal(("20", "5"), (Text(game, "txtTodayLevel"), Text(game, "txtOtherLevel")));
         Assert.Equal(("60", "10"), (Text(game, "txtTodayGems"), Text(game, "txtOtherGems")));
         game.Press(Key.Escape);
@@ -91,7 +91,7 @@ public sealed class PopupBackupsTests
         clipboard.Text = other;
         game.Tap("btnPasteText");
         game.Wait(0.5f);
-        Assert.Equal("Import this reef?", Text(game, "PopupKeepConfirm/txtTitle"));
+        Assert.Equal("Import a reef?", Text(game, "PopupKeepConfirm/txtTitle"));
         Assert.Equal("Never played", Text(game, "PopupKeepConfirm/txtWhen"));
         game.Press(Key.Enter);
         game.Wait(1f);
