@@ -150,6 +150,27 @@ public sealed class PopupBackupsTests
         }
     }
 
+    [Fact]
+    public void A_start_after_an_hour_away_keeps_the_reef_as_it_was_left_and_a_minute_of_play_keeps_another()
+    {
+        var clock = new FakeWallClock(new DateTimeOffset(2026, 3, 7, 12, 0, 0, TimeSpan.Zero));
+        var store = Reef(level: 4, gems: 2, oxi: 10);
+        store.SetInt(KeynameData.lastTimestampOnline, (int)clock.Now.AddHours(-2).ToUnixTimeSeconds());
+        using var game = new GameSceneFixture(store, clock);
+
+        // Kept before the time away was paid: the balance the player left.
+        Assert.True(store.TryReadCopy("away-1h", out var away, out _));
+        Assert.Equal(10d, away[KeynameData.gameOxi].DoubleValue);
+        Assert.Null(store.CopyWritten("away-10m"));
+        Assert.Null(store.CopyWritten("play-1m"));
+
+        game.Wait(61f);
+
+        Assert.True(store.TryReadCopy("play-1m", out var played, out _));
+        Assert.True(played[KeynameData.gameOxi].DoubleValue > 10d, "The copy after a minute of play holds the minute's Oxi.");
+        Assert.Null(store.CopyWritten("play-5m"));
+    }
+
     private sealed class FakeClipboard : IClipboard
     {
         public string? Text { get; set; }
