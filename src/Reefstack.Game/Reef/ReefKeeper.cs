@@ -270,9 +270,24 @@ public sealed class ReefKeeper
         return false;
     }
 
+    // An empty file, or one that begins as an exported reef does: "reefstack", the format's version, a colon. The
+    // game's log and lock begin with other words, so they are never taken for one.
     private static bool HoldsAnExport(string path)
     {
         var read = DataFiles.TryReadRange(path, 0, 16, out var head, out var length, out _);
-        return read == DataFileRead.Read && (length == 0 || Encoding.ASCII.GetString(head).StartsWith("reefstack", StringComparison.OrdinalIgnoreCase));
+        if (read != DataFileRead.Read)
+        {
+            return false;
+        }
+
+        if (length == 0)
+        {
+            return true;
+        }
+
+        var text = Encoding.ASCII.GetString(head);
+        var colon = text.IndexOf(':', StringComparison.Ordinal);
+        return text.StartsWith("reefstack", StringComparison.Ordinal) && colon > "reefstack".Length
+            && text["reefstack".Length..colon].All(char.IsAsciiDigit);
     }
 }

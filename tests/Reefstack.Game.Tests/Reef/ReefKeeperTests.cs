@@ -122,6 +122,7 @@ public sealed class ReefKeeperTests : IDisposable
     [Theory]
     [InlineData("save.json", "not an exported reef")]
     [InlineData("notes.txt", "not an exported reef")]
+    [InlineData("reefstack.log", "not an exported reef")]
     [InlineData("link.txt", "is a link")]
     [InlineData("", "name a file")]
     [InlineData("sub", "a folder")]
@@ -130,6 +131,7 @@ public sealed class ReefKeeperTests : IDisposable
         Play(level: 4, gems: 0, oxi: 0);
         store.Flush();
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "my notes");
+        File.WriteAllText(Path.Combine(folder, "reefstack.log"), "Reefstack is starting; saves are kept in here.");
         File.CreateSymbolicLink(Path.Combine(folder, "link.txt"), Path.Combine(folder, "notes.txt"));
         Directory.CreateDirectory(Path.Combine(folder, "sub"));
         var saveBefore = File.ReadAllBytes(Path.Combine(folder, "save.json"));

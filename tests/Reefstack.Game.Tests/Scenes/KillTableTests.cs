@@ -28,6 +28,9 @@ public sealed class KillTableTests(ITestOutputHelper output)
 
     private static readonly double[] KillAfter = Enumerable.Range(0, 11).Select(i => i * 0.5).ToArray();
 
+    // A restore or an import writes the reserve copy at once and the new save within a second: tenths there, then halves.
+    private static readonly double[] ReplaceKillAfter = [.. Enumerable.Range(0, 10).Select(i => i * 0.1), .. KillAfter.Where(t => t >= 1.0)];
+
     [Fact]
     public void Whenever_a_run_is_killed_what_was_paid_and_what_it_bought_add_up()
     {
@@ -76,11 +79,11 @@ public sealed class KillTableTests(ITestOutputHelper output)
     [InlineData("import")]
     public void Whenever_a_restore_or_an_import_is_killed_the_next_start_holds_the_old_reef_or_the_new_one_with_the_old_kept(string action)
     {
-        var results = new (double Kill, string? Failure, bool Replaced)[KillAfter.Length];
-        Parallel.For(0, KillAfter.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, i =>
+        var results = new (double Kill, string? Failure, bool Replaced)[ReplaceKillAfter.Length];
+        Parallel.For(0, ReplaceKillAfter.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, i =>
         {
-            var failure = RunReplace(action, KillAfter[i], seed: 200 + i, out var replaced);
-            results[i] = (KillAfter[i], failure, replaced);
+            var failure = RunReplace(action, ReplaceKillAfter[i], seed: 200 + i, out var replaced);
+            results[i] = (ReplaceKillAfter[i], failure, replaced);
         });
 
         var failures = results.Where(r => r.Failure is not null).Select(r => $"{action} killed {r.Kill:0.0} s after it: {r.Failure}").ToArray();
