@@ -180,7 +180,7 @@ public sealed class PopupBackups : Component
         }
 
         saved = true;
-        Platform.Log.Info("The reef was exported to " + path + ".");
+        Platform.Log.Debug("The reef was exported to " + path + ".");
         return "Saved the reef to " + Path.GetFileName(path) + ".";
     }
 
@@ -220,7 +220,7 @@ public sealed class PopupBackups : Component
 
         // The old scene runs to the end of this frame: nothing it still pays or saves may reach the new reef.
         model.Wallet.Retire();
-        Platform.Log.Info(what + "; the reef it replaced is kept as the reserve copy.");
+        Platform.Log.Debug(what + "; the reef it replaced is kept as the reserve copy.");
         Scene!.Manager.LoadScene(Splash.GameSceneIndex);
     }
 
