@@ -46,6 +46,12 @@ public sealed class PopupBackups : Component
     /// <summary>The reef the page keeps (scene data); the scene's own reef when none is handed in.</summary>
     public ReefModel? reef;
 
+    /// <summary>The notice after Ctrl+E exported the reef.</summary>
+    public const string TextExported = "Reef exported";
+
+    /// <summary>The notice after Ctrl+E could not write the file; the Backups page says why.</summary>
+    public const string TextNotExported = "Export failed: see Backups";
+
     private IReadOnlyList<KeptCopy> listed = [];
 
     /// <summary>The copies the page lists now, in its order.</summary>
@@ -152,10 +158,16 @@ public sealed class PopupBackups : Component
             return "Nothing to export here";
         }
 
+        // The notice is short; the page's line says which file, or why not, and the log the whole path.
         Platform.Services.Clipboard?.SetText(keeper.Export());
         var said = ExportToFile(out var saved);
         Say(said);
-        return saved ? "Exported to " + Path.GetFileName((fieldFile?.text ?? ReefKeeper.DefaultFileName).Trim()) : said;
+        if (!saved)
+        {
+            Platform.Log.Error("Ctrl+E could not export the reef: " + said);
+        }
+
+        return saved ? TextExported : TextNotExported;
     }
 
     /// <inheritdoc />

@@ -140,7 +140,8 @@ public sealed class PopupBackupsTests
             game.Input.SetCtrl(false);
             game.Frame();
 
-            Assert.Equal("Exported to sub.txt", Text(game, "txtKeyNotice"));
+            Assert.Equal(PopupBackups.TextExported, Text(game, "txtKeyNotice"));
+            Assert.Equal("Saved the reef to sub.txt.", Text(game, "PopupBackups/txtStatus"));
             Assert.True(SaveText.TryDecode(File.ReadAllText(Path.Combine(folder, "sub.txt")), SavedKeys.Rules, out var exported, out _));
             Assert.Equal(7, exported[KeynameData.gameLevel].IntValue);
         }
