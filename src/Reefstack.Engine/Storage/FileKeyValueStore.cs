@@ -29,6 +29,11 @@ namespace Reefstack.Engine.Storage;
 /// link, and never more than a cap.
 /// </para>
 /// <para>
+/// Kept copies (<see cref="ISaveKeeper"/>): "save.json.&lt;name&gt;", each a whole save document written as the save
+/// is (a fresh temp file beside it, flushed, renamed, the folder flushed). One asked for with
+/// <see cref="KeepCopySoon"/> is written by the writer thread before any later change reaches the save.
+/// </para>
+/// <para>
 /// Failures: a backup slot that cannot be written is skipped and the save goes ahead; a failed save keeps the
 /// previous file, is retried after <see cref="FileStoreOptions.RetryDelay"/>, shows in <see cref="SaveProblem"/>,
 /// and is logged at each change of state. A data folder that disappears is created again.
