@@ -26,6 +26,10 @@ public sealed record CommandLine
           --frames N         frames to show before the screenshot (default 60, about one second)
           --frame-log FILE   write to FILE, once a second, how many frames were shown and the
                              longest of them in milliseconds (for measuring the game)
+          --export FILE      write the reef as one line of text to FILE and quit, without a window
+          --import FILE      replace the reef with the one in FILE (written by --export, Ctrl+E or
+                             the Backups page) and quit, without a window; the reef it replaces
+                             is kept as the reserve copy
           -h, --help         show this help and quit
         """;
 
@@ -40,6 +44,12 @@ public sealed record CommandLine
 
     /// <summary>The full path the frame times go to (--frame-log), or null when none was asked for.</summary>
     public string? FrameLogPath { get; init; }
+
+    /// <summary>The full path the reef is exported to without a window (--export), or null.</summary>
+    public string? ExportPath { get; init; }
+
+    /// <summary>The full path of the reef to import without a window (--import), or null.</summary>
+    public string? ImportPath { get; init; }
 
     /// <summary>Frames to show before the screenshot.</summary>
     public int ScreenshotFrames { get; init; } = DefaultScreenshotFrames;
@@ -117,6 +127,27 @@ public sealed record CommandLine
 
                     options = options with { FrameLogPath = logPath };
                     break;
+                case "--export" or "--import":
+                    if (!TakeValue(args, ref i, inlineValue, out var reefFile) || reefFile.Trim().Length == 0)
+                    {
+                        error = arg + " needs a file name, as in " + arg + " reef.txt";
+                        return false;
+                    }
+
+                    if (!TryFullPath(reefFile, out var reefPath))
+                    {
+                        error = $"{arg} cannot use \"{reefFile}\": that is not a usable file name";
+                        return false;
+                    }
+
+                    if (options.ExportPath is not null || options.ImportPath is not null)
+                    {
+                        error = "give one of --export and --import, once";
+                        return false;
+                    }
+
+                    options = arg == "--export" ? options with { ExportPath = reefPath } : options with { ImportPath = reefPath };
+                    break;
                 case "--frames":
                     if (!TakeValue(args, ref i, inlineValue, out var text)
                         || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
@@ -143,6 +174,12 @@ public sealed record CommandLine
             }
 
             options = options with { ScreenshotFrames = frames.Value };
+        }
+
+        if ((options.ExportPath ?? options.ImportPath) is not null && (options.ScreenshotPath ?? options.FrameLogPath) is not null && !options.ShowHelp)
+        {
+            error = (options.ExportPath is not null ? "--export" : "--import") + " runs without the window, so --screenshot and --frame-log cannot go with it";
+            return false;
         }
 
         return true;

@@ -66,6 +66,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "10" }, "give --screenshot FILE too")]
     [InlineData(new[] { "--frame-log" }, "--frame-log needs a file name")]
     [InlineData(new[] { "--frame-log", "/" }, "--frame-log cannot write to \"/\"")]
+    [InlineData(new[] { "--export" }, "--export needs a file name")]
+    [InlineData(new[] { "--import", "--data-dir", "d" }, "--import needs a file name")]
+    [InlineData(new[] { "--export", "a.txt", "--import", "b.txt" }, "give one of --export and --import, once")]
+    [InlineData(new[] { "--import", "a.txt", "--screenshot", "s.png" }, "--import runs without the window")]
     public void Mistakes_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
