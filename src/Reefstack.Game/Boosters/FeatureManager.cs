@@ -141,8 +141,12 @@ public sealed class FeatureManager : Component
         StartOwedTimeTravel(secound, delay);
     }
 
-    /// <summary>Plays a time travel already owed (bought in the store, won on the wheel) and lands it after <paramref name="delay"/> seconds and the animation.</summary>
-    public void StartOwedTimeTravel(int seconds, float delay) => StartRoutine(ExecuteStartTimeTravel(seconds, delay));
+    /// <summary>
+    /// Plays a time travel already owed (bought in the store, won on the wheel) and lands it after
+    /// <paramref name="delay"/> seconds and the animation; its Oxi count as <paramref name="source"/>'s.
+    /// </summary>
+    public void StartOwedTimeTravel(int seconds, float delay, OxiSource source = OxiSource.timeTravel) =>
+        StartRoutine(ExecuteStartTimeTravel(seconds, delay, source));
 
     /// <summary>Shows a lucky spin's prize, already settled by the wheel's rules, and starts the booster it won.</summary>
     public void ShowSpinPrize(WheelSlot prize)
@@ -158,7 +162,7 @@ public sealed class FeatureManager : Component
                 StartAutoTap(prize.Amount);
                 break;
             case PrizeKind.timeTravel:
-                StartOwedTimeTravel(prize.Amount, LuckySpin.TimeTravelDelay);
+                StartOwedTimeTravel(prize.Amount, LuckySpin.TimeTravelDelay, OxiSource.spin);
                 break;
         }
     }
@@ -291,7 +295,7 @@ public sealed class FeatureManager : Component
         }
 
         objPopupOfflineReward?.SetActive(true);
-        away.Pay(reward, Reef.Timestamp());
+        away.Pay(reward, Reef.Timestamp(), secondsAway);
         Reef.Saved.Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Time away of {secondsAway} s pays {paid} s of production: {reward} Oxi."));
     }
@@ -382,12 +386,12 @@ public sealed class FeatureManager : Component
         Invoke(checkWhenReady, delay);
     }
 
-    private IEnumerator ExecuteStartTimeTravel(int secound, float delay)
+    private IEnumerator ExecuteStartTimeTravel(int secound, float delay, OxiSource source)
     {
         yield return new WaitForSeconds(delay);
         popupTimeTravel?.SceneObject.SetActive(true);
         yield return new WaitForSeconds(popupTimeTravel?.showDuration ?? 0f);
-        var payout = Reef.Boosters.LandTimeTravel(secound);
+        var payout = Reef.Boosters.LandTimeTravel(secound, source);
         Manager().ShowPopupRewardOxi(CalcUtils.FormatNumber(payout));
     }
 

@@ -15,8 +15,18 @@ public sealed class Wallet
     private readonly SavedGame saved;
     private double oxi;
 
-    /// <summary>A wallet over <paramref name="saved"/>; its Oxi reads 0 until <see cref="Load"/>.</summary>
-    public Wallet(SavedGame saved) => this.saved = saved ?? throw new ArgumentNullException(nameof(saved));
+    /// <summary>
+    /// A wallet over <paramref name="saved"/>, counting what it is paid in <paramref name="stats"/> (its own when
+    /// none is given); its Oxi reads 0 until <see cref="Load"/>.
+    /// </summary>
+    public Wallet(SavedGame saved, ReefStats? stats = null)
+    {
+        this.saved = saved ?? throw new ArgumentNullException(nameof(saved));
+        Stats = stats ?? new ReefStats(saved);
+    }
+
+    /// <summary>The statistics every payment is counted in, loaded and saved with the balance.</summary>
+    public ReefStats Stats { get; }
 
     /// <summary>The Oxi balance changed; the new balance.</summary>
     public event Action<double>? OxiChanged;
@@ -64,6 +74,7 @@ public sealed class Wallet
     public void Load()
     {
         Earned = saved.releaseEarned;
+        Stats.Load();
         Oxi = saved.gameOxi;
         Loaded?.Invoke();
     }
@@ -76,15 +87,28 @@ public sealed class Wallet
     public double Remainder { get; private set; }
 
     /// <summary>
-    /// Pays Oxi in (or out, when negative). Nothing a fish pays is ever lost to rounding, however large the balance
-    /// (see <see cref="Remainder"/>). The balance never leaves the double range: it stops at the largest double
-    /// either way, and a NaN amount changes nothing, not even an announcement.
+    /// Pays <paramref name="amount"/> Oxi in from <paramref name="source"/>, counted in the statistics as that
+    /// source's (see <see cref="Pay(double)"/>); a fish's production is counted by <see cref="Production"/>.
     /// </summary>
-    public void Pay(double amount)
+    public void Pay(double amount, OxiSource source)
+    {
+        if (Pay(amount))
+        {
+            Stats.Count(source, amount);
+        }
+    }
+
+    /// <summary>
+    /// Pays Oxi in (or out, when negative), counted in no statistic: a spend, or a payment whose caller counts it.
+    /// Nothing a fish pays is ever lost to rounding, however large the balance (see <see cref="Remainder"/>). The
+    /// balance never leaves the double range: it stops at the largest double either way, and a NaN amount changes
+    /// nothing, not even an announcement. True when the amount was taken.
+    /// </summary>
+    public bool Pay(double amount)
     {
         if (double.IsNaN(amount) || IsRetired)
         {
-            return;
+            return false;
         }
 
         if (amount > 0d)
@@ -96,7 +120,7 @@ public sealed class Wallet
         if (!double.IsFinite(sum))
         {
             Oxi = sum > 0 ? double.MaxValue : -double.MaxValue;
-            return;
+            return true;
         }
 
         // What the rounding of the sum left out, exactly, then as much of all that is owed as the balance can hold.
@@ -106,11 +130,12 @@ public sealed class Wallet
         if (!double.IsFinite(banked))
         {
             Oxi = banked > 0 ? double.MaxValue : -double.MaxValue;
-            return;
+            return true;
         }
 
         Remainder = owed - (banked - sum);
         Show(banked);
+        return true;
     }
 
     /// <summary>Spends <paramref name="price"/> Oxi when the balance covers it; false, changing nothing, when it does not or the wallet is retired.</summary>
@@ -173,6 +198,7 @@ public sealed class Wallet
         {
             saved.gameOxi = oxi;
             saved.releaseEarned = Earned;
+            Stats.Save();
         });
     }
 

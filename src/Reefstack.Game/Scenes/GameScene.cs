@@ -157,6 +157,7 @@ public static class GameScene
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var more = MorePopupBuilder.Build(scene, canvas.Transform, art, controls);
         settings.SceneObject.GetComponent<PopupSettingController>()!.popupMore = more.SceneObject;
+        StatisticsPopupBuilder.Build(scene, canvas.Transform, art, more, controls).reef = reef;
         var release = ReleasePopupBuilder.Build(scene, canvas.Transform, art, controls);
         var btnKeys = KeyListPopupBuilder.BuildButton(scene, settings.content!, art);
         KeyListPopupBuilder.Build(scene, canvas.Transform, art, controls, btnKeys);
