@@ -77,7 +77,7 @@ internal static class StatisticsPopupBuilder
         page.txtLongestAbsence = FigureRow(scene, panel, "LongestAbsence", "Longest absence paid", ref y);
 
         ArgumentNullException.ThrowIfNull(more);
-        MorePopupBuilder.ButtonRow(scene, more, art, MoreRow, "Statistics", "Statistics", art.OxiIcon, "Open", () => parts.Root.SceneObject.SetActive(true));
+        MorePopupBuilder.ButtonRow(scene, more, art, MoreRow, "StatisticsPage", "Statistics", art.OxiIcon, "Open", () => parts.Root.SceneObject.SetActive(true));
         return page;
     }
 
