@@ -85,6 +85,9 @@ public sealed class FeatureManager : Component
     /// <summary>The offline popup's line of time away and time paid, as "Away 2h 13m, paid for 60 s" (scene data).</summary>
     public Label? txtOfflineTime;
 
+    /// <summary>The offline popup's reminder of the most time away paid and how to raise it (scene data).</summary>
+    public Label? txtOfflineCap;
+
     /// <summary>The reef whose boosters this runs (scene data); the scene's own reef when none is handed in.</summary>
     public ReefModel? reef;
 
@@ -291,13 +294,17 @@ public sealed class FeatureManager : Component
 
         if (txtOfflineTime is not null)
         {
-            txtOfflineTime.Text = AwayText.Line(secondsAway, paid);
+            txtOfflineTime.Text = AwayText.PopupLine(secondsAway, paid, away.Cap, reward);
+        }
+
+        if (txtOfflineCap is not null)
+        {
+            txtOfflineCap.Text = AwayText.CapNotice(away.Cap);
         }
 
         objPopupOfflineReward?.SetActive(true);
         away.Pay(reward, Reef.Timestamp(), secondsAway);
-        Reef.Saved.Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Time away of {secondsAway} s pays {paid} s of production: {reward} Oxi."));
+        Reef.Saved.Log.Debug(AwayText.Line(secondsAway, paid, away.Cap, reward) + ".");
     }
 
     /// <summary>
@@ -361,6 +368,24 @@ public sealed class FeatureManager : Component
     /// the same rule as the time away at start, so leaving the game open never earns less than quitting it.
     /// </summary>
     protected override void OnApplicationTimeAway(int secondsAway) => PayTimeAway(secondsAway);
+
+    /// <summary>Minimising: the run log says what the time away about to begin will pay at most.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            LogLeaving();
+        }
+    }
+
+    /// <summary>Quitting: the run log says what the time away about to begin will pay at most.</summary>
+    protected override void OnApplicationQuit() => LogLeaving();
+
+    private void LogLeaving()
+    {
+        var reef = Reef;
+        reef.Saved.Log.Debug(AwayText.Leaving(reef.TimeAway.Cap, reef.Production.PaidSpeed));
+    }
 
     /// <summary>The manager leaves with its scene.</summary>
     protected override void OnDestroy()

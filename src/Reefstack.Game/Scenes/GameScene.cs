@@ -152,7 +152,7 @@ public static class GameScene
         var levelReward = LevelRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var rewardOxi = RewardPopupBuilder.BuildOxi(scene, canvas.Transform, art, out var txtRewardOxi, controls);
         var daily = DailyRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
-        var offline = OfflinePopupBuilder.Build(scene, canvas.Transform, art, out var txtOfflineReward, out var txtOfflineTime, controls);
+        var offline = OfflinePopupBuilder.Build(scene, canvas.Transform, art, out var txtOfflineReward, out var txtOfflineTime, out var txtOfflineCap, controls);
         var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var more = MorePopupBuilder.Build(scene, canvas.Transform, art, controls);
@@ -219,6 +219,7 @@ public static class GameScene
         featureManager.objPopupOfflineReward = offline.SceneObject;
         featureManager.txtOfflineReward = txtOfflineReward;
         featureManager.txtOfflineTime = txtOfflineTime;
+        featureManager.txtOfflineCap = txtOfflineCap;
         featureManager.objPopupReward = reward.SceneObject;
         featureManager.imageReward = imageReward;
         featureManager.txtReward = txtReward;

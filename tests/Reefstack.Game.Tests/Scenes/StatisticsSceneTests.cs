@@ -7,7 +7,7 @@ using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Tests.Scenes;
 
-/// <summary>The statistics and the tanks' books in the real scene: what live play counts, and where the player reads it.</summary>
+/// <summary>The statistics, the tanks' books and the words of time away in the real scene: what live play counts, and where the player reads it.</summary>
 [Collection(SceneTestCollection.Name)]
 public sealed class StatisticsSceneTests
 {
@@ -62,5 +62,23 @@ public sealed class StatisticsSceneTests
         // A locked row shows none of it.
         var locked = panel.listUpgradeCells[1];
         Assert.False(locked.txtPayback!.SceneObject.ActiveInHierarchy || locked.txtShare!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Minimising_and_quitting_each_leave_one_quiet_line_of_what_time_away_pays_at_most()
+    {
+        using var game = new GameSceneFixture();
+        game.Wait(0.5f);
+        bool Leaving(string line) => line.StartsWith("Leaving the reef: time away pays at most 1 min", StringComparison.Ordinal);
+
+        game.Host.SetPaused(true);
+        game.Frame();
+        game.Host.SetPaused(false);
+        game.Frame();
+        Assert.Single(game.Headless.Log.Debugs, Leaving);
+
+        game.Host.Quit();
+        Assert.Equal(2, game.Headless.Log.Debugs.Count(Leaving));
+        Assert.DoesNotContain(game.Headless.Log.Infos, Leaving);
     }
 }
