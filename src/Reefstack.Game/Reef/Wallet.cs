@@ -34,6 +34,12 @@ public sealed class Wallet
     /// <summary>The gem balance changed; the new balance.</summary>
     public event Action<int>? GemsChanged;
 
+    /// <summary>A reward of Oxi was paid in, after the balance announced it: its source and its amount (a fish's production is no reward).</summary>
+    public event Action<OxiSource, double>? Rewarded;
+
+    /// <summary>Gems were paid in, after the balance announced it: how many.</summary>
+    public event Action<int>? GemsRewarded;
+
     /// <summary>The Oxi balance. Setting it drops any <see cref="Remainder"/> and announces the change.</summary>
     public double Oxi
     {
@@ -92,9 +98,10 @@ public sealed class Wallet
     /// </summary>
     public void Pay(double amount, OxiSource source)
     {
-        if (Pay(amount))
+        if (Pay(amount) && amount > 0d)
         {
             Stats.Count(source, amount);
+            Rewarded?.Invoke(source, amount);
         }
     }
 
@@ -156,6 +163,10 @@ public sealed class Wallet
         var gems = saved.gameGem + amount;
         saved.gameGem = gems;
         GemsChanged?.Invoke(gems);
+        if (amount > 0)
+        {
+            GemsRewarded?.Invoke(amount);
+        }
     }
 
     /// <summary>Spends <paramref name="price"/> gems when the saved balance covers it; false, changing nothing, when it does not.</summary>

@@ -243,6 +243,7 @@ public static class GameScene
         soundManager.gameUI = canvas.Transform;
 
         // Last on the canvas, so an amount's tooltip is drawn over every popup.
+        CounterRollBuilder.Build(scene, canvas.Transform, art, hud, reef);
         TooltipBuilder.Build(scene, canvas.Transform, art);
     }
 
