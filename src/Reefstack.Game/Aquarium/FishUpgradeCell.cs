@@ -120,7 +120,6 @@ public sealed class FishUpgradeCell : Component
         }
 
         SetActive(RateLine, true);
-        SetActive(objPaybackCaption, true);
         lockShown = int.MinValue;
         var share = Math.Round(Reef.Ledger.ShareOf(stateIndex) * 100d);
         if (txtShare is not null && share != shareShown)
@@ -145,6 +144,9 @@ public sealed class FishUpgradeCell : Component
 
         SetActive(btnUpgrade?.SceneObject, levels < Cap(config));
         RefreshUpgradeButtons();
+
+        // A full tank buys nothing more, so nothing is paid back either.
+        SetActive(objPaybackCaption, Shown(txtPayback) || Shown(txtPaybackX10) || Shown(txtPaybackMax));
     }
 
     /// <summary>Refreshes the prices and which controls are offered.</summary>
@@ -343,6 +345,8 @@ public sealed class FishUpgradeCell : Component
     public static double RatePerSecond(int production) => production / (double)GameConst.oxiTimestep;
 
     private static void SetActive(SceneObject? obj, bool active) => obj?.SetActive(active);
+
+    private static bool Shown(Label? label) => label?.SceneObject.ActiveSelf ?? false;
 
     // The payback under a control, shown with it: whole seconds, rebuilt only when they move.
     private void ShowPayback(Label? label, bool shown, int levels, double price, ref long secondsShown)

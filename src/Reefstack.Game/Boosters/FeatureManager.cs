@@ -304,7 +304,8 @@ public sealed class FeatureManager : Component
 
         objPopupOfflineReward?.SetActive(true);
         away.Pay(reward, Reef.Timestamp(), secondsAway);
-        Reef.Saved.Log.Debug(AwayText.Line(secondsAway, paid, away.Cap, reward) + ".");
+        Reef.Saved.Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Time away of {secondsAway} s pays {paid} s of production: {reward} Oxi ({AwayText.Line(secondsAway, paid, away.Cap, reward)})."));
     }
 
     /// <summary>

@@ -65,6 +65,20 @@ public sealed class StatisticsSceneTests
     }
 
     [Fact]
+    public void A_full_tank_s_row_keeps_its_share_and_shows_no_payback()
+    {
+        using var game = new GameSceneFixture(StockedSave.Create());
+        game.Wait(0.5f);
+        game.Tap("btnFishUpgrade");
+        game.Wait(1.2f);
+
+        var row = game.Find<PopupUpgrade>().listUpgradeCells[0];
+        Assert.True(row.txtShare!.SceneObject.ActiveInHierarchy);
+        Assert.EndsWith("%", row.txtShare.Text, StringComparison.Ordinal);
+        Assert.False(row.objPaybackCaption!.ActiveSelf || row.txtPayback!.SceneObject.ActiveSelf || row.txtPaybackX10!.SceneObject.ActiveSelf || row.txtPaybackMax!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Minimising_and_quitting_each_leave_one_quiet_line_of_what_time_away_pays_at_most()
     {
         using var game = new GameSceneFixture();
