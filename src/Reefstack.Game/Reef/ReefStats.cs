@@ -135,6 +135,11 @@ public sealed class ReefStats
     /// </summary>
     public void CountProduction(int tank, double amount, bool tap, int speedScale, float timestep)
     {
+        if (tap)
+        {
+            Taps = Add(Taps, 1d);
+        }
+
         if (!(amount > 0d) || !double.IsFinite(amount))
         {
             return;
@@ -144,7 +149,6 @@ public sealed class ReefStats
         Count(OxiSource.x3, amount - own);
         if (tap)
         {
-            Taps = Add(Taps, 1d);
             Count(OxiSource.taps, own);
         }
         else

@@ -35,9 +35,9 @@ internal static class UpgradePanelBuilder
     private const float RowWidth = 1000f;
 
     // The heights, from the row's middle, of the purchase controls, the rate line and the paybacks.
-    private const float ControlsY = 28f;
-    private const float RateY = -62f;
-    private const float PaybackY = -114f;
+    private const float ControlsY = 24f;
+    private const float RateY = -64f;
+    private const float PaybackY = -116f;
 
     private const float ShareWidth = 110f;
     private const float HourLineWidth = 248f;
@@ -145,10 +145,10 @@ internal static class UpgradePanelBuilder
         var wide = right - column;
         var name = kind?.animalName is { Length: > 0 } animalName ? animalName : "Tank " + tankNumber;
         var nameWidth = wide * 0.45f;
-        var caption = UiKit.Label(UiKit.Rect(scene, "txtName", row.Transform, new Vector2(column + (nameWidth * 0.5f), 112f), new Vector2(nameWidth, 50f)), name, UiKit.CaptionSize, TextAlignment.Left);
+        var caption = UiKit.Label(UiKit.Rect(scene, "txtName", row.Transform, new Vector2(column + (nameWidth * 0.5f), 118f), new Vector2(nameWidth, 50f)), name, UiKit.CaptionSize, TextAlignment.Left);
         caption.Color = Palette.TypeSoft;
         var levelWidth = wide - nameWidth - 8f;
-        cell.txtLevel = UiKit.Label(UiKit.Rect(scene, "txtLevel", row.Transform, new Vector2(right - (levelWidth * 0.5f), 114f), new Vector2(levelWidth, 60f)), string.Empty, UiKit.BodySize, TextAlignment.Right);
+        cell.txtLevel = UiKit.Label(UiKit.Rect(scene, "txtLevel", row.Transform, new Vector2(right - (levelWidth * 0.5f), 119f), new Vector2(levelWidth, 60f)), string.Empty, UiKit.BodySize, TextAlignment.Right);
         cell.lockedLevelSize = UiKit.CaptionSize;
 
         // The rate line: the Oxi bubble, the tank's Oxi per second, its share of the reef's production and its
