@@ -29,7 +29,7 @@ public sealed class InterfaceSizeWindowTests
     private static readonly string[] Popups =
     [
         "PopupSetting", "PopupKeys", "PopupDailyReward", "PopupLevelReward", "PopupOfflineReward", "PopupReward", "PopupRewardOxi",
-        "PopupSpin", "PopupTimeTravel", "PopupConfirmGems", "PopupMore", "PopupBackups", "PopupKeepConfirm",
+        "PopupSpin", "PopupTimeTravel", "PopupConfirmGems", "PopupMore", "PopupBackups", "PopupKeepConfirm", "PopupStatistics",
     ];
 
     public static TheoryData<int> Sizes => new() { 80, 100, 125, 150 };

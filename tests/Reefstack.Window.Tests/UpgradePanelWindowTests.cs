@@ -49,10 +49,10 @@ public sealed class UpgradePanelWindowTests
             Assert.True(shot is not null && PanelShown(shot), "The upgrade panel did not open.");
 
             // The rows' window ends 236 logical pixels up; the next tank's row ends 12 above that and the newest
-            // open tank's row sits on top of it, its controls level with its middle.
+            // open tank's row sits on top of it, its controls a little above its middle, over the tank's books.
             const float x1 = 898f;
-            const float newest = 248f + 232f + 14f + 116f;
-            const float next = 248f + 116f;
+            const float newest = 248f + 300f + 14f + 150f + 24f;
+            const float next = 248f + 150f + 24f;
             Assert.True(RunningGame.Count(shot!, ScreenColours.Coral, Around(x1, newest), tolerance: 24) > 300, "The newest open tank's x1 control is not where its row should be.");
             Assert.True(RunningGame.Count(shot!, ScreenColours.Coral, Around(x1, next), tolerance: 24) < 30, "The row at the bottom has a purchase control: the panel did not scroll to the next tank to open.");
         }

@@ -50,6 +50,9 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
     /// <summary>Number of the tank (1-based) whose swim band the fish uses (template data).</summary>
     public int level = 1;
 
+    /// <summary>The tank the fish produces for, from 0, set by the roster that creates it; -1 for none known.</summary>
+    public int stateIndex = -1;
+
     /// <summary>The fish's level and rates.</summary>
     public AnimalData animalData = new();
 
@@ -258,7 +261,7 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
 
     private void ProduceOxi()
     {
-        var amount = Production.Produce(animalData.oxiSpeed);
+        var amount = Production.Produce(animalData.oxiSpeed, stateIndex, tap: true);
         levelManager?.FloatingOxi(Transform.Position, amount, this);
     }
 
@@ -268,11 +271,11 @@ public sealed class Animal : Component, IUpdateable, IPointerDownHandler
     private void ProduceDue(double clock, float deltaTime)
     {
         var production = Production;
-        var paid = production.Produce(animalData.oxiSpeed);
+        var paid = production.Produce(animalData.oxiSpeed, stateIndex, tap: false);
         nextTimeOxi = production.NextProductionAfter(nextTimeOxi, clock, deltaTime);
         for (var n = 1; n < MaxProductionsPerFrame && clock >= nextTimeOxi; n++)
         {
-            paid += production.Produce(animalData.oxiSpeed);
+            paid += production.Produce(animalData.oxiSpeed, stateIndex, tap: false);
             nextTimeOxi = production.NextProductionAfter(nextTimeOxi, clock, deltaTime);
         }
 

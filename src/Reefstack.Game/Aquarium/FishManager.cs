@@ -249,6 +249,7 @@ public sealed class FishManager : Component
         }
 
         animal.reef = Reef;
+        animal.stateIndex = index;
 
         // A new fish starts in the middle of its own tank with its band already known, rather than at the
         // holder's origin: from there its first swim would cross the tanks below it, for up to a minute.

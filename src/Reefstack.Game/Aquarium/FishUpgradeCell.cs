@@ -46,6 +46,21 @@ public sealed class FishUpgradeCell : Component
     /// <summary>How many levels the max control buys, as "x23"; on the max control beside its caption (scene data).</summary>
     public Label? txtCountMax;
 
+    /// <summary>The tank's share of the reef's production, as "45%"; on the rate line (scene data).</summary>
+    public Label? txtShare;
+
+    /// <summary>How long the Oxi the next x1 level adds takes to pay its price back; under the x1 control (scene data).</summary>
+    public Label? txtPayback;
+
+    /// <summary>The same for the next ten levels; under the x10 control (scene data).</summary>
+    public Label? txtPaybackX10;
+
+    /// <summary>The same for the levels the max control buys; under it (scene data).</summary>
+    public Label? txtPaybackMax;
+
+    /// <summary>The word that heads the paybacks, shown while the tank is open (scene data).</summary>
+    public SceneObject? objPaybackCaption;
+
     /// <summary>The roster, taken when the row is created.</summary>
     public FishManager? fishManager;
 
@@ -71,6 +86,10 @@ public sealed class FishUpgradeCell : Component
     private int lockShown = int.MinValue;
     private int countMaxShown = int.MinValue;
     private double priceMaxShown = double.NaN;
+    private double shareShown = double.NaN;
+    private long paybackShown = long.MinValue;
+    private long paybackX10Shown = long.MinValue;
+    private long paybackMaxShown = long.MinValue;
     private Button? x10Button;
 
     /// <summary>Refreshes the row from the roster and the wallet.</summary>
@@ -102,6 +121,13 @@ public sealed class FishUpgradeCell : Component
 
         SetActive(RateLine, true);
         lockShown = int.MinValue;
+        var share = Math.Round(Reef.Ledger.ShareOf(stateIndex) * 100d);
+        if (txtShare is not null && share != shareShown)
+        {
+            shareShown = share;
+            txtShare.Text = Decimal((int)share) + "%";
+        }
+
         if (txtLevel is not null && levels != levelShown)
         {
             levelShown = levels;
@@ -118,6 +144,9 @@ public sealed class FishUpgradeCell : Component
 
         SetActive(btnUpgrade?.SceneObject, levels < Cap(config));
         RefreshUpgradeButtons();
+
+        // A full tank buys nothing more, so nothing is paid back either.
+        SetActive(objPaybackCaption, Shown(txtPayback) || Shown(txtPaybackX10) || Shown(txtPaybackMax));
     }
 
     /// <summary>Refreshes the prices and which controls are offered.</summary>
@@ -138,6 +167,9 @@ public sealed class FishUpgradeCell : Component
             AmountHover.Show(txtPrice, price);
         }
 
+        var offeredOne = btnUpgrade?.SceneObject.ActiveSelf ?? false;
+        ShowPayback(txtPayback, offeredOne, 1, price, ref paybackShown);
+
         // The same rule as the fish badges: an open tank below its cap, and a balance above the price.
         if (btnUpgrade is not null)
         {
@@ -150,12 +182,13 @@ public sealed class FishUpgradeCell : Component
         // balance is above that price, so the player sees what ten levels will cost before affording them.
         var offered = isUnlocked && Levels() <= Cap(animalConfig!) - 10;
         SetActive(X10Control, offered);
+        var priceX10 = offered ? tanks.PriceOfTen(stateIndex) : 0d;
+        ShowPayback(txtPaybackX10, offered, 10, priceX10, ref paybackX10Shown);
         if (!offered)
         {
             return;
         }
 
-        var priceX10 = tanks.PriceOfTen(stateIndex);
         if (X10Button is { } x10)
         {
             x10.Interactable = balance > priceX10;
@@ -173,6 +206,7 @@ public sealed class FishUpgradeCell : Component
     {
         var (count, price) = isUnlocked ? Reef.Tanks.MaxOf(stateIndex, Reef.Level.Current, balance) : (0, 0.0);
         SetActive(MaxControl, count > 0);
+        ShowPayback(txtPaybackMax, count > 0, count, price, ref paybackMaxShown);
         if (count <= 0)
         {
             return;
@@ -217,6 +251,10 @@ public sealed class FishUpgradeCell : Component
         SetActive(MaxControl, false);
         SetActive(btnUpgrade?.SceneObject, false);
         SetActive(RateLine, false);
+        SetActive(objPaybackCaption, false);
+        SetActive(txtPayback?.SceneObject, false);
+        SetActive(txtPaybackX10?.SceneObject, false);
+        SetActive(txtPaybackMax?.SceneObject, false);
     }
 
     /// <summary>True when the game level has reached the tank's unlock level now, whether or not the row has refreshed since.</summary>
@@ -307,6 +345,34 @@ public sealed class FishUpgradeCell : Component
     public static double RatePerSecond(int production) => production / (double)GameConst.oxiTimestep;
 
     private static void SetActive(SceneObject? obj, bool active) => obj?.SetActive(active);
+
+    private static bool Shown(Label? label) => label?.SceneObject.ActiveSelf ?? false;
+
+    // The payback under a control, shown with it: whole seconds, rebuilt only when they move.
+    private void ShowPayback(Label? label, bool shown, int levels, double price, ref long secondsShown)
+    {
+        if (label is null)
+        {
+            return;
+        }
+
+        SetActive(label.SceneObject, shown);
+        if (!shown)
+        {
+            return;
+        }
+
+        var payback = Reef.Ledger.PaybackOf(stateIndex, levels, price);
+        var seconds = double.IsFinite(payback) && payback < long.MaxValue ? (long)Math.Ceiling(payback) : long.MaxValue;
+        if (seconds != secondsShown)
+        {
+            secondsShown = seconds;
+            label.Text = PaybackText(seconds);
+        }
+    }
+
+    /// <summary>A payback of <paramref name="seconds"/> as the row writes it; "never" for Oxi that is never paid back.</summary>
+    public static string PaybackText(long seconds) => seconds == long.MaxValue ? "never" : DurationText.Format(seconds);
 
     private void SetLevelSize(bool locked)
     {

@@ -146,6 +146,8 @@ public sealed class MoneyIngame : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
+        // Play time is the game's own clock: a frame is capped, and time away is paid, not played.
+        Reef.Stats.Play(Scene!.Clock.UnscaledDeltaTime);
         if (Model.Autosave(Scene!.Clock.Time))
         {
             SaveTime();

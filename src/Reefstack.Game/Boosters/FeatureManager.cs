@@ -85,6 +85,9 @@ public sealed class FeatureManager : Component
     /// <summary>The offline popup's line of time away and time paid, as "Away 2h 13m, paid for 60 s" (scene data).</summary>
     public Label? txtOfflineTime;
 
+    /// <summary>The offline popup's reminder of the most time away paid and how to raise it (scene data).</summary>
+    public Label? txtOfflineCap;
+
     /// <summary>The reef whose boosters this runs (scene data); the scene's own reef when none is handed in.</summary>
     public ReefModel? reef;
 
@@ -141,8 +144,12 @@ public sealed class FeatureManager : Component
         StartOwedTimeTravel(secound, delay);
     }
 
-    /// <summary>Plays a time travel already owed (bought in the store, won on the wheel) and lands it after <paramref name="delay"/> seconds and the animation.</summary>
-    public void StartOwedTimeTravel(int seconds, float delay) => StartRoutine(ExecuteStartTimeTravel(seconds, delay));
+    /// <summary>
+    /// Plays a time travel already owed (bought in the store, won on the wheel) and lands it after
+    /// <paramref name="delay"/> seconds and the animation; its Oxi count as <paramref name="source"/>'s.
+    /// </summary>
+    public void StartOwedTimeTravel(int seconds, float delay, OxiSource source = OxiSource.timeTravel) =>
+        StartRoutine(ExecuteStartTimeTravel(seconds, delay, source));
 
     /// <summary>Shows a lucky spin's prize, already settled by the wheel's rules, and starts the booster it won.</summary>
     public void ShowSpinPrize(WheelSlot prize)
@@ -158,7 +165,7 @@ public sealed class FeatureManager : Component
                 StartAutoTap(prize.Amount);
                 break;
             case PrizeKind.timeTravel:
-                StartOwedTimeTravel(prize.Amount, LuckySpin.TimeTravelDelay);
+                StartOwedTimeTravel(prize.Amount, LuckySpin.TimeTravelDelay, OxiSource.spin);
                 break;
         }
     }
@@ -287,13 +294,18 @@ public sealed class FeatureManager : Component
 
         if (txtOfflineTime is not null)
         {
-            txtOfflineTime.Text = AwayText.Line(secondsAway, paid);
+            txtOfflineTime.Text = AwayText.PopupLine(secondsAway, paid, away.Cap, reward);
+        }
+
+        if (txtOfflineCap is not null)
+        {
+            txtOfflineCap.Text = AwayText.CapNotice(away.Cap);
         }
 
         objPopupOfflineReward?.SetActive(true);
-        away.Pay(reward, Reef.Timestamp());
+        away.Pay(reward, Reef.Timestamp(), secondsAway);
         Reef.Saved.Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Time away of {secondsAway} s pays {paid} s of production: {reward} Oxi."));
+            $"Time away of {secondsAway} s pays {paid} s of production: {reward} Oxi ({AwayText.Line(secondsAway, paid, away.Cap, reward)})."));
     }
 
     /// <summary>
@@ -358,6 +370,24 @@ public sealed class FeatureManager : Component
     /// </summary>
     protected override void OnApplicationTimeAway(int secondsAway) => PayTimeAway(secondsAway);
 
+    /// <summary>Minimising: the run log says what the time away about to begin will pay at most.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            LogLeaving();
+        }
+    }
+
+    /// <summary>Quitting: the run log says what the time away about to begin will pay at most.</summary>
+    protected override void OnApplicationQuit() => LogLeaving();
+
+    private void LogLeaving()
+    {
+        var reef = Reef;
+        reef.Saved.Log.Debug(AwayText.Leaving(reef.TimeAway.Cap, reef.Production.PaidSpeed));
+    }
+
     /// <summary>The manager leaves with its scene.</summary>
     protected override void OnDestroy()
     {
@@ -382,12 +412,12 @@ public sealed class FeatureManager : Component
         Invoke(checkWhenReady, delay);
     }
 
-    private IEnumerator ExecuteStartTimeTravel(int secound, float delay)
+    private IEnumerator ExecuteStartTimeTravel(int secound, float delay, OxiSource source)
     {
         yield return new WaitForSeconds(delay);
         popupTimeTravel?.SceneObject.SetActive(true);
         yield return new WaitForSeconds(popupTimeTravel?.showDuration ?? 0f);
-        var payout = Reef.Boosters.LandTimeTravel(secound);
+        var payout = Reef.Boosters.LandTimeTravel(secound, source);
         Manager().ShowPopupRewardOxi(CalcUtils.FormatNumber(payout));
     }
 

@@ -102,6 +102,7 @@ public sealed class GameLevel
         {
             saved.gameLevel = next;
             saved.owedLevelReward = RewardOffer();
+            wallet.Stats.CountLevelUp();
 
             missions.Add(QuestType.levelup);
         });
@@ -136,7 +137,7 @@ public sealed class GameLevel
     /// <summary>Claims <paramref name="offer"/> as it is; the balance is saved as one change with the claim.</summary>
     public void Claim(double offer) => saved.Together(() =>
     {
-        wallet.Pay(offer);
+        wallet.Pay(offer, OxiSource.levelReward);
         wallet.Save();
         saved.owedLevelReward = -1f;
     });
@@ -156,7 +157,7 @@ public sealed class GameLevel
         saved.Together(() =>
         {
             wallet.PayGems(-gemPriceX3);
-            wallet.Pay(offer * 3d);
+            wallet.Pay(offer * 3d, OxiSource.levelReward);
             wallet.Save();
             saved.owedLevelReward = -1f;
         });

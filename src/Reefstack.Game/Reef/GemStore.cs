@@ -13,10 +13,12 @@ public sealed class GemStore
     public const float TimeTravelDelay = 2f;
 
     private readonly SavedGame saved;
+    private readonly ReefStats? stats;
 
-    /// <summary>Sells <paramref name="offers"/> against the gems saved in <paramref name="saved"/>.</summary>
-    public GemStore(SavedGame saved, IReadOnlyList<StoreOffer> offers)
+    /// <summary>Sells <paramref name="offers"/> against the gems saved in <paramref name="saved"/>, each purchase counted in <paramref name="stats"/> when given.</summary>
+    public GemStore(SavedGame saved, IReadOnlyList<StoreOffer> offers, ReefStats? stats = null)
     {
+        this.stats = stats;
         this.saved = saved ?? throw new ArgumentNullException(nameof(saved));
         Offers = offers ?? throw new ArgumentNullException(nameof(offers));
     }
@@ -48,6 +50,7 @@ public sealed class GemStore
             if (spendGems(price))
             {
                 saved.OweTimeTravel(PaidSeconds(offer));
+                stats?.CountPurchase();
                 bought = true;
             }
         });

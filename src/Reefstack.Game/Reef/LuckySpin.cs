@@ -20,10 +20,12 @@ public sealed class LuckySpin
     private readonly IRandomSource random;
     private readonly MissionRules missions;
     private readonly float[] weights;
+    private readonly ReefStats? stats;
 
-    /// <summary>Spins <paramref name="slots"/>, drawing from <paramref name="random"/>, counting in <paramref name="missions"/>.</summary>
-    public LuckySpin(SavedGame saved, IReadOnlyList<WheelSlot> slots, IRandomSource random, MissionRules missions)
+    /// <summary>Spins <paramref name="slots"/>, drawing from <paramref name="random"/>, counting each spin in <paramref name="missions"/> and in <paramref name="stats"/> when given.</summary>
+    public LuckySpin(SavedGame saved, IReadOnlyList<WheelSlot> slots, IRandomSource random, MissionRules missions, ReefStats? stats = null)
     {
+        this.stats = stats;
         this.saved = saved ?? throw new ArgumentNullException(nameof(saved));
         Slots = slots ?? throw new ArgumentNullException(nameof(slots));
         this.random = random ?? throw new ArgumentNullException(nameof(random));
@@ -66,6 +68,7 @@ public sealed class LuckySpin
 
             rewardId = Draw();
             missions.Add(QuestType.spin);
+            stats?.CountSpin();
             saved.owedSpinSlot = rewardId;
         });
         return rewardId;

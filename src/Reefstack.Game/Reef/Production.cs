@@ -47,11 +47,21 @@ public sealed class Production
     /// <summary>What one production of a fish of <paramref name="oxiSpeed"/> pays now.</summary>
     public double PaymentOf(double oxiSpeed) => oxiSpeed * SpeedScale * PearlMultiplier;
 
-    /// <summary>One production of a fish of <paramref name="oxiSpeed"/>, paid into the wallet; the amount paid.</summary>
-    public double Produce(double oxiSpeed)
+    /// <summary>One timed production of a fish of <paramref name="oxiSpeed"/> of no tank in particular, paid into the wallet; the amount paid.</summary>
+    public double Produce(double oxiSpeed) => Produce(oxiSpeed, -1, tap: false);
+
+    /// <summary>
+    /// One production of a fish of <paramref name="oxiSpeed"/> in tank <paramref name="tank"/>, a tap when
+    /// <paramref name="tap"/>, paid into the wallet and counted in its statistics; the amount paid.
+    /// </summary>
+    public double Produce(double oxiSpeed, int tank, bool tap)
     {
         var amount = PaymentOf(oxiSpeed);
-        wallet.Pay(amount);
+        if (wallet.Pay(amount))
+        {
+            wallet.Stats.CountProduction(tank, amount, tap, SpeedScale, Timestep);
+        }
+
         return amount;
     }
 

@@ -106,7 +106,7 @@ public sealed class ReefBoosters
     public double TimeTravel(int seconds)
     {
         var payout = production.PayFor(seconds);
-        wallet.Pay(payout);
+        wallet.Pay(payout, OxiSource.timeTravel);
         return payout;
     }
 
@@ -115,9 +115,10 @@ public sealed class ReefBoosters
 
     /// <summary>
     /// Lands <paramref name="seconds"/> of owed time travel: pays them, but never more than is still owed, and saves
-    /// the balance and what stays owed as one change; the amount paid.
+    /// the balance and what stays owed as one change; the amount paid, counted as <paramref name="source"/>'s (the
+    /// booster's, the wheel's or the store's).
     /// </summary>
-    public double LandTimeTravel(int seconds)
+    public double LandTimeTravel(int seconds, OxiSource source = OxiSource.timeTravel)
     {
         var payout = 0d;
         saved.Together(() =>
@@ -130,7 +131,7 @@ public sealed class ReefBoosters
             }
 
             payout = production.PayFor(landing);
-            wallet.Pay(payout);
+            wallet.Pay(payout, source);
             wallet.Save();
             saved.owedTimeTravel = owed - landing;
         });
@@ -148,6 +149,7 @@ public sealed class ReefBoosters
     {
         SaveLastUse(featureId, now);
         CountUse(featureId);
+        wallet.Stats.CountBoosterUse();
         Changed?.Invoke(featureId);
     }
 
@@ -263,6 +265,7 @@ public sealed class ReefBoosters
                 return;
             }
 
+            wallet.Stats.CountPurchase();
             wallet.Save();
             saved.Store.SetInt(UpgradeKey(upgrade), UpgradeLevel(upgrade) + 1);
             switch (upgrade)

@@ -34,8 +34,9 @@ public sealed class ReefModel
         TimeAway = new TimeAway(saved, Wallet, Production);
         Playtime = new PlaytimeRules(saved, Content.PlaytimeNodes);
         Daily = new DailyLadder(saved, Content.DailySteps, Wallet);
-        Spin = new LuckySpin(saved, Content.WheelSlots, random ?? new SeededRandom(0), Missions);
-        Store = new GemStore(saved, Content.StoreOffers);
+        Spin = new LuckySpin(saved, Content.WheelSlots, random ?? new SeededRandom(0), Missions, Wallet.Stats);
+        Store = new GemStore(saved, Content.StoreOffers, Wallet.Stats);
+        Ledger = new TankLedger(Tanks, Production);
         DayReset = new DailyReset(saved, Content.Missions, Content.PlaytimeNodes);
     }
 
@@ -50,6 +51,12 @@ public sealed class ReefModel
 
     /// <summary>The tanks and their upgrade record.</summary>
     public Tanks Tanks { get; }
+
+    /// <summary>The reef's statistics, counted as the wallet is paid and saved with its balance.</summary>
+    public ReefStats Stats => Wallet.Stats;
+
+    /// <summary>Each tank's share of production and the payback of its next levels.</summary>
+    public TankLedger Ledger { get; }
 
     /// <summary>What the fish produce, live and for every "pay N seconds".</summary>
     public Production Production { get; }

@@ -142,6 +142,7 @@ public sealed class ReefRelease
             tanks.Restart();
             wallet.Earned = 0d;
             wallet.Oxi = 0d;
+            wallet.Stats.StartRelease();
             wallet.Save();
         });
 

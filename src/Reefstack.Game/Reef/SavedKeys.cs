@@ -47,6 +47,13 @@ public static class SavedKeys
             // Negative: no level reward is owed.
             .Double(KeynameData.owedLevelReward);
 
+        foreach (var key in ReefStats.DoubleKeys())
+        {
+            rules.Double(key, 0d);
+        }
+
+        rules.Int(ReefStats.keyLongestAbsence, 0);
+
         // A mission's counter runs from 0 to its target.
         foreach (var mission in MissionTable.Default)
         {

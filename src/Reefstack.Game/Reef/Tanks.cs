@@ -201,6 +201,7 @@ public sealed class Tanks
                 return;
             }
 
+            wallet.Stats.CountPurchase();
             wallet.Save();
             AddLevels(stateIndex, count);
             Prices[stateIndex] = PriceOf(stateIndex);

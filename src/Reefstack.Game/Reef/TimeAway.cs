@@ -63,13 +63,15 @@ public sealed class TimeAway
     }
 
     /// <summary>
-    /// Credits an offered reward for the absence that ended at <paramref name="now"/> (Unix seconds): the balance
-    /// with it and <paramref name="now"/> as the time the game was last left are saved as one change, so the same
-    /// absence is never paid again, however soon after the run ends or the reef is released.
+    /// Credits an offered reward for the absence of <paramref name="secondsAway"/> that ended at
+    /// <paramref name="now"/> (Unix seconds): the balance with it and <paramref name="now"/> as the time the game
+    /// was last left are saved as one change, so the same absence is never paid again, however soon after the run
+    /// ends or the reef is released.
     /// </summary>
-    public void Pay(double reward, int now) => saved.Together(() =>
+    public void Pay(double reward, int now, int secondsAway = 0) => saved.Together(() =>
     {
-        wallet.Pay(reward);
+        wallet.Pay(reward, OxiSource.timeAway);
+        wallet.Stats.CountAbsence(secondsAway);
         wallet.Save();
         saved.SaveLastTime(now);
     });

@@ -15,14 +15,30 @@ public sealed class Wallet
     private readonly SavedGame saved;
     private double oxi;
 
-    /// <summary>A wallet over <paramref name="saved"/>; its Oxi reads 0 until <see cref="Load"/>.</summary>
-    public Wallet(SavedGame saved) => this.saved = saved ?? throw new ArgumentNullException(nameof(saved));
+    /// <summary>
+    /// A wallet over <paramref name="saved"/>, counting what it is paid in <paramref name="stats"/> (its own when
+    /// none is given); its Oxi reads 0 until <see cref="Load"/>.
+    /// </summary>
+    public Wallet(SavedGame saved, ReefStats? stats = null)
+    {
+        this.saved = saved ?? throw new ArgumentNullException(nameof(saved));
+        Stats = stats ?? new ReefStats(saved);
+    }
+
+    /// <summary>The statistics every payment is counted in, loaded and saved with the balance.</summary>
+    public ReefStats Stats { get; }
 
     /// <summary>The Oxi balance changed; the new balance.</summary>
     public event Action<double>? OxiChanged;
 
     /// <summary>The gem balance changed; the new balance.</summary>
     public event Action<int>? GemsChanged;
+
+    /// <summary>A reward of Oxi was paid in, after the balance announced it: its source and its amount (a fish's production is no reward).</summary>
+    public event Action<OxiSource, double>? Rewarded;
+
+    /// <summary>Gems were paid in, after the balance announced it: how many.</summary>
+    public event Action<int>? GemsRewarded;
 
     /// <summary>The Oxi balance. Setting it drops any <see cref="Remainder"/> and announces the change.</summary>
     public double Oxi
@@ -64,6 +80,7 @@ public sealed class Wallet
     public void Load()
     {
         Earned = saved.releaseEarned;
+        Stats.Load();
         Oxi = saved.gameOxi;
         Loaded?.Invoke();
     }
@@ -76,15 +93,29 @@ public sealed class Wallet
     public double Remainder { get; private set; }
 
     /// <summary>
-    /// Pays Oxi in (or out, when negative). Nothing a fish pays is ever lost to rounding, however large the balance
-    /// (see <see cref="Remainder"/>). The balance never leaves the double range: it stops at the largest double
-    /// either way, and a NaN amount changes nothing, not even an announcement.
+    /// Pays <paramref name="amount"/> Oxi in from <paramref name="source"/>, counted in the statistics as that
+    /// source's (see <see cref="Pay(double)"/>); a fish's production is counted by <see cref="Production"/>.
     /// </summary>
-    public void Pay(double amount)
+    public void Pay(double amount, OxiSource source)
+    {
+        if (Pay(amount) && amount > 0d)
+        {
+            Stats.Count(source, amount);
+            Rewarded?.Invoke(source, amount);
+        }
+    }
+
+    /// <summary>
+    /// Pays Oxi in (or out, when negative), counted in no statistic: a spend, or a payment whose caller counts it.
+    /// Nothing a fish pays is ever lost to rounding, however large the balance (see <see cref="Remainder"/>). The
+    /// balance never leaves the double range: it stops at the largest double either way, and a NaN amount changes
+    /// nothing, not even an announcement. True when the amount was taken.
+    /// </summary>
+    public bool Pay(double amount)
     {
         if (double.IsNaN(amount) || IsRetired)
         {
-            return;
+            return false;
         }
 
         if (amount > 0d)
@@ -96,7 +127,7 @@ public sealed class Wallet
         if (!double.IsFinite(sum))
         {
             Oxi = sum > 0 ? double.MaxValue : -double.MaxValue;
-            return;
+            return true;
         }
 
         // What the rounding of the sum left out, exactly, then as much of all that is owed as the balance can hold.
@@ -106,11 +137,12 @@ public sealed class Wallet
         if (!double.IsFinite(banked))
         {
             Oxi = banked > 0 ? double.MaxValue : -double.MaxValue;
-            return;
+            return true;
         }
 
         Remainder = owed - (banked - sum);
         Show(banked);
+        return true;
     }
 
     /// <summary>Spends <paramref name="price"/> Oxi when the balance covers it; false, changing nothing, when it does not or the wallet is retired.</summary>
@@ -131,6 +163,10 @@ public sealed class Wallet
         var gems = saved.gameGem + amount;
         saved.gameGem = gems;
         GemsChanged?.Invoke(gems);
+        if (amount > 0)
+        {
+            GemsRewarded?.Invoke(amount);
+        }
     }
 
     /// <summary>Spends <paramref name="price"/> gems when the saved balance covers it; false, changing nothing, when it does not.</summary>
@@ -174,6 +210,7 @@ public sealed class Wallet
         {
             saved.gameOxi = oxi;
             saved.releaseEarned = Earned;
+            Stats.Save();
         });
     }
 

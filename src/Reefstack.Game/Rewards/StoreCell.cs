@@ -91,7 +91,7 @@ public sealed class StoreCell : Component
         var seconds = rewardSecond.ToString(CultureInfo.InvariantCulture);
         var manager = FeatureManager.instance;
         manager?.ShowPopupReward(RewardType.timeTravel, rewardSecond);
-        manager?.StartOwedTimeTravel(rewardSecond, timeTravelDelay);
+        manager?.StartOwedTimeTravel(rewardSecond, timeTravelDelay, OxiSource.store);
         UpdateView();
         AnalyticsLog.LogEvent("store_cell_buy", "time_travel_second", seconds);
         onPurchased.Invoke();

@@ -152,12 +152,13 @@ public static class GameScene
         var levelReward = LevelRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var rewardOxi = RewardPopupBuilder.BuildOxi(scene, canvas.Transform, art, out var txtRewardOxi, controls);
         var daily = DailyRewardPopupBuilder.Build(scene, canvas.Transform, art, controls);
-        var offline = OfflinePopupBuilder.Build(scene, canvas.Transform, art, out var txtOfflineReward, out var txtOfflineTime, controls);
+        var offline = OfflinePopupBuilder.Build(scene, canvas.Transform, art, out var txtOfflineReward, out var txtOfflineTime, out var txtOfflineCap, controls);
         var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var more = MorePopupBuilder.Build(scene, canvas.Transform, art, controls);
         settings.SceneObject.GetComponent<PopupSettingController>()!.popupMore = more.SceneObject;
         BackupsPageBuilder.Build(scene, canvas.Transform, art, more, reef, controls);
+        StatisticsPopupBuilder.Build(scene, canvas.Transform, art, more, controls).reef = reef;
         var release = ReleasePopupBuilder.Build(scene, canvas.Transform, art, controls);
         var btnKeys = KeyListPopupBuilder.BuildButton(scene, settings.content!, art);
         KeyListPopupBuilder.Build(scene, canvas.Transform, art, controls, btnKeys);
@@ -219,6 +220,7 @@ public static class GameScene
         featureManager.objPopupOfflineReward = offline.SceneObject;
         featureManager.txtOfflineReward = txtOfflineReward;
         featureManager.txtOfflineTime = txtOfflineTime;
+        featureManager.txtOfflineCap = txtOfflineCap;
         featureManager.objPopupReward = reward.SceneObject;
         featureManager.imageReward = imageReward;
         featureManager.txtReward = txtReward;
@@ -242,6 +244,7 @@ public static class GameScene
         soundManager.gameUI = canvas.Transform;
 
         // Last on the canvas, so an amount's tooltip is drawn over every popup.
+        CounterRollBuilder.Build(scene, canvas.Transform, art, hud, reef);
         TooltipBuilder.Build(scene, canvas.Transform, art);
     }
 

@@ -6,6 +6,7 @@ using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Art;
+using Reefstack.Game.Reef;
 using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Scenes;
@@ -17,10 +18,10 @@ namespace Reefstack.Game.Scenes;
 internal static class UpgradePanelBuilder
 {
     /// <summary>A row's height, in logical pixels.</summary>
-    public const float RowHeight = 232f;
+    public const float RowHeight = 300f;
 
     /// <summary>The distance from one row's top to the next one's.</summary>
-    public const float RowPitch = 246f;
+    public const float RowPitch = 314f;
 
     /// <summary>The size of a purchase control, in logical pixels.</summary>
     public static readonly Vector2 ButtonSize = new(252f, 112f);
@@ -32,6 +33,15 @@ internal static class UpgradePanelBuilder
     public const float PriceSize = UiKit.SmallSize;
 
     private const float RowWidth = 1000f;
+
+    // The heights, from the row's middle, of the purchase controls, the rate line and the paybacks.
+    private const float ControlsY = 24f;
+    private const float RateY = -64f;
+    private const float PaybackY = -116f;
+
+    private const float ShareWidth = 110f;
+    private const float HourLineWidth = 248f;
+    private const float HourLineHeight = 46f;
 
     /// <summary>
     /// Builds the page under the panel's room for pages, with a row for each of the <paramref name="kindCount"/>
@@ -112,7 +122,7 @@ internal static class UpgradePanelBuilder
         cell.stateIndex = stateIndex;
 
         var tankNumber = (stateIndex + 1).ToString(CultureInfo.InvariantCulture);
-        var badge = UiKit.Image(UiKit.Rect(scene, "Badge", row.Transform, new Vector2(-418f, 26f), new Vector2(118f, 118f)), art.Circle, Palette.Teal);
+        var badge = UiKit.Image(UiKit.Rect(scene, "Badge", row.Transform, new Vector2(-418f, 54f), new Vector2(118f, 118f)), art.Circle, Palette.Teal);
         if (kind?.icon is { } icon)
         {
             UiKit.Image(UiKit.Rect(scene, "Icon", badge.Transform, Vector2.Zero, new Vector2(96f, 96f)), icon, ColorF.White);
@@ -122,11 +132,11 @@ internal static class UpgradePanelBuilder
             UiKit.Label(UiKit.Rect(scene, "txtTank", badge.Transform, new Vector2(0f, 2f), new Vector2(110f, 90f)), tankNumber, UiKit.BodySize);
         }
 
-        cell.txtCount = UiKit.Label(UiKit.Rect(scene, "txtCount", row.Transform, new Vector2(-418f, -60f), new Vector2(150f, 50f)), string.Empty, UiKit.CaptionSize);
+        cell.txtCount = UiKit.Label(UiKit.Rect(scene, "txtCount", row.Transform, new Vector2(-418f, -32f), new Vector2(150f, 50f)), string.Empty, UiKit.CaptionSize);
 
         // The kind's name and the level share the top of the row, the name from the left and the level from the
-        // right, and the rate line runs along its foot: above and below the three purchase controls, so neither a
-        // long name, a long level nor a large rate ever reaches them.
+        // right, and the rate line and the paybacks run along its foot: above and below the three purchase
+        // controls, so neither a long name, a long level nor a large rate ever reaches them.
         const float column = -340f;
         var right = (RowWidth * 0.5f) - 16f;
         var x1 = right - (ButtonSize.X * 0.5f);
@@ -135,22 +145,68 @@ internal static class UpgradePanelBuilder
         var wide = right - column;
         var name = kind?.animalName is { Length: > 0 } animalName ? animalName : "Tank " + tankNumber;
         var nameWidth = wide * 0.45f;
-        var caption = UiKit.Label(UiKit.Rect(scene, "txtName", row.Transform, new Vector2(column + (nameWidth * 0.5f), 84f), new Vector2(nameWidth, 50f)), name, UiKit.CaptionSize, TextAlignment.Left);
+        var caption = UiKit.Label(UiKit.Rect(scene, "txtName", row.Transform, new Vector2(column + (nameWidth * 0.5f), 118f), new Vector2(nameWidth, 50f)), name, UiKit.CaptionSize, TextAlignment.Left);
         caption.Color = Palette.TypeSoft;
         var levelWidth = wide - nameWidth - 8f;
-        cell.txtLevel = UiKit.Label(UiKit.Rect(scene, "txtLevel", row.Transform, new Vector2(right - (levelWidth * 0.5f), 86f), new Vector2(levelWidth, 60f)), string.Empty, UiKit.BodySize, TextAlignment.Right);
+        cell.txtLevel = UiKit.Label(UiKit.Rect(scene, "txtLevel", row.Transform, new Vector2(right - (levelWidth * 0.5f), 119f), new Vector2(levelWidth, 60f)), string.Empty, UiKit.BodySize, TextAlignment.Right);
         cell.lockedLevelSize = UiKit.CaptionSize;
 
-        // The rate line: the Oxi bubble and the tank's Oxi per second, shown and hidden together.
-        var rate = UiKit.Rect(scene, "RateLine", row.Transform, new Vector2((column + right) * 0.5f, -88f), new Vector2(wide, 50f));
+        // The rate line: the Oxi bubble, the tank's Oxi per second, its share of the reef's production and its
+        // Oxi of each minute of the last hour, shown and hidden together.
+        var rate = UiKit.Rect(scene, "RateLine", row.Transform, new Vector2((column + right) * 0.5f, RateY), new Vector2(wide, 50f));
         UiKit.Image(UiKit.Rect(scene, "Icon", rate.Transform, new Vector2((-wide * 0.5f) + 20f, 0f), new Vector2(40f, 40f)), art.OxiIcon, ColorF.White);
-        cell.txtOxiSpeed = UiKit.Label(UiKit.Rect(scene, "txtOxiSpeed", rate.Transform, new Vector2(26f, 0f), new Vector2(wide - 52f, 50f)), string.Empty, UiKit.CaptionSize, TextAlignment.Left);
+        var rateWidth = wide - 52f - ShareWidth - HourLineWidth - 24f;
+        cell.txtOxiSpeed = UiKit.Label(UiKit.Rect(scene, "txtOxiSpeed", rate.Transform, new Vector2((-wide * 0.5f) + 52f + (rateWidth * 0.5f), 0f), new Vector2(rateWidth, 50f)), string.Empty, UiKit.CaptionSize, TextAlignment.Left);
+        cell.txtOxiSpeed.FitWidth = true;
+        var share = UiKit.Label(UiKit.Rect(scene, "txtShare", rate.Transform, new Vector2((wide * 0.5f) - HourLineWidth - 12f - (ShareWidth * 0.5f), 0f), new Vector2(ShareWidth, 50f)), string.Empty, UiKit.CaptionSize, TextAlignment.Right);
+        share.Color = Palette.TypeSoft;
+        cell.txtShare = share;
+        HourLine(scene, rate.Transform, art, cell, new Vector2((wide * 0.5f) - (HourLineWidth * 0.5f), 0f));
 
-        cell.txtPriceMax = Control(scene, row.Transform, art, "btnUpgradeMax", new Vector2(max, 0f), "Max", Palette.Violet, cell.OnUpgradeMaxTapped, out var maxCount);
+        var controlY = ControlsY;
+        cell.txtPriceMax = Control(scene, row.Transform, art, "btnUpgradeMax", new Vector2(max, controlY), "Max", Palette.Violet, cell.OnUpgradeMaxTapped, out var maxCount);
         cell.txtCountMax = maxCount;
-        cell.txtPriceX10 = Control(scene, row.Transform, art, "btnUpgradeX10", new Vector2(x10, 0f), "x10", Palette.Teal, cell.OnUpgradeX10Tapped, out _, withCount: false);
-        cell.txtPrice = Control(scene, row.Transform, art, "btnUpgrade", new Vector2(x1, 0f), "x1", Palette.Coral, cell.OnUpgradeTapped, out _, withCount: false);
+        cell.txtPriceX10 = Control(scene, row.Transform, art, "btnUpgradeX10", new Vector2(x10, controlY), "x10", Palette.Teal, cell.OnUpgradeX10Tapped, out _, withCount: false);
+        cell.txtPrice = Control(scene, row.Transform, art, "btnUpgrade", new Vector2(x1, controlY), "x1", Palette.Coral, cell.OnUpgradeTapped, out _, withCount: false);
+
+        // Under each control, how long the Oxi its levels add take to pay its price back.
+        var payback = UiKit.Label(UiKit.Rect(scene, "txtPaybackCaption", row.Transform, new Vector2(-418f, PaybackY), new Vector2(150f, 44f)), "Payback", UiKit.SmallSize);
+        payback.Color = Palette.TypeSoft;
+        cell.objPaybackCaption = payback.SceneObject;
+        cell.txtPaybackMax = Payback(scene, row.Transform, "txtPaybackMax", max);
+        cell.txtPaybackX10 = Payback(scene, row.Transform, "txtPaybackX10", x10);
+        cell.txtPayback = Payback(scene, row.Transform, "txtPayback", x1);
         return cell;
+    }
+
+    private static Label Payback(Scene scene, Transform row, string name, float x)
+    {
+        var label = UiKit.Label(UiKit.Rect(scene, name, row, new Vector2(x, PaybackY), new Vector2(ButtonSize.X, 44f)), string.Empty, UiKit.SmallSize);
+        label.Color = Palette.TypeSoft;
+        return label;
+    }
+
+    // The tank's Oxi of each minute of the last hour, as bars standing on the rate line's foot, the newest on the right.
+    private static void HourLine(Scene scene, Transform rate, GameArt art, FishUpgradeCell cell, Vector2 position)
+    {
+        var box = UiKit.Rect(scene, "HourLine", rate, position, new Vector2(HourLineWidth, HourLineHeight));
+        var well = UiKit.Image(box, art.Bar, Palette.PanelFace);
+        well.PreserveAspect = false;
+        var line = box.SceneObject.AddComponent<TankHourLine>();
+        line.stateIndex = cell.stateIndex;
+        line.barHeight = HourLineHeight - 8f;
+        var bars = new RectTransform[ReefStats.HourMinutes];
+        var pitch = (HourLineWidth - 8f) / bars.Length;
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var x = (-HourLineWidth * 0.5f) + 4f + (pitch * (i + 0.5f));
+            var bar = UiKit.Rect(scene, "Bar", box.Transform, new Vector2(x, (-HourLineHeight * 0.5f) + 4f), new Vector2(pitch, 0f), new Vector2(0.5f, 0.5f));
+            bar.Pivot = new Vector2(0.5f, 0f);
+            UiKit.Image(bar, null, Palette.Oxi);
+            bars[i] = bar;
+        }
+
+        line.bars = bars;
     }
 
     // A purchase control: a capsule button carrying its caption, the Oxi bubble and the price label, which is

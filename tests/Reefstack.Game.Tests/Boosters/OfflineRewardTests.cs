@@ -43,7 +43,7 @@ public sealed class OfflineRewardTests
         if (secondsPaid > 0)
         {
             Assert.Equal(CalcUtils.FormatNumber(reward), manager.txtOfflineReward!.Text);
-            Assert.Equal(AwayText.Line(secondsAway!.Value, secondsPaid), manager.txtOfflineTime!.Text);
+            Assert.Equal(AwayText.PopupLine(secondsAway!.Value, secondsPaid, 60, reward), manager.txtOfflineTime!.Text);
         }
     }
 

@@ -5,6 +5,7 @@ using Reefstack.Engine.Ui;
 using Reefstack.Game.Rewards;
 using Reefstack.Game.State;
 using Reefstack.Game.Tests.Boosters;
+using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Tests.Rewards;
 
@@ -46,6 +47,8 @@ public sealed class PopupOnlineRewardTests
 
         game.Tap("btnNode1");
         Assert.Equal(5, GameData.gameGem);
+        // The gem counter counts up to the new balance.
+        game.Wait(CounterRoll.FlySeconds + CounterRoll.CountSeconds + 0.1f);
         Assert.Equal("5", game.Named("txtGem").GetComponent<Label>()!.Text);
         Assert.True(manager.objPopupReward!.ActiveSelf);
         Assert.Equal("+5 gems", manager.txtReward!.Text);

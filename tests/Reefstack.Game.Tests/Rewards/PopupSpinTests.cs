@@ -5,6 +5,7 @@ using Reefstack.Engine.Timing;
 using Reefstack.Game.Frame;
 using Reefstack.Game.Rewards;
 using Reefstack.Game.State;
+using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Tests.Rewards;
 
@@ -225,6 +226,8 @@ public sealed class PopupSpinTests
 
         AssertRewardPopup(SpinScene.Manager.spriteGem, text);
         Assert.Equal(gems, GameData.gameGem);
+        // The gem counter counts up to the new balance.
+        game.Wait(CounterRoll.FlySeconds + CounterRoll.CountSeconds + 0.1f);
         Assert.Equal(gems.ToString(CultureInfo.InvariantCulture), SpinScene.Money.txtGem!.Text);
         Assert.Equal(gems >= 5, game.Popup.btnStart!.Interactable);
     }

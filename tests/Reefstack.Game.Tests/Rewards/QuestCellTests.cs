@@ -5,6 +5,7 @@ using Reefstack.Game.Art;
 using Reefstack.Game.Rewards;
 using Reefstack.Game.State;
 using Reefstack.Game.Tests.Boosters;
+using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Tests.Rewards;
 
@@ -56,6 +57,8 @@ public sealed class QuestCellTests
         game.Tap(MissionPage.ClaimButton(quest));
 
         Assert.Equal(7, GameData.gameGem);
+        // The gem counter counts up to the new balance.
+        game.Wait(CounterRoll.FlySeconds + CounterRoll.CountSeconds + 0.1f);
         Assert.Equal("7", BoosterScene.Money.txtGem!.Text);
         var manager = BoosterScene.Manager;
         Assert.True(manager.objPopupReward!.ActiveSelf);

@@ -81,7 +81,7 @@ public sealed class BoosterScenarioTests
             var reward = FishManager.instance!.sumSpeed * 60;
             Assert.Equal(savedOxi + reward, BoosterScene.Money.value, 2);
             Assert.Equal(CalcUtils.FormatNumber(reward), manager.txtOfflineReward!.Text);
-            Assert.Equal("Away 1 h, paid for 1 min", manager.txtOfflineTime!.Text);
+            Assert.Equal("Away 1 h\npaid for 1 min (your cap) · " + CalcUtils.FormatNumber(reward) + " Oxi", manager.txtOfflineTime!.Text);
             game.Wait(0.4f);
             game.Tap("PopupOfflineReward/btnCollect");
             game.Wait(0.6f);

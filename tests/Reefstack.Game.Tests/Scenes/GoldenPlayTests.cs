@@ -6,7 +6,9 @@ using Reefstack.Engine.Input;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Ui;
+using Reefstack.Game.Aquarium;
 using Reefstack.Game.Tests.Boosters;
+using Reefstack.Game.Ui;
 
 namespace Reefstack.Game.Tests.Scenes;
 
@@ -173,6 +175,7 @@ public sealed class GoldenPlayTests
             }
 
             Assert.False(Shown("PopupLevelReward"), "The level-up popup stayed open.");
+            CountEnds("OxiFlight");
             Assert.NotEqual(oxi, Text("txtOxi"));
             levelUps++;
         }
@@ -183,6 +186,9 @@ public sealed class GoldenPlayTests
             game.Wait(0.5f);
             var cell = "FishUpgradeCell" + tank.ToString(CultureInfo.InvariantCulture);
             var control = cell + (x10 ? "/btnUpgradeX10" : "/btnUpgrade");
+
+            // The page opens on the newest tank's row; the player scrolls to this one.
+            game.Find<PopupUpgrade>().ShowRow(tank - 1);
             var level = TankLevel(cell);
             Assert.True(Shown(control) && Button(control).Interactable, "Tank " + tank + " cannot be upgraded with " + Text("txtOxi") + " Oxi.");
             game.Tap(control);
@@ -326,9 +332,15 @@ public sealed class GoldenPlayTests
             Assert.False(Shown("PopupManager"), "The management panel stayed open.");
         }
 
+        // A reward paid in flies to its counter, which counts up to the new balance; the script does not wait for
+        // it, so its play keeps the same moments, and reads the counter as the count leaves it.
+        private void CountEnds(string flight) => game.Named(flight).GetComponent<CounterRoll>()!.Finish();
+
         private void GemsRose(int by)
         {
             gems += by;
+
+            CountEnds("GemFlight");
             Assert.Equal(gems.ToString(CultureInfo.InvariantCulture), Text("txtGem"));
         }
 
