@@ -52,7 +52,7 @@ internal static class MorePopupBuilder
         var row = UiKit.Rect(scene, "Row" + name, more.rowsPanel!.Transform, new Vector2(0f, RowY(index)), RowSize);
         UiKit.Image(row, art.Panel, Palette.PanelWell);
         UiKit.Image(UiKit.Rect(scene, "Icon", row.Transform, new Vector2(-300f, 0f), new Vector2(92f, 92f)), icon, Palette.TypeSoft);
-        UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-90f, 0f), new Vector2(300f, RowSize.Y)), caption, UiKit.BodySize, TextAlignment.Left);
+        UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-96f, 0f), new Vector2(288f, RowSize.Y)), caption, UiKit.BodySize, TextAlignment.Left);
         var face = UiKit.Image(UiKit.Rect(scene, "btn" + name, row.Transform, new Vector2(205f, 0f), new Vector2(290f, 96f)), art.Pill, Palette.Teal);
         var button = UiKit.Button(face, onTapped);
         UiKit.Label(UiKit.Rect(scene, "txt" + name, face.Transform, Vector2.Zero, new Vector2(260f, 80f)), action, UiKit.CaptionSize);

@@ -150,12 +150,12 @@ internal sealed class ControlScale
         static bool Side(float builtGap, float grownGap) => builtGap < 0f || grownGap >= Math.Min(builtGap, ParentMargin) - 0.001f;
     }
 
-    // Two rectangles that were apart stay apart, by as much as they were, up to the neighbour's gap; two that
-    // overlapped as built (a backdrop, an overlay) are left to overlap.
+    // Two rectangles that were apart or touching stay so, as far apart as they were, up to the neighbour's gap;
+    // two that overlapped as built (a backdrop, an overlay) are left to overlap.
     private static bool StaysClear(RectF builtBox, RectF builtOther, RectF grownBox, RectF grownOther)
     {
         var before = Gap(builtBox, builtOther);
-        return before <= 0f || Gap(grownBox, grownOther) >= Math.Min(before, NeighbourGap) - 0.001f;
+        return before < -0.001f || Gap(grownBox, grownOther) >= Math.Min(before, NeighbourGap) - 0.001f;
     }
 
     // How far apart two rectangles are along the axis they are apart on; zero or less when they touch or overlap.

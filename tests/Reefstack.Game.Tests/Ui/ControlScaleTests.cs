@@ -32,6 +32,9 @@ public sealed class ControlScaleTests
         // A control that straddles its parent's edge as built grows past it.
         { "straddling the edge", 1.5f, new RectF(50f, -1000f, 2000f, 2000f), [], [], 1.5f },
 
+        // A caption that touches it as built stays touching, not covered.
+        { "a neighbour touching", 1.5f, Roomy, [new RectF(100f, 0f, 100f, 50f)], [], 1f },
+
         // A backdrop it lies on as built does not stop it.
         { "a backdrop under it", 1.5f, Roomy, [new RectF(-200f, -200f, 600f, 600f)], [], 1.5f },
 
