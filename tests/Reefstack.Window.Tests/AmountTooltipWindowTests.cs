@@ -42,8 +42,9 @@ public sealed class AmountTooltipWindowTests
             Assert.True(right > left, "No tooltip appeared under the balance.");
             Assert.True(left >= 0 && right < after.Width && bottom - top > after.Height / 20, $"The tooltip is clipped or too small: {left},{top} to {right},{bottom}.");
 
-            // It goes when the mouse leaves the amount. A loaded machine may draw a frame late, and a fish may
-            // swim through the area between two shots, so a few shots are taken before the tooltip counts as stuck.
+            // It goes when the mouse leaves the amount: where it stood, the picture no longer matches the shot that
+            // showed it. A fish swimming by changes a few of those pixels either way; the tooltip changes most of
+            // them. A loaded machine may draw a frame late, so a few shots are taken before it counts as stuck.
             Move(window, Water);
             var gone = false;
             var watch = Stopwatch.StartNew();
@@ -51,8 +52,7 @@ public sealed class AmountTooltipWindowTests
             {
                 Thread.Sleep(500);
                 var shot = RunningGame.Shot(window, temp, "tooltip-gone.png");
-                var (goneLeft, _, goneRight, _) = ShotDifference.Bounds(before, shot, new Raylib_cs.Rectangle(area.Left, area.Top, area.Width, area.Height), margin: 0);
-                gone = goneRight - goneLeft < (right - left) / 2;
+                gone = Changed(after, shot, left, top, right, bottom) > 0.25;
             }
 
             Assert.True(gone, "The tooltip stayed after the mouse left the balance.");
@@ -65,6 +65,21 @@ public sealed class AmountTooltipWindowTests
         {
             GameProcess.Stop(game);
         }
+    }
+
+    // The share of the pixels in the box that differ between the two shots.
+    private static double Changed(PngImage a, PngImage b, int left, int top, int right, int bottom)
+    {
+        var changed = 0;
+        for (var y = top; y <= bottom; y++)
+        {
+            for (var x = left; x <= right; x++)
+            {
+                changed += ShotDifference.Differs(a.Pixel(x, y), b.Pixel(x, y), 24) ? 1 : 0;
+            }
+        }
+
+        return changed / (double)Math.Max(1, (right - left + 1) * (bottom - top + 1));
     }
 
     private static void Move(GameWindow window, Vector2 logical)
