@@ -41,6 +41,14 @@ else
 fi
 
 installed="$WORK/home/.local/bin/reefstack"
+entry="$WORK/home/.local/share/applications/reefstack.desktop"
+if [[ -f "$entry" ]] && command -v desktop-file-validate >/dev/null; then
+    if desktop-file-validate "$entry"; then
+        step "the installed menu entry is valid and starts $(sed -n 's/^Exec=//p' "$entry")"
+    else
+        bad "desktop-file-validate refused the installed menu entry"
+    fi
+fi
 for file in "$installed" "$WORK/home/.local/share/applications/reefstack.desktop" \
     "$WORK/home/.local/share/icons/hicolor/256x256/apps/reefstack.png" \
     "$WORK/home/.local/share/icons/hicolor/scalable/apps/reefstack.svg" \
