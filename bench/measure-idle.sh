@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Measures what the game costs while a player only watches: it starts the real game under a virtual screen,
 # waits for the aquarium, then samples the process from /proc for a while and prints its share of one core,
-# its resident memory and its longest frame. Two builds run alternately in the same session (A, B, A, B ...),
+# its resident memory and its longest frame, and how long it took from its start to the window's first picture
+# and to the aquarium. Two builds run alternately in the same session (A, B, A, B ...),
 # so the figures that matter are the ratios B/A, taken under the same conditions. With --plain, a plain Raylib
 # program painting each build's own aquarium takes turns too, as the yardstick for what the picture alone costs.
 #
@@ -18,11 +19,14 @@ usage() {
 Usage: bench/measure-idle.sh [options] BUILD_A [BUILD_B]
 
 Starts the game from each build folder (the folder that holds Reefstack.dll, e.g.
-src/Reefstack/bin/Release/net10.0) under a virtual screen, in a 540x960 window, with a
-seeded save; waits for the aquarium; then for SECONDS samples the process and prints:
+src/Reefstack/bin/Release/net10.0, run with dotnet; or one that holds the native program,
+reefstack or Reefstack, as a release unpacks) under a virtual screen, in a 540x960 window,
+with a seeded save; waits for the aquarium; then for SECONDS samples the process and prints:
   cpu      its share of one core (utime+stime from /proc/PID/stat over wall time)
   rss      its resident memory, peak and at the end (VmRSS from /proc/PID/status)
   frame    its longest frame from the aquarium's first frame to the end (from --frame-log)
+  start    the time from starting it to its window's first picture and to the aquarium (from
+           the lines of its log that say the window is open and the aquarium is)
 With two builds they run alternately, A, B, A, B ..., and each figure is given for A, B and B/A.
 With only BUILD_A, A runs against itself, which shows the noise of the measurement.
 
@@ -98,9 +102,25 @@ fail() { echo "measure-idle: $*" >&2; exit 2; }
 # With one build and no plain program, A runs against itself; with the plain program, against that alone.
 GIVEN_BUILDS=${#BUILDS[@]}
 ((${#BUILDS[@]} == 2)) || BUILDS+=("${BUILDS[0]}")
+# How a build starts: through dotnet when it is assemblies, as itself when it is a native program.
+launcher() {
+    local build="$1" name
+    if [[ -f "$build/Reefstack.dll" ]]; then
+        printf '%s\n' dotnet "$build/Reefstack.dll"
+        return
+    fi
+    for name in reefstack Reefstack; do
+        if [[ -f "$build/$name" && -x "$build/$name" ]]; then
+            printf '%s\n' "$build/$name"
+            return
+        fi
+    done
+    return 1
+}
 for i in 0 1; do
     BUILDS[i]="$(readlink -f "${BUILDS[i]}")"
-    [[ -f "${BUILDS[i]}/Reefstack.dll" ]] || fail "no Reefstack.dll in ${BUILDS[i]}"
+    launcher "${BUILDS[i]}" >/dev/null || fail "neither Reefstack.dll nor a native reefstack program in ${BUILDS[i]}"
+    [[ "$PLAIN" == 0 || -f "${BUILDS[i]}/Reefstack.dll" ]] || fail "--plain exports the aquarium through a build's assemblies, which ${BUILDS[i]} does not have"
 done
 MSAA_WANTED=("${PLAIN_MSAA%%,*}" "${PLAIN_MSAA##*,}")
 if [[ -n "$PICTURES" ]]; then
@@ -243,16 +263,27 @@ plain_msaa() {
     fi
 }
 
+# Milliseconds from $2 (nanoseconds since the epoch) to the first line of the run log $1 that holds $3, or -1.
+log_ms() {
+    local stamp
+    stamp="$(grep -m 1 -F -- "$3" "$1" 2>/dev/null | cut -c1-23 || true)"
+    [[ -n "$stamp" ]] || { echo -1; return; }
+    echo $(($(date -d "$stamp" +%s%3N) - $2 / 1000000))
+}
+
 # One run of label $1 (A, B: a build; PA, PB: the plain program painting that build's aquarium): prints
-# "cpu_share rss_peak_kb rss_end_kb longest_frame_ms".
+# "cpu_share rss_peak_kb rss_end_kb longest_frame_ms window_ms aquarium_ms" (-1 for the plain program's times).
 measure_once() {
     local label="$1" focus="$2" run="$3"
-    local data="$WORK/$run-data" frames="$WORK/$run-frames.txt" out="$WORK/$run-out.txt" scene what
+    local data="$WORK/$run-data" frames="$WORK/$run-frames.txt" out="$WORK/$run-out.txt" scene what launched_ns=""
     if [[ "$label" == A || "$label" == B ]]; then
         local build="${BUILDS[0]}"
         [[ "$label" == B ]] && build="${BUILDS[1]}"
         dotnet "$WORK/seed/Reefstack.MeasureSeed.dll" "$data" "$SAVE" || fail "could not write the $SAVE save"
-        dotnet "$build/Reefstack.dll" --data-dir "$data" --frame-log "$frames" >"$out" 2>&1 &
+        local -a command
+        mapfile -t command < <(launcher "$build")
+        launched_ns="$(date +%s%N)"
+        "${command[@]}" --data-dir "$data" --frame-log "$frames" >"$out" 2>&1 &
         scene=Game
         what="the game"
     else
@@ -321,16 +352,21 @@ measure_once() {
 
     # The longest frame of the aquarium, from its first frame (the one that opens it) to the end of the
     # sampling; the frames of quitting, after that, are left out.
+    local window_ms=-1 aquarium_ms=-1
+    if [[ -n "$launched_ns" ]]; then
+        window_ms="$(log_ms "$data/reefstack.log" "$launched_ns" "Window open at")"
+        aquarium_ms="$(log_ms "$data/reefstack.log" "$launched_ns" "The aquarium is open.")"
+    fi
     local sampled_until
     sampled_until="$(awk -v s="$SECONDS_PER_RUN" -v scene="$scene" '$2 == scene && !first { first = $1 } END { print first + s + 1 }' "$frames")"
     awk -v ticks="$TICKS" -v dt=$((end_ticks - start_ticks)) -v ns=$((end_ns - start_ns)) -v scene="$scene" \
-        -v peak="$peak" -v rss="$rss" -v until="$sampled_until" -v frames="$frames" 'BEGIN {
+        -v peak="$peak" -v rss="$rss" -v until="$sampled_until" -v frames="$frames" -v window="$window_ms" -v aquarium="$aquarium_ms" 'BEGIN {
             longest = 0
             while ((getline line < frames) > 0) {
                 split(line, f, " ")
                 if (f[2] == scene && f[1] + 0 <= until + 0 && f[4] + 0 > longest) longest = f[4] + 0
             }
-            printf "%.4f %d %d %.1f\n", dt / ticks / (ns / 1e9), peak, rss, longest
+            printf "%.4f %d %d %.1f %d %d\n", dt / ticks / (ns / 1e9), peak, rss, longest, window, aquarium
         }'
 }
 
@@ -375,7 +411,7 @@ for ((round = 1; round <= ROUNDS; round++)); do
             measure_once "$label" "$focus" "r$round-$label-$focus" >"$WORK/figures.txt"
             figures="$(<"$WORK/figures.txt")"
             echo "$label $focus $figures" >>"$RESULTS"
-            echo "measure-idle:   cpu, rss peak kB, rss end kB, longest frame ms: $figures" >&2
+            echo "measure-idle:   cpu, rss peak kB, rss end kB, longest frame ms, window ms, aquarium ms: $figures" >&2
         done
     done
 done
@@ -411,8 +447,19 @@ for label in PA PB; do
 done
 echo "save $SAVE, $ROUNDS round(s) of ${SECONDS_PER_RUN} s per run, means over the rounds"
 awk -v focusList="${focuses[*]}" -v labelList="${labels[*]}" '
-    { key = $1 " " $2; n[key]++; cpu[key] += $3; peak[key] += $4; end[key] += $5; frame[key] += $6 }
+    { key = $1 " " $2; n[key]++; cpu[key] += $3; peak[key] += $4; end[key] += $5; frame[key] += $6
+      if ($7 >= 0) { nt[key]++; window[key] += $7; aquarium[key] += $8 } }
     function has(l, f) { return n[l " " f] > 0 }
+    # The start times, over the runs that have them (the plain program has none).
+    function trow(f, title, sum,    i, line, k, b, a) {
+        line = sprintf("%-10s %-22s", f, title)
+        for (i = 1; i in labels; i++) { k = labels[i] " " f; line = line sprintf(" %10s", nt[k] > 0 ? sprintf("%d", sum[k] / nt[k]) : "-") }
+        for (i = 1; i in pairs; i++) {
+            b = pairB[i] " " f; a = pairA[i] " " f
+            line = line sprintf(" %12s", nt[b] > 0 && nt[a] > 0 && sum[a] > 0 ? sprintf("%.2f", (sum[b] / nt[b]) / (sum[a] / nt[a])) : "-")
+        }
+        print line
+    }
     function mean(sum, l, f) { return sum[l " " f] / n[l " " f] }
     # The mean of b over the mean of a, b measured with focus fb and a with fa (both f when fa is not given).
     function ratio(sum, b, a, fb, fa) {
@@ -444,6 +491,8 @@ awk -v focusList="${focuses[*]}" -v labelList="${labels[*]}" '
             row(f, "rss peak (MB)", peak, 1 / 1024, "%.1f")
             row(f, "rss end (MB)", end, 1 / 1024, "%.1f")
             row(f, "longest frame (ms)", frame, 1, "%.1f")
+            trow(f, "start to window (ms)", window)
+            trow(f, "start to aquarium (ms)", aquarium)
         }
         if (length(focuses) == 2) {
             for (l = 1; l in labels; l++) {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Hosting;
@@ -146,6 +147,7 @@ public sealed class RaylibWindow : IWindowBackend
         }
 
         open = true;
+        SetIcons(options.Icons);
         if (MouseButtonEvents.TryInstall(out var polled))
         {
             log.Debug("Mouse buttons are read as events.");
@@ -400,6 +402,48 @@ public sealed class RaylibWindow : IWindowBackend
         painter = null;
         lastFrame = null;
         Raylib.CloseWindow();
+    }
+
+    // The window system copies the pixels while it is called, so they are pinned for that call only.
+    private static unsafe void SetIcons(IReadOnlyList<Engine.Rendering.Texture> icons)
+    {
+        if (icons.Count == 0)
+        {
+            return;
+        }
+
+        var pins = new GCHandle[icons.Count];
+        var images = new Image[icons.Count];
+        try
+        {
+            for (var i = 0; i < icons.Count; i++)
+            {
+                pins[i] = GCHandle.Alloc(icons[i].Pixels, GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+
+            fixed (Image* first = images)
+            {
+                Raylib.SetWindowIcons(first, images.Length);
+            }
+        }
+        finally
+        {
+            foreach (var pin in pins)
+            {
+                if (pin.IsAllocated)
+                {
+                    pin.Free();
+                }
+            }
+        }
     }
 
     private bool TryInit(ConfigFlags flags, int width, int height, string title, out string error)

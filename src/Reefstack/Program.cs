@@ -5,6 +5,7 @@ using Reefstack.Engine.RaylibBackend;
 using Reefstack.Engine.Scenes;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Timing;
+using Reefstack.Game.Art;
 using Reefstack.Game.Reef;
 using Reefstack.Game.Scenes;
 using Reefstack.Game.State;
@@ -140,7 +141,12 @@ internal static class Program
         try
         {
             // The smooth-edges choice is read from the save before the window opens: multisampling is fixed then.
-            var windowOptions = new WindowOptions { DataFolder = folder, Multisampling = GameData.SavedSmoothEdges(store) };
+            var windowOptions = new WindowOptions
+            {
+                DataFolder = folder,
+                Multisampling = GameData.SavedSmoothEdges(store),
+                Icons = [GameIcon.Paint(32), GameIcon.Paint(64), GameIcon.Paint(128)],
+            };
             if (!window.TryOpen(windowOptions, out var windowError))
             {
                 log.Error(windowError);

@@ -1,3 +1,5 @@
+using Reefstack.Engine.Rendering;
+
 namespace Reefstack.Engine.Hosting;
 
 /// <summary>How to open the game window.</summary>
@@ -29,6 +31,12 @@ public sealed record WindowOptions
     /// decide (off where the processor draws, as under a software renderer, where it costs much of the game's time).
     /// </summary>
     public bool? Multisampling { get; init; }
+
+    /// <summary>
+    /// The window's icon at one or more sizes (square pictures, largest last is customary); the system picks the size
+    /// it shows. Empty for the system's default icon.
+    /// </summary>
+    public IReadOnlyList<Texture> Icons { get; init; } = [];
 
     /// <summary>The folder where the window remembers its size and place between runs; null to forget them.</summary>
     public string? DataFolder { get; init; }

@@ -7,7 +7,7 @@ namespace Reefstack.Engine.Rendering;
 /// value and a <see cref="SpriteSet"/>. The first state whose parameter holds its value plays on the object's
 /// <see cref="SpriteRenderer"/>; when none matches, <see cref="DefaultSet"/> plays (or the sprite is left alone).
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IFrameStep
 {
     private readonly Dictionary<string, int> parameters = new(StringComparer.Ordinal);
     private readonly List<State> states = new();
@@ -53,7 +53,7 @@ public sealed class Animator : Component
     protected internal override void OnEnable() => Refresh();
 
     /// <inheritdoc />
-    protected internal override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         if (playing is null || playing.FrameCount == 1)
         {

@@ -11,9 +11,10 @@ namespace Reefstack.Engine.Scenes;
 /// component's creation step runs before any enable step).</item>
 /// <item><see cref="OnEnable"/> — each time the component becomes enabled and active in the hierarchy.</item>
 /// <item><see cref="OnStart"/> — once, at the start phase of the next frame (before its first
-/// <see cref="OnUpdate"/>), if it is still enabled and active then; otherwise at the first frame when it is.</item>
-/// <item><see cref="OnUpdate"/> — once per frame while enabled and active, after every start step due that
-/// frame, in the order the components were created.</item>
+/// <see cref="IFrameStep.OnUpdate"/>), if it is still enabled and active then; otherwise at the first frame when it is.</item>
+/// <item><see cref="IFrameStep.OnUpdate"/> — for a component that has a per-frame step (<see cref="IFrameStep"/>),
+/// once per frame while enabled and active, after every start step due that frame, in the order the components
+/// were created.</item>
 /// <item><see cref="OnDisable"/> — each time it stops being enabled and active, and before destruction.</item>
 /// <item><see cref="OnDestroy"/> — once, when it or its object is destroyed, or its scene unloads (only for
 /// components whose creation step ran).</item>
@@ -125,11 +126,6 @@ public abstract class Component
 
     /// <summary>Start step: runs once before the component's first per-frame step.</summary>
     protected internal virtual void OnStart()
-    {
-    }
-
-    /// <summary>Per-frame step; read the frame's delta from the scene's clock.</summary>
-    protected internal virtual void OnUpdate()
     {
     }
 

@@ -18,7 +18,6 @@ public sealed class SceneManager
     private readonly List<Component> startWork = new();
     private readonly List<SceneObject> pendingAwake = new();
     private readonly Stack<List<Component>> scratchLists = new();
-    private readonly Dictionary<Type, bool> hasUpdate = new();
     private int suspendDepth;
     private int pendingLoad = -1;
     private bool inFrame;
@@ -178,7 +177,7 @@ public sealed class SceneManager
 
             if (c.Started && c.InEnabledState)
             {
-                c.OnUpdate();
+                ((IFrameStep)c).OnUpdate();
             }
         }
 
@@ -511,7 +510,7 @@ public sealed class SceneManager
     private void Create(Component component)
     {
         component.Created = true;
-        if (HasUpdate(component.GetType()))
+        if (component is IFrameStep)
         {
             updateList.Add(component);
         }
@@ -551,18 +550,6 @@ public sealed class SceneManager
         Scheduler.CancelAll(component);
         Scheduler.StopRoutines(component);
         component.MarkDestroyed();
-    }
-
-    private bool HasUpdate(Type type)
-    {
-        if (!hasUpdate.TryGetValue(type, out var result))
-        {
-            var method = type.GetMethod(nameof(Component.OnUpdate), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-            result = method is not null && method.DeclaringType != typeof(Component);
-            hasUpdate[type] = result;
-        }
-
-        return result;
     }
 
     private void CollectAll(List<Component> into)

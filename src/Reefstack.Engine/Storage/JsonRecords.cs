@@ -11,49 +11,21 @@ namespace Reefstack.Engine.Storage;
 /// </summary>
 public static class JsonRecords
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        WriteIndented = false,
-    };
-
     /// <summary>
-    /// The JSON text of <paramref name="record"/>. Throws <see cref="ArgumentException"/> when it holds a NaN or
-    /// infinite float, which JSON cannot express; make such values finite first.
-    /// </summary>
-    public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, Options);
-
-    /// <summary>
-    /// <see cref="ToJson{T}(T)"/> through a description made when the game was built (a source-generated
-    /// <see cref="System.Text.Json.Serialization.JsonSerializerContext"/> with fields included), which spares the
-    /// reflection and the code the reader would otherwise generate at run time.
+    /// The JSON text of <paramref name="record"/>, through <paramref name="description"/>: the record's shape made
+    /// when the game was built (a source-generated <see cref="System.Text.Json.Serialization.JsonSerializerContext"/>
+    /// with fields included), so nothing is looked up or generated while the game runs. Throws
+    /// <see cref="ArgumentException"/> when it holds a NaN or infinite float, which JSON cannot express; make such
+    /// values finite first.
     /// </summary>
     public static string ToJson<T>(T record, JsonTypeInfo<T> description) => JsonSerializer.Serialize(record, description);
 
     /// <summary>
-    /// The record that <paramref name="text"/> describes. Members missing from the text keep the values the record's
-    /// constructor gives them; unknown members are ignored.
-    /// Throws <see cref="FormatException"/> when the text is not JSON, does not fit <typeparamref name="T"/>, or is "null".
+    /// Reads <paramref name="text"/> as a <typeparamref name="T"/> through <paramref name="description"/>: true with
+    /// the record, or false with a one-line reason in <paramref name="error"/> when the text is malformed, does not
+    /// fit the type, or is "null". Members missing from the text keep the values the record's constructor gives
+    /// them; unknown members are ignored.
     /// </summary>
-    public static T FromJson<T>(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        if (TryFromJson<T>(text, out var record, out var error))
-        {
-            return record;
-        }
-
-        throw new FormatException(error);
-    }
-
-    /// <summary>
-    /// Reads <paramref name="text"/> as a <typeparamref name="T"/>: true with the record, or false with a one-line
-    /// reason in <paramref name="error"/> when the text is malformed, does not fit the type, or is "null".
-    /// </summary>
-    public static bool TryFromJson<T>(string? text, [NotNullWhen(true)] out T? record, [NotNullWhen(false)] out string? error) =>
-        TryRead(text, t => JsonSerializer.Deserialize<T>(t, Options), out record, out error);
-
-    /// <summary>The reading above, through a description made when the game was built.</summary>
     public static bool TryFromJson<T>(string? text, JsonTypeInfo<T> description, [NotNullWhen(true)] out T? record, [NotNullWhen(false)] out string? error)
     {
         ArgumentNullException.ThrowIfNull(description);

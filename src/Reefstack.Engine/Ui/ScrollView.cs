@@ -12,7 +12,7 @@ namespace Reefstack.Engine.Ui;
 /// anywhere on it, also on a button of a row, drags it once the pointer has travelled
 /// <see cref="DragThreshold"/>, and such a drag never ends in a click. When the content fits, nothing moves.
 /// </summary>
-public sealed class ScrollView : Component, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
+public sealed class ScrollView : Component, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler, IFrameStep
 {
     private float offset;
     private float pressOffset;
@@ -102,7 +102,7 @@ public sealed class ScrollView : Component, IPointerDownHandler, IPointerDragHan
     protected internal override void OnDisable() => EndTracking();
 
     /// <inheritdoc />
-    protected internal override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         var input = Input ?? throw new InvalidOperationException("The scroll view \"" + SceneObject.Name + "\" has no input to read the wheel from.");
 

@@ -12,7 +12,7 @@ namespace Reefstack.Game.Aquarium;
 /// squash the picture with it, so the picture takes only the place, the heading and the scale from the transform.
 /// The fish's tap box is kept the size of the picture for the same reason.
 /// </summary>
-public sealed class FishView : Component, IDrawable
+public sealed class FishView : Component, IDrawable, IFrameStep
 {
     private Animator? animator;
     private BoxCollider2D? box;
@@ -187,7 +187,7 @@ public sealed class FishView : Component, IDrawable
     protected override void OnEnable() => FitHitBox();
 
     /// <inheritdoc />
-    protected override void OnUpdate() => FitHitBox();
+    void IFrameStep.OnUpdate() => FitHitBox();
 
     private static Vector2 Screen(Camera camera, Vector2 world) => camera.WorldToScreenPoint(new Vector3(world, 0f));
 

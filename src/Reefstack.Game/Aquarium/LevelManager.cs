@@ -15,7 +15,7 @@ namespace Reefstack.Game.Aquarium;
 /// The face of the reef's game level and its 40-second timer (caption, bar, level-up button and popup), the pools
 /// of floating feedback, and the income settings fish read.
 /// </summary>
-public sealed class LevelManager : SceneSingleton<LevelManager>
+public sealed class LevelManager : SceneSingleton<LevelManager>, IFrameStep
 {
     /// <summary>Seconds of play per game level.</summary>
     public const float levelUpTimeStep = GameLevel.levelUpTimeStep;
@@ -203,7 +203,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     }
 
     /// <summary>The level timer: the bar fills over 40 s of game clock, then the level-up button is offered.</summary>
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         var state = Level.Advance(Now());
         if (state == LevelTimerState.Waiting)

@@ -13,7 +13,7 @@ namespace Reefstack.Game.Aquarium;
 /// time are saved with it, so a crash costs only the seconds since the last autosave and the next start pays only
 /// the real absence. Gems live in the store.
 /// </summary>
-public sealed class MoneyIngame : Component
+public sealed class MoneyIngame : Component, IFrameStep
 {
     /// <summary>Seconds between two autosaves of the Oxi balance.</summary>
     public const float saveDataTimeStep = Wallet.saveDataTimeStep;
@@ -144,7 +144,7 @@ public sealed class MoneyIngame : Component
     }
 
     /// <inheritdoc />
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         // Play time is the game's own clock: a frame is capped, and time away is paid, not played.
         Reef.Stats.Play(Scene!.Clock.UnscaledDeltaTime);

@@ -12,7 +12,7 @@ namespace Reefstack.Game.Aquarium;
 /// follows it, is open, so the player sees it.
 /// The level it starts from is the one loaded with the game: a saved level shows no notice.
 /// </summary>
-public sealed class TankUnlockNotice : Component
+public sealed class TankUnlockNotice : Component, IFrameStep
 {
     /// <summary>Seconds the notice stays up, fades included.</summary>
     public const float ShowSeconds = 4f;
@@ -78,7 +78,7 @@ public sealed class TankUnlockNotice : Component
     }
 
     /// <inheritdoc />
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         if (levelManager is null)
         {

@@ -17,7 +17,7 @@ namespace Reefstack.Game.Aquarium;
 /// comes from <see cref="TankLayout"/> by <see cref="stateIndex"/>, the same place its object is put at and its fish
 /// swim in.
 /// </summary>
-public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
+public sealed class TankView : Component, IDrawable, IDrawableAfterChildren, IFrameStep
 {
     /// <summary>Type size of the name plate, in logical pixels.</summary>
     public const float PlateTextSize = 32f;
@@ -169,7 +169,7 @@ public sealed class TankView : Component, IDrawable, IDrawableAfterChildren
     }
 
     /// <inheritdoc />
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         if (objLight is not null && objLight.ActiveSelf == IsLocked)
         {

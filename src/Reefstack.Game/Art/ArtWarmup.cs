@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Reefstack.Engine.Rendering;
 
@@ -103,9 +104,11 @@ public static class ArtWarmup
     }
 
     // Every picture a set of art shows as a property, so one added there later is prepared as well.
-    private static void AddSprites(HashSet<Texture> textures, object art)
+    // The set's type is named where it is called, so a trimmed build keeps those properties.
+    private static void AddSprites<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties)] TArt>(HashSet<Texture> textures, TArt art)
+        where TArt : class
     {
-        foreach (var property in art.GetType().GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var property in typeof(TArt).GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
             if (property.PropertyType == typeof(Sprite) && property.GetValue(art) is Sprite sprite)
             {

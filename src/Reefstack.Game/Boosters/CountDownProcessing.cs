@@ -10,7 +10,7 @@ namespace Reefstack.Game.Boosters;
 /// The bar that shows how long a running booster has left: a filled image that drains linearly to empty, and on
 /// the aquarium the booster's name with the time left ("x3 · 0:42").
 /// </summary>
-public sealed class CountDownProcessing : Component
+public sealed class CountDownProcessing : Component, IFrameStep
 {
     /// <summary>The draining bar (scene data).</summary>
     public Image? imgValue;
@@ -89,7 +89,7 @@ public sealed class CountDownProcessing : Component
     }
 
     /// <summary>The line is written again only when the whole second it shows changes.</summary>
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         if (draining && txtTime is not null)
         {

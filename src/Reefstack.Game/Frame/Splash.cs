@@ -10,7 +10,7 @@ namespace Reefstack.Game.Frame;
 /// graphics card. The uploads are spread over the splash's frames; when they are done the memory of the pixels
 /// they freed is handed back, in a splash frame of its own, so no pause reaches the game.
 /// </summary>
-public sealed class Splash : Component
+public sealed class Splash : Component, IFrameStep
 {
     /// <summary>Build index of the game scene.</summary>
     public const int GameSceneIndex = 1;
@@ -44,7 +44,7 @@ public sealed class Splash : Component
     }
 
     /// <summary>Waits for the pictures; once they are ready and the second is up, hands over.</summary>
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         if (handedOver)
         {

@@ -1,10 +1,12 @@
+using Reefstack.Engine.Scenes;
+
 namespace Reefstack.Game.Frame;
 
 /// <summary>
 /// The one per-frame loop that drives fish and floating effects. Removal only empties a slot, so a pass under
 /// way is never disturbed; empty slots found by a pass are dropped when it ends, keeping the order of the rest.
 /// </summary>
-public sealed class UpdateInGame : SceneSingleton<UpdateInGame>
+public sealed class UpdateInGame : SceneSingleton<UpdateInGame>, IFrameStep
 {
     /// <summary>The registered objects in registration order; a slot may be empty until the end of the pass that finds it.</summary>
     public readonly List<IUpdateable?> listUpdates = new();
@@ -51,7 +53,7 @@ public sealed class UpdateInGame : SceneSingleton<UpdateInGame>
     protected override void OnCreate() => nullIndex = new List<int>();
 
     /// <summary>One pass over every registered object.</summary>
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         deltaTime = Scene!.Clock.DeltaTime;
 

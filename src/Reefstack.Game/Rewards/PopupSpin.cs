@@ -18,7 +18,7 @@ namespace Reefstack.Game.Rewards;
 /// (speeding up, aligning, slowing down) and comes to rest on the drawn slot, which is then paid out. The price, the
 /// draw and the prizes are the lucky spin's rules; the popup turns the wheel and hands the prize on.
 /// </summary>
-public sealed class PopupSpin : Component
+public sealed class PopupSpin : Component, IFrameStep
 {
     /// <summary>The wheel, turned about its own z axis (scene data).</summary>
     public Transform? targetTranform;
@@ -145,7 +145,7 @@ public sealed class PopupSpin : Component
     }
 
     /// <summary>One frame of the wheel's motion while a spin is under way; the steps are per frame, not per second.</summary>
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         // With reduced motion the wheel takes three of its steps a frame: the same turns, a third of the frames.
         var steps = rotate && GameData.reducedMotion ? ReducedMotionSteps : 1;

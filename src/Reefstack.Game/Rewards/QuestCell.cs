@@ -16,7 +16,7 @@ namespace Reefstack.Game.Rewards;
 /// once the target is reached. The counter is advanced where the player acts; the row shows what the mission rules
 /// say and hands them the claim.
 /// </summary>
-public sealed class QuestCell : Component, IMissionRow
+public sealed class QuestCell : Component, IMissionRow, IFrameStep
 {
     /// <summary>Gems a claimed mission of the game's own table pays.</summary>
     public const int gemReward = MissionTable.Gems;
@@ -108,7 +108,7 @@ public sealed class QuestCell : Component, IMissionRow
     }
 
     /// <summary>Follows a counter that moves while the row is shown: a fish tapped above the open panel, a spin over it.</summary>
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         if (Missions().Progress(questType) != shownProgress)
         {

@@ -17,7 +17,7 @@ public static class SplashScene
         // The game's pictures are painted and uploaded, and its code compiled, while the splash is up.
         var art = ArtWarmup.Begin(Platform.Services.Textures);
         // The window's own code draws every frame, so it is compiled ahead with the game's.
-        var code = CodeWarmup.Begin(Platform.Services.Textures.GetType().Assembly);
+        var code = CodeWarmup.Begin();
         var splash = scene.CreateObject("Splash");
         splash.AddComponent<SplashView>();
         splash.AddComponent<Splash>().warmups = [art, code];

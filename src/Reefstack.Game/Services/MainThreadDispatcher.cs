@@ -10,7 +10,7 @@ namespace Reefstack.Game.Services;
 /// per-frame step, in the order received. The queue and the registered dispatcher are shared by the process;
 /// the component itself ends with its scene.
 /// </summary>
-public sealed class MainThreadDispatcher : Component
+public sealed class MainThreadDispatcher : Component, IFrameStep
 {
     // Created once and never replaced, so it can be its own lock.
     private static readonly Queue<Action> _executionQueue = new();
@@ -61,7 +61,7 @@ public sealed class MainThreadDispatcher : Component
     }
 
     /// <summary>Runs everything queued, in order, including what the running items queue from this thread.</summary>
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         try
         {

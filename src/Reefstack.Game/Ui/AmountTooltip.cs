@@ -12,7 +12,7 @@ namespace Reefstack.Game.Ui;
 /// it, a small panel beside the pointer gives the amount's full digits and names its unit. The panel stays inside
 /// the screen wherever the pointer is, and goes as soon as the pointer leaves the amount.
 /// </summary>
-public sealed class AmountTooltip : Component
+public sealed class AmountTooltip : Component, IFrameStep
 {
     /// <summary>Seconds the pointer rests on an amount before its tooltip shows.</summary>
     public const float HoverSeconds = 0.5f;
@@ -44,7 +44,7 @@ public sealed class AmountTooltip : Component
     protected override void OnStart() => Hide();
 
     /// <summary>Follows the pointer: which amount it rests on, for how long, and whether the tooltip shows.</summary>
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         var input = Platform.Input;
         var now = Platform.Clock.RealtimeSinceStartup;

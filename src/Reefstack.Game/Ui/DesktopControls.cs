@@ -14,7 +14,7 @@ namespace Reefstack.Game.Ui;
 /// popup that asks for a choice is open only the popup's own keys work. A held key of a repeating row acts at
 /// once, then every 80 ms from 400 ms on, as long as it keeps doing something.
 /// </summary>
-public sealed class DesktopControls : Component
+public sealed class DesktopControls : Component, IFrameStep
 {
     /// <summary>
     /// The key table the keys are handled from and the "?" list is written from (scene data); the scene makes it
@@ -317,7 +317,7 @@ public sealed class DesktopControls : Component
     }
 
     /// <inheritdoc />
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         var input = Platform.Input;
         for (var i = 0; i < bindings.Count; i++)

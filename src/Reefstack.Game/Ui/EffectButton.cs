@@ -11,7 +11,7 @@ namespace Reefstack.Game.Ui;
 /// Invites a tap: a light streak sweeps across the button again and again while the button pulses, unless the
 /// player asked for reduced motion.
 /// </summary>
-public sealed class EffectButton : Component
+public sealed class EffectButton : Component, IFrameStep
 {
     /// <summary>The light streak, a child of the button.</summary>
     public Transform? objLight;
@@ -51,7 +51,7 @@ public sealed class EffectButton : Component
     }
 
     /// <summary>Follows the reduced-motion switch while the button shows: a still button keeps its size, its light still sweeps.</summary>
-    protected override void OnUpdate() => FollowMotionSetting();
+    void IFrameStep.OnUpdate() => FollowMotionSetting();
 
     private void FollowMotionSetting()
     {

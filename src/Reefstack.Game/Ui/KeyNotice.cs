@@ -5,7 +5,7 @@ using Reefstack.Engine.Ui;
 namespace Reefstack.Game.Ui;
 
 /// <summary>A short notice that a key did what it says ("Saved", or why not), shown for two seconds of play.</summary>
-public sealed class KeyNotice : Component
+public sealed class KeyNotice : Component, IFrameStep
 {
     /// <summary>How long the notice stays, in seconds.</summary>
     public const double ShownSeconds = 2d;
@@ -40,7 +40,7 @@ public sealed class KeyNotice : Component
     }
 
     /// <inheritdoc />
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         if (objNotice is { ActiveSelf: true } notice && Now() >= hideAt)
         {

@@ -13,7 +13,7 @@ namespace Reefstack.Game.Ui;
 /// own when a cool-down ends. Besides, each feature is checked every <see cref="RepeatSeconds"/>, the four checks a
 /// second apart from the scene's start, and a tab beyond the four features a second after the last of them.
 /// </summary>
-public sealed class NotificationCenter : Component
+public sealed class NotificationCenter : Component, IFrameStep
 {
     /// <summary>Seconds from the scene's start to the fish check.</summary>
     public const float FishCheckDelay = 1f;
@@ -176,7 +176,7 @@ public sealed class NotificationCenter : Component
     /// Checks the badges a change of this frame touched: all of them after an announced change, else the mission
     /// ones when a counter moved and the playtime ones when a node was reached.
     /// </summary>
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         if (reef is null)
         {

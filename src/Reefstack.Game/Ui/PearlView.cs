@@ -10,7 +10,7 @@ namespace Reefstack.Game.Ui;
 /// every tank is full, a thin strip under the level bar with its line ("Next pearl 62%") that fills as this run's
 /// earnings near the next pearl. A player who holds no pearl and has not filled every tank sees neither.
 /// </summary>
-public sealed class PearlView : Component
+public sealed class PearlView : Component, IFrameStep
 {
     /// <summary>The multiplier's chip under the Oxi balance (scene data).</summary>
     public SceneObject? objMultiplier;
@@ -46,11 +46,14 @@ public sealed class PearlView : Component
         }
 
         objNextPearl?.SetActive(false);
-        OnUpdate();
+        FollowNextPearl();
     }
 
-    /// <summary>Follows the earnings toward the next pearl once every tank is full; the line is written only when its percent changes.</summary>
-    protected override void OnUpdate()
+    /// <inheritdoc />
+    void IFrameStep.OnUpdate() => FollowNextPearl();
+
+    // Follows the earnings toward the next pearl once every tank is full; the line is written only when its percent changes.
+    private void FollowNextPearl()
     {
         var release = Reef.Release;
         var offered = release.IsOffered;

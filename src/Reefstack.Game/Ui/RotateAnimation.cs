@@ -4,7 +4,7 @@ using Reefstack.Engine.Scenes;
 namespace Reefstack.Game.Ui;
 
 /// <summary>Spins its object continuously, a fixed number of degrees every frame.</summary>
-public sealed class RotateAnimation : Component
+public sealed class RotateAnimation : Component, IFrameStep
 {
     /// <summary>Degrees per frame along <see cref="direction"/>.</summary>
     public float rotateSpeed = 3f;
@@ -13,7 +13,7 @@ public sealed class RotateAnimation : Component
     public Vector3 direction = new(0f, 0f, 1f);
 
     /// <summary>Turns the object by <see cref="direction"/> × <see cref="rotateSpeed"/> degrees about its own axes.</summary>
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         var degrees = direction * rotateSpeed;
         const float toRadians = MathF.PI / 180f;

@@ -10,7 +10,7 @@ namespace Reefstack.Game.Ui;
 /// full") and goes as soon as a save works again. It only reads the store's state each frame; the text is set
 /// only when the state changes.
 /// </summary>
-public sealed class SaveNotice : Component
+public sealed class SaveNotice : Component, IFrameStep
 {
     /// <summary>The notice's panel, shown while saving fails.</summary>
     public SceneObject? objNotice;
@@ -39,7 +39,7 @@ public sealed class SaveNotice : Component
     }
 
     /// <summary>Follows the store's state.</summary>
-    protected override void OnUpdate() => Refresh();
+    void IFrameStep.OnUpdate() => Refresh();
 
     private void Refresh()
     {

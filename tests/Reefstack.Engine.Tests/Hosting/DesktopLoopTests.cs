@@ -171,7 +171,7 @@ public sealed class DesktopLoopTests
         public DesktopLoop Loop { get; }
     }
 
-    private sealed class Probe : Component, IDrawable
+    private sealed class Probe : Component, IDrawable, IFrameStep
     {
         private int frame;
 
@@ -181,7 +181,7 @@ public sealed class DesktopLoopTests
 
         public void Draw(DrawList drawList) => drawList.Rectangle(new RectF(0, 0, 10, 10), Color32.White);
 
-        protected internal override void OnUpdate()
+        void IFrameStep.OnUpdate()
         {
             frame++;
             if (frame == FailOnFrame)

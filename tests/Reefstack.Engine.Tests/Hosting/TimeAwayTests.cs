@@ -186,7 +186,7 @@ public sealed class TimeAwayTests : IDisposable
         }
     }
 
-    private sealed class Listener : Component
+    private sealed class Listener : Component, IFrameStep
     {
         public string Name { get; set; } = "probe";
 
@@ -194,7 +194,7 @@ public sealed class TimeAwayTests : IDisposable
 
         protected internal override void OnStart() => Journal.Add(Name + " start");
 
-        protected internal override void OnUpdate() => Journal.Add(Name + " update");
+        void IFrameStep.OnUpdate() => Journal.Add(Name + " update");
 
         protected internal override void OnApplicationTimeAway(int secondsAway) => Journal.Add(Name + " away " + secondsAway);
     }

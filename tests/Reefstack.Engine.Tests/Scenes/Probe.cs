@@ -3,7 +3,7 @@ using Reefstack.Engine.Scenes;
 namespace Reefstack.Engine.Tests.Scenes;
 
 /// <summary>A component that writes every lifecycle step it receives into a shared journal.</summary>
-internal sealed class Probe : Component
+internal sealed class Probe : Component, IFrameStep
 {
     // Steps that run inside AddComponent happen before the caller can hand over a journal, so new probes
     // pick up the journal and tag the current test has set for its thread.
@@ -37,7 +37,7 @@ internal sealed class Probe : Component
 
     protected internal override void OnStart() => Journal.Add(Tag + ".start");
 
-    protected internal override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         Journal.Add(Tag + ".update");
         OnUpdateDo?.Invoke(this);

@@ -283,7 +283,7 @@ public sealed class SchedulerTests
         }
     }
 
-    private sealed class Caller : Component
+    private sealed class Caller : Component, IFrameStep
     {
         public int Hits { get; private set; }
 
@@ -295,6 +295,6 @@ public sealed class SchedulerTests
 
         public void Other() => Others++;
 
-        protected internal override void OnUpdate() => EachFrame?.Invoke();
+        void IFrameStep.OnUpdate() => EachFrame?.Invoke();
     }
 }

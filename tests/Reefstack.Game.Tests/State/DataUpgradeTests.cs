@@ -109,7 +109,7 @@ public sealed class DataUpgradeTests
         Load(2).Save(saved);
 
         Assert.Equal("{\"sumSpeed\":5,\"listStateData\":[3,0]}", store.GetString("upgradeData"));
-        Assert.Equal(JsonRecords.ToJson(Load(2)), store.GetString("upgradeData"));
+        Assert.Equal(ReflectedRecords.ToJson(Load(2)), store.GetString("upgradeData"));
         Assert.Single(log.Errors);
     }
 

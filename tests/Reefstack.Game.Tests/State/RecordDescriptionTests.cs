@@ -6,7 +6,7 @@ using Reefstack.Game.State;
 
 namespace Reefstack.Game.Tests.State;
 
-/// <summary>The records' build-time descriptions read and write exactly what the engine's reflecting reader does.</summary>
+/// <summary>The records' build-time descriptions read and write exactly what a reader that reflects over them does.</summary>
 public sealed class RecordDescriptionTests
 {
     public static TheoryData<string> TankKindsTexts => new()
@@ -34,14 +34,14 @@ public sealed class RecordDescriptionTests
     [MemberData(nameof(TankKindsTexts))]
     public void Tank_kinds_read_the_same(string text)
     {
-        var reflected = JsonRecords.TryFromJson<UpgradeConfigScriptable>(text, out var expected, out var expectedError);
+        var reflected = ReflectedRecords.TryFromJson<UpgradeConfigScriptable>(text, out var expected, out var expectedError);
         var described = JsonRecords.TryFromJson(text, AquariumRecords.Default.UpgradeConfigScriptable, out var actual, out var error);
 
         Assert.Equal(reflected, described);
         Assert.Equal(expectedError is null, error is null);
         if (reflected)
         {
-            Assert.Equal(JsonRecords.ToJson(expected), JsonRecords.ToJson(actual, AquariumRecords.Default.UpgradeConfigScriptable));
+            Assert.Equal(ReflectedRecords.ToJson(expected), JsonRecords.ToJson(actual, AquariumRecords.Default.UpgradeConfigScriptable));
         }
     }
 
@@ -49,7 +49,7 @@ public sealed class RecordDescriptionTests
     [MemberData(nameof(UpgradeTexts))]
     public void Upgrade_records_read_the_same(string text)
     {
-        var reflected = JsonRecords.TryFromJson<DataUpgrade>(text, out var expected, out _);
+        var reflected = ReflectedRecords.TryFromJson<DataUpgrade>(text, out var expected, out _);
         var described = JsonRecords.TryFromJson(text, StateRecords.Default.DataUpgrade, out var actual, out _);
 
         Assert.Equal(reflected, described);
@@ -65,7 +65,7 @@ public sealed class RecordDescriptionTests
     {
         var record = new DataUpgrade { sumSpeed = 0.1f, listStateData = [1, 2, int.MaxValue] };
 
-        Assert.Equal(JsonRecords.ToJson(record), JsonRecords.ToJson(record, StateRecords.Default.DataUpgrade));
+        Assert.Equal(ReflectedRecords.ToJson(record), JsonRecords.ToJson(record, StateRecords.Default.DataUpgrade));
     }
 
     [Fact]
