@@ -11,7 +11,7 @@ namespace Reefstack.Game.Aquarium;
 /// minutes of play in the run, counted on the game's own clock from the start of the run. The copies are written in
 /// the background.
 /// </summary>
-public sealed class SpacedBackupClock : Component
+public sealed class SpacedBackupClock : Component, IFrameStep
 {
     /// <summary>The reef whose copies are kept (scene data); the scene's own reef when none is handed in.</summary>
     public ReefModel? reef;
@@ -34,7 +34,7 @@ public sealed class SpacedBackupClock : Component
     }
 
     /// <inheritdoc />
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         var played = (Scene?.Clock ?? Platform.Clock).UnscaledTime;
         if (nextMark < 0)

@@ -17,7 +17,7 @@ namespace Reefstack.Game.Ui;
 /// the counter jumps to it. The counter shows the true balance the moment the count ends; with reduced motion it
 /// never lags.
 /// </summary>
-public sealed class CounterRoll : Component
+public sealed class CounterRoll : Component, IFrameStep
 {
     /// <summary>Seconds an icon flies.</summary>
     public const float FlySeconds = 0.55f;
@@ -97,7 +97,7 @@ public sealed class CounterRoll : Component
     protected override void OnStart() => Listen();
 
     /// <inheritdoc />
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         if (!counting)
         {

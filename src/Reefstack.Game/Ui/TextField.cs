@@ -9,7 +9,7 @@ namespace Reefstack.Game.Ui;
 /// typed characters go into the field, Backspace takes the last one away, and the game's letter keys rest. A caret
 /// shows it has the keyboard; Esc or Enter, or the popup closing, give the keyboard back.
 /// </summary>
-public sealed class TextField : Component
+public sealed class TextField : Component, IFrameStep
 {
     /// <summary>The most characters the field holds.</summary>
     public const int MaxLength = 200;
@@ -54,7 +54,7 @@ public sealed class TextField : Component
     protected override void OnDisable() => Focused = false;
 
     /// <inheritdoc />
-    protected override void OnUpdate()
+    void IFrameStep.OnUpdate()
     {
         if (!Focused)
         {
