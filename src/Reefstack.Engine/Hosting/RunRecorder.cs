@@ -154,9 +154,11 @@ public sealed class RunRecorder : IRunTape
     /// <summary>The recording as it stands: every frame so far, and no end save.</summary>
     public RunRecording Copy()
     {
+        WriteDigest();
         var (packed, length) = tape.Copy();
         return new RunRecording
         {
+            Format = RunRecording.FormatName,
             Seed = Seed,
             Culture = Culture,
             Multisampling = Multisampling,

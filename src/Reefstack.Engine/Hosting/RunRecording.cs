@@ -23,8 +23,8 @@ public sealed class RunRecording
     /// <summary>Larger files are refused unread: an hour of play takes well under a megabyte.</summary>
     public const long MaxFileBytes = 256L * 1024 * 1024;
 
-    /// <summary>Always <see cref="FormatName"/>.</summary>
-    public string Format { get; set; } = FormatName;
+    /// <summary><see cref="FormatName"/> in every recording (empty in a document that names none).</summary>
+    public string Format { get; set; } = string.Empty;
 
     /// <summary>The layout version.</summary>
     public int Version { get; set; } = CurrentVersion;

@@ -30,6 +30,7 @@ public sealed class RunReplayer : IRunTape
     private SaveProblem problem;
     private byte frameMark;
     private bool ended;
+    private bool tapeOver;
 
     private RunReplayer(RunRecording recording, byte[] packed)
     {
@@ -118,7 +119,7 @@ public sealed class RunReplayer : IRunTape
         ArgumentNullException.ThrowIfNull(host);
         host.Quitting += () =>
         {
-            if (Difference is null && !ended)
+            if (Difference is null && !ended && !tapeOver)
             {
                 CheckDigest();
                 if (Difference is null && !Take(TapeMark.End))
@@ -186,11 +187,28 @@ public sealed class RunReplayer : IRunTape
         return yes;
     }
 
-    private bool OnGameThread => Environment.CurrentManagedThreadId == gameThread && Difference is null;
+    private bool OnGameThread => Environment.CurrentManagedThreadId == gameThread && Difference is null && !tapeOver;
 
     private string FrameName => Frames == 0 ? "before the first frame" : "in frame " + Frames.ToString(CultureInfo.InvariantCulture);
 
-    private void Differ(string what) => Difference ??= FrameName + ": " + what;
+    // A recording taken while its run went on (a problem report) stops in the middle of a frame: reaching its end
+    // is the end of the replay, not a difference.
+    private void Differ(string what)
+    {
+        try
+        {
+            if (recording.EndSave is null && tape.Next is null)
+            {
+                tapeOver = true;
+                return;
+            }
+        }
+        catch (InvalidDataException)
+        {
+        }
+
+        Difference ??= FrameName + ": " + what;
+    }
 
     private bool Take(TapeMark mark)
     {
@@ -216,7 +234,13 @@ public sealed class RunReplayer : IRunTape
         var told = digest.TakeChanged(out var mine);
         if (Take(TapeMark.Digest))
         {
+            // A report taken in the middle of a frame wrote the checksum so far there; the last one counts.
             var recorded = tape.Fixed32();
+            while (Take(TapeMark.Digest))
+            {
+                recorded = tape.Fixed32();
+            }
+
             if (!told)
             {
                 Differ("the recorded run saved something in this frame, and the replay did not");
@@ -235,13 +259,13 @@ public sealed class RunReplayer : IRunTape
     // The next frame, when the recorded run had one: its mark is kept for the window state it carries.
     private bool NextFrame()
     {
-        if (Difference is not null || ended)
+        if (Difference is not null || ended || tapeOver)
         {
             return false;
         }
 
         CheckDigest();
-        if (Difference is not null)
+        if (Difference is not null || tapeOver)
         {
             return false;
         }
@@ -250,7 +274,7 @@ public sealed class RunReplayer : IRunTape
         {
             if (tape.Next != TapeMark.Frame)
             {
-                if (tape.Next != TapeMark.End)
+                if (tape.Next != TapeMark.End && !(recording.EndSave is null && tape.Next is null))
                 {
                     Differ("the recorded run read " + What(tape.Next) + " here, and the replay did not");
                 }
