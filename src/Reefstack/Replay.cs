@@ -64,7 +64,7 @@ internal static class Replay
             });
             replayer.Attach(host);
             GameScenes.Register(host);
-            var loop = new DesktopLoop(host, replayer.Window(window), log);
+            var loop = new DesktopLoop(host, replayer.Window(window), log) { StartScene = replayer.StartScene };
             if (loop.Run() != 0)
             {
                 Console.Error.WriteLine("Reefstack: the replay stopped on an error after frame " + replayer.Frames.ToString(CultureInfo.InvariantCulture)

@@ -17,10 +17,10 @@ namespace Reefstack.Engine.Hosting;
 /// </summary>
 public sealed class RunRecorder : IRunTape
 {
-    private readonly TapeWriter tape = new();
-    private readonly TapedInput input = new();
     private readonly int gameThread = Environment.CurrentManagedThreadId;
-    private readonly string startSave;
+    private TapeWriter tape = new();
+    private TapedInput input = new();
+    private string startSave;
     private float lastStep;
     private long lastWallTicks;
     private int lastOffsetMinutes;
@@ -57,8 +57,11 @@ public sealed class RunRecorder : IRunTape
     /// <summary>Where problem reports go; null where the run has no data folder, and then a report is refused.</summary>
     public ProblemReports? Reports { get; init; }
 
+    /// <summary>The scene the run starts at (its build index); a replay starts there.</summary>
+    public int StartScene { get; set; }
+
     /// <summary>The running digest of what the game told the store; the replay keeps the same one.</summary>
-    internal StoreDigest Digest { get; } = new();
+    internal StoreDigest Digest { get; private set; } = new();
 
     /// <summary>
     /// The wall clock through the recording. With <paramref name="wholeMilliseconds"/> (a real clock) each reading
@@ -80,6 +83,18 @@ public sealed class RunRecorder : IRunTape
     /// is cut to a tenth of a millisecond (the clock's own jitter, and a tape a third the size).
     /// </summary>
     public IWindowBackend Window(IWindowBackend live) => new RecordedWindow(this, live);
+
+    /// <summary>
+    /// Starts the recording again from <paramref name="startSave"/>, forgetting what was recorded so far: for a
+    /// run whose host was built, and its store seeded, before the run itself starts.
+    /// </summary>
+    public void Restart(byte[] startSave)
+    {
+        ArgumentNullException.ThrowIfNull(startSave);
+        this.startSave = System.Text.Encoding.UTF8.GetString(startSave);
+        (tape, input, Digest) = (new TapeWriter(), new TapedInput(), new StoreDigest());
+        (lastStep, lastWallTicks, lastOffsetMinutes, lastMachine, lastProblem, ended, Frames) = (0f, 0L, 0, 0L, SaveProblem.None, false, 0L);
+    }
 
     /// <summary>Hears of the end of the run from <paramref name="host"/>: the frames end there, and what the quit reads comes after.</summary>
     public void Attach(GameHost host)
@@ -160,6 +175,7 @@ public sealed class RunRecorder : IRunTape
         {
             Format = RunRecording.FormatName,
             Seed = Seed,
+            StartScene = StartScene,
             Culture = Culture,
             Multisampling = Multisampling,
             StartSave = startSave,

@@ -32,6 +32,9 @@ public sealed class RunRecording
     /// <summary>The seed of the run's random source.</summary>
     public int Seed { get; set; }
 
+    /// <summary>The build index of the scene the run started at.</summary>
+    public int StartScene { get; set; }
+
     /// <summary>The culture numbers were written in (its name; empty for the invariant culture).</summary>
     public string Culture { get; set; } = string.Empty;
 

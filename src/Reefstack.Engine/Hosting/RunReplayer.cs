@@ -48,6 +48,9 @@ public sealed class RunReplayer : IRunTape
     /// <summary>The recorded run's smooth-edges choice.</summary>
     public bool? Multisampling => recording.Multisampling;
 
+    /// <summary>The build index of the scene the recorded run started at.</summary>
+    public int StartScene => recording.StartScene;
+
     /// <summary>Frames played so far.</summary>
     public long Frames { get; private set; }
 
