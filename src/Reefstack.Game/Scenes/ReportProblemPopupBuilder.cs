@@ -14,7 +14,7 @@ internal static class ReportProblemPopupBuilder
     /// <summary>The row's place in the More popup.</summary>
     public const int RowIndex = 3;
 
-    private static readonly Vector2 PanelSize = new(900f, 1000f);
+    private static readonly Vector2 PanelSize = new(900f, 1100f);
     private static readonly Vector2 ButtonSize = new(420f, 130f);
 
     /// <summary>Builds the page, inactive, under <paramref name="canvas"/>, and its row in <paramref name="more"/>; returns the page's controller.</summary>
@@ -25,9 +25,9 @@ internal static class ReportProblemPopupBuilder
         var page = parts.Root.SceneObject.AddComponent<PopupReportProblem>();
         var panel = parts.Panel.Transform;
 
-        UiKit.Label(UiKit.Rect(scene, "txtAbout", panel, new Vector2(0f, 200f), new Vector2(780f, 330f)), PopupReportProblem.About, UiKit.CaptionSize);
-        PopupSkeleton.MainButton(scene, parts, art, "btnWriteReport", "Write report", new Vector2(0f, -40f), ButtonSize, page.OnWriteTapped);
-        page.txtResult = UiKit.Label(UiKit.Rect(scene, "txtResult", panel, new Vector2(0f, -275f), new Vector2(800f, 250f)), string.Empty, UiKit.CaptionSize);
+        UiKit.Label(UiKit.Rect(scene, "txtAbout", panel, new Vector2(0f, 180f), new Vector2(780f, 340f)), PopupReportProblem.About, UiKit.CaptionSize);
+        PopupSkeleton.MainButton(scene, parts, art, "btnWriteReport", "Write report", new Vector2(0f, -100f), ButtonSize, page.OnWriteTapped);
+        page.txtResult = UiKit.Label(UiKit.Rect(scene, "txtResult", panel, new Vector2(0f, -330f), new Vector2(800f, 220f)), string.Empty, UiKit.CaptionSize);
 
         MorePopupBuilder.ButtonRow(scene, more, art, RowIndex, "ReportProblem", "Report a\nproblem", ReportArt.Icon, "Report", () => page.SceneObject.SetActive(true));
         return page;
