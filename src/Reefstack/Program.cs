@@ -166,7 +166,7 @@ internal static class Program
                 MachineClock = recorder.Machine(SystemMachineClock.ForThisMachine(log)),
                 Store = recorder.Store(store),
                 Analytics = analytics,
-                Online = online,
+                Online = recorder.Online(online),
                 Random = new SeededRandom(recorder.Seed),
                 Audio = audio,
                 VibrationDevice = gamepad,

@@ -14,7 +14,7 @@ namespace Reefstack;
 /// <summary>
 /// --replay: plays a recorded run (or a problem report) again, without a window or in one, and says whether it
 /// ended with the recorded save. Nothing is read from or written to a data folder: the replay's store lives in
-/// memory, its sound is silent, its online services are off (no game rule reads them) and it opens no address.
+/// memory, its sound is silent, its online services are off (it hears what the recorded run heard from them) and it opens no address.
 /// </summary>
 internal static class Replay
 {
@@ -53,7 +53,7 @@ internal static class Replay
                 MachineClock = replayer.Machine,
                 Store = replayer.Store,
                 Analytics = new NullAnalyticsService(),
-                Online = new OfflineOnlineServices(),
+                Online = replayer.Online,
                 Random = new SeededRandom(replayer.Seed),
                 Audio = new SilentAudioDevice(),
                 AddressOpener = replayer.Opener,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Input;
+using Reefstack.Engine.Online;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Storage;
 
@@ -9,10 +10,10 @@ namespace Reefstack.Engine.Hosting;
 /// <summary>
 /// Records a run as it is played, so it can be played again to the same save (<see cref="RunReplayer"/>). The
 /// composition root hands the game its outside services through the recorder (<see cref="Wall"/>,
-/// <see cref="Machine"/>, <see cref="Store"/>, <see cref="Opener"/>, <see cref="Window"/>) and seeds the random
+/// <see cref="Machine"/>, <see cref="Store"/>, <see cref="Opener"/>, <see cref="Online"/>, <see cref="Window"/>) and seeds the random
 /// source with <see cref="Seed"/>; everything that could make two runs differ then passes here: each frame's step
 /// and window state, the pointer and keys, every reading of the clocks on the game's thread, every answer from
-/// background work, the address opener and the reports, and a checksum of what the frame told the store.
+/// background work, the address opener, the online services and the reports, and a checksum of what the frame told the store.
 /// The tape stays in memory, packed; <see cref="Copy"/> takes it as it stands.
 /// </summary>
 public sealed class RunRecorder : IRunTape
@@ -77,6 +78,12 @@ public sealed class RunRecorder : IRunTape
 
     /// <summary>The address opener through the recording: its answers are written down.</summary>
     public IAddressOpener Opener(IAddressOpener live) => new RecordedOpener(this, live);
+
+    /// <summary>
+    /// The online services through the recording: whether they are configured, the statistics switch and every
+    /// remote value the game reads are answers on the tape (what the game does with them can reach the save).
+    /// </summary>
+    public IOnlineServices Online(IOnlineServices live) => new RecordedOnline(this, live);
 
     /// <summary>
     /// The window through the recording: each frame's window state, step and input are written down, and the step
@@ -216,6 +223,12 @@ public sealed class RunRecorder : IRunTape
         }
     }
 
+    private bool Flag(bool live)
+    {
+        Answer(live, string.Empty);
+        return live;
+    }
+
     private DateTimeOffset WallReading(DateTimeOffset now)
     {
         if (!OnGameThread)
@@ -292,6 +305,32 @@ public sealed class RunRecorder : IRunTape
             var opened = live.TryOpen(address, out error);
             recorder.Answer(opened, error);
             return opened;
+        }
+    }
+
+    private sealed class RecordedOnline(RunRecorder recorder, IOnlineServices live) : IOnlineServices, IRemoteConfig
+    {
+        public IRemoteConfig RemoteConfig => this;
+
+        public IMessaging Messaging => live.Messaging;
+
+        public bool IsConfigured => recorder.Flag(live.IsConfigured);
+
+        public bool ShareStatistics { get => recorder.Flag(live.ShareStatistics); set => live.ShareStatistics = value; }
+
+        public RemoteConfigInfo Info => live.RemoteConfig.Info;
+
+        public Task<DependencyStatus> CheckAndFixDependenciesAsync() => live.CheckAndFixDependenciesAsync();
+
+        public Task FetchAsync(TimeSpan cacheExpiration) => live.RemoteConfig.FetchAsync(cacheExpiration);
+
+        public Task<bool> FetchAndActivateAsync() => live.RemoteConfig.FetchAndActivateAsync();
+
+        public string GetValue(string key)
+        {
+            var value = live.RemoteConfig.GetValue(key);
+            recorder.Answer(true, value);
+            return value;
         }
     }
 

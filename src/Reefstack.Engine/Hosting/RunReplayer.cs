@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Reefstack.Engine.Device;
 using Reefstack.Engine.Input;
+using Reefstack.Engine.Online;
 using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Storage;
 
@@ -9,7 +10,7 @@ namespace Reefstack.Engine.Hosting;
 
 /// <summary>
 /// Plays a recorded run again. The composition root builds the host on the replayer's services (<see cref="Wall"/>,
-/// <see cref="Machine"/>, <see cref="Store"/>, <see cref="Opener"/>, the random seed) and runs it in
+/// <see cref="Machine"/>, <see cref="Store"/>, <see cref="Opener"/>, <see cref="Online"/>, the random seed) and runs it in
 /// <see cref="Window"/>: every frame gets the recorded step, window state and input, every reading of a clock the
 /// recorded reading, every answer from outside the recorded answer. The first place the game asks for something the
 /// recorded run did not, or tells the store something else, is the frame that differs (<see cref="Difference"/>);
@@ -109,6 +110,12 @@ public sealed class RunReplayer : IRunTape
 
     /// <summary>The address opener of the recorded run: it opens nothing and answers as the recorded one did.</summary>
     public IAddressOpener Opener => new ReplayedOpener(this);
+
+    /// <summary>
+    /// The online services of the recorded run: offline, answering whether they were configured, the statistics
+    /// switch and every remote value as the recorded run heard them.
+    /// </summary>
+    public IOnlineServices Online => new ReplayedOnline(this, new OfflineOnlineServices());
 
     /// <summary>
     /// The window the replay runs in: it plays the recorded frames and closes after the last (or after the frame
@@ -373,7 +380,7 @@ public sealed class RunReplayer : IRunTape
             Differ("the game " + asked + " where the recorded run did not");
         }
 
-        return (false, "this is a replay");
+        return (false, string.Empty);
     }
 
     private static string FirstKeyDifference(string recorded, string replayed)
@@ -420,6 +427,28 @@ public sealed class RunReplayer : IRunTape
             error = words;
             return opened;
         }
+    }
+
+    private sealed class ReplayedOnline(RunReplayer replayer, IOnlineServices offline) : IOnlineServices, IRemoteConfig
+    {
+        public IRemoteConfig RemoteConfig => this;
+
+        public IMessaging Messaging => offline.Messaging;
+
+        public bool IsConfigured => replayer.Answer("asked whether the online services were configured").Yes;
+
+        public bool ShareStatistics { get => replayer.Answer("asked about the statistics switch").Yes; set => offline.ShareStatistics = value; }
+
+        public RemoteConfigInfo Info => offline.RemoteConfig.Info;
+
+        public Task<DependencyStatus> CheckAndFixDependenciesAsync() => offline.CheckAndFixDependenciesAsync();
+
+        public Task FetchAsync(TimeSpan cacheExpiration) => offline.RemoteConfig.FetchAsync(cacheExpiration);
+
+        public Task<bool> FetchAndActivateAsync() => offline.RemoteConfig.FetchAndActivateAsync();
+
+        public string GetValue(string key) =>
+            replayer.OnGameThread ? replayer.Answer("read a remote value").Words : offline.RemoteConfig.GetValue(key);
     }
 
     private sealed class ReplayedStore(RunReplayer replayer, MemoryKeyValueStore live) : IKeyValueStore

@@ -67,6 +67,7 @@ internal sealed class BoosterScene : SceneRig
         WallClock = recorder.Wall(services.WallClock),
         MachineClock = recorder.Machine(services.MachineClock),
         Store = recorder.Store(services.Store),
+        Online = recorder.Online(services.Online),
         Tape = recorder,
     };
 

@@ -30,6 +30,7 @@ internal static class SceneReplay
                 Store = replayer.Store,
                 Random = new SeededRandom(replayer.Seed),
                 AddressOpener = replayer.Opener,
+                Online = replayer.Online,
                 Tape = replayer,
             });
             replayer.Attach(host);
