@@ -14,7 +14,8 @@ namespace Reefstack;
 /// <summary>
 /// --replay: plays a recorded run (or a problem report) again, without a window or in one, and says whether it
 /// ended with the recorded save. Nothing is read from or written to a data folder: the replay's store lives in
-/// memory, its sound is silent, its online services are off (it hears what the recorded run heard from them) and it opens no address.
+/// memory, its sound is silent, its online services are off (whether they were set up, and each remote value the
+/// run read, come from the recording) and it opens no address.
 /// </summary>
 internal static class Replay
 {

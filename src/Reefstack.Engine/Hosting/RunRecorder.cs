@@ -80,10 +80,19 @@ public sealed class RunRecorder : IRunTape
     public IAddressOpener Opener(IAddressOpener live) => new RecordedOpener(this, live);
 
     /// <summary>
-    /// The online services through the recording: whether they are configured, the statistics switch and every
-    /// remote value the game reads are answers on the tape (what the game does with them can reach the save).
+    /// The online services through the recording: whether they are configured (fixed for the run) is kept with the
+    /// recording, and every remote value the game reads is an answer on the tape (what the game does with them can
+    /// reach the save). Their work on other threads only reaches the log.
     /// </summary>
-    public IOnlineServices Online(IOnlineServices live) => new RecordedOnline(this, live);
+    public IOnlineServices Online(IOnlineServices live)
+    {
+        ArgumentNullException.ThrowIfNull(live);
+        OnlineConfigured = live.IsConfigured;
+        return new RecordedOnline(this, live);
+    }
+
+    /// <summary>Whether the run's online services were configured, as the recording keeps it.</summary>
+    public bool OnlineConfigured { get; private set; }
 
     /// <summary>
     /// The window through the recording: each frame's window state, step and input are written down, and the step
@@ -183,6 +192,7 @@ public sealed class RunRecorder : IRunTape
             Format = RunRecording.FormatName,
             Seed = Seed,
             StartScene = StartScene,
+            OnlineConfigured = OnlineConfigured,
             Culture = Culture,
             Multisampling = Multisampling,
             StartSave = startSave,
@@ -221,12 +231,6 @@ public sealed class RunRecorder : IRunTape
             tape.Byte(yes ? (byte)1 : (byte)0);
             tape.Text(words);
         }
-    }
-
-    private bool Flag(bool live)
-    {
-        Answer(live, string.Empty);
-        return live;
     }
 
     private DateTimeOffset WallReading(DateTimeOffset now)
@@ -314,9 +318,9 @@ public sealed class RunRecorder : IRunTape
 
         public IMessaging Messaging => live.Messaging;
 
-        public bool IsConfigured => recorder.Flag(live.IsConfigured);
+        public bool IsConfigured => recorder.OnlineConfigured;
 
-        public bool ShareStatistics { get => recorder.Flag(live.ShareStatistics); set => live.ShareStatistics = value; }
+        public bool ShareStatistics { get => live.ShareStatistics; set => live.ShareStatistics = value; }
 
         public RemoteConfigInfo Info => live.RemoteConfig.Info;
 

@@ -41,6 +41,9 @@ public sealed class RunRecording
     /// <summary>Whether the window drew with smooth edges; null where no window said.</summary>
     public bool? Multisampling { get; set; }
 
+    /// <summary>Whether the run's online services were configured (a services address was found).</summary>
+    public bool OnlineConfigured { get; set; }
+
     /// <summary>The save document the run started from.</summary>
     public string StartSave { get; set; } = string.Empty;
 

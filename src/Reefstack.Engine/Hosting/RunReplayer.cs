@@ -112,8 +112,8 @@ public sealed class RunReplayer : IRunTape
     public IAddressOpener Opener => new ReplayedOpener(this);
 
     /// <summary>
-    /// The online services of the recorded run: offline, answering whether they were configured, the statistics
-    /// switch and every remote value as the recorded run heard them.
+    /// The online services of the recorded run: offline, configured as the recorded run's were, answering every
+    /// remote value the game reads as the recorded run heard it.
     /// </summary>
     public IOnlineServices Online => new ReplayedOnline(this, new OfflineOnlineServices());
 
@@ -435,9 +435,9 @@ public sealed class RunReplayer : IRunTape
 
         public IMessaging Messaging => offline.Messaging;
 
-        public bool IsConfigured => replayer.Answer("asked whether the online services were configured").Yes;
+        public bool IsConfigured => replayer.recording.OnlineConfigured;
 
-        public bool ShareStatistics { get => replayer.Answer("asked about the statistics switch").Yes; set => offline.ShareStatistics = value; }
+        public bool ShareStatistics { get => offline.ShareStatistics; set => offline.ShareStatistics = value; }
 
         public RemoteConfigInfo Info => offline.RemoteConfig.Info;
 

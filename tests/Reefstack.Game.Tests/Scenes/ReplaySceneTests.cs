@@ -20,7 +20,7 @@ public sealed class ReplaySceneTests
 
         var (verdict, replayed, frames) = SceneReplay.Play(recording);
 
-        Assert.Null(verdict);
+        Assert.True(verdict is null, verdict);
         Assert.Equal(Encoding.UTF8.GetString(save), Encoding.UTF8.GetString(replayed));
         Assert.Equal(recording.Frames, frames);
         Assert.True(frames > 1000, "The minute took only " + frames + " frames.");
