@@ -14,7 +14,7 @@ internal static class ReportProblemPopupBuilder
     /// <summary>The row's place in the More popup.</summary>
     public const int RowIndex = 3;
 
-    private static readonly Vector2 PanelSize = new(900f, 1100f);
+    private static readonly Vector2 PanelSize = new(960f, 1100f);
     private static readonly Vector2 ButtonSize = new(420f, 130f);
 
     /// <summary>Builds the page, inactive, under <paramref name="canvas"/>, and its row in <paramref name="more"/>; returns the page's controller.</summary>
