@@ -29,6 +29,8 @@ internal static class KeyMap
             case KeyboardKey.B: mapped = Key.B; return true;
             case KeyboardKey.S: mapped = Key.S; return true;
             case KeyboardKey.F1: mapped = Key.F1; return true;
+            case KeyboardKey.E: mapped = Key.E; return true;
+            case KeyboardKey.Backspace: mapped = Key.Backspace; return true;
             // The digits run one after another on the main keys and on the keypad alike.
             case >= KeyboardKey.One and <= KeyboardKey.Nine: return DigitKeys.TryGet(key - KeyboardKey.Zero, out mapped);
             case >= KeyboardKey.Kp1 and <= KeyboardKey.Kp9: return DigitKeys.TryGet(key - KeyboardKey.Kp0, out mapped);

@@ -241,6 +241,17 @@ public sealed class RaylibWindow : IWindowBackend
             {
                 input.PressKey(Key.Question);
             }
+
+            // Only the characters a file name is written in; the rest of what a keyboard can type is left out.
+            if (c is >= 32 and < 127)
+            {
+                input.AddTyped((char)c);
+            }
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            input.AddTyped('\b');
         }
 
         // A held key repeats some actions; a key pressed and let go between two frames was pressed, never held.

@@ -33,6 +33,10 @@ public sealed record CommandLine
                              window and say whether it ends with the same save; exits with 3 and
                              names the first frame that differs when it does not
           --window           with --replay: show the replay in a window as it plays
+          --export FILE      write the reef as one line of text to FILE and quit, without a window
+          --import FILE      replace the reef with the one in FILE (written by --export, Ctrl+E or
+                             the Backups page) and quit, without a window; the reef it replaces
+                             is kept as the reserve copy
           -h, --help         show this help and quit
         """;
 
@@ -56,6 +60,11 @@ public sealed record CommandLine
 
     /// <summary>True when --window was given: the replay is shown in a window.</summary>
     public bool ReplayInWindow { get; init; }
+    /// <summary>The full path the reef is exported to without a window (--export), or null.</summary>
+    public string? ExportPath { get; init; }
+
+    /// <summary>The full path of the reef to import without a window (--import), or null.</summary>
+    public string? ImportPath { get; init; }
 
     /// <summary>Frames to show before the screenshot.</summary>
     public int ScreenshotFrames { get; init; } = DefaultScreenshotFrames;
@@ -151,6 +160,27 @@ public sealed record CommandLine
                 case "--window" when inlineValue is null:
                     options = options with { ReplayInWindow = true };
                     break;
+                case "--export" or "--import":
+                    if (!TakeValue(args, ref i, inlineValue, out var reefFile) || reefFile.Trim().Length == 0)
+                    {
+                        error = arg + " needs a file name, as in " + arg + " reef.txt";
+                        return false;
+                    }
+
+                    if (!TryFullPath(reefFile, out var reefPath))
+                    {
+                        error = $"{arg} cannot use \"{reefFile}\": that is not a usable file name";
+                        return false;
+                    }
+
+                    if (options.ExportPath is not null || options.ImportPath is not null)
+                    {
+                        error = "give one of --export and --import, once";
+                        return false;
+                    }
+
+                    options = arg == "--export" ? options with { ExportPath = reefPath } : options with { ImportPath = reefPath };
+                    break;
                 case "--frames":
                     if (!TakeValue(args, ref i, inlineValue, out var text)
                         || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
@@ -190,9 +220,15 @@ public sealed record CommandLine
             return false;
         }
 
-        if (options.ReplayPath is not null && (options.RecordPath ?? options.ScreenshotPath ?? options.FrameLogPath) is not null)
+        if (options.ReplayPath is not null && (options.RecordPath ?? options.ScreenshotPath ?? options.FrameLogPath ?? options.ExportPath ?? options.ImportPath) is not null)
         {
-            error = "--replay plays a recorded run on its own; it takes neither --record, --screenshot nor --frame-log";
+            error = "--replay plays a recorded run on its own; it takes none of --record, --screenshot, --frame-log, --export and --import";
+            return false;
+        }
+
+        if ((options.ExportPath ?? options.ImportPath) is not null && (options.ScreenshotPath ?? options.FrameLogPath) is not null)
+        {
+            error = (options.ExportPath is not null ? "--export" : "--import") + " runs without the window, so --screenshot and --frame-log cannot go with it";
             return false;
         }
 

@@ -17,7 +17,10 @@ internal static class Program
     // The run log's line once the aquarium's scene is loaded; the window tests wait for it.
     private const string AquariumOpenLine = "The aquarium is open.";
 
-    /// <summary>Runs the game; returns 0 on a clean exit, 1 when it could not run, 2 for a command-line mistake.</summary>
+    /// <summary>
+    /// Runs the game; returns 0 on a clean exit, 1 when it could not run, 2 for a command-line mistake, 3 when the
+    /// file given to --import holds no reef the game can take.
+    /// </summary>
     public static int Main(string[] args)
     {
         try
@@ -74,6 +77,11 @@ internal static class Program
         }
 
         using var folderLock = held;
+        if ((options.ExportPath ?? options.ImportPath) is not null)
+        {
+            return ReefTransfer.Run(options, folder, held);
+        }
+
         if (options.ScreenshotPath is not null && !CommandLine.TryCheckScreenshot(options.ScreenshotPath, folder, out var screenshotError))
         {
             Console.Error.WriteLine("Reefstack: " + screenshotError + ".");
@@ -171,6 +179,7 @@ internal static class Program
                 Audio = audio,
                 VibrationDevice = gamepad,
                 AddressOpener = recorder.Opener(new DesktopAddressOpener(log)),
+                Clipboard = recorder.Clipboard(new RaylibClipboard()),
                 Resources = new ResourceLibrary(ResourceLibrary.DefaultContentRoot),
                 Multisampling = window.IsMultisampling,
                 Textures = window.Textures,

@@ -58,6 +58,7 @@ internal static class Replay
                 Random = new SeededRandom(replayer.Seed),
                 Audio = new SilentAudioDevice(),
                 AddressOpener = replayer.Opener,
+                Clipboard = replayer.Clipboard,
                 Resources = new ResourceLibrary(ResourceLibrary.DefaultContentRoot),
                 Multisampling = replayer.Multisampling,
                 Textures = window?.Textures ?? new InstantTextureUploads(),

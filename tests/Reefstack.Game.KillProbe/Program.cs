@@ -16,7 +16,7 @@ using Reefstack.Game.State;
 // Usage: Reefstack.Game.KillProbe <data folder> <action> <seed>
 // "seed" writes the reef every case starts from and exits; "seedfull" writes a reef with every tank full and pearls on
 // offer, for the release. Otherwise it runs the real game scene headless over the real file store in the folder, in real time. For an action (store,
-// spin, levelup, triple, fish1, fish10, booster, timetravel, idle, daily, release) it opens what the player would open, does it, prints
+// spin, levelup, triple, fish1, fish10, booster, timetravel, idle, daily, release, restore, import) it opens what the player would open, does it, prints
 // "tapped" and plays on until it is killed (or for half a minute). For "settle" it plays a later start as fast as
 // it can: it lets whatever the start pays land, claims a level-up reward that is offered, quits and exits.
 if (args.Length != 3 || !int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
@@ -140,6 +140,26 @@ switch (action)
         }
 
         Console.Out.Write("gained " + gained.ToString(CultureInfo.InvariantCulture) + "\n");
+        break;
+    case "restore":
+    case "import":
+        // Through the settings, the More popup and the Backups page, as the player goes; the first listed copy, or
+        // the file the page names, and yes to the question.
+        probe.Click("btnSetting");
+        probe.Play(0.4);
+        probe.Click("btnMore");
+        probe.Play(0.4);
+        probe.Click("btnBackups");
+        probe.Play(0.6);
+        probe.Click(action == "restore" ? "RowBackup0/btnRestore" : "btnOpenFile");
+        probe.Play(0.6);
+        if (!probe.Named("PopupKeepConfirm").ActiveInHierarchy)
+        {
+            Console.Error.WriteLine("the " + action + " was not offered");
+            return 1;
+        }
+
+        probe.Click("PopupKeepConfirm/btnConfirm");
         break;
     case "timetravel":
         probe.Click("btnFeature");

@@ -96,6 +96,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--window" }, "give --replay FILE too")]
     [InlineData(new[] { "--replay", "run.json", "--record", "again.json" }, "--replay plays a recorded run on its own")]
     [InlineData(new[] { "--replay", "run.json", "--screenshot", "a.png" }, "--replay plays a recorded run on its own")]
+    [InlineData(new[] { "--export" }, "--export needs a file name")]
+    [InlineData(new[] { "--import", "--data-dir", "d" }, "--import needs a file name")]
+    [InlineData(new[] { "--export", "a.txt", "--import", "b.txt" }, "give one of --export and --import, once")]
+    [InlineData(new[] { "--import", "a.txt", "--screenshot", "s.png" }, "--import runs without the window")]
     public void Mistakes_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

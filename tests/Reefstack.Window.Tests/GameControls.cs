@@ -87,4 +87,25 @@ internal static class GameControls
 
     /// <summary>The middle of the aquarium, clear of every control.</summary>
     public static readonly Vector2 AquariumMiddle = new(540f, 960f);
+
+    /// <summary>The settings popup's "More" button, once the popup has appeared.</summary>
+    public static readonly Vector2 MoreButton = new(775f, 510f);
+
+    /// <summary>The More popup's "Open" button of its Backups row, once the popup has appeared.</summary>
+    public static readonly Vector2 BackupsButton = new(745f, 1275f);
+
+    /// <summary>The Restore button of the first copy the open Backups page lists.</summary>
+    public static readonly Vector2 FirstBackupRestore = new(895f, 1640f);
+
+    /// <summary>The open Backups page's "Copy text" button.</summary>
+    public static readonly Vector2 CopyTextButton = new(310f, 310f);
+
+    /// <summary>The open Backups page's "Paste text" button.</summary>
+    public static readonly Vector2 PasteTextButton = new(770f, 310f);
+
+    /// <summary>The open Backups page's "Open file" button, which reads the file named in its field.</summary>
+    public static readonly Vector2 OpenFileButton = new(770f, 205f);
+
+    /// <summary>The main button (Restore or Import) of the question before a restore or an import.</summary>
+    public static readonly Vector2 KeepConfirm = new(740f, 610f);
 }

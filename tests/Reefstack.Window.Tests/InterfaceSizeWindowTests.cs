@@ -29,7 +29,7 @@ public sealed class InterfaceSizeWindowTests
     private static readonly string[] Popups =
     [
         "PopupSetting", "PopupKeys", "PopupDailyReward", "PopupLevelReward", "PopupOfflineReward", "PopupReward", "PopupRewardOxi",
-        "PopupSpin", "PopupTimeTravel", "PopupConfirmGems", "PopupMore", "PopupReportProblem",
+        "PopupSpin", "PopupTimeTravel", "PopupConfirmGems", "PopupMore", "PopupBackups", "PopupKeepConfirm", "PopupReportProblem",
     ];
 
     public static TheoryData<int> Sizes => new() { 80, 100, 125, 150 };

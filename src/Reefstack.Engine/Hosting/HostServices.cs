@@ -77,6 +77,9 @@ public sealed record HostServices
     /// <summary>What can rumble (a gamepad); null is a valid choice and means vibrations are felt nowhere.</summary>
     public IVibrationDevice? VibrationDevice { get; init; }
 
+    /// <summary>The desktop's clipboard; null where there is none (a headless host), and the game says so.</summary>
+    public IClipboard? Clipboard { get; init; }
+
     /// <summary>
     /// Whether the window draws this run with multisampling (smooth edges); null where no window says, as in a
     /// headless host. A setting chosen during the run takes effect only when the game next starts.
@@ -118,6 +121,7 @@ public sealed record HostServices
         Name(builder, textures, nameof(Textures));
         Name(builder, tape, nameof(Tape));
         Name(builder, VibrationDevice, nameof(VibrationDevice));
+        Name(builder, Clipboard, nameof(Clipboard));
         Name(builder, clock, nameof(Clock));
         Name(builder, scenes, nameof(Scenes));
         Name(builder, tweens, nameof(Tweens));

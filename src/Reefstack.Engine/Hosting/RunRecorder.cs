@@ -73,8 +73,23 @@ public sealed class RunRecorder : IRunTape
     /// <summary>The machine's clock through the recording.</summary>
     public IMachineClock Machine(IMachineClock live) => new RecordedMachineClock(this, live);
 
-    /// <summary>The store through the recording: everything goes on to <paramref name="live"/>, and the writes are summed into the frame's checksum.</summary>
-    public IKeyValueStore Store(IKeyValueStore live) => new RecordedStore(this, live);
+    /// <summary>
+    /// The store through the recording: everything goes on to <paramref name="live"/>, and the writes are summed
+    /// into the frame's checksum. A store that keeps copies of the save stays one: what it answers from its copies
+    /// on disk (when each was written, what each holds, whether a copy could be kept) is an answer on the tape.
+    /// </summary>
+    public IKeyValueStore Store(IKeyValueStore live)
+    {
+        ArgumentNullException.ThrowIfNull(live);
+        StoreKeepsCopies = live is ISaveKeeper;
+        return live is ISaveKeeper keeper ? new RecordedKeeper(this, live, keeper) : new RecordedStore(this, live);
+    }
+
+    /// <summary>Whether the run's store kept copies of the save, as the recording keeps it.</summary>
+    public bool StoreKeepsCopies { get; private set; }
+
+    /// <summary>The clipboard through the recording: what it held when the game read it, and whether it took a text, are answers on the tape.</summary>
+    public IClipboard Clipboard(IClipboard live) => new RecordedClipboard(this, live);
 
     /// <summary>The address opener through the recording: its answers are written down.</summary>
     public IAddressOpener Opener(IAddressOpener live) => new RecordedOpener(this, live);
@@ -193,6 +208,7 @@ public sealed class RunRecorder : IRunTape
             Seed = Seed,
             StartScene = StartScene,
             OnlineConfigured = OnlineConfigured,
+            StoreKeepsCopies = StoreKeepsCopies,
             Culture = Culture,
             Multisampling = Multisampling,
             StartSave = startSave,
@@ -338,8 +354,86 @@ public sealed class RunRecorder : IRunTape
         }
     }
 
-    private sealed class RecordedStore(RunRecorder recorder, IKeyValueStore live) : IKeyValueStore
+    private sealed class RecordedClipboard(RunRecorder recorder, IClipboard live) : IClipboard
     {
+        public string? GetText()
+        {
+            var text = live.GetText();
+            recorder.Answer(text is not null, text ?? string.Empty);
+            return text;
+        }
+
+        public bool SetText(string text)
+        {
+            var taken = live.SetText(text);
+            recorder.Answer(taken, string.Empty);
+            return taken;
+        }
+    }
+
+    private sealed class RecordedKeeper(RunRecorder owner, IKeyValueStore live, ISaveKeeper keeper) : RecordedStore(owner, live), ISaveKeeper
+    {
+        public string? Folder
+        {
+            get
+            {
+                var folder = keeper.Folder;
+                Owner.Answer(folder is not null, folder ?? string.Empty);
+                return folder;
+            }
+        }
+
+        public IReadOnlyList<string> RotatingCopies
+        {
+            get
+            {
+                var names = keeper.RotatingCopies;
+                Owner.Answer(true, string.Join('\n', names));
+                return names;
+            }
+        }
+
+        public KeyValuePair<string, StoredValue>[] Snapshot() => keeper.Snapshot();
+
+        public void ReplaceAll(IReadOnlyCollection<KeyValuePair<string, StoredValue>> values)
+        {
+            ArgumentNullException.ThrowIfNull(values);
+            foreach (var (key, value) in values)
+            {
+                Owner.Digest.Add(key, value);
+            }
+
+            keeper.ReplaceAll(values);
+        }
+
+        public DateTimeOffset? CopyWritten(string name)
+        {
+            var written = keeper.CopyWritten(name);
+            Owner.Answer(written is not null, written?.ToString("O", CultureInfo.InvariantCulture) ?? string.Empty);
+            return written;
+        }
+
+        public bool TryReadCopy(string name, out Dictionary<string, StoredValue> values, out string problem)
+        {
+            var read = keeper.TryReadCopy(name, out values, out problem);
+            Owner.Answer(read, read ? TapedSave.Text(values) : problem);
+            return read;
+        }
+
+        public bool TryKeepCopy(string name, out string problem)
+        {
+            var kept = keeper.TryKeepCopy(name, out problem);
+            Owner.Answer(kept, problem);
+            return kept;
+        }
+
+        public void KeepCopySoon(string name) => keeper.KeepCopySoon(name);
+    }
+
+    private class RecordedStore(RunRecorder recorder, IKeyValueStore live) : IKeyValueStore
+    {
+        protected RunRecorder Owner => recorder;
+
         public SaveProblem SaveProblem => recorder.ProblemReading(live.SaveProblem);
 
         public bool HasKey(string key) => live.HasKey(key);
@@ -470,6 +564,26 @@ internal static class TapedStep
     }
 }
 
+/// <summary>A save's values as a save document's text, for an answer on the tape, and back.</summary>
+internal static class TapedSave
+{
+    public static string Text(IEnumerable<KeyValuePair<string, StoredValue>> values)
+    {
+        var entries = values.ToArray();
+        Array.Sort(entries, static (x, y) => string.CompareOrdinal(x.Key, y.Key));
+        var document = new System.Buffers.ArrayBufferWriter<byte>();
+        SaveFileFormat.Write(document, entries);
+        return System.Text.Encoding.UTF8.GetString(document.WrittenSpan);
+    }
+
+    public static Dictionary<string, StoredValue> Values(string text)
+    {
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        SaveFileFormat.TryRead(System.Text.Encoding.UTF8.GetBytes(text), values, out _);
+        return values;
+    }
+}
+
 /// <summary>A difference of wall-clock ticks on the tape: in whole milliseconds when it is some, which most are.</summary>
 internal static class TapedTicks
 {
@@ -513,6 +627,25 @@ internal sealed class StoreDigest
         Mix((uint)bits);
         Mix((uint)(bits >> 32));
         changed = true;
+    }
+
+    public void Add(string key, StoredValue value)
+    {
+        switch (value.Kind)
+        {
+            case StoredKind.Int:
+                Add(key, 1, (uint)value.IntValue);
+                break;
+            case StoredKind.Float:
+                Add(key, 2, BitConverter.SingleToUInt32Bits(value.FloatValue));
+                break;
+            case StoredKind.Double:
+                Add(key, 3, (ulong)BitConverter.DoubleToInt64Bits(value.DoubleValue));
+                break;
+            default:
+                Add(key, value.StringValue ?? string.Empty);
+                break;
+        }
     }
 
     public void Add(string key, string text)

@@ -44,6 +44,9 @@ public sealed class RunRecording
     /// <summary>Whether the run's online services were configured (a services address was found).</summary>
     public bool OnlineConfigured { get; set; }
 
+    /// <summary>Whether the run's store kept copies of the save (backups a player can choose).</summary>
+    public bool StoreKeepsCopies { get; set; }
+
     /// <summary>The save document the run started from.</summary>
     public string StartSave { get; set; } = string.Empty;
 

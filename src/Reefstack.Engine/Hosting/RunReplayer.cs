@@ -97,7 +97,7 @@ public sealed class RunReplayer : IRunTape
             return false;
         }
 
-        replayer.Store = new ReplayedStore(replayer, replayer.saved);
+        replayer.Store = recording.StoreKeepsCopies ? new ReplayedKeeper(replayer, replayer.saved) : new ReplayedStore(replayer, replayer.saved);
         error = string.Empty;
         return true;
     }
@@ -107,6 +107,9 @@ public sealed class RunReplayer : IRunTape
 
     /// <summary>The machine's clock of the recorded run.</summary>
     public IMachineClock Machine => new ReplayedMachineClock(this);
+
+    /// <summary>The clipboard of the recorded run: it holds what the recorded one held when the game read it, and takes nothing.</summary>
+    public IClipboard Clipboard => new ReplayedClipboard(this);
 
     /// <summary>The address opener of the recorded run: it opens nothing and answers as the recorded one did.</summary>
     public IAddressOpener Opener => new ReplayedOpener(this);
@@ -451,8 +454,76 @@ public sealed class RunReplayer : IRunTape
             replayer.OnGameThread ? replayer.Answer("read a remote value").Words : offline.RemoteConfig.GetValue(key);
     }
 
-    private sealed class ReplayedStore(RunReplayer replayer, MemoryKeyValueStore live) : IKeyValueStore
+    private sealed class ReplayedClipboard(RunReplayer replayer) : IClipboard
     {
+        public string? GetText()
+        {
+            var (held, text) = replayer.Answer("read the clipboard");
+            return held ? text : null;
+        }
+
+        public bool SetText(string text) => replayer.Answer("wrote to the clipboard").Yes;
+    }
+
+    // The copies of the recorded run lived on its disk: what the game read of them comes from the tape.
+    private sealed class ReplayedKeeper(RunReplayer owner, MemoryKeyValueStore saved) : ReplayedStore(owner, saved), ISaveKeeper
+    {
+        public string? Folder
+        {
+            get
+            {
+                var (some, folder) = Owner.Answer("asked where the save lives");
+                return some ? folder : null;
+            }
+        }
+
+        public IReadOnlyList<string> RotatingCopies =>
+            Owner.Answer("asked for the rotating backups").Words.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        public KeyValuePair<string, StoredValue>[] Snapshot() => Saved.Snapshot();
+
+        public void ReplaceAll(IReadOnlyCollection<KeyValuePair<string, StoredValue>> values)
+        {
+            ArgumentNullException.ThrowIfNull(values);
+            foreach (var (key, value) in values)
+            {
+                Owner.digest.Add(key, value);
+            }
+
+            Saved.ReplaceAll(values);
+        }
+
+        public DateTimeOffset? CopyWritten(string name)
+        {
+            var (some, written) = Owner.Answer("asked when a copy of the save was written");
+            return some && DateTimeOffset.TryParse(written, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var at) ? at : null;
+        }
+
+        public bool TryReadCopy(string name, out Dictionary<string, StoredValue> values, out string problem)
+        {
+            var (read, words) = Owner.Answer("read a copy of the save");
+            (values, problem) = read ? (TapedSave.Values(words), string.Empty) : (new Dictionary<string, StoredValue>(StringComparer.Ordinal), words);
+            return read;
+        }
+
+        public bool TryKeepCopy(string name, out string problem)
+        {
+            var (kept, words) = Owner.Answer("kept a copy of the save");
+            problem = words;
+            return kept;
+        }
+
+        public void KeepCopySoon(string name)
+        {
+        }
+    }
+
+    private class ReplayedStore(RunReplayer replayer, MemoryKeyValueStore live) : IKeyValueStore
+    {
+        protected RunReplayer Owner => replayer;
+
+        protected MemoryKeyValueStore Saved => live;
+
         public SaveProblem SaveProblem => replayer.ProblemReading();
 
         public bool HasKey(string key) => live.HasKey(key);

@@ -11,6 +11,8 @@ public sealed class InputState
 {
     private readonly bool[] keysPressed = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] keysHeld = new bool[Enum.GetValues<Key>().Length];
+    private readonly char[] typed = new char[64];
+    private int typedCount;
 
     /// <summary>The pointer position in logical pixels; outside the logical screen when the pointer is in the letterbox bars or away.</summary>
     public Vector2 PointerPosition { get; private set; } = new(-1f, -1f);
@@ -37,6 +39,12 @@ public sealed class InputState
     public bool PointerOnScreen =>
         PointerPosition.X >= 0f && PointerPosition.Y >= 0f && PointerPosition.X <= 1080f && PointerPosition.Y <= 1920f;
 
+    /// <summary>
+    /// The characters typed this frame, in order, as the keyboard's layout makes them; a backspace (pressed or
+    /// repeating while held) is '\b'.
+    /// </summary>
+    public ReadOnlySpan<char> Typed => typed.AsSpan(0, typedCount);
+
     /// <summary>True in the frame <paramref name="key"/> went down.</summary>
     public bool IsKeyPressed(Key key) => keysPressed[(int)key];
 
@@ -49,6 +57,7 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         Wheel = 0f;
+        typedCount = 0;
         Array.Clear(keysPressed);
     }
 
@@ -85,6 +94,15 @@ public sealed class InputState
 
     /// <summary>Records whether <paramref name="key"/> is held down this frame; the held state lasts until it is recorded again.</summary>
     public void SetKeyHeld(Key key, bool held) => keysHeld[(int)key] = held;
+
+    /// <summary>Records a character typed this frame; more than a frame can hold (64) are dropped.</summary>
+    public void AddTyped(char c)
+    {
+        if (typedCount < typed.Length)
+        {
+            typed[typedCount++] = c;
+        }
+    }
 
     /// <summary>Records that <paramref name="key"/> went down this frame.</summary>
     public void PressKey(Key key) => keysPressed[(int)key] = true;

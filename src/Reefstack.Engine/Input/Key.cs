@@ -86,4 +86,10 @@ public enum Key
 
     /// <summary>The question mark as typed, whichever keys the keyboard's layout types it with.</summary>
     Question,
+
+    /// <summary>The E key.</summary>
+    E,
+
+    /// <summary>The backspace key.</summary>
+    Backspace,
 }

@@ -29,6 +29,11 @@ namespace Reefstack.Engine.Storage;
 /// link, and never more than a cap.
 /// </para>
 /// <para>
+/// Kept copies (<see cref="ISaveKeeper"/>): "save.json.&lt;name&gt;", each a whole save document written as the save
+/// is (a fresh temp file beside it, flushed, renamed, the folder flushed). One asked for with
+/// <see cref="KeepCopySoon"/> is written by the writer thread before any later change reaches the save.
+/// </para>
+/// <para>
 /// Failures: a backup slot that cannot be written is skipped and the save goes ahead; a failed save keeps the
 /// previous file, is retried after <see cref="FileStoreOptions.RetryDelay"/>, shows in <see cref="SaveProblem"/>,
 /// and is logged at each change of state. A data folder that disappears is created again.
@@ -43,6 +48,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
     private readonly string folder;
     private readonly string tempPath;
     private readonly string[] backupPaths;
+    private readonly string[] rotatingNames;
     private readonly long writeDelayTicks;
     private readonly long retryDelayTicks;
     private readonly long backupIntervalTicks;
@@ -65,6 +71,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
     private int writesSucceeded;
     private bool idle;
     private string lastErrorShared = string.Empty;
+    private readonly List<(string Name, byte[] Document)> copyRequests = [];
 
     // Read by the game every frame without the gate.
     private volatile SaveProblem problem;
@@ -104,9 +111,11 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
         FilePath = Path.Combine(folder, options.FileName);
         tempPath = FilePath + ".tmp";
         backupPaths = new string[options.BackupCount];
+        rotatingNames = new string[options.BackupCount];
         for (var i = 0; i < backupPaths.Length; i++)
         {
-            backupPaths[i] = FilePath + ".bak" + (i + 1).ToString(CultureInfo.InvariantCulture);
+            rotatingNames[i] = "bak" + (i + 1).ToString(CultureInfo.InvariantCulture);
+            backupPaths[i] = FilePath + "." + rotatingNames[i];
         }
 
         slotFailing = new bool[backupPaths.Length];
@@ -132,6 +141,147 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
 
     /// <summary>The full path of the main save file.</summary>
     public string FilePath { get; }
+
+    /// <inheritdoc />
+    public override string? Folder => folder;
+
+    /// <inheritdoc />
+    public override IReadOnlyList<string> RotatingCopies => rotatingNames;
+
+    /// <summary>The full path of the kept copy <paramref name="name"/>: the save's own name, a dot and the copy's name.</summary>
+    public string CopyPath(string name)
+    {
+        SaveCopyNames.Check(name);
+        return FilePath + "." + name;
+    }
+
+    /// <inheritdoc />
+    public override DateTimeOffset? CopyWritten(string name)
+    {
+        var path = CopyPath(name);
+        try
+        {
+            // A link or anything but a regular file is no copy the game keeps.
+            if (DataFiles.IsLink(path) || !DataFiles.IsRegularFile(path))
+            {
+                return null;
+            }
+
+            return new DateTimeOffset(File.GetLastWriteTimeUtc(path), TimeSpan.Zero);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <inheritdoc />
+    public override bool TryReadCopy(string name, out Dictionary<string, StoredValue> read, out string problem)
+    {
+        var path = CopyPath(name);
+        read = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        var result = files.Read(path, SaveFileFormat.MaxFileBytes, out var bytes, out problem);
+        if (result == DataFileRead.Missing)
+        {
+            problem = "there is no such copy";
+            return false;
+        }
+
+        if (result != DataFileRead.Read)
+        {
+            return false;
+        }
+
+        var check = SaveFileFormat.Check(bytes, read, out problem);
+        if (check == SaveFileCheck.Valid)
+        {
+            return true;
+        }
+
+        var why = string.Empty;
+        if (check == SaveFileCheck.Edited && TryTakeEdit(read, null, out _, out why))
+        {
+            return true;
+        }
+
+        problem = check == SaveFileCheck.Edited ? "it was changed outside the game and " + why : "it is damaged: " + problem;
+        read.Clear();
+        return false;
+    }
+
+    /// <inheritdoc />
+    public override bool TryKeepCopy(string name, out string problem)
+    {
+        var path = CopyPath(name);
+        var bytes = DocumentNow();
+        return TryWriteCopy(path, bytes, out problem);
+    }
+
+    /// <inheritdoc />
+    public override void KeepCopySoon(string name)
+    {
+        SaveCopyNames.Check(name);
+        var bytes = DocumentNow();
+        lock (Gate)
+        {
+            copyRequests.Add((name, bytes));
+            Monitor.PulseAll(Gate);
+        }
+    }
+
+    // The save document of the values held now, built on the caller's thread.
+    private byte[] DocumentNow()
+    {
+        var entries = Snapshot();
+        var output = new ArrayBufferWriter<byte>(4096);
+        SaveFileFormat.Write(output, entries);
+        return output.WrittenSpan.ToArray();
+    }
+
+    // Writes a copy whole: a fresh temp file beside it, flushed, renamed over it, the folder flushed. A failure leaves
+    // the copy kept before as it was.
+    private bool TryWriteCopy(string path, byte[] bytes, out string problem)
+    {
+        problem = string.Empty;
+        var temp = path + ".tmp";
+        try
+        {
+            files.CreateFolder(folder);
+            files.WriteNew(temp, bytes);
+            files.Move(temp, path);
+            files.FlushFolder(folder);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            problem = ex.Message;
+            try
+            {
+                if (!files.IsFolder(temp))
+                {
+                    files.Delete(temp);
+                }
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next copy of that name, which removes it first.
+            }
+
+            return false;
+        }
+    }
+
+    private void WriteCopies(List<(string Name, byte[] Document)> requests)
+    {
+        foreach (var (name, bytes) in requests)
+        {
+            var path = CopyPath(name);
+            if (!TryWriteCopy(path, bytes, out var problem))
+            {
+                log.Error($"The backup {path} could not be written ({problem}); the one kept before stays.");
+            }
+        }
+    }
 
     /// <summary>True while some change in memory has not yet been written to disk.</summary>
     public bool HasUnsavedChanges
@@ -518,27 +668,55 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
             long attempt;
             long snapshotTime;
             Exception? snapshotError = null;
+            List<(string Name, byte[] Document)>? copies = null;
+            bool writeMain;
             lock (Gate)
             {
-                if (!WaitForWork())
+                if (!WaitForWork(out writeMain))
                 {
                     return;
                 }
 
-                flushRequested = false;
-                snapshotVersion = version;
-                attempt = ++attemptsStarted;
-                snapshotTime = Stopwatch.GetTimestamp();
-                try
+                if (copyRequests.Count > 0)
                 {
-                    count = TakeSnapshot();
+                    copies = [.. copyRequests];
+                    copyRequests.Clear();
                 }
-                catch (Exception ex)
+
+                if (!writeMain)
                 {
-                    // Nothing may end the writer thread: this counts as a failed write, retried as any other.
-                    snapshotError = ex;
                     count = 0;
+                    snapshotVersion = attempt = snapshotTime = 0;
                 }
+                else
+                {
+                    flushRequested = false;
+                    snapshotVersion = version;
+                    attempt = ++attemptsStarted;
+                    snapshotTime = Stopwatch.GetTimestamp();
+                    try
+                    {
+                        count = TakeSnapshot();
+                    }
+                    catch (Exception ex)
+                    {
+                        // Nothing may end the writer thread: this counts as a failed write, retried as any other.
+                        snapshotError = ex;
+                        count = 0;
+                    }
+                }
+            }
+
+            if (!writeMain)
+            {
+                WriteCopies(copies!);
+                continue;
+            }
+
+            if (copies is not null)
+            {
+                // Copies asked for before this change reach the disk before it does.
+                WriteCopies(copies);
             }
 
             Exception? error = snapshotError;
@@ -572,14 +750,22 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
         }
     }
 
-    // Called with Gate held. Returns false when the writer should stop.
-    private bool WaitForWork()
+    // Called with Gate held. Returns false when the writer should stop; writeMain tells whether the save is due
+    // too, or only copies are waiting.
+    private bool WaitForWork(out bool writeMain)
     {
+        writeMain = false;
         while (true)
         {
             if (stopping)
             {
-                return false;
+                // Copies asked for before the end are still written.
+                return copyRequests.Count > 0;
+            }
+
+            if (!dirty && copyRequests.Count > 0)
+            {
+                return true;
             }
 
             if (!dirty)
@@ -592,12 +778,19 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore, IDisposable
 
             if (flushRequested)
             {
+                writeMain = true;
                 return true;
             }
 
             var due = Math.Max(dirtySince + writeDelayTicks, retryAfter);
             var wait = due - Stopwatch.GetTimestamp();
             if (wait <= 0)
+            {
+                writeMain = true;
+                return true;
+            }
+
+            if (copyRequests.Count > 0)
             {
                 return true;
             }

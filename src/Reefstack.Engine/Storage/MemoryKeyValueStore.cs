@@ -3,9 +3,12 @@ using System.Runtime.InteropServices;
 namespace Reefstack.Engine.Storage;
 
 /// <summary>A key-value store that lives in memory only; the base of the file store and the store of headless tests.</summary>
-public class MemoryKeyValueStore : IKeyValueStore
+public class MemoryKeyValueStore : IKeyValueStore, ISaveKeeper
 {
     private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+
+    // The copies kept in memory, by name, with when each was taken.
+    private readonly Dictionary<string, (KeyValuePair<string, StoredValue>[] Values, DateTimeOffset Written)> copies = new(StringComparer.Ordinal);
 
     /// <summary>Guards <see cref="Values"/>; subclasses that persist from another thread take it too.</summary>
     protected object Gate { get; } = new();
@@ -90,18 +93,103 @@ public class MemoryKeyValueStore : IKeyValueStore
     /// <inheritdoc />
     public virtual SaveProblem SaveProblem => SaveProblem.None;
 
+    /// <inheritdoc />
+    public virtual string? Folder => null;
+
+    /// <inheritdoc />
+    public virtual IReadOnlyList<string> RotatingCopies => [];
+
+    /// <inheritdoc />
+    public KeyValuePair<string, StoredValue>[] Snapshot()
+    {
+        KeyValuePair<string, StoredValue>[] all;
+        lock (Gate)
+        {
+            all = [.. values];
+        }
+
+        Array.Sort(all, static (x, y) => string.CompareOrdinal(x.Key, y.Key));
+        return all;
+    }
+
+    /// <inheritdoc />
+    public void ReplaceAll(IReadOnlyCollection<KeyValuePair<string, StoredValue>> replacement)
+    {
+        ArgumentNullException.ThrowIfNull(replacement);
+        lock (Gate)
+        {
+            values.Clear();
+            foreach (var (key, value) in replacement)
+            {
+                ArgumentNullException.ThrowIfNull(key);
+                values[key] = value.Kind switch
+                {
+                    StoredKind.Float => StoredValue.FromFloat(value.FloatValue),
+                    StoredKind.Double => StoredValue.FromDouble(value.DoubleValue),
+                    StoredKind.String => StoredValue.FromString(value.StringValue ?? string.Empty),
+                    _ => value,
+                };
+            }
+
+            OnChanged();
+        }
+    }
+
+    /// <inheritdoc />
+    public virtual DateTimeOffset? CopyWritten(string name)
+    {
+        SaveCopyNames.Check(name);
+        lock (Gate)
+        {
+            return copies.TryGetValue(name, out var copy) ? copy.Written : null;
+        }
+    }
+
+    /// <inheritdoc />
+    public virtual bool TryReadCopy(string name, out Dictionary<string, StoredValue> read, out string problem)
+    {
+        SaveCopyNames.Check(name);
+        read = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        problem = string.Empty;
+        lock (Gate)
+        {
+            if (!copies.TryGetValue(name, out var copy))
+            {
+                problem = "there is no such copy";
+                return false;
+            }
+
+            foreach (var (key, value) in copy.Values)
+            {
+                read[key] = value;
+            }
+        }
+
+        return true;
+    }
+
+    /// <inheritdoc />
+    public virtual bool TryKeepCopy(string name, out string problem)
+    {
+        SaveCopyNames.Check(name);
+        var all = Snapshot();
+        lock (Gate)
+        {
+            copies[name] = (all, DateTimeOffset.UtcNow);
+        }
+
+        problem = string.Empty;
+        return true;
+    }
+
+    /// <inheritdoc />
+    public virtual void KeepCopySoon(string name) => TryKeepCopy(name, out _);
+
     /// <summary>The save document of the values held now, byte for byte what the file store writes for them.</summary>
     public byte[] ToSaveDocument()
     {
-        KeyValuePair<string, StoredValue>[] entries;
-        lock (Gate)
-        {
-            entries = [.. values];
-        }
-
-        Array.Sort(entries, (x, y) => string.CompareOrdinal(x.Key, y.Key));
         var document = new System.Buffers.ArrayBufferWriter<byte>();
-        SaveFileFormat.Write(document, entries);
+        SaveFileFormat.Write(document, Snapshot());
         return document.WrittenSpan.ToArray();
     }
 
@@ -132,17 +220,7 @@ public class MemoryKeyValueStore : IKeyValueStore
             return false;
         }
 
-        lock (Gate)
-        {
-            values.Clear();
-            foreach (var (key, value) in read)
-            {
-                values[key] = value;
-            }
-
-            OnChanged();
-        }
-
+        ReplaceAll(read);
         return true;
     }
 

@@ -151,7 +151,8 @@ public sealed class Wallet
     /// </summary>
     public bool Autosave(double now)
     {
-        if (now < NextSaveAt)
+        // A retired wallet's reef has been handed over: nothing saved with the autosave may reach the new one.
+        if (now < NextSaveAt || IsRetired)
         {
             return false;
         }

@@ -158,6 +158,7 @@ public static class GameScene
         var more = MorePopupBuilder.Build(scene, canvas.Transform, art, controls);
         ReportProblemPopupBuilder.Build(scene, canvas.Transform, art, more, controls);
         settings.SceneObject.GetComponent<PopupSettingController>()!.popupMore = more.SceneObject;
+        BackupsPageBuilder.Build(scene, canvas.Transform, art, more, reef, controls);
         var release = ReleasePopupBuilder.Build(scene, canvas.Transform, art, controls);
         var btnKeys = KeyListPopupBuilder.BuildButton(scene, settings.content!, art);
         KeyListPopupBuilder.Build(scene, canvas.Transform, art, controls, btnKeys);

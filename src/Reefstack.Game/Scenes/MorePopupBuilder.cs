@@ -64,7 +64,9 @@ internal static class MorePopupBuilder
         var row = UiKit.Rect(scene, "Row" + name, panel, new Vector2(0f, y), RowSize);
         UiKit.Image(row, art.Panel, Palette.PanelWell);
         UiKit.Image(UiKit.Rect(scene, "Icon", row.Transform, new Vector2(-300f, 0f), new Vector2(92f, 92f)), icon, ColorF.White);
-        UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-50f, 0f), new Vector2(380f, RowSize.Y)), caption, UiKit.BodySize, TextAlignment.Left);
+
+        // The caption reaches from the icon to the switch, so two lines of body type fit it.
+        UiKit.Label(UiKit.Rect(scene, "txtCaption", row.Transform, new Vector2(-42f, 0f), new Vector2(404f, RowSize.Y)), caption, UiKit.BodySize, TextAlignment.Left);
         var toggle = UiKit.Image(UiKit.Rect(scene, "btn" + name, row.Transform, new Vector2(250f, 0f), new Vector2(176f, 96f)), art.ToggleOn, ColorF.White);
         UiKit.Button(toggle, onTapped);
         return toggle;

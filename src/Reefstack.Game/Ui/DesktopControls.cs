@@ -55,6 +55,12 @@ public sealed class DesktopControls : Component
     /// <summary>The short notice that says whether Ctrl+S saved (scene data).</summary>
     public KeyNotice? keyNotice;
 
+    /// <summary>The Backups page, whose file Ctrl+E exports to (scene data).</summary>
+    public PopupBackups? popupBackups;
+
+    /// <summary>A field the player types into; while it has the keyboard, only Esc, Enter and Ctrl chords work (scene data).</summary>
+    public TextField? textField;
+
     private KeyBinding? repeating;
     private int repeatingChord;
     private double heldSince;
@@ -298,6 +304,18 @@ public sealed class DesktopControls : Component
         return true;
     }
 
+    /// <summary>Ctrl+E: the reef to the clipboard and to the Backups page's file; the notice says where, or why not.</summary>
+    public bool ExportReef()
+    {
+        if (popupBackups is not { IsDestroyed: false } page)
+        {
+            return false;
+        }
+
+        keyNotice?.Show(page.ExportFromKey());
+        return true;
+    }
+
     /// <inheritdoc />
     protected override void OnUpdate()
     {
@@ -313,7 +331,7 @@ public sealed class DesktopControls : Component
             var chords = binding.Chords;
             for (var c = 0; c < chords.Count; c++)
             {
-                if (!chords[c].PressedIn(input) || !Works(binding.When))
+                if (!chords[c].PressedIn(input) || !Works(binding.When) || TypedAway(chords[c]))
                 {
                     continue;
                 }
@@ -359,6 +377,10 @@ public sealed class DesktopControls : Component
             }
         }
     }
+
+    // While a field has the keyboard, a letter or a digit is typed, not pressed; Esc, Enter and Ctrl chords still act.
+    private bool TypedAway(KeyChord chord) =>
+        textField is { IsDestroyed: false, Focused: true } && !chord.Ctrl && chord.Key is not (Engine.Input.Key.Escape or Engine.Input.Key.Enter) && chord.Wheel == 0;
 
     private FishUpgradeCell? RowInView()
     {

@@ -137,6 +137,13 @@ public static class GameKeys
             },
             new()
             {
+                Chords = [new(Key.E, Ctrl: true)],
+                Action = "Export the reef to a file",
+                When = KeyScope.Anytime,
+                Run = static (controls, _) => controls.ExportReef(),
+            },
+            new()
+            {
                 Chords = [new(Key.F11)],
                 Action = "Full screen on and off",
                 When = KeyScope.Window,

@@ -6,7 +6,8 @@ using Reefstack.Game.State;
 namespace Reefstack.Game.Ui;
 
 /// <summary>
-/// Draws the type of the interface at the size the player chose in the settings. Each label keeps the size its
+/// Draws the interface at the size the player chose in the settings: its controls (see <see cref="ControlScale"/>),
+/// then its type. Each label keeps the size its
 /// builder gave it at 100 %; a larger size grows it as far as its box is tall (a line never leaves its box from
 /// above or below), and a line grown too wide for its box is drawn just as wide as the box. At 100 % every label
 /// is exactly as built.
@@ -22,6 +23,8 @@ public sealed class InterfaceScale : Component
     private Dictionary<Label, float> walked = new();
 
     private readonly List<Label> found = new();
+
+    private readonly ControlScale controls = new();
 
     /// <summary>The size the interface is drawn at now, in percent.</summary>
     public int Percent { get; private set; } = InterfaceSize.Default;
@@ -49,6 +52,9 @@ public sealed class InterfaceScale : Component
     public void Apply(int percent)
     {
         Percent = InterfaceSize.Known(percent);
+
+        // The controls first, so each label measures the box its control now gives it.
+        controls.Apply(SceneObject, Percent);
         found.Clear();
         SceneObject.GetComponentsInChildren(found, includeInactive: true);
         for (var i = 0; i < found.Count; i++)

@@ -28,6 +28,9 @@ public sealed class KillTableTests(ITestOutputHelper output)
 
     private static readonly double[] KillAfter = Enumerable.Range(0, 11).Select(i => i * 0.5).ToArray();
 
+    // A restore or an import writes the reserve copy at once and the new save within a second: tenths there, then halves.
+    private static readonly double[] ReplaceKillAfter = [.. Enumerable.Range(0, 10).Select(i => i * 0.1), .. KillAfter.Where(t => t >= 1.0)];
+
     [Fact]
     public void Whenever_a_run_is_killed_what_was_paid_and_what_it_bought_add_up()
     {
@@ -69,6 +72,93 @@ public sealed class KillTableTests(ITestOutputHelper output)
 
         // The store writes within a second of a change: five seconds after the release it must have reached the disk.
         Assert.True(results[^1].Released, "The release had not reached the save five seconds after it: " + kept);
+    }
+
+    [Theory]
+    [InlineData("restore")]
+    [InlineData("import")]
+    public void Whenever_a_restore_or_an_import_is_killed_the_next_start_holds_the_old_reef_or_the_new_one_with_the_old_kept(string action)
+    {
+        var results = new (double Kill, string? Failure, bool Replaced)[ReplaceKillAfter.Length];
+        Parallel.For(0, ReplaceKillAfter.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, i =>
+        {
+            var failure = RunReplace(action, ReplaceKillAfter[i], seed: 200 + i, out var replaced);
+            results[i] = (ReplaceKillAfter[i], failure, replaced);
+        });
+
+        var failures = results.Where(r => r.Failure is not null).Select(r => $"{action} killed {r.Kill:0.0} s after it: {r.Failure}").ToArray();
+        var kept = string.Join(" ", results.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Kill:0.0}:{(r.Replaced ? "new" : "old")}")));
+        output.WriteLine($"{action}: {results.Length} kills, {results.Length - failures.Length} survived; the reef kept: {kept}");
+        Assert.True(failures.Length == 0, string.Join("\n", failures));
+        Assert.True(results[^1].Replaced, "The " + action + " had not reached the save five seconds after it: " + kept);
+    }
+
+    // The seeded reef, with another one beside it as a kept copy and as an exported file; the probe restores or
+    // imports it and is killed. The next start must hold the old reef whole, or the other one whole with the old one
+    // kept as the reserve copy.
+    private static string? RunReplace(string action, double killAfter, int seed, out bool replaced)
+    {
+        const int OtherLevel = 20;
+        const int OtherGems = 55;
+        const double OtherOxi = 5e8;
+        replaced = false;
+        var folder = Path.Combine(Path.GetTempPath(), "reefstack-kill-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Probe(folder, "seed", seed, null);
+            using (var seeded = new FileKeyValueStore(folder, new MemoryLog()))
+            {
+                var mine = seeded.Snapshot();
+                seeded.SetInt(KeynameData.gameLevel, OtherLevel);
+                seeded.SetInt(KeynameData.gameGem, OtherGems);
+                seeded.SetDouble(KeynameData.gameOxi, OtherOxi);
+                seeded.TryKeepCopy("play-1m", out _);
+                File.WriteAllText(Path.Combine(folder, ReefKeeper.DefaultFileName), SaveText.Encode(seeded.Snapshot()));
+                seeded.ReplaceAll(mine);
+            }
+
+            Probe(folder, action, seed, killAfter);
+            Probe(folder, "settle", seed, null);
+            using var store = new FileKeyValueStore(folder, new MemoryLog());
+            var level = store.GetInt(KeynameData.gameLevel);
+            var gems = store.GetInt(KeynameData.gameGem);
+            var oxi = store.GetDouble(KeynameData.gameOxi);
+            var state = string.Create(CultureInfo.InvariantCulture, $"level {level}, gems {gems}, Oxi {oxi:0}");
+
+            // At most what the two runs' play and a minute of time away pay on top, for either reef.
+            var play = Speed * (killAfter + 12 + 60) * 1.5;
+            var old = level == StartLevel && gems == StartGems && oxi >= StartOxi - (Speed * 2) && oxi <= StartOxi + play;
+            var fresh = level == OtherLevel && gems == OtherGems && oxi >= OtherOxi && oxi <= OtherOxi + play;
+            if (fresh)
+            {
+                if (!store.TryReadCopy(SpacedBackups.Reserve, out var reserve, out var problem))
+                {
+                    return "the " + action + " landed without the reserve copy: " + problem;
+                }
+
+                if (reserve[KeynameData.gameLevel].IntValue != StartLevel || reserve[KeynameData.gameGem].IntValue != StartGems)
+                {
+                    return "the reserve copy is not the reef that was replaced: level " + reserve[KeynameData.gameLevel].IntValue;
+                }
+            }
+
+            replaced = fresh;
+            return old || fresh ? null : "neither the old reef nor the new one: " + state;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException)
+        {
+            return ex.Message;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
     }
 
     // A full reef with pearls on offer is released and killed; the next start must hold one reef or the other whole.

@@ -1,3 +1,4 @@
+using Reefstack.Engine.Rendering;
 using Reefstack.Engine.Storage;
 using Reefstack.Engine.Ui;
 using Reefstack.Game.Aquarium;
@@ -86,6 +87,78 @@ public sealed class InterfaceScaleTests
         again.Tap("btnSetting");
         again.Wait(0.3f);
         Assert.Equal("150 %", SizeButton(again));
+    }
+
+    [Fact]
+    public void At_150_percent_controls_grow_where_there_is_room_cover_nothing_they_were_clear_of_and_come_back_as_built()
+    {
+        using var game = new GameSceneFixture();
+        var rects = new List<RectTransform>();
+        game.Object("Canvas").GetComponentsInChildren(rects, includeInactive: true);
+
+        // The streaks of light that sweep across buttons move on their own.
+        var sweeps = new List<EffectButton>();
+        game.Object("Canvas").GetComponentsInChildren(sweeps, includeInactive: true);
+        rects.RemoveAll(r => sweeps.Exists(s => ReferenceEquals(s.objLight, r.Transform)));
+        var built = rects.ConvertAll(r => (r.SizeDelta, r.Transform.LocalPosition));
+        var controls = Controls(game);
+        var apart = Apart(controls);
+        var sizes = controls.ConvertAll(r => r.Size);
+
+        game.Tap("btnSetting");
+        game.Wait(0.3f);
+        game.Tap("btnInterfaceSize");
+        game.Tap("btnInterfaceSize");
+        Assert.Equal("150 %", SizeButton(game));
+
+        // The popups' main buttons and close controls have room to grow in full; the bars are packed tighter.
+        var grown = controls.FindAll(r => r.Size.X > sizes[controls.IndexOf(r)].X * 1.1f);
+        Assert.Contains(grown, r => r.Size.X >= sizes[controls.IndexOf(r)].X * 1.45f);
+        Assert.True(grown.Count >= 10, $"Only {grown.Count} controls grew.");
+        foreach (var (a, b) in apart)
+        {
+            Assert.False(Bounds(a).Overlaps(Bounds(b)), $"{a.SceneObject.Name} grew over {b.SceneObject.Name}.");
+        }
+
+        game.Tap("btnInterfaceSize");
+        Assert.Equal("80 %", SizeButton(game));
+        Assert.Equal(sizes.ConvertAll(size => size * 0.8f), controls.ConvertAll(r => r.Size));
+        game.Tap("btnInterfaceSize");
+        Assert.Equal("100 %", SizeButton(game));
+        Assert.Equal(built, rects.ConvertAll(r => (r.SizeDelta, r.Transform.LocalPosition)));
+    }
+
+    // Every control of the interface with a parent of its own.
+    private static List<RectTransform> Controls(GameSceneFixture game)
+    {
+        var buttons = new List<Button>();
+        game.Object("Canvas").GetComponentsInChildren(buttons, includeInactive: true);
+        return buttons.ConvertAll(b => b.SceneObject.GetComponent<RectTransform>()!).FindAll(r => r.AnchorMin == r.AnchorMax);
+    }
+
+    // The pairs of sibling controls that lie apart as built.
+    private static List<(RectTransform, RectTransform)> Apart(List<RectTransform> controls)
+    {
+        var pairs = new List<(RectTransform, RectTransform)>();
+        for (var i = 0; i < controls.Count; i++)
+        {
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                if (ReferenceEquals(controls[i].Transform.Parent, controls[j].Transform.Parent) && !Bounds(controls[i]).Overlaps(Bounds(controls[j])))
+                {
+                    pairs.Add((controls[i], controls[j]));
+                }
+            }
+        }
+
+        return pairs;
+    }
+
+    private static RectF Bounds(RectTransform rect)
+    {
+        var own = rect.Rect;
+        var at = rect.Transform.LocalPosition;
+        return new RectF(at.X + own.X, at.Y + own.Y, own.Width, own.Height);
     }
 
     [Fact]
