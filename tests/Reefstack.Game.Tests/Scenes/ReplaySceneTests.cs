@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Reefstack.Engine.Input;
 using Reefstack.Engine.Storage;
+using Reefstack.Game.State;
 using Reefstack.Game.Tests.Boosters;
 
 namespace Reefstack.Game.Tests.Scenes;
@@ -40,6 +41,41 @@ public sealed class ReplaySceneTests
         Assert.NotNull(verdict);
         Assert.StartsWith("in frame " + frames + ": ", verdict, StringComparison.Ordinal);
         Assert.True(frames < recording.Frames, "The replay from another save played on to its end: " + verdict);
+    }
+
+    [Fact]
+    public void A_backup_restored_from_the_backups_page_replays_to_the_same_save()
+    {
+        // The copy lived beside the recorded run's save; the replay reads it, and when it was written, off the tape.
+        var store = new MemoryKeyValueStore();
+        store.SetInt(KeynameData.gameLevel, 5);
+        store.SetInt(KeynameData.gameGem, 10);
+        Assert.True(store.TryKeepCopy("play-5m", out var problem), problem);
+        store.SetInt(KeynameData.gameLevel, 20);
+        var recorder = SceneReplay.Recorder();
+        using (var game = new BoosterScene(store, recorder: recorder))
+        {
+            game.Tap("btnSetting");
+            game.Wait(0.3f);
+            game.Tap("btnMore");
+            game.Wait(0.3f);
+            game.Tap("btnBackups");
+            game.Wait(0.5f);
+            game.Tap("RowBackup0/btnRestore");
+            game.Wait(0.5f);
+            game.Tap("PopupKeepConfirm/btnConfirm");
+            game.Wait(1f);
+            game.Tap(Fish(game));
+            game.Wait(4f);
+        }
+
+        Assert.Equal(5, store.GetInt(KeynameData.gameLevel));
+        var recording = recorder.Finish(store.ToSaveDocument());
+
+        var (verdict, replayed, _) = SceneReplay.Play(recording);
+
+        Assert.True(verdict is null, verdict);
+        Assert.Equal(recording.EndSave, Encoding.UTF8.GetString(replayed));
     }
 
     private static (Engine.Hosting.RunRecording Recording, byte[] Save) RecordAMinute()
