@@ -80,7 +80,6 @@ public sealed class RunReplayer : IRunTape
             return false;
         }
 
-        CultureInfo.GetCultures(CultureTypes.AllCultures);
         try
         {
             replayer = new RunReplayer(recording, packed);
