@@ -16,12 +16,19 @@ internal static class FullAquarium
 
     /// <summary>
     /// Starts the full aquarium with the panel open on the booster page, or, when <paramref name="page"/> names
-    /// another of the panel's pages, on that one once the boosters are running.
+    /// another of the panel's pages, on that one once the boosters are running; with <paramref name="recorder"/>
+    /// the run is recorded as the desktop game records it.
     /// </summary>
-    public static HeadlessHost Start(string? page = null)
+    public static HeadlessHost Start(string? page = null, RunRecorder? recorder = null)
     {
         Platform.Reset();
-        var headless = new HeadlessHost();
+        var headless = new HeadlessHost(configure: recorder is null ? null : services => services with
+        {
+            WallClock = recorder.Wall(services.WallClock, wholeMilliseconds: true),
+            MachineClock = recorder.Machine(services.MachineClock),
+            Store = recorder.Store(services.Store),
+            Tape = recorder,
+        });
         Platform.Store = headless.Store;
         var config = UpgradeConfigScriptable.Load(new Engine.Scenes.ResourceLibrary(Engine.Scenes.ResourceLibrary.DefaultContentRoot));
         var record = new DataUpgrade { sumSpeed = 1f };
@@ -57,6 +64,7 @@ internal static class FullAquarium
         }
 
         // Warm up: every fish swimming, every pool grown to what this load needs.
+        headless.Recorder = recorder;
         headless.RunFor(20f);
         return headless;
     }

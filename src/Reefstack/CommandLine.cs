@@ -26,6 +26,13 @@ public sealed record CommandLine
           --frames N         frames to show before the screenshot (default 60, about one second)
           --frame-log FILE   write to FILE, once a second, how many frames were shown and the
                              longest of them in milliseconds (for measuring the game)
+          --record FILE      write to FILE, when the game quits, what this run needs to be played
+                             again: the save it started from, each frame's time and input, every
+                             reading of the clocks (never inside the data folder)
+          --replay FILE      play the run recorded in FILE (or a problem report) again without a
+                             window and say whether it ends with the same save; exits with 3 and
+                             names the first frame that differs when it does not
+          --window           with --replay: show the replay in a window as it plays
           --export FILE      write the reef as one line of text to FILE and quit, without a window
           --import FILE      replace the reef with the one in FILE (written by --export, Ctrl+E or
                              the Backups page) and quit, without a window; the reef it replaces
@@ -45,6 +52,14 @@ public sealed record CommandLine
     /// <summary>The full path the frame times go to (--frame-log), or null when none was asked for.</summary>
     public string? FrameLogPath { get; init; }
 
+    /// <summary>The full path the run's recording goes to at quit (--record), or null when none was asked for.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The full path of a recorded run to play again (--replay), or null for a game.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>True when --window was given: the replay is shown in a window.</summary>
+    public bool ReplayInWindow { get; init; }
     /// <summary>The full path the reef is exported to without a window (--export), or null.</summary>
     public string? ExportPath { get; init; }
 
@@ -127,6 +142,24 @@ public sealed record CommandLine
 
                     options = options with { FrameLogPath = logPath };
                     break;
+                case "--record" or "--replay":
+                    if (!TakeValue(args, ref i, inlineValue, out var runFile) || runFile.Trim().Length == 0)
+                    {
+                        error = arg + " needs a file name, as in " + arg + " run.json";
+                        return false;
+                    }
+
+                    if (!TryFullPath(runFile, out var runPath))
+                    {
+                        error = $"{arg} cannot use \"{runFile}\": that is not a usable file name";
+                        return false;
+                    }
+
+                    options = arg == "--record" ? options with { RecordPath = runPath } : options with { ReplayPath = runPath };
+                    break;
+                case "--window" when inlineValue is null:
+                    options = options with { ReplayInWindow = true };
+                    break;
                 case "--export" or "--import":
                     if (!TakeValue(args, ref i, inlineValue, out var reefFile) || reefFile.Trim().Length == 0)
                     {
@@ -176,7 +209,24 @@ public sealed record CommandLine
             options = options with { ScreenshotFrames = frames.Value };
         }
 
-        if ((options.ExportPath ?? options.ImportPath) is not null && (options.ScreenshotPath ?? options.FrameLogPath) is not null && !options.ShowHelp)
+        if (options.ShowHelp)
+        {
+            return true;
+        }
+
+        if (options.ReplayInWindow && options.ReplayPath is null)
+        {
+            error = "--window only shows a replay; give --replay FILE too";
+            return false;
+        }
+
+        if (options.ReplayPath is not null && (options.RecordPath ?? options.ScreenshotPath ?? options.FrameLogPath ?? options.ExportPath ?? options.ImportPath) is not null)
+        {
+            error = "--replay plays a recorded run on its own; it takes none of --record, --screenshot, --frame-log, --export and --import";
+            return false;
+        }
+
+        if ((options.ExportPath ?? options.ImportPath) is not null && (options.ScreenshotPath ?? options.FrameLogPath) is not null)
         {
             error = (options.ExportPath is not null ? "--export" : "--import") + " runs without the window, so --screenshot and --frame-log cannot go with it";
             return false;
@@ -230,6 +280,28 @@ public sealed record CommandLine
         if ((File.Exists(path) || DataFiles.IsLink(path)) && !DataFiles.IsRegularFile(path))
         {
             error = $"--frame-log cannot write to \"{path}\": it exists and is not a regular file";
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Checks that the run's recording may go to <paramref name="path"/>: never inside the data folder, and only
+    /// into a regular file. False with a one-line reason otherwise.
+    /// </summary>
+    public static bool TryCheckRecording(string path, string dataFolder, out string error)
+    {
+        error = string.Empty;
+        if (IsInside(ResolveLinks(path), ResolveLinks(dataFolder)))
+        {
+            error = $"--record cannot write to \"{path}\": that is inside the data folder {dataFolder}, where the saves are kept";
+            return false;
+        }
+
+        if ((File.Exists(path) || DataFiles.IsLink(path)) && !DataFiles.IsRegularFile(path))
+        {
+            error = $"--record cannot write to \"{path}\": it exists and is not a regular file";
             return false;
         }
 

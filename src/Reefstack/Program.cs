@@ -40,7 +40,7 @@ internal static class Program
                 return 0;
             }
 
-            return Run(options);
+            return options.ReplayPath is { } replay ? Replay.Run(replay, options.ReplayInWindow) : Run(options);
         }
         catch (Exception e)
         {
@@ -95,6 +95,12 @@ internal static class Program
             return 2;
         }
 
+        if (options.RecordPath is not null && !CommandLine.TryCheckRecording(options.RecordPath, folder, out var recordError))
+        {
+            Console.Error.WriteLine("Reefstack: " + recordError + ".");
+            return 2;
+        }
+
         using var log = new RunLog();
         log.OpenFile(folder);
         log.Info("Reefstack is starting; saves are kept in " + folder + ".");
@@ -137,6 +143,7 @@ internal static class Program
         JsonLinesAnalyticsService? analytics = null;
         FrameTimeLog? frameTimes = null;
         IOnlineServices? online = null;
+        RunRecorder? recorder = null;
         using var memory = new SessionMemory(log);
         try
         {
@@ -159,23 +166,32 @@ internal static class Program
             var wallClock = new SystemWallClock();
             analytics = new JsonLinesAnalyticsService(folder, log, wallClock);
             online = OpenOnlineServices(options, folder, log, analytics);
+
+            // Every run is recorded, in memory: what could make two runs differ passes through the recorder, so
+            // "Report a problem" can hand over a run that plays again to the same save, and --record keeps it.
+            recorder = new RunRecorder(Random.Shared.Next(), store.ToSaveDocument(), wallClock.Culture, window.IsMultisampling)
+            {
+                Reports = new ProblemReports(folder, log.FilePath, store.ToSaveDocument),
+            };
             var host = new GameHost(new HostServices
             {
                 Log = log,
-                WallClock = wallClock,
-                MachineClock = SystemMachineClock.ForThisMachine(log),
-                Store = store,
+                WallClock = recorder.Wall(wallClock, wholeMilliseconds: true),
+                MachineClock = recorder.Machine(SystemMachineClock.ForThisMachine(log)),
+                Store = recorder.Store(store),
                 Analytics = analytics,
-                Online = online,
-                Random = new SeededRandom(),
+                Online = recorder.Online(online),
+                Random = new SeededRandom(recorder.Seed),
                 Audio = audio,
                 VibrationDevice = gamepad,
-                AddressOpener = new DesktopAddressOpener(log),
-                Clipboard = new RaylibClipboard(),
+                AddressOpener = recorder.Opener(new DesktopAddressOpener(log)),
+                Clipboard = recorder.Clipboard(new RaylibClipboard()),
                 Resources = new ResourceLibrary(ResourceLibrary.DefaultContentRoot),
                 Multisampling = window.IsMultisampling,
                 Textures = window.Textures,
+                Tape = recorder,
             });
+            recorder.Attach(host);
             GameScenes.Register(host);
             host.Scenes.SceneLoaded += scene =>
             {
@@ -200,7 +216,7 @@ internal static class Program
                 }
             }
 
-            var loop = new DesktopLoop(host, window, log)
+            var loop = new DesktopLoop(host, recorder.Window(window), log)
             {
                 FrameTimes = frameTimes,
                 ScreenshotPath = options.ScreenshotPath,
@@ -211,6 +227,11 @@ internal static class Program
             if (loop.Failure is not null)
             {
                 log.Debug(loop.Failure.ToString());
+            }
+
+            if (options.RecordPath is not null && !KeepRecording(recorder, store, options.RecordPath, log))
+            {
+                exitCode = 1;
             }
 
             return exitCode;
@@ -234,6 +255,22 @@ internal static class Program
             }
 
             store.Dispose();
+        }
+    }
+
+    // The run's save at its end is the store's as the quit left it, the very values the file gets.
+    private static bool KeepRecording(RunRecorder recorder, FileKeyValueStore store, string path, RunLog log)
+    {
+        try
+        {
+            recorder.Finish(store.ToSaveDocument()).Write(path);
+            log.Debug("The run's recording (" + recorder.Frames + " frames) was written to " + path + ".");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error("The run's recording could not be written to " + path + ": " + e.Message);
+            return false;
         }
     }
 

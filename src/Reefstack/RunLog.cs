@@ -18,6 +18,9 @@ public sealed class RunLog : ILog, IDisposable
     private readonly ConsoleLog console = new();
     private StreamWriter? file;
 
+    /// <summary>The log file's path once <see cref="OpenFile"/> has opened it; null while the log goes to the console only.</summary>
+    public string? FilePath { get; private set; }
+
     /// <summary>Writes to the console only, until <see cref="OpenFile"/> adds the file.</summary>
     public RunLog()
     {
@@ -44,6 +47,7 @@ public sealed class RunLog : ILog, IDisposable
                 file = new StreamWriter(stream) { AutoFlush = true };
             }
 
+            FilePath = path;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -34,6 +34,31 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_recording_and_a_replay_take_full_paths_and_the_replay_its_window()
+    {
+        Assert.True(CommandLine.TryParse(["--record", "run.json"], out var options, out var error), error);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "run.json"), options.RecordPath);
+        Assert.True(CommandLine.TryParse(["--replay=run.json", "--window"], out options, out error), error);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "run.json"), options.ReplayPath);
+        Assert.True(options.ReplayInWindow);
+    }
+
+    [Theory]
+    [InlineData("data/run.json", false)]
+    [InlineData("link-to-data/run.json", false)]
+    [InlineData("other/run.json", true)]
+    public void A_recording_never_goes_into_the_data_folder(string target, bool allowed)
+    {
+        using var folder = new TempFolder();
+        var data = Directory.CreateDirectory(folder.File("data")).FullName;
+        Directory.CreateDirectory(folder.File("other"));
+        File.CreateSymbolicLink(folder.File("link-to-data"), data);
+
+        Assert.Equal(allowed, CommandLine.TryCheckRecording(Path.GetFullPath(folder.File(target)), data, out var error));
+        Assert.Equal(allowed, error.Length == 0);
+    }
+
+    [Fact]
     public void A_relative_screenshot_path_is_made_full_against_the_working_folder()
     {
         Assert.True(CommandLine.TryParse(["--screenshot", "shot.png"], out var options, out _));
@@ -66,6 +91,11 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "10" }, "give --screenshot FILE too")]
     [InlineData(new[] { "--frame-log" }, "--frame-log needs a file name")]
     [InlineData(new[] { "--frame-log", "/" }, "--frame-log cannot write to \"/\"")]
+    [InlineData(new[] { "--record" }, "--record needs a file name")]
+    [InlineData(new[] { "--replay", "--window" }, "--replay needs a file name")]
+    [InlineData(new[] { "--window" }, "give --replay FILE too")]
+    [InlineData(new[] { "--replay", "run.json", "--record", "again.json" }, "--replay plays a recorded run on its own")]
+    [InlineData(new[] { "--replay", "run.json", "--screenshot", "a.png" }, "--replay plays a recorded run on its own")]
     [InlineData(new[] { "--export" }, "--export needs a file name")]
     [InlineData(new[] { "--import", "--data-dir", "d" }, "--import needs a file name")]
     [InlineData(new[] { "--export", "a.txt", "--import", "b.txt" }, "give one of --export and --import, once")]

@@ -30,6 +30,7 @@ public sealed class InterfaceSizeWindowTests
     [
         "PopupSetting", "PopupKeys", "PopupDailyReward", "PopupLevelReward", "PopupOfflineReward", "PopupReward", "PopupRewardOxi",
         "PopupSpin", "PopupTimeTravel", "PopupConfirmGems", "PopupMore", "PopupBackups", "PopupKeepConfirm", "PopupStatistics",
+        "PopupReportProblem",
     ];
 
     public static TheoryData<int> Sizes => new() { 80, 100, 125, 150 };

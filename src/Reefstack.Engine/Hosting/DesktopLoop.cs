@@ -33,6 +33,9 @@ public sealed class DesktopLoop
     /// <summary>Where the length of every frame is counted, or null when nobody measures them.</summary>
     public FrameTimeLog? FrameTimes { get; init; }
 
+    /// <summary>The build index of the scene the game starts at.</summary>
+    public int StartScene { get; init; }
+
     /// <summary>Frames shown so far.</summary>
     public int FramesPresented { get; private set; }
 
@@ -83,7 +86,7 @@ public sealed class DesktopLoop
 
     private int RunFrames()
     {
-        host.Start();
+        host.Start(StartScene);
         var minimized = false;
         var focused = window.IsFocused;
         var screenshotAfter = ScreenshotPath is null ? -1 : Math.Max(ScreenshotFrames, 1);

@@ -74,6 +74,9 @@ public sealed class GameHost
     /// <summary>True between a pause and the following resume.</summary>
     public bool IsPaused { get; private set; }
 
+    /// <summary>Raised once, when <see cref="Quit"/> begins and before the game hears of it: the run's frames are over.</summary>
+    public event Action? Quitting;
+
     /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool HasQuit => quit;
 
@@ -172,6 +175,7 @@ public sealed class GameHost
         }
 
         quit = true;
+        Quitting?.Invoke();
         if (started)
         {
             Scenes.BroadcastQuit();

@@ -37,7 +37,7 @@ public sealed class HeadlessHost
     /// <summary>
     /// The services a test runs with unless it says otherwise, each given here rather than left to a default: an
     /// in-memory log and store, a fake wall clock and machine clock, no analytics, offline online services, a random source seeded with <paramref name="seed"/>,
-    /// a silent sound device, an address opener that refuses, texture uploads that are ready at once, and the design data under <paramref name="contentRoot"/>
+    /// a silent sound device, an address opener that refuses, texture uploads that are ready at once, a run that is not recorded, and the design data under <paramref name="contentRoot"/>
     /// (null: the content folder beside the program).
     /// </summary>
     public static HostServices TestServices(int seed = 1234, string? contentRoot = null) => new()
@@ -53,6 +53,7 @@ public sealed class HeadlessHost
         AddressOpener = new NoAddressOpener(),
         Resources = new ResourceLibrary(contentRoot ?? ResourceLibrary.DefaultContentRoot),
         Textures = new InstantTextureUploads(),
+        Tape = new LiveRunTape(),
     };
 
     /// <summary>The host being driven.</summary>
@@ -79,6 +80,13 @@ public sealed class HeadlessHost
 
     /// <summary>The store the host runs with.</summary>
     public IKeyValueStore Store => Host.Services.Store;
+
+    /// <summary>
+    /// Records the frames this host runs when set: each <see cref="Step"/> writes its step and its input there
+    /// before the frame runs (the recorder's clocks and store must be the host's, through <c>configure</c>). A
+    /// pause between frames is not written, so a recorded play does not pause.
+    /// </summary>
+    public RunRecorder? Recorder { get; set; }
 
     /// <summary>When true (the default) each frame also moves the wall clock by its real length.</summary>
     public bool WallClockFollowsFrames { get; set; } = true;
@@ -110,6 +118,8 @@ public sealed class HeadlessHost
 
         MachineClock.Advance(seconds);
 
+        Recorder?.BeginFrame(seconds, Host.IsPaused, focused: true);
+        Recorder?.Input(Host.Input);
         Host.Frame(seconds);
         Host.Input.BeginFrame();
     }

@@ -13,7 +13,7 @@ namespace Reefstack.Engine.Hosting;
 
 /// <summary>
 /// Every service the game runs with, in one record. The composition root provides the outside ones (log, clocks,
-/// store, analytics, online services, random, sound, address opener, resources, texture uploads); the host adds its own (game clock, scenes,
+/// store, analytics, online services, random, sound, address opener, resources, texture uploads, the run's tape); the host adds its own (game clock, scenes,
 /// tweens, input, vibration) when it is built. Reading a service nobody provided throws a
 /// <see cref="MissingServiceException"/> that names it; there are no silent defaults. A new service is one
 /// property here and one line in each composition root.
@@ -31,6 +31,7 @@ public sealed record HostServices
     private readonly IAddressOpener? addressOpener;
     private readonly ResourceLibrary? resources;
     private readonly ITextureUploads? textures;
+    private readonly IRunTape? tape;
     private readonly GameClock? clock;
     private readonly SceneManager? scenes;
     private readonly TweenRunner? tweens;
@@ -69,6 +70,9 @@ public sealed record HostServices
 
     /// <summary>Gets the game's textures onto the graphics card ahead of their first use.</summary>
     public ITextureUploads Textures { get => textures ?? throw NotProvided(nameof(Textures)); init => textures = value; }
+
+    /// <summary>The run's tape: the answers a frame takes from other threads, kept for a replay, and the problem report.</summary>
+    public IRunTape Tape { get => tape ?? throw NotProvided(nameof(Tape)); init => tape = value; }
 
     /// <summary>What can rumble (a gamepad); null is a valid choice and means vibrations are felt nowhere.</summary>
     public IVibrationDevice? VibrationDevice { get; init; }
@@ -115,6 +119,7 @@ public sealed record HostServices
         Name(builder, addressOpener, nameof(AddressOpener));
         Name(builder, resources, nameof(Resources));
         Name(builder, textures, nameof(Textures));
+        Name(builder, tape, nameof(Tape));
         Name(builder, VibrationDevice, nameof(VibrationDevice));
         Name(builder, Clipboard, nameof(Clipboard));
         Name(builder, clock, nameof(Clock));

@@ -106,4 +106,29 @@ public sealed class InputState
 
     /// <summary>Records that <paramref name="key"/> went down this frame.</summary>
     public void PressKey(Key key) => keysPressed[(int)key] = true;
+
+    /// <summary>How many keys the game listens to: the length of the key arrays a recording of a frame copies.</summary>
+    internal static int KeyCount => Enum.GetValues<Key>().Length;
+
+    /// <summary>Copies this frame's buttons and keys into <paramref name="pressed"/> and <paramref name="held"/> (one slot a key) and answers the rest.</summary>
+    internal (Vector2 Pointer, bool Held, bool Pressed, bool Released, float Wheel, bool Shift, bool Ctrl) CopyTo(bool[] pressed, bool[] held)
+    {
+        Array.Copy(keysPressed, pressed, keysPressed.Length);
+        Array.Copy(keysHeld, held, keysHeld.Length);
+        return (PointerPosition, PointerHeld, PointerPressed, PointerReleased, Wheel, ShiftHeld, CtrlHeld);
+    }
+
+    /// <summary>Makes this frame's input exactly what a recording of a frame holds, edges included.</summary>
+    internal void Restore(Vector2 pointer, bool held, bool pressed, bool released, float wheel, bool shift, bool ctrl, bool[] pressedKeys, bool[] heldKeys)
+    {
+        PointerPosition = pointer;
+        PointerHeld = held;
+        PointerPressed = pressed;
+        PointerReleased = released;
+        Wheel = wheel;
+        ShiftHeld = shift;
+        CtrlHeld = ctrl;
+        Array.Copy(pressedKeys, keysPressed, keysPressed.Length);
+        Array.Copy(heldKeys, keysHeld, keysHeld.Length);
+    }
 }

@@ -185,6 +185,45 @@ public class MemoryKeyValueStore : IKeyValueStore, ISaveKeeper
     /// <inheritdoc />
     public virtual void KeepCopySoon(string name) => TryKeepCopy(name, out _);
 
+    /// <summary>The save document of the values held now, byte for byte what the file store writes for them.</summary>
+    public byte[] ToSaveDocument()
+    {
+        var document = new System.Buffers.ArrayBufferWriter<byte>();
+        SaveFileFormat.Write(document, Snapshot());
+        return document.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Every value held now, each written out as its kind and value, for telling two saves apart.</summary>
+    internal Dictionary<string, string> Entries()
+    {
+        lock (Gate)
+        {
+            return values.ToDictionary(
+                entry => entry.Key,
+                entry => entry.Value.Kind switch
+                {
+                    StoredKind.Int => entry.Value.IntValue.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    StoredKind.Float => entry.Value.FloatValue.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+                    StoredKind.Double => entry.Value.DoubleValue.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+                    _ => "\"" + entry.Value.StringValue + "\"",
+                },
+                StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Replaces every value with those of the save document <paramref name="document"/>; false with the reason, and nothing changed, when it is not a whole save.</summary>
+    public bool TryLoadSaveDocument(ReadOnlySpan<byte> document, out string problem)
+    {
+        var read = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        if (!SaveFileFormat.TryRead(document, read, out problem))
+        {
+            return false;
+        }
+
+        ReplaceAll(read);
+        return true;
+    }
+
     /// <summary>
     /// Called after every change that alters a value, with <see cref="Gate"/> held; a persisting store schedules its write here.
     /// It runs on the caller's thread, so it must be quick and must not touch the disk.

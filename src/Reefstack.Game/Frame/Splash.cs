@@ -59,12 +59,14 @@ public sealed class Splash : Component, IFrameStep
                 WaitForWarmups();
             }
 
-            if (!WarmupsDone() || uploads!.Pending > 0)
+            // Background work finishes when it will; a recorded run keeps the frame it was found done in, so a
+            // replay opens the game scene in the same frame.
+            if (!Platform.Services.Tape.Observe(WarmupsDone() && uploads!.Pending == 0))
             {
                 return;
             }
 
-            uploads.ReleaseMemory();
+            uploads!.ReleaseMemory();
             artReady = true;
             return;
         }

@@ -156,6 +156,7 @@ public static class GameScene
         var reward = RewardPopupBuilder.Build(scene, canvas.Transform, art, out var imageReward, out var txtReward, controls);
         var settings = SettingsPopupBuilder.Build(scene, canvas.Transform, art, controls);
         var more = MorePopupBuilder.Build(scene, canvas.Transform, art, controls);
+        ReportProblemPopupBuilder.Build(scene, canvas.Transform, art, more, controls);
         settings.SceneObject.GetComponent<PopupSettingController>()!.popupMore = more.SceneObject;
         BackupsPageBuilder.Build(scene, canvas.Transform, art, more, reef, controls);
         StatisticsPopupBuilder.Build(scene, canvas.Transform, art, more, controls).reef = reef;

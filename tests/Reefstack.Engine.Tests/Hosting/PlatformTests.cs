@@ -23,6 +23,7 @@ public sealed class PlatformTests : IDisposable
     [InlineData("AddressOpener")]
     [InlineData("Resources")]
     [InlineData("Textures")]
+    [InlineData("Tape")]
     [InlineData("Clock")]
     [InlineData("Scenes")]
     [InlineData("Tweens")]

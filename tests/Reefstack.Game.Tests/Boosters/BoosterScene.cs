@@ -1,4 +1,5 @@
 using Reefstack.Engine.Device;
+using Reefstack.Engine.Hosting;
 using Reefstack.Engine.Storage;
 using Reefstack.Game.Aquarium;
 using Reefstack.Game.Boosters;
@@ -21,13 +22,13 @@ internal sealed class BoosterScene : SceneRig
     /// <summary>A Saturday noon, UTC: the wall clock's start unless the test gives its own.</summary>
     public static readonly DateTimeOffset Noon = new(2026, 3, 7, 12, 0, 0, TimeSpan.Zero);
 
-    public BoosterScene(MemoryKeyValueStore? store = null, FakeWallClock? clock = null, bool newDay = false, Action? seed = null, ReefContent? content = null)
-        : this(new UpgradePanelRig.EventRecorder(), store ?? new MemoryKeyValueStore(), clock ?? new FakeWallClock(Noon), newDay, seed, content)
+    public BoosterScene(MemoryKeyValueStore? store = null, FakeWallClock? clock = null, bool newDay = false, Action? seed = null, ReefContent? content = null, RunRecorder? recorder = null)
+        : this(new UpgradePanelRig.EventRecorder(), store ?? new MemoryKeyValueStore(), clock ?? new FakeWallClock(Noon), newDay, seed, content, recorder)
     {
     }
 
-    private BoosterScene(UpgradePanelRig.EventRecorder analytics, MemoryKeyValueStore store, FakeWallClock clock, bool newDay, Action? seed, ReefContent? content)
-        : base(wallClock: clock, store: store, configure: services => services with { Analytics = analytics })
+    private BoosterScene(UpgradePanelRig.EventRecorder analytics, MemoryKeyValueStore store, FakeWallClock clock, bool newDay, Action? seed, ReefContent? content, RunRecorder? recorder)
+        : base(wallClock: clock, store: store, configure: services => Recorded(services with { Analytics = analytics }, recorder))
     {
         Analytics = analytics;
         Store = store;
@@ -45,11 +46,30 @@ internal sealed class BoosterScene : SceneRig
             Host.Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, content));
         }
 
+        if (recorder is not null)
+        {
+            // The run is recorded from the save as the seed step left it, its frames as the host runs them.
+            recorder.Restart(store.ToSaveDocument());
+            recorder.StartScene = GameScene.BuildIndex;
+            recorder.Attach(Host);
+            Headless.Recorder = recorder;
+        }
+
         Start(GameScene.BuildIndex);
         Frame();
     }
 
     public UpgradePanelRig.EventRecorder Analytics { get; }
+
+    // A recorded scene reads its clocks, keeps its store and hears of background work through the recorder.
+    private static HostServices Recorded(HostServices services, RunRecorder? recorder) => recorder is null ? services : services with
+    {
+        WallClock = recorder.Wall(services.WallClock),
+        MachineClock = recorder.Machine(services.MachineClock),
+        Store = recorder.Store(services.Store),
+        Online = recorder.Online(services.Online),
+        Tape = recorder,
+    };
 
     public MemoryKeyValueStore Store { get; }
 

@@ -26,18 +26,23 @@ public sealed class GoldenPlayTests
 
     private const string GoldenName = "GoldenPlay.save.txt";
 
+    // The same play kept as a recording of its run, written with the golden file.
+    private const string RecordingName = "GoldenPlay.run.json";
+
     [Fact]
     public void Ten_minutes_of_play_leave_the_recorded_save()
     {
         var folder = Path.Combine(Path.GetTempPath(), "reefstack-golden-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var saved = Play(folder);
+            var recorder = SceneReplay.Recorder();
+            var saved = Play(folder, recorder);
             var golden = GoldenPath();
             if (Environment.GetEnvironmentVariable(RecordVariable) == "1")
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(golden)!);
                 File.WriteAllText(golden, saved);
+                recorder.Finish(File.ReadAllBytes(Path.Combine(folder, "save.json"))).Write(GoldenPath(RecordingName));
                 return;
             }
 
@@ -54,15 +59,37 @@ public sealed class GoldenPlayTests
         }
     }
 
-    // Plays the session on a file store in the folder and answers the listing of the save file it left there.
-    private static string Play(string folder)
+    [Fact]
+    public void The_golden_play_kept_as_a_recording_replays_to_the_golden_save()
+    {
+        var kept = GoldenPath(RecordingName);
+        Assert.True(RunRecording.TryRead(kept, out var recording, out var error), error + "; run the golden test once with " + RecordVariable + "=1 to write it.");
+
+        var (verdict, save, _) = SceneReplay.Play(recording);
+
+        Assert.True(verdict is null, "The golden play's recording no longer replays: " + verdict + "; run the golden test with " + RecordVariable + "=1 to record it again.");
+        var folder = Directory.CreateTempSubdirectory("reefstack-golden-replay-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder, "save.json"), save);
+            var difference = SaveListing.FirstDifference(File.ReadAllText(GoldenPath()), SaveListing.Read(Path.Combine(folder, "save.json")));
+            Assert.True(difference is null, difference);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Plays the session on a file store in the folder, recorded, and answers the listing of the save file it left there.
+    private static string Play(string folder, RunRecorder recorder)
     {
         var store = new FileKeyValueStore(folder, new MemoryLog());
         try
         {
             // Leaving the scope quits the game, which saves and flushes as a closed window does. The save is read
             // back from the file whole: a headless session writes nothing but the game's own state, so no key is left out.
-            using (var game = new BoosterScene(store, new FakeWallClock(BoosterScene.Noon), newDay: true))
+            using (var game = new BoosterScene(store, new FakeWallClock(BoosterScene.Noon), newDay: true, recorder: recorder))
             {
                 new Player(game).PlaysTenMinutes();
             }
@@ -77,8 +104,8 @@ public sealed class GoldenPlayTests
         return SaveListing.Read(Path.Combine(folder, "save.json"));
     }
 
-    private static string GoldenPath([CallerFilePath] string sourceFile = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(sourceFile)!, "..", "Golden", GoldenName));
+    private static string GoldenPath(string name = GoldenName, [CallerFilePath] string sourceFile = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(sourceFile)!, "..", "Golden", name));
 
     /// <summary>The player of the session: what they tap, press and wait for, and what they see on the way.</summary>
     private sealed class Player(BoosterScene game)
