@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Reefstack.Engine.Device;
@@ -214,13 +215,33 @@ public sealed class GoldenPlayTests
             var cell = "FishUpgradeCell" + tank.ToString(CultureInfo.InvariantCulture);
             var control = cell + (x10 ? "/btnUpgradeX10" : "/btnUpgrade");
 
-            // The page opens on the newest tank's row; the player scrolls to this one.
-            game.Find<PopupUpgrade>().ShowRow(tank - 1);
+            // The page opens on the newest tank's row; the player turns the wheel over the page until this row's
+            // button is in view, as a replay of the run does too.
+            ScrollsTo(control);
             var level = TankLevel(cell);
             Assert.True(Shown(control) && Button(control).Interactable, "Tank " + tank + " cannot be upgraded with " + Text("txtOxi") + " Oxi.");
             game.Tap(control);
             Assert.Equal(level + (x10 ? 10 : 1), TankLevel(cell));
             ClosesThePanel();
+        }
+
+        private void ScrollsTo(string control)
+        {
+            var window = game.Find<PopupUpgrade>().scrollView!.SceneObject.GetComponent<RectTransform>()!;
+            for (var turns = 0; turns < 60; turns++)
+            {
+                var frame = window.GetScreenBounds();
+                var bounds = game.Named(control).GetComponent<RectTransform>()!.GetScreenBounds();
+                if (bounds.Y >= frame.Y && bounds.Y + bounds.Height <= frame.Y + frame.Height)
+                {
+                    return;
+                }
+
+                // Away from the player moves the rows down, bringing the upper ones into view.
+                var up = bounds.Y + bounds.Height > frame.Y + frame.Height;
+                game.Wheel(new Vector2(frame.X + (frame.Width * 0.5f), frame.Y + (frame.Height * 0.5f)), up ? 1f : -1f);
+                game.Wait(0.1f);
+            }
         }
 
         private int TankLevel(string cell)

@@ -22,6 +22,7 @@ public sealed class ReportProblemSceneTests
         {
             var store = new MemoryKeyValueStore();
             var recorder = WithReports(folder, store);
+            RunRecording? recording;
             using (var game = new BoosterScene(store, recorder: recorder))
             {
                 game.Tap(game.Object("FishHolder").Transform.GetChild(0).SceneObject);
@@ -29,13 +30,15 @@ public sealed class ReportProblemSceneTests
 
                 var report = Assert.Single(Directory.GetFiles(folder, ProblemReports.FilePrefix + "*.json"));
                 Assert.Equal("Written to the game's folder:\n" + folder + "\nas " + Path.GetFileName(report), result);
-                Assert.True(RunRecording.TryRead(report, out var recording, out var error), error);
+                Assert.True(RunRecording.TryRead(report, out recording, out var error), error);
                 Assert.Contains("keyLastDate", recording.Save, StringComparison.Ordinal);
-
-                var (verdict, _, frames) = SceneReplay.Play(recording);
-                Assert.Null(verdict);
-                Assert.Equal(recording.Frames, frames);
             }
+
+            // The replay runs a host of its own, once the recorded game has quit.
+            Assert.NotNull(recording);
+            var (verdict, _, frames) = SceneReplay.Play(recording);
+            Assert.Null(verdict);
+            Assert.Equal(recording.Frames, frames);
         }
         finally
         {
