@@ -44,6 +44,8 @@ Options:
                           unfocused: a small other window takes it, the game stays visible;
                           both: each run is measured both ways, and unfocused/focused is printed
   --seconds N             seconds to sample each run (default 30)
+  --press KEY             a key (as xdotool names it) pressed in the game's window once it has the
+                          focus, a second before the sampling starts: 1 opens the panel on its first tab
   --rounds N              rounds of A then B (default 1)
   --plain                 add the plain Raylib program painting each build's aquarium; it runs
                           focused only (unfocused runs are left without a plain figure)
@@ -70,6 +72,7 @@ ROUNDS=1
 PLAIN=0
 PLAIN_MSAA=auto
 PICTURES=""
+PRESS=""
 BUILDS=()
 value() {
     (($# >= 2)) || { echo "measure-idle: $1 needs a value" >&2; exit 2; }
@@ -80,6 +83,7 @@ while (($#)); do
         --save) SAVE="$(value "$@")"; shift 2 ;;
         --focus) FOCUS="$(value "$@")"; shift 2 ;;
         --seconds) SECONDS_PER_RUN="$(value "$@")"; shift 2 ;;
+        --press) PRESS="$(value "$@")"; shift 2 ;;
         --rounds) ROUNDS="$(value "$@")"; shift 2 ;;
         --plain) PLAIN=1; shift ;;
         --plain-msaa) PLAIN_MSAA="$(value "$@")"; shift 2 ;;
@@ -131,6 +135,7 @@ if [[ -z "${REEFSTACK_MEASURE_INNER:-}" ]]; then
     inner=(--save "$SAVE" --focus "$FOCUS" --seconds "$SECONDS_PER_RUN" --rounds "$ROUNDS" --plain-msaa "$PLAIN_MSAA")
     [[ "$PLAIN" == 1 ]] && inner+=(--plain)
     [[ -n "$PICTURES" ]] && inner+=(--pictures "$PICTURES")
+    [[ -n "$PRESS" ]] && inner+=(--press "$PRESS")
     exec xvfb-run -a -s "-screen 0 1280x1024x24" "$SCRIPT" "${inner[@]}" "${BUILDS[@]:0:GIVEN_BUILDS}"
 fi
 
@@ -316,6 +321,10 @@ measure_once() {
     else
         [[ "$holder" == "$window" ]] || fail "the window of $what does not have the focus"
     fi
+    if [[ -n "$PRESS" && ( "$label" == A || "$label" == B ) ]]; then
+        timeout 5 xdotool keydown "$PRESS" sleep 0.1 keyup "$PRESS" || fail "the key $PRESS could not be pressed"
+        sleep 1
+    fi
 
     local start_ticks start_ns end_ticks end_ns peak=0 rss
     start_ticks="$(cpu_ticks "$GAME_PID")"
@@ -434,6 +443,7 @@ for label in PA PB; do
     [[ -f "$WORK/msaa-$label.txt" ]] && echo "$(describe "$label") = the plain Raylib program painting $(describe "${label#P}")'s aquarium, multisampling $(<"$WORK/msaa-$label.txt")"
 done
 [[ -f "$WORK/msaa-E.txt" ]] && echo "empty = a Raylib window of the same size that clears and presents only, multisampling $(<"$WORK/msaa-E.txt")"
+[[ -n "$PRESS" ]] && echo "the key $PRESS was pressed in the game's window before each sampling"
 echo "save $SAVE, $ROUNDS round(s) of ${SECONDS_PER_RUN} s per run, means over the rounds"
 awk -v focusList="${focuses[*]}" -v labelList="${labels[*]}" '
     { key = $1 " " $2; n[key]++; cpu[key] += $3; peak[key] += $4; end[key] += $5; frame[key] += $6 }
