@@ -47,6 +47,9 @@ internal sealed class LastingPicture : IDisposable
     /// <summary>The window pixels painted again in the last frame.</summary>
     public long LastPaintedPixels { get; private set; }
 
+    /// <summary>True (the default) when the picture is copied to the window; off, it is kept for a check alone.</summary>
+    public bool CopiesToWindow { get; init; } = true;
+
     /// <summary>The target the picture is kept in.</summary>
     public RenderTexture2D Target => target;
 
@@ -81,7 +84,11 @@ internal sealed class LastingPicture : IDisposable
         }
 
         Raylib.EndTextureMode();
-        Blit(width, height);
+        if (CopiesToWindow)
+        {
+            Blit(width, height);
+        }
+
         return true;
     }
 

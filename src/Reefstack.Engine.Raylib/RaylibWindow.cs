@@ -76,10 +76,17 @@ public sealed class RaylibWindow : IWindowBackend
     internal FramePainter? Painter => painter;
 
     /// <summary>True when the picture is kept from frame to frame and painted again only where it changed.</summary>
-    public bool KeepsPicture => kept is not null;
+    public bool KeepsPicture => kept is { CopiesToWindow: true };
 
-    /// <summary>Checks, from now on, every frame painted from its changes against the same frame painted whole; null without a kept picture.</summary>
-    internal FrameCheck? StartFrameCheck() => kept is null ? null : frameCheck ??= new FrameCheck(log);
+    /// <summary>
+    /// Checks, from now on, every frame painted from its changes against the same frame painted whole. A
+    /// multisampled window, which shows every frame painted whole, keeps the picture for the check alone.
+    /// </summary>
+    internal FrameCheck StartFrameCheck()
+    {
+        kept ??= new LastingPicture { CopiesToWindow = false };
+        return frameCheck ??= new FrameCheck(log);
+    }
 
     /// <inheritdoc />
     public bool TryOpen(WindowOptions options, out string error)
@@ -315,11 +322,13 @@ public sealed class RaylibWindow : IWindowBackend
             Raylib.BeginDrawing();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
-            if (kept is not null && kept.Paint(painter, drawList, width, height))
+            var painted = kept is not null && kept.Paint(painter, drawList, width, height);
+            if (painted)
             {
-                frameCheck?.Compare(painter, kept, drawList, width, height);
+                frameCheck?.Compare(painter, kept!, drawList, width, height);
             }
-            else
+
+            if (!painted || !kept!.CopiesToWindow)
             {
                 painter.Paint(drawList, width, height);
             }

@@ -23,8 +23,8 @@ public sealed class KeptPictureWindowTests
     {
         Skip.If(LiveWindow.CannotRun is not null, LiveWindow.CannotRun);
         using var live = LiveWindow.Open(targetFps: 0);
-        Skip.If(!live.Window.KeepsPicture, "This window paints every frame whole (it is multisampled), so it keeps no picture to check.");
-        var check = live.Window.StartFrameCheck()!;
+        // A window of a process that once asked for multisampling shows whole frames; it keeps the picture for the check all the same.
+        var check = live.Window.StartFrameCheck();
         Platform.Reset();
         var headless = new HeadlessHost(store: Stocked());
         try
