@@ -23,7 +23,8 @@ src/Reefstack/bin/Release/net10.0, run with dotnet; or one that holds the native
 reefstack or Reefstack, as a release unpacks) under a virtual screen, in a 540x960 window,
 with a seeded save; waits for the aquarium; then for SECONDS samples the process and prints:
   cpu      its share of one core (utime+stime from /proc/PID/stat over wall time)
-  rss      its resident memory, peak and at the end (VmRSS from /proc/PID/status)
+  rss      its resident memory: the peak of the whole run, start-up included (the kernel's high-water
+           mark, VmHWM from /proc/PID/status), and at the end (VmRSS)
   frame    its longest frame from the aquarium's first frame to the end (from --frame-log)
   start    the time from starting it to its window's first picture and to the aquarium (from
            the lines of its log that say the window is open and the aquarium is)
@@ -35,6 +36,9 @@ settled frame of the chosen save: its draw commands and textures), and a plain R
 (bench/Reefstack.PlainPicture) that paints that frame in the same kind of window takes its turn
 after the build: A, plain(A), B, plain(B) ... Its figures are printed beside the builds', with
 A/plain(A) and B/plain(B). With --plain and only BUILD_A, A runs against its plain program alone.
+With --plain, an empty Raylib window of the same size (bench/Reefstack.EmptyWindow: it clears and
+presents, nothing else) takes its turn at the end of each round too, and A/empty, B/empty and
+plain(A)/empty are printed beside the other ratios.
 
 Options:
   --save fresh|stocked    fresh: a new player who has seen today's daily reward (default);
@@ -44,6 +48,8 @@ Options:
                           unfocused: a small other window takes it, the game stays visible;
                           both: each run is measured both ways, and unfocused/focused is printed
   --seconds N             seconds to sample each run (default 30)
+  --press KEY             a key (as xdotool names it) pressed in the game's window once it has the
+                          focus, a second before the sampling starts: 1 opens the panel on its first tab
   --rounds N              rounds of A then B (default 1)
   --plain                 add the plain Raylib program painting each build's aquarium; it runs
                           focused only (unfocused runs are left without a plain figure)
@@ -70,6 +76,7 @@ ROUNDS=1
 PLAIN=0
 PLAIN_MSAA=auto
 PICTURES=""
+PRESS=""
 BUILDS=()
 value() {
     (($# >= 2)) || { echo "measure-idle: $1 needs a value" >&2; exit 2; }
@@ -80,6 +87,7 @@ while (($#)); do
         --save) SAVE="$(value "$@")"; shift 2 ;;
         --focus) FOCUS="$(value "$@")"; shift 2 ;;
         --seconds) SECONDS_PER_RUN="$(value "$@")"; shift 2 ;;
+        --press) PRESS="$(value "$@")"; shift 2 ;;
         --rounds) ROUNDS="$(value "$@")"; shift 2 ;;
         --plain) PLAIN=1; shift ;;
         --plain-msaa) PLAIN_MSAA="$(value "$@")"; shift 2 ;;
@@ -147,6 +155,7 @@ if [[ -z "${REEFSTACK_MEASURE_INNER:-}" ]]; then
     inner=(--save "$SAVE" --focus "$FOCUS" --seconds "$SECONDS_PER_RUN" --rounds "$ROUNDS" --plain-msaa "$PLAIN_MSAA")
     [[ "$PLAIN" == 1 ]] && inner+=(--plain)
     [[ -n "$PICTURES" ]] && inner+=(--pictures "$PICTURES")
+    [[ -n "$PRESS" ]] && inner+=(--press "$PRESS")
     exec xvfb-run -a -s "-screen 0 1280x1024x24" "$SCRIPT" "${inner[@]}" "${BUILDS[@]:0:GIVEN_BUILDS}"
 fi
 
@@ -185,6 +194,9 @@ if [[ "$PLAIN" == 1 ]]; then
     echo "measure-idle: building the plain picture program" >&2
     dotnet build -c Release -v q -nologo "$ROOT/bench/Reefstack.PlainPicture" -o "$WORK/plain" >"$WORK/plain-build.txt" 2>&1 \
         || { cat "$WORK/plain-build.txt" >&2; fail "the plain picture program did not build"; }
+    echo "measure-idle: building the empty window program" >&2
+    dotnet build -c Release -v q -nologo "$ROOT/bench/Reefstack.EmptyWindow" -o "$WORK/empty" >"$WORK/empty-build.txt" 2>&1 \
+        || { cat "$WORK/empty-build.txt" >&2; fail "the empty window program did not build"; }
 fi
 
 readonly TICKS="$(getconf CLK_TCK)"
@@ -198,6 +210,7 @@ cpu_ticks() {
 }
 
 rss_kb() { awk '/^VmRSS:/ { print $2 }' "/proc/$1/status"; }
+hwm_kb() { awk '/^VmHWM:/ { print $2 }' "/proc/$1/status"; }
 
 # The X visual of a window: it differs between a window made with multisampling and one made without.
 window_visual() { xwininfo -id "$1" | awk '/Visual:/ { print $2; exit }'; }
@@ -241,8 +254,8 @@ export_picture() {
         || { cat "$picture-out.txt" >&2; fail "could not export the aquarium of $build"; }
 }
 
-# The build the plain program of label $1 (PA or PB) paints.
-plain_index() { [[ "$1" == PA ]] && echo 0 || echo 1; }
+# The build the plain program of label $1 (PA or PB) paints; the empty window (E) is sized and sampled as A's.
+plain_index() { [[ "$1" == PA || "$1" == E ]] && echo 0 || echo 1; }
 
 GAME_VISUAL_0=""
 GAME_VISUAL_1=""
@@ -286,6 +299,16 @@ measure_once() {
         "${command[@]}" --data-dir "$data" --frame-log "$frames" >"$out" 2>&1 &
         scene=Game
         what="the game"
+    elif [[ "$label" == E ]]; then
+        local msaa
+        if [[ "${MSAA_WANTED[0]}" == auto && -z "$PLAIN_VISUAL_ON" ]]; then
+            probe_plain_visuals
+        fi
+        msaa="$(plain_msaa 0)" || exit 2
+        echo "$msaa" >"$WORK/msaa-E.txt"
+        dotnet "$WORK/empty/Reefstack.EmptyWindow.dll" --msaa "$msaa" --frame-log "$frames" >"$out" 2>&1 &
+        scene=Empty
+        what="the empty window"
     else
         local index msaa
         index="$(plain_index "$label")"
@@ -329,6 +352,10 @@ measure_once() {
     else
         [[ "$holder" == "$window" ]] || fail "the window of $what does not have the focus"
     fi
+    if [[ -n "$PRESS" && ( "$label" == A || "$label" == B ) ]]; then
+        timeout 5 xdotool keydown "$PRESS" sleep 0.1 keyup "$PRESS" || fail "the key $PRESS could not be pressed"
+        sleep 1
+    fi
 
     local start_ticks start_ns end_ticks end_ns peak=0 rss
     start_ticks="$(cpu_ticks "$GAME_PID")"
@@ -344,6 +371,10 @@ measure_once() {
     end_ns="$(date +%s%N)"
     rss="$(rss_kb "$GAME_PID")"
     ((rss > peak)) && peak=$rss
+    # The samples start once the picture shows; the kernel's high-water mark holds the start-up's peak as well.
+    local hwm
+    hwm="$(hwm_kb "$GAME_PID")"
+    ((hwm > peak)) && peak=$hwm
 
     stop_pid "$OTHER_PID" 20
     OTHER_PID=""
@@ -378,6 +409,7 @@ if [[ "$PLAIN" == 0 || "$GIVEN_BUILDS" == 2 ]]; then
     labels+=(B)
     [[ "$PLAIN" == 1 ]] && labels+=(PB)
 fi
+[[ "$PLAIN" == 1 ]] && labels+=(E)
 
 describe() {
     case "$1" in
@@ -385,6 +417,7 @@ describe() {
         B) echo "build B" ;;
         PA) echo "plain(A)" ;;
         PB) echo "plain(B)" ;;
+        E) echo "empty window" ;;
     esac
 }
 
@@ -405,7 +438,7 @@ for ((round = 1; round <= ROUNDS; round++)); do
     for label in "${labels[@]}"; do
         for focus in "${focuses[@]}"; do
             # The plain program has no idea of focus; it is the yardstick for the focused game.
-            [[ "$label" == P* && "$focus" != focused ]] && continue
+            [[ ( "$label" == P* || "$label" == E ) && "$focus" != focused ]] && continue
             echo "measure-idle: round $round, $(describe "$label"), $SAVE save, $focus, ${SECONDS_PER_RUN} s" >&2
             # Run in this shell, not a subshell, so the traps know the process.
             measure_once "$label" "$focus" "r$round-$label-$focus" >"$WORK/figures.txt"
@@ -445,6 +478,8 @@ echo "A = ${BUILDS[0]}"
 for label in PA PB; do
     [[ -f "$WORK/msaa-$label.txt" ]] && echo "$(describe "$label") = the plain Raylib program painting $(describe "${label#P}")'s aquarium, multisampling $(<"$WORK/msaa-$label.txt")"
 done
+[[ -f "$WORK/msaa-E.txt" ]] && echo "empty = a Raylib window of the same size that clears and presents only, multisampling $(<"$WORK/msaa-E.txt")"
+[[ -n "$PRESS" ]] && echo "the key $PRESS was pressed in the game's window before each sampling"
 echo "save $SAVE, $ROUNDS round(s) of ${SECONDS_PER_RUN} s per run, means over the rounds"
 awk -v focusList="${focuses[*]}" -v labelList="${labels[*]}" '
     { key = $1 " " $2; n[key]++; cpu[key] += $3; peak[key] += $4; end[key] += $5; frame[key] += $6
@@ -466,7 +501,7 @@ awk -v focusList="${focuses[*]}" -v labelList="${labels[*]}" '
         if (fa == "") fa = fb
         return has(b, fb) && has(a, fa) && mean(sum, a, fa) > 0 ? sprintf("%.2f", mean(sum, b, fb) / mean(sum, a, fa)) : "-"
     }
-    function name(l) { return l == "PA" ? "plain(A)" : l == "PB" ? "plain(B)" : l }
+    function name(l) { return l == "PA" ? "plain(A)" : l == "PB" ? "plain(B)" : l == "E" ? "empty" : l }
     function row(f, title, sum, scale, fmt,    i, line) {
         line = sprintf("%-10s %-22s", f, title)
         for (i = 1; i in labels; i++) line = line sprintf(" %10s", has(labels[i], f) ? sprintf(fmt, scale * mean(sum, labels[i], f)) : "-")
@@ -481,6 +516,9 @@ awk -v focusList="${focuses[*]}" -v labelList="${labels[*]}" '
         if (present["A"] && present["B"]) { np++; pairB[np] = "B"; pairA[np] = "A"; pairs[np] = "B/A" }
         if (present["PA"]) { np++; pairB[np] = "A"; pairA[np] = "PA"; pairs[np] = "A/plain(A)" }
         if (present["PB"]) { np++; pairB[np] = "B"; pairA[np] = "PB"; pairs[np] = "B/plain(B)" }
+        if (present["E"] && present["A"]) { np++; pairB[np] = "A"; pairA[np] = "E"; pairs[np] = "A/empty" }
+        if (present["E"] && present["B"]) { np++; pairB[np] = "B"; pairA[np] = "E"; pairs[np] = "B/empty" }
+        if (present["E"] && present["PA"]) { np++; pairB[np] = "PA"; pairA[np] = "E"; pairs[np] = "plain(A)/empty" }
         head = sprintf("%-10s %-22s", "focus", "figure")
         for (i = 1; i in labels; i++) head = head sprintf(" %10s", name(labels[i]))
         for (i = 1; i in pairs; i++) head = head sprintf(" %12s", pairs[i])

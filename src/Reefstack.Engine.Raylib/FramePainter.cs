@@ -81,6 +81,67 @@ internal sealed class FramePainter : IDisposable
         Textures.EndFrame();
     }
 
+    /// <summary>
+    /// Paints <paramref name="drawList"/> again inside <paramref name="areas"/> (window pixels) only, over what the
+    /// target holds from earlier frames: each area is cleared, then every command that can reach it is painted
+    /// clipped to it, in order, so it comes out as the whole frame would. <paramref name="commandBounds"/> holds
+    /// each command's visible area in logical pixels. Call between BeginDrawing (or BeginTextureMode) and its end.
+    /// </summary>
+    public void PaintAreas(DrawList drawList, int width, int height, ReadOnlySpan<RectF> commandBounds, IReadOnlyList<PixelRect> areas)
+    {
+        UnblendedCommands = 0;
+        var box = Letterbox.Fit(width, height);
+        if (areas.Count == 0 || box.Scale <= 0f)
+        {
+            Textures.EndFrame();
+            return;
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        var view = box with
+        {
+            OffsetX = box.OffsetX + (drawList.Offset.X * box.Scale),
+            OffsetY = box.OffsetY - (drawList.Offset.Y * box.Scale),
+        };
+        var screen = PixelRect.From(new Rectangle(box.OffsetX, box.OffsetY, box.ViewWidth, box.ViewHeight));
+        var clear = ToRaylib(drawList.ClearColor);
+        var vertices = drawList.Vertices;
+        var slack = 2f / view.Scale;
+        for (var a = 0; a < areas.Count; a++)
+        {
+            var area = areas[a];
+
+            // What is batched was meant for the last area's clip; it is drawn before this area is cleared.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+            Raylib.ClearBackground(clear);
+            var inside = area.Intersect(screen);
+            if (inside.Width <= 0 || inside.Height <= 0)
+            {
+                continue;
+            }
+
+            var bottomLeft = view.ToLogical(inside.X, inside.Bottom);
+            var topRight = view.ToLogical(inside.Right, inside.Y);
+            var logical = new RectF(bottomLeft.X - slack, bottomLeft.Y - slack, topRight.X - bottomLeft.X + (2f * slack), topRight.Y - bottomLeft.Y + (2f * slack));
+            clips.Begin(new Rectangle(inside.X, inside.Y, inside.Width, inside.Height));
+            for (var i = 0; i < drawList.Count; i++)
+            {
+                ref readonly var command = ref drawList[i];
+                if (command.Kind is DrawKind.PushClip or DrawKind.PopClip || (i < commandBounds.Length && commandBounds[i].Overlaps(logical)))
+                {
+                    Paint(in command, view, vertices);
+                }
+            }
+
+            BlendOn();
+            clips.End();
+        }
+
+        Raylib.EndScissorMode();
+        Textures.EndFrame();
+    }
+
     /// <summary>Frees the textures on the graphics card.</summary>
     public void Dispose()
     {

@@ -27,6 +27,8 @@ public sealed class RaylibWindow : IWindowBackend
 
     private readonly ILog log;
     private FramePainter? painter;
+    private LastingPicture? kept;
+    private FrameCheck? frameCheck;
     private DrawList? lastFrame;
     private string? placementPath;
     private WindowPlacement? windowed;
@@ -73,6 +75,19 @@ public sealed class RaylibWindow : IWindowBackend
 
     /// <summary>The painter, for the drawing benchmark; null while the window is closed.</summary>
     internal FramePainter? Painter => painter;
+
+    /// <summary>True when the picture is kept from frame to frame and painted again only where it changed.</summary>
+    public bool KeepsPicture => kept is { CopiesToWindow: true };
+
+    /// <summary>
+    /// Checks, from now on, every frame painted from its changes against the same frame painted whole. A
+    /// multisampled window, which shows every frame painted whole, keeps the picture for the check alone.
+    /// </summary>
+    internal FrameCheck StartFrameCheck()
+    {
+        kept ??= new LastingPicture { CopiesToWindow = false };
+        return frameCheck ??= new FrameCheck(log);
+    }
 
     /// <inheritdoc />
     public bool TryOpen(WindowOptions options, out string error)
@@ -171,12 +186,17 @@ public sealed class RaylibWindow : IWindowBackend
 
         windowed = CurrentPlacement();
         painter = new FramePainter(GameFont.Load(log));
+
+        // A kept picture cannot be multisampled here, so a window with smooth edges paints every frame whole.
+        kept = !IsMultisampling && LastingPicture.Supported ? new LastingPicture() : null;
+        frameCheck = kept is not null && FrameCheck.Asked ? new FrameCheck(log) : null;
         lastPresentTicks = Stopwatch.GetTimestamp();
         log.Debug($"Window open at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}; text font: {painter.Font.Source}.");
         log.Debug("Renderer: " + (RendererName.Length > 0 ? RendererName : "not named") + (IsSoftwareRenderer ? " (software)" : string.Empty)
             + "; multisampling " + (IsMultisampling ? "on" : "off")
             + (options.Multisampling is null ? " (decided by the renderer)" : " (the player's choice)")
-            + (samples is { } perPixel ? $"; {perPixel} samples a pixel." : "."));
+            + (samples is { } perPixel ? $"; {perPixel} samples a pixel" : string.Empty)
+            + (kept is not null ? "; the picture is kept and painted where it changes." : "; every frame is painted whole."));
         error = string.Empty;
         return true;
     }
@@ -313,7 +333,19 @@ public sealed class RaylibWindow : IWindowBackend
             var focused = Raylib.IsWindowFocused();
             SetRaylibFps(focused ? targetFps : 0);
             Raylib.BeginDrawing();
-            painter.Paint(drawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            var painted = kept is not null && kept.Paint(painter, drawList, width, height);
+            if (painted)
+            {
+                frameCheck?.Compare(painter, kept!, drawList, width, height);
+            }
+
+            if (!painted || !kept!.CopiesToWindow)
+            {
+                painter.Paint(drawList, width, height);
+            }
+
             Raylib.EndDrawing();
             TrackPlacement();
             if (!focused)
@@ -397,6 +429,10 @@ public sealed class RaylibWindow : IWindowBackend
 
         open = false;
         MouseButtonEvents.Uninstall();
+        frameCheck?.Finish(kept);
+        frameCheck = null;
+        kept?.Dispose();
+        kept = null;
         painter?.Font.Dispose();
         painter?.Dispose();
         painter = null;

@@ -52,15 +52,15 @@ internal sealed class LiveWindow : IDisposable
     /// Opens a window of exactly <paramref name="width"/>×<paramref name="height"/> (unless a remembered placement
     /// applies) with a title of its own, remembering its
     /// placement in <paramref name="dataFolder"/>; <paramref name="rendererIsSoftware"/> may stand in for the window's
-    /// own reading of the renderer's name.
+    /// own reading of the renderer's name; <paramref name="targetFps"/> 0 runs the frames as fast as they paint.
     /// </summary>
-    public static LiveWindow Open(int width = 540, int height = 960, string? dataFolder = null, Func<string, bool>? rendererIsSoftware = null)
+    public static LiveWindow Open(int width = 540, int height = 960, string? dataFolder = null, Func<string, bool>? rendererIsSoftware = null, int targetFps = 60)
     {
         X11WindowState.KeepServerAlive();
         var title = "Reefstack window test " + Environment.ProcessId + "-" + Interlocked.Increment(ref opened);
         var log = new MemoryLog();
         var window = rendererIsSoftware is null ? new RaylibWindow(log) : new RaylibWindow(log) { RendererIsSoftware = rendererIsSoftware };
-        if (!window.TryOpen(new WindowOptions { Title = title, Width = width, Height = height, DataFolder = dataFolder, FitToWorkArea = false }, out var error))
+        if (!window.TryOpen(new WindowOptions { Title = title, Width = width, Height = height, DataFolder = dataFolder, FitToWorkArea = false, TargetFps = targetFps }, out var error))
         {
             throw new InvalidOperationException(error);
         }

@@ -18,7 +18,13 @@ internal sealed class FloatingAmounts
     /// <summary>The most amounts up at once in one tank.</summary>
     public const int MostPerTank = 5;
 
+    // The texts shown lately, found again by their characters: a fish pays the same amount tap after tap, so a
+    // steady reef writes its labels from here and leaves no string behind.
+    private const int MostRememberedTexts = 256;
+
     private readonly List<Entry> live = new(32);
+    private readonly Dictionary<string, string> texts = new(MostRememberedTexts, StringComparer.Ordinal);
+    private char[] buffer = new char[40];
 
     /// <summary>Fills <paramref name="into"/> with the labels up now: each copy, its tank and the amount it shows, unrounded.</summary>
     public void CopyTo(List<(SceneObject Copy, int Tank, double Amount)> into)
@@ -87,7 +93,33 @@ internal sealed class FloatingAmounts
         live.Add(new Entry(copy, label, source, tank, now, amount));
     }
 
-    private static string Text(double amount) => GameConst.textAdd + CalcUtils.FormatNumber(amount);
+    private string Text(double amount)
+    {
+        var most = GameConst.textAdd.Length + CalcUtils.MostFormattedLength;
+        if (buffer.Length < most)
+        {
+            buffer = new char[most];
+        }
+
+        GameConst.textAdd.AsSpan().CopyTo(buffer);
+        var length = GameConst.textAdd.Length + CalcUtils.FormatNumber(amount, CalcUtils.notation, buffer.AsSpan(GameConst.textAdd.Length));
+        var written = buffer.AsSpan(0, length);
+        var lookup = texts.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(written, out var known))
+        {
+            return known;
+        }
+
+        // The amounts of a reef that grows move on; the old ones are dropped all at once rather than kept for ever.
+        if (texts.Count >= MostRememberedTexts)
+        {
+            texts.Clear();
+        }
+
+        var text = new string(written);
+        texts[text] = text;
+        return text;
+    }
 
     private void Add(int index, double amount)
     {

@@ -50,17 +50,30 @@ public static class CalcUtils
     /// <summary><paramref name="value"/> written in <paramref name="style"/>, whatever the player picked.</summary>
     public static string FormatNumber(double value, NumberNotation style)
     {
+        // At most six digits, the separator and a short unit; only an odd culture needs the heap.
+        var separatorLength = Platform.WallClock.Culture.NumberFormat.NumberDecimalSeparator.Length;
+        Span<char> text = separatorLength <= 16 ? stackalloc char[32] : new char[16 + separatorLength];
+        var length = FormatNumber(value, style, text);
+        return length == 1 && text[0] == '0' ? "0" : new string(text[..length]);
+    }
+
+    /// <summary>The most characters <see cref="FormatNumber(double, NumberNotation, Span{char})"/> writes in the device's number format.</summary>
+    public static int MostFormattedLength => 16 + Platform.WallClock.Culture.NumberFormat.NumberDecimalSeparator.Length;
+
+    /// <summary>
+    /// Writes <paramref name="value"/> in <paramref name="style"/> into <paramref name="text"/> (at least
+    /// <see cref="MostFormattedLength"/> long) and returns how many characters it took; the same text as the
+    /// string overloads, with nothing on the heap.
+    /// </summary>
+    public static int FormatNumber(double value, NumberNotation style, Span<char> text)
+    {
         if (!Parts(value, style, out var m, out var exponent, out var k))
         {
-            return "0";
+            text[0] = '0';
+            return 1;
         }
 
-        var culture = Platform.WallClock.Culture;
-
-        // At most six digits, the separator and a short unit; only an odd culture needs the heap.
-        var separatorLength = culture.NumberFormat.NumberDecimalSeparator.Length;
-        Span<char> text = separatorLength <= 16 ? stackalloc char[32] : new char[16 + separatorLength];
-        m.TryFormat(text, out var length, "0.##", culture);
+        m.TryFormat(text, out var length, "0.##", Platform.WallClock.Culture);
 
         if (style != NumberNotation.suffix)
         {
@@ -84,7 +97,7 @@ public static class CalcUtils
             text[length++] = (char)(charA + (d % 26));
         }
 
-        return new string(text[..length]);
+        return length;
     }
 
     /// <summary>

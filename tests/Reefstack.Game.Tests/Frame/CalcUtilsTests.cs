@@ -95,6 +95,15 @@ public sealed class CalcUtilsTests : IDisposable
         Assert.Equal(
             (suffix, scientific, engineering),
             (CalcUtils.FormatNumber(value, NumberNotation.suffix), CalcUtils.FormatNumber(value, NumberNotation.scientific), CalcUtils.FormatNumber(value, NumberNotation.engineering)));
+
+        // The floating amounts write into a buffer of their own; it must read the same.
+        Assert.Equal((suffix, scientific, engineering), (Written(NumberNotation.suffix), Written(NumberNotation.scientific), Written(NumberNotation.engineering)));
+
+        string Written(NumberNotation style)
+        {
+            Span<char> text = stackalloc char[CalcUtils.MostFormattedLength];
+            return new string(text[..CalcUtils.FormatNumber(value, style, text)]);
+        }
     }
 
     // What a hover explains: the shown text as a power of ten, the suffix's name, the full digits and the unit.
