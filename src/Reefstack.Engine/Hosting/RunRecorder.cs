@@ -40,7 +40,7 @@ public sealed class RunRecorder : IRunTape
         Multisampling = multisampling;
     }
 
-    /// <summary>The seed the run's random source must use.</summary>
+    /// <summary>What the run's random source starts from.</summary>
     public int Seed { get; }
 
     /// <summary>The culture's name the recording keeps.</summary>

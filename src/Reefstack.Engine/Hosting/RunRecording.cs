@@ -29,7 +29,7 @@ public sealed class RunRecording
     /// <summary>The layout version.</summary>
     public int Version { get; set; } = CurrentVersion;
 
-    /// <summary>The seed of the run's random source.</summary>
+    /// <summary>What the run's random source starts from.</summary>
     public int Seed { get; set; }
 
     /// <summary>The build index of the scene the run started at.</summary>

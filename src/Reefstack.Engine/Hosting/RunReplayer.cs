@@ -40,7 +40,7 @@ public sealed class RunReplayer : IRunTape
         Culture = recording.Culture.Length == 0 ? CultureInfo.InvariantCulture : CultureInfo.GetCultureInfo(recording.Culture);
     }
 
-    /// <summary>The seed the replay's random source must use.</summary>
+    /// <summary>What the replay's random source must start from.</summary>
     public int Seed => recording.Seed;
 
     /// <summary>The culture the recorded run wrote numbers in.</summary>

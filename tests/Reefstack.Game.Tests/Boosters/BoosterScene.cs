@@ -48,7 +48,7 @@ internal sealed class BoosterScene : SceneRig
 
         if (recorder is not null)
         {
-            // The run is recorded from the save as the seed step left it, its frames as the host runs them.
+            // The run is recorded from the save as the fixture prepared it, its frames as the host runs them.
             recorder.Restart(store.ToSaveDocument());
             recorder.StartScene = GameScene.BuildIndex;
             recorder.Attach(Host);

@@ -93,7 +93,7 @@ public sealed class KillTableTests(ITestOutputHelper output)
         Assert.True(results[^1].Replaced, "The " + action + " had not reached the save five seconds after it: " + kept);
     }
 
-    // The seeded reef, with another one beside it as a kept copy and as an exported file; the probe restores or
+    // The reef written at the start, with another one beside it as a kept copy and as an exported file; the probe restores or
     // imports it and is killed. The next start must hold the old reef whole, or the other one whole with the old one
     // kept as the reserve copy.
     private static string? RunReplace(string action, double killAfter, int seed, out bool replaced)
